@@ -1,0 +1,2 @@
+// Filled in by the benchmarks.
+System.Console.WriteLine("bench");

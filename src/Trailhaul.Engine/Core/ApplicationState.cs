@@ -1,0 +1,42 @@
+namespace Trailhaul.Engine;
+
+/// <summary>Quitting, opening web pages, graphics quality and the pause notice state.</summary>
+public sealed class ApplicationState
+{
+    private readonly Runtime _rt;
+    internal ApplicationState(Runtime rt) => _rt = rt;
+
+    public bool QuitRequested { get; private set; }
+    public bool IsPaused { get; internal set; }
+    /// <summary>Graphics quality level: 1 low, 3 medium, 6 high (others are accepted and rounded by the renderer).</summary>
+    public int QualityLevel { get; set; } = 6;
+    /// <summary>Where opened addresses go; the window host sets a real browser opener. Tests read <see cref="OpenedUrls"/>.</summary>
+    public Action<Uri>? UrlOpener { get; set; }
+    public List<string> OpenedUrls { get; } = new();
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        _rt.Log.Info("Application quit requested");
+    }
+
+    /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _rt.Log.Warning($"Refused to open address: {address}");
+            return false;
+        }
+        OpenedUrls.Add(uri.AbsoluteUri);
+        UrlOpener?.Invoke(uri);
+        return true;
+    }
+}
+
+/// <summary>Static view as game code calls it.</summary>
+public static class Application
+{
+    public static void Quit() => Runtime.Current?.App.Quit();
+    public static bool OpenURL(string address) => Runtime.Current?.App.OpenUrl(address) ?? false;
+}

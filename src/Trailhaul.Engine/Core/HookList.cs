@@ -1,0 +1,46 @@
+namespace Trailhaul.Engine;
+
+/// <summary>
+/// A list of hook receivers that tolerates changes while it is being walked: removals leave a hole
+/// that is compacted afterwards, additions made during a walk wait for the next walk.
+/// </summary>
+internal sealed class HookList<T> where T : class
+{
+    private readonly List<T?> _items = new();
+    private int _walking;
+    private bool _holes;
+
+    public int Count => _items.Count;
+
+    public void Add(T item) => _items.Add(item);
+
+    public void Remove(T item)
+    {
+        var i = _items.IndexOf(item);
+        if (i < 0) return;
+        if (_walking > 0) { _items[i] = null; _holes = true; }
+        else _items.RemoveAt(i);
+    }
+
+    /// <summary>Walks the receivers present when the walk began.</summary>
+    public void ForEach<TState>(TState state, Action<T, TState> call)
+    {
+        _walking++;
+        try
+        {
+            int n = _items.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var item = _items[i];
+                if (item is not null) call(item, state);
+            }
+        }
+        finally
+        {
+            _walking--;
+            if (_walking == 0 && _holes) { _items.RemoveAll(static x => x is null); _holes = false; }
+        }
+    }
+
+    public void Clear() => _items.Clear();
+}

@@ -1,0 +1,127 @@
+namespace Trailhaul.Engine;
+
+/// <summary>Calls component hooks in their fixed order and keeps the per-frame receiver lists.</summary>
+public sealed class Lifecycle
+{
+    private readonly Runtime _rt;
+    private readonly List<IStart> _pendingStart = new();
+    private readonly List<IStart> _startBuffer = new();
+    internal readonly HookList<IUpdate> Updates = new();
+    internal readonly HookList<IFixedUpdate> FixedUpdates = new();
+    internal readonly HookList<ILateUpdate> LateUpdates = new();
+
+    internal Lifecycle(Runtime rt) => _rt = rt;
+
+    /// <summary>Number of components receiving each frame's Update.</summary>
+    public int UpdateCount => Updates.Count;
+
+    /// <summary>Brings a component up: Awake once, then OnEnable, then queues Start.</summary>
+    internal void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            if (c is IAwake a) Guard(c, a.Awake);
+            // Awake may have switched it off or destroyed it.
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.EnabledCalled) return;
+        c.EnabledCalled = true;
+        if (c is IUpdate u) Updates.Add(u);
+        if (c is IFixedUpdate f) FixedUpdates.Add(f);
+        if (c is ILateUpdate l) LateUpdates.Add(l);
+        if (!c.Started && c is IStart s && !_pendingStart.Contains(s)) _pendingStart.Add(s);
+        if (c is IOnEnable e) Guard(c, e.OnEnable);
+    }
+
+    internal void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        if (c is IUpdate u) Updates.Remove(u);
+        if (c is IFixedUpdate f) FixedUpdates.Remove(f);
+        if (c is ILateUpdate l) LateUpdates.Remove(l);
+        if (c is IOnDisable d) Guard(c, d.OnDisable);
+    }
+
+    internal void HierarchyActiveChanged(SceneObject obj, bool active)
+    {
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (active) Activate(c);
+            else { Deactivate(c); _rt.Routines.StopAll(c); }
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf) HierarchyActiveChanged(child, active);
+        }
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Deactivate(c);
+        _rt.Routines.StopAll(c);
+        _rt.Scheduler.Cancel(c);
+        if (c is IStart s) _pendingStart.Remove(s);
+        if (c.Awoken && c is IOnDestroy d) Guard(c, d.OnDestroy);
+        c.IsDestroyed = true;
+    }
+
+    /// <summary>Runs Start on everything enabled since the last call, in the order it was enabled.</summary>
+    internal void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBuffer.Clear();
+            _startBuffer.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var s in _startBuffer)
+            {
+                var c = (Component)s;
+                if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Guard(c, s.Start);
+            }
+        }
+    }
+
+    // Static lambdas with the call written out: no delegate is created per component per frame.
+    internal void RunUpdates() => Updates.ForEach(this, static (u, self) =>
+    {
+        try { u.Update(); }
+        catch (Exception ex) when (!self._rt.RethrowComponentErrors) { self.Report((Component)u, ex); }
+    });
+
+    internal void RunFixedUpdates() => FixedUpdates.ForEach(this, static (u, self) =>
+    {
+        try { u.FixedUpdate(); }
+        catch (Exception ex) when (!self._rt.RethrowComponentErrors) { self.Report((Component)u, ex); }
+    });
+
+    internal void RunLateUpdates() => LateUpdates.ForEach(this, static (u, self) =>
+    {
+        try { u.LateUpdate(); }
+        catch (Exception ex) when (!self._rt.RethrowComponentErrors) { self.Report((Component)u, ex); }
+    });
+
+    private void Report(Component c, Exception ex) => _rt.Log.Error($"{c.GetType().Name} on {c.SceneObject.Name}: {ex}");
+
+    /// <summary>A fault in one component is logged and does not stop the frame.</summary>
+    internal void Guard(Component c, Action call)
+    {
+        if (_rt.RethrowComponentErrors) { call(); return; }
+        try { call(); }
+        catch (Exception ex) { Report(c, ex); }
+    }
+
+    internal void Clear()
+    {
+        _pendingStart.Clear();
+        Updates.Clear();
+        FixedUpdates.Clear();
+        LateUpdates.Clear();
+    }
+}

@@ -1,0 +1,91 @@
+namespace Trailhaul.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogLine(LogLevel Level, string Text, long Frame);
+
+/// <summary>The debug log: console, a file in the data folder, and a list in memory that tests read.</summary>
+public sealed class LogSink : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly List<LogLine> _lines = new();
+    private StreamWriter? _file;
+    private readonly Func<long> _frame;
+
+    public LogSink(Func<long>? frame = null) => _frame = frame ?? (() => 0);
+
+    /// <summary>Echo lines to standard error (the window and headless hosts turn it on).</summary>
+    public bool ToConsole { get; set; }
+    /// <summary>Keep at most this many lines in memory; older ones are dropped.</summary>
+    public int MemoryLimit { get; set; } = 20000;
+
+    /// <summary>Appends to this file from now on (created with its folder).</summary>
+    public void OpenFile(string path)
+    {
+        lock (_gate)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file?.Dispose();
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Thread-safe: ad and analytics callbacks write from other threads.</summary>
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text, _frame());
+        lock (_gate)
+        {
+            _lines.Add(line);
+            if (_lines.Count > MemoryLimit) _lines.RemoveRange(0, _lines.Count - MemoryLimit);
+            var prefix = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR ", _ => "" };
+            _file?.WriteLine(prefix + text);
+            if (ToConsole) Console.Error.WriteLine(prefix + text);
+        }
+    }
+
+    public List<LogLine> Snapshot()
+    {
+        lock (_gate) return new List<LogLine>(_lines);
+    }
+
+    public List<string> LastTexts(int n)
+    {
+        lock (_gate)
+        {
+            var start = Math.Max(0, _lines.Count - n);
+            var list = new List<string>(_lines.Count - start);
+            for (int i = start; i < _lines.Count; i++) list.Add(_lines[i].Text);
+            return list;
+        }
+    }
+
+    public bool Contains(string text)
+    {
+        lock (_gate)
+            foreach (var l in _lines) if (l.Text.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Clear()
+    {
+        lock (_gate) _lines.Clear();
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) { _file?.Dispose(); _file = null; }
+    }
+}
+
+/// <summary>Static view of the running runtime's log, as game code writes it.</summary>
+public static class Debug
+{
+    public static void Log(string text) => Runtime.Current?.Log.Info(text);
+    public static void LogWarning(string text) => Runtime.Current?.Log.Warning(text);
+    public static void LogError(string text) => Runtime.Current?.Log.Error(text);
+}

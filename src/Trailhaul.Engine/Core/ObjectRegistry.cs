@@ -1,0 +1,116 @@
+namespace Trailhaul.Engine;
+
+/// <summary>Every live scene object, end-of-frame destruction, and the find operations.</summary>
+public sealed class ObjectRegistry
+{
+    private readonly Runtime _rt;
+    private readonly List<SceneObject> _all = new();
+    private readonly List<SceneObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+
+    internal ObjectRegistry(Runtime rt) => _rt = rt;
+
+    public IReadOnlyList<SceneObject> All => _all;
+    public int Count => _all.Count;
+
+    internal void Register(SceneObject o) => _all.Add(o);
+
+    /// <summary>Root objects (no parent), in creation order.</summary>
+    public List<SceneObject> Roots()
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in _all) if (o.Transform.Parent is null) list.Add(o);
+        return list;
+    }
+
+    internal void MarkForDestroy(SceneObject o) { if (!_destroyObjects.Contains(o)) _destroyObjects.Add(o); }
+    internal void MarkForDestroy(Component c) { if (!_destroyComponents.Contains(c)) _destroyComponents.Add(c); }
+
+    /// <summary>Carries out the destructions requested during the frame.</summary>
+    internal void FlushDestroyed()
+    {
+        if (_destroyComponents.Count > 0)
+        {
+            var comps = _destroyComponents.ToArray();
+            _destroyComponents.Clear();
+            foreach (var c in comps)
+            {
+                _rt.Lifecycle.DestroyComponent(c);
+                c.SceneObject.RemoveComponent(c);
+            }
+        }
+        while (_destroyObjects.Count > 0)
+        {
+            var objs = _destroyObjects.ToArray();
+            _destroyObjects.Clear();
+            foreach (var o in objs) DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys an object and its children at once (used by scene unloads and end of frame).</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        for (int i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(o.Transform.GetChild(i).SceneObject);
+        foreach (var c in o.Components.ToArray()) _rt.Lifecycle.DestroyComponent(c);
+        o.IsDestroyed = true;
+        DetachFromParent(o);
+        _all.Remove(o);
+    }
+
+    private static void DetachFromParent(SceneObject o)
+    {
+        if (o.Transform.Parent is null) return;
+        o.Transform.DetachForDestroy();
+    }
+
+    internal void DestroyAllExceptSurvivors()
+    {
+        foreach (var root in Roots())
+            if (!root.SurvivesSceneLoad) DestroyNow(root);
+        _destroyObjects.Clear();
+        _destroyComponents.Clear();
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _all) if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in _all) if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in _all) if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public T? FindOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var o in _all)
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindAllOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _all)
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+        }
+        return list;
+    }
+}

@@ -1,0 +1,159 @@
+namespace Trailhaul.Engine;
+
+/// <summary>
+/// A subsystem plugged into the frame loop (physics, input, UI, audio). Every phase is optional.
+/// Systems run in ascending <see cref="Order"/> within a phase.
+/// </summary>
+public interface IEngineSystem
+{
+    int Order => 0;
+    /// <summary>Start of the frame, after the host has polled devices.</summary>
+    void BeginFrame(Runtime rt) { }
+    /// <summary>One physics step of <paramref name="dt"/> seconds, before the per-step hooks.</summary>
+    void FixedStep(Runtime rt, float dt) { }
+    /// <summary>After the late hooks: layout, hit-testing results, camera matrices.</summary>
+    void LateFrame(Runtime rt) { }
+    /// <summary>After destruction and scene loads: audio mixing and the like.</summary>
+    void EndFrame(Runtime rt) { }
+    /// <summary>Before a scene is torn down by a load.</summary>
+    void SceneUnloading(Runtime rt) { }
+}
+
+/// <summary>Implemented by components that want the window's minimise and restore notices.</summary>
+public interface IApplicationPause { void OnApplicationPause(bool paused); }
+
+/// <summary>
+/// One running game: clock, objects, scheduling, scenes, store, log and plugged-in systems.
+/// The host owns it and calls <see cref="Frame"/>; creating one makes it <see cref="Current"/>.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private readonly List<IEngineSystem> _systems = new();
+    private double _accumulator;
+
+    public Runtime(IPreferenceStore? prefs = null, LogSink? log = null, int seed = 20261223)
+    {
+        Current = this;
+        Time = new TimeState();
+        Log = log ?? new LogSink();
+        Objects = new ObjectRegistry(this);
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Random = new GameRandom(seed);
+        App = new ApplicationState(this);
+        RenderSettings = new RenderSettings();
+    }
+
+    /// <summary>The runtime that scene code talks to. One at a time; tests make a fresh one each.</summary>
+    public static Runtime? Current { get; private set; }
+
+    public TimeState Time { get; }
+    public LogSink Log { get; }
+    public ObjectRegistry Objects { get; }
+    public Lifecycle Lifecycle { get; }
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public IPreferenceStore Prefs { get; set; }
+    public GameRandom Random { get; }
+    public ApplicationState App { get; }
+    /// <summary>Light and fog of the loaded scene; scene builders set it.</summary>
+    public RenderSettings RenderSettings { get; set; }
+    /// <summary>Tests turn this on so that a fault in a component fails the test instead of being logged.</summary>
+    public bool RethrowComponentErrors { get; set; }
+    /// <summary>Set by the window host; null when headless.</summary>
+    public object? Host { get; set; }
+
+    public void AddSystem(IEngineSystem system)
+    {
+        _systems.Add(system);
+        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Makes this runtime the current one again (tests that keep two).</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Runs one frame of <paramref name="realDt"/> seconds of real time, in the documented order.</summary>
+    public void Frame(float realDt)
+    {
+        Current = this;
+        realDt = Math.Clamp(realDt, 0f, 0.25f);
+        var t = Time;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = realDt;
+        t.RealTime += realDt;
+        var dt = realDt * t.Scale;
+        t.DeltaTime = dt;
+
+        // 1. Input and other frame-start work.
+        foreach (var s in _systems) s.BeginFrame(this);
+        Scheduler.RunMainThreadQueue();
+        Lifecycle.RunPendingStarts();
+
+        // 2. The physics steps owed, at most a few; the rest of a long stall is dropped.
+        _accumulator += dt;
+        int steps = 0;
+        var fixedDt = t.FixedDeltaTime;
+        var gameBefore = t.GameTime;
+        while (_accumulator >= fixedDt && steps < t.MaxStepsPerFrame)
+        {
+            _accumulator -= fixedDt;
+            steps++;
+            t.InFixedStep = true;
+            t.DeltaTime = fixedDt;
+            t.GameTime += fixedDt;
+            t.FixedStepCount++;
+            foreach (var s in _systems) s.FixedStep(this, fixedDt);
+            Lifecycle.RunFixedUpdates();
+            Routines.Tick(Routine.WaitKind.Fixed);
+            t.InFixedStep = false;
+            Lifecycle.RunPendingStarts();
+        }
+        if (steps == t.MaxStepsPerFrame && _accumulator >= fixedDt) _accumulator %= fixedDt;
+        t.GameTime = gameBefore + dt;
+        t.DeltaTime = dt;
+        t.InterpolationAlpha = fixedDt > 0 ? (float)(_accumulator / fixedDt) : 0f;
+
+        // 3. Per-frame hooks. 4. Delayed calls and routines. 5. Late hooks.
+        Lifecycle.RunUpdates();
+        Scheduler.RunDue();
+        Routines.Tick(Routine.WaitKind.Frame);
+        Lifecycle.RunLateUpdates();
+        foreach (var s in _systems) s.LateFrame(this);
+        Routines.Tick(Routine.WaitKind.EndOfFrame);
+
+        // 6. Destroy what was destroyed; load a requested scene.
+        Objects.FlushDestroyed();
+        if (Scenes.IsLoadPending)
+        {
+            foreach (var s in _systems) s.SceneUnloading(this);
+            Scenes.ApplyPendingLoad();
+            _accumulator = 0;
+        }
+        foreach (var s in _systems) s.EndFrame(this);
+    }
+
+    /// <summary>Sends the minimise (true) or restore (false) notice to every component that listens.</summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        App.IsPaused = paused;
+        foreach (var c in Objects.FindAllOfType<IApplicationPause>(includeInactive: false)) c.OnApplicationPause(paused);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems) if (s is IDisposable d) d.Dispose();
+        Prefs.Dispose();
+        Log.Dispose();
+        if (Current == this) Current = null;
+    }
+}

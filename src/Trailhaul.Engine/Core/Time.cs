@@ -1,0 +1,40 @@
+namespace Trailhaul.Engine;
+
+/// <summary>The frame clock of one runtime. The host advances it; nothing reads the wall clock.</summary>
+public sealed class TimeState
+{
+    private float _scale = 1f;
+
+    /// <summary>Multiplier on game time; 0 pauses the game (real-time waits still run). Clamped to 0..100.</summary>
+    public float Scale { get => _scale; set => _scale = Math.Clamp(value, 0f, 100f); }
+    /// <summary>Seconds of game time this frame (the fixed step while inside a physics step).</summary>
+    public float DeltaTime { get; internal set; }
+    /// <summary>Seconds of real time this frame.</summary>
+    public float UnscaledDeltaTime { get; internal set; }
+    /// <summary>Game time since start, seconds.</summary>
+    public double GameTime { get; internal set; }
+    /// <summary>Real time since start, seconds.</summary>
+    public double RealTime { get; internal set; }
+    /// <summary>Length of one physics step, seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    /// <summary>At most this many physics steps run in one frame; the rest of the backlog is dropped.</summary>
+    public int MaxStepsPerFrame { get; set; } = 4;
+    public long FrameCount { get; internal set; }
+    public long FixedStepCount { get; internal set; }
+    /// <summary>Fraction 0..1 of a physics step between the last step and this frame, for drawing interpolated poses.</summary>
+    public float InterpolationAlpha { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+}
+
+/// <summary>Static view of the running runtime's clock, as game code reads it.</summary>
+public static class Time
+{
+    private static TimeState S => Runtime.Current!.Time;
+    public static float timeScale { get => S.Scale; set => S.Scale = value; }
+    public static float deltaTime => S.DeltaTime;
+    public static float unscaledDeltaTime => S.UnscaledDeltaTime;
+    public static float fixedDeltaTime => S.FixedDeltaTime;
+    public static float time => (float)S.GameTime;
+    public static float realtimeSinceStartup => (float)S.RealTime;
+    public static long frameCount => S.FrameCount;
+}

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Trailhaul.Engine.Hosting;
+
+/// <summary>
+/// No window, no GPU, no sound card: a manual clock that advances a fixed amount per frame,
+/// as fast as the machine allows. Tests drive the same loop through <see cref="Step"/>.
+/// </summary>
+public sealed class HeadlessHost : IHost
+{
+    public int Run(Runtime rt, HostOptions options, FrameStats stats)
+    {
+        var sw = new Stopwatch();
+        while (!rt.App.QuitRequested && (options.Frames <= 0 || stats.Frames < options.Frames))
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            options.BeforeFrame?.Invoke(rt);
+            rt.Frame(options.HeadlessFrameSeconds);
+            sw.Stop();
+            stats.FrameMs.Add(sw.Elapsed.TotalMilliseconds);
+            stats.AllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            stats.Frames++;
+            if (options.AfterFrame is not null && !options.AfterFrame(rt)) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
+    public static void Step(Runtime rt, int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) rt.Frame(dt);
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public static void RunFor(Runtime rt, float seconds, float dt = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        Step(rt, frames, dt);
+    }
+}

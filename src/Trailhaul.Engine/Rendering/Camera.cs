@@ -1,0 +1,58 @@
+namespace Trailhaul.Engine;
+
+/// <summary>A gradient sky drawn behind everything: zenith, horizon and ground colours.</summary>
+public sealed class SkyboxMaterial
+{
+    public string Name { get; set; } = "sky";
+    public Color Top { get; set; } = Color.FromHex("#3B7DD8");
+    public Color Horizon { get; set; } = Color.FromHex("#BFD9F2");
+    public Color Bottom { get; set; } = Color.FromHex("#6F7F6A");
+}
+
+/// <summary>A view into the world. The enabled camera with the highest depth draws the frame.</summary>
+public sealed class Camera : Component, IOnEnable, IOnDisable
+{
+    private static readonly List<Camera> Live = new();
+
+    /// <summary>Vertical field of view, degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    /// <summary>Near and far clip distances, metres.</summary>
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 1000f;
+    public float Depth { get; set; }
+    public SkyboxMaterial? Skybox { get; set; }
+    public Color Background { get; set; } = Color.FromHex("#9CC4E4");
+
+    /// <summary>The enabled camera tagged "MainCamera", else the deepest enabled camera, else null.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in Live)
+            {
+                if (c.IsDestroyed || c.Runtime != Runtime.Current) continue;
+                if (c.Tag == "MainCamera") return c;
+                if (best is null || c.Depth > best.Depth) best = c;
+            }
+            return best;
+        }
+    }
+
+    public void OnEnable() => Live.Add(this);
+    public void OnDisable() => Live.Remove(this);
+}
+
+/// <summary>Scene-wide light and fog.</summary>
+public sealed class RenderSettings
+{
+    /// <summary>Direction the sunlight travels (normalised on use).</summary>
+    public System.Numerics.Vector3 SunDirection { get; set; } = new(-0.4f, -0.8f, -0.3f);
+    public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
+    public Color AmbientColor { get; set; } = new(0.45f, 0.5f, 0.58f);
+    public bool Fog { get; set; } = true;
+    public Color FogColor { get; set; } = Color.FromHex("#BFD9F2");
+    /// <summary>Fog starts and is full at these distances, metres.</summary>
+    public float FogStart { get; set; } = 120f;
+    public float FogEnd { get; set; } = 600f;
+}
