@@ -45,6 +45,8 @@ public sealed class Runtime : IDisposable
         Random = new GameRandom(seed);
         App = new ApplicationState(this);
         RenderSettings = new RenderSettings();
+        Input = new InputState();
+        AddSystem(Input);
     }
 
     /// <summary>The runtime that scene code talks to. One at a time; tests make a fresh one each.</summary>
@@ -62,6 +64,8 @@ public sealed class Runtime : IDisposable
     public ApplicationState App { get; }
     /// <summary>Light and fog of the loaded scene; scene builders set it.</summary>
     public RenderSettings RenderSettings { get; set; }
+    /// <summary>Raw keyboard, mouse and gamepad state; hosts and input scripts write it.</summary>
+    public InputState Input { get; }
     /// <summary>Tests turn this on so that a fault in a component fails the test instead of being logged.</summary>
     public bool RethrowComponentErrors { get; set; }
     /// <summary>Set by the window host; null when headless.</summary>

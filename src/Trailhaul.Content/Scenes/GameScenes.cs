@@ -1,0 +1,20 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Content.Scenes;
+
+/// <summary>Registers every scene of the game with its build index.</summary>
+public static class GameScenes
+{
+    public const string Startup = "Startup";
+    public const string Menu = "MenuScene";
+    public const string GamePlay = "GamePlay";
+    public const string TestTrack = "TestTrack";
+
+    public static void RegisterAll(Runtime rt)
+    {
+        rt.Scenes.Register(Startup, 0, StartupScene.Build);
+        rt.Scenes.Register(Menu, 1, MenuScene.Build);
+        rt.Scenes.Register(GamePlay, 2, GamePlayScene.Build);
+        rt.Scenes.Register(TestTrack, 3, TestTrackScene.Build);
+    }
+}
