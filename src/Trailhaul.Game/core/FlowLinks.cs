@@ -1,0 +1,52 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+/// <summary>
+/// The level flow's calls into audio, analytics, adverts and scene loading, gathered in one place so
+/// each has a single call site. Each forwards to its subsystem; what is not wired yet only logs.
+/// </summary>
+internal static class FlowLinks
+{
+    // ---- Audio ----
+    public static void PlayCity() { }
+    public static void PlayBg() { }
+    public static void PlayClick() { }
+    public static void PlayTimerSound() { }
+    public static void OffTimerSound() { }
+    public static void PlayLevelFail() { }
+    public static void PlayLevelComplete() { }
+    public static void PlayCameraShutter() { }
+    /// <summary>One tick of the typed statement on the manager's own sound source.</summary>
+    public static void PlayTick(SceneObject owner) { }
+    /// <summary>One count step's coin sound on the counter's own source.</summary>
+    public static void PlayCoinTick(SceneObject owner) { }
+    public static void StopCoinSound(SceneObject owner) { }
+    /// <summary>The global listener volume, 0..1.</summary>
+    public static void SetListenerVolume(float volume) { }
+
+    // ---- Mission ----
+    /// <summary>The points counter passed 1000 in a mission: the current objective advances.</summary>
+    public static void ObjectiveProgressed() { }
+
+    // ---- Analytics ----
+    /// <summary>A named event of the event-analytics client ("Challenge_Mode_Start5" and the like).</summary>
+    public static void Event(string name) => Debug.Log("Analytics event: " + name);
+
+    /// <summary>A progression event of the game-analytics client: status "start", "complete" or "fail".</summary>
+    public static void Progression(string status, string name) => Debug.Log("Progression " + status + ":" + name);
+
+    public static void SendFailEvent(int level, int coins, string reason) =>
+        Debug.Log("Fail event: level " + level + ", coins " + coins + ", " + reason);
+
+    public static void SendCompleteEvent(int level, int coins, int vehicle, int levelMode) =>
+        Debug.Log("Complete event: level " + level + ", coins " + coins + ", vehicle " + vehicle + ", mode " + levelMode);
+
+    // ---- Adverts ----
+    public static void ShowBanner() { }
+    public static void HideBanner() { }
+
+    // ---- Scenes ----
+    /// <summary>Loads a scene by name behind the loading overlay (<paramref name="loading"/> may be null).</summary>
+    public static void LoadScene(SceneObject? loading, string scene) => Runtime.Current?.Scenes.Load(scene);
+}

@@ -1,0 +1,163 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+/// <summary>
+/// The level's countdown in game time: a low-time warning that offers more time, the time-up
+/// outcome, and the time spent shown on the level-complete screen. Owns the +120 s and +60 s rewards.
+/// </summary>
+public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDestroy
+{
+    /// <summary>The live timer of the gameplay scene.</summary>
+    public static TimeController? instance;
+    /// <summary>The time-up outcome has been handled in this scene.</summary>
+    public static bool isTimeOver;
+
+    /// <summary>Seconds allowed per mission level, indexed by level number - 1.</summary>
+    public int[] timeToCompleteLevels = [];
+    /// <summary>Seconds allowed in free drive and coin mode.</summary>
+    public int timeForFreeCoin = 300;
+    /// <summary>The extra-time offer, shown while time is low.</summary>
+    public SceneObject? getTimeButton;
+    /// <summary>Low-time pulse on the countdown display (switched on with the red colour).</summary>
+    public SceneObject? timecounterPulse;
+
+    private float timeToCompleteLevel;
+    private int remainder;
+    private float totalTime;
+    private bool isplayerwarning;
+    private bool isrewardAlready;
+    private int shownMinutes = int.MinValue, shownSeconds = int.MinValue, shownElapsed = -1;
+
+    /// <summary>Seconds left (below 0 once expired).</summary>
+    public float TimeLeft => timeToCompleteLevel;
+    /// <summary>Seconds spent while the countdown ran.</summary>
+    public float TotalTime => totalTime;
+    /// <summary>The countdown shows in red while time is low.</summary>
+    public bool IsLow { get; private set; }
+    /// <summary>The countdown text as last written ("01:30").</summary>
+    public string CountdownText { get; private set; } = "";
+    /// <summary>The elapsed-time text as last written ("0 : 07").</summary>
+    public string ElapsedText { get; private set; } = "";
+    /// <summary>The "Time's Up" banner text, empty until time-up.</summary>
+    public string TimeUpText { get; private set; } = "";
+
+    public void Awake() => instance = this;
+
+    public void Start()
+    {
+        remainder = FlowPrefs.GetCurrentLevel() - 1;
+        // A level beyond the table (a damaged save) gets the last entry rather than failing.
+        if (timeToCompleteLevels.Length > 0)
+            timeToCompleteLevel = timeToCompleteLevels[Math.Clamp(remainder, 0, timeToCompleteLevels.Length - 1)];
+        if (FlowPrefs.IsFreeDrive) timeToCompleteLevel = timeForFreeCoin;
+        isTimeOver = false;
+        WriteTexts();
+    }
+
+    public void Update()
+    {
+        float t = timeToCompleteLevel;
+        var (m, s) = TimerTexts.CountdownParts(t);
+        if (t >= 0)
+        {
+            timeToCompleteLevel -= Time.deltaTime;
+            totalTime += Time.deltaTime;
+        }
+
+        if (timeToCompleteLevel <= 15 && !isplayerwarning && !FlowPrefs.IsFreeDrive && !isrewardAlready)
+        {
+            SetLow(true);
+            if (!(UIManagerObject.instance?.isAnyPanel ?? false))
+            {
+                FlowLinks.PlayTimerSound();
+                isplayerwarning = true;
+            }
+        }
+
+        if (timeToCompleteLevel < 0 && !isTimeOver)
+        {
+            TimeUpText = "Time's Up You Are Late ";
+            OnTimeUp();
+            var ui = UIManagerObject.instance;
+            if (FlowPrefs.IsFreeDrive) ui?.ShowTimeUpAfter(2f);
+            else ui?.ShowLevelFailAfter(0f, "Time up!", 2);
+            FlowLinks.OffTimerSound();
+            isTimeOver = true;
+        }
+
+        if (m != shownMinutes || s != shownSeconds)
+        {
+            shownMinutes = m;
+            shownSeconds = s;
+            CountdownText = TimerTexts.Countdown(m, s);
+            OnTexts();
+        }
+        int elapsed = (int)totalTime;
+        if (elapsed != shownElapsed)
+        {
+            shownElapsed = elapsed;
+            ElapsedText = TimerTexts.Elapsed(totalTime);
+            OnTexts();
+        }
+    }
+
+    private void WriteTexts()
+    {
+        var (m, s) = TimerTexts.CountdownParts(timeToCompleteLevel);
+        shownMinutes = m;
+        shownSeconds = s;
+        CountdownText = TimerTexts.Countdown(m, s);
+        shownElapsed = (int)totalTime;
+        ElapsedText = TimerTexts.Elapsed(totalTime);
+        OnTexts();
+    }
+
+    /// <summary>+120 s; silences the alarm and withdraws the low-time warning for the rest of the scene.</summary>
+    public void TimeReward()
+    {
+        timeToCompleteLevel += 120;
+        AfterReward();
+    }
+
+    /// <summary>+60 s and closes the free-drive time-up dialog.</summary>
+    public void TimeReward60Sec()
+    {
+        timeToCompleteLevel += 60;
+        AfterReward();
+        UIManagerObject.instance?.HideTimeUp();
+    }
+
+    /// <summary>Restarts the countdown at 10 s and re-arms the time-up outcome.</summary>
+    public void starton_failtime()
+    {
+        timeToCompleteLevel = 10;
+        isTimeOver = false;
+    }
+
+    private void AfterReward()
+    {
+        FlowLinks.OffTimerSound();
+        isplayerwarning = false;
+        isrewardAlready = true;
+        SetLow(false);
+    }
+
+    private void SetLow(bool low)
+    {
+        timecounterPulse?.SetActive(low);
+        getTimeButton?.SetActive(low);
+        if (IsLow == low) return;
+        IsLow = low;
+        OnTexts();
+    }
+
+    // Widget binding is added with the HUD.
+    private void OnTexts() { }
+    private void OnTimeUp() { }
+
+    public void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

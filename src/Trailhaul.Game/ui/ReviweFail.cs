@@ -1,0 +1,54 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+/// <summary>
+/// The review panel after a failure: a bar drains in game time (about 7.7 s when full) while a
+/// continue by video is offered; once empty it says so and hands over to the level-fail menu.
+/// The bar is never refilled within a level.
+/// </summary>
+public sealed class ReviweFail : Component, IOnEnable, IUpdate
+{
+    /// <summary>Fill lost per second of game time.</summary>
+    public const float DrainPerSecond = 0.13f;
+    public const string LoseText = "You lose chance to Continue Level.";
+
+    public SceneObject? textLose;
+    /// <summary>The countdown label, hidden when the bar is empty.</summary>
+    public SceneObject? time;
+    /// <summary>The continue-by-video button.</summary>
+    public SceneObject? buttonVieo;
+    /// <summary>The bar has run out.</summary>
+    public bool isComplete;
+
+    private float fill = 1f;
+
+    /// <summary>The bar's fill amount, 0..1.</summary>
+    public float Fill
+    {
+        get => fill;
+        set { fill = value; BindFill(); }
+    }
+
+    public void OnEnable() => UIManagerObject.instance?.HideGamePlay();
+
+    public void Update()
+    {
+        if (isComplete) return;
+        if (fill > 0)
+        {
+            Fill = fill - DrainPerSecond * Time.deltaTime;
+            return;
+        }
+        isComplete = true;
+        BindLoseText();
+        textLose?.SetActive(true);
+        time?.SetActive(false);
+        buttonVieo?.SetActive(false);
+        UIManagerObject.instance?.ShowFailNow();
+    }
+
+    // Widget binding is added with the HUD.
+    private void BindFill() { }
+    private void BindLoseText() { }
+}

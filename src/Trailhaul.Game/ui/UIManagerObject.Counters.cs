@@ -1,0 +1,111 @@
+using System.Collections;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+public sealed partial class UIManagerObject
+{
+    public const string WeightFailHint = "Hint : Try to Complete level with atleast 50% of Weight but your remaining weight is ";
+
+    /// <summary>Writes the level's coin total into the coin counter.</summary>
+    public void UpdateCoinValue(int val) => BindCoins(val);
+
+    /// <summary>Adds points; past 1000 a mission's objective advances, in free drive the points are banked as coins.</summary>
+    public void PointsCounter(int point)
+    {
+        pointsCounterChecking += point;
+        BindPoints(pointsCounterChecking);
+        bool free = FlowPrefs.IsFreeDrive;
+        if (pointsCounterChecking > 1000 && !free) FlowLinks.ObjectiveProgressed();
+        else if (free) FlowPrefs.SetCoinsValue(FlowPrefs.GetCoinsValue() + point);
+        textEffect?.SetActive(true);
+        if (!isEffectOn && pointsCounterChecking >= 1)
+        {
+            if (point == 40 && PerfactAttacksound.Length > 0)
+                PerfactAttacksound[Rng.Range(0, PerfactAttacksound.Length)]?.SetActive(true);
+            Invoke(nameof(OffEffect), 1f);
+            isEffectOn = true;
+        }
+    }
+
+    public void OffEffect()
+    {
+        isEffectOn = false;
+        MakeAllEffectDisable();
+    }
+
+    public void MakeAllEffectDisable()
+    {
+        foreach (var e in PerfactAttacksound) e?.SetActive(false);
+    }
+
+    /// <summary>Shows the cargo weight (rounded, halves to even) and fails a mission once it is 49 % or less.</summary>
+    public void UpdateWeightPercentage(float value)
+    {
+        int n = LevelRules.RoundWeight(value);
+        weightPercentage = n;
+        BindWeight(n);
+        bool free = FlowPrefs.IsFreeDrive;
+        if (LevelRules.WeightFails(n) && !free)
+        {
+            ShowLevelFailAfter(0f, WeightFailHint + n + "%", 0);
+            IncreaseWeight?.SetActive(false);
+        }
+        if (LevelRules.OffersRefill(weightPercentage) && !isReceivedWeight && !free) IncreaseWeight?.SetActive(true);
+    }
+
+    /// <summary>Marks the chosen control (0 = steering wheel, else arrow buttons), stores it and switches the controls.</summary>
+    public void SelectControlls(int i)
+    {
+        bool wheel = i == 0;
+        SetMark(Steering, wheel);
+        SetMark(arrow, !wheel);
+        FlowPrefs.SetControlls(wheel ? 0 : 1);
+        LevelManger.instance?.ChangeControllNow();
+    }
+
+    private static void SetMark(SceneObject? button, bool on)
+    {
+        if (button is not null && button.Transform.ChildCount > 2) button.Transform.GetChild(2).SceneObject.SetActive(on);
+    }
+
+    /// <summary>The security camera's snapshot: sound, then a short shutter flash (game time).</summary>
+    public void PlayCameraShutter()
+    {
+        FlowLinks.PlayCameraShutter();
+        StartCoroutine(ShutterFlash());
+    }
+
+    private IEnumerator ShutterFlash()
+    {
+        yield return new WaitForSeconds(0.1f);
+        cameraShutter?.SetActive(true);
+        yield return new WaitForSeconds(0.2f);
+        cameraShutter?.SetActive(false);
+    }
+
+    public void WarningHealth(bool isTrue)
+    {
+        BindWarning(isTrue);
+        skipButton?.SetActive(isTrue);
+    }
+
+    /// <summary>Shows the run (true) or walk (false) picture on the run button.</summary>
+    public void RunSpriteSet(bool isrun) => BindRunSprite(isrun);
+
+    public void ShowGamePlay()
+    {
+        controlsCanvas?.SetActive(true);
+        HudCanvas?.SetActive(true);
+    }
+
+    public void HideGamePlay()
+    {
+        controlsCanvas?.SetActive(false);
+        MakeAllEffectDisable();
+    }
+
+    public void EnableEndGameAd() { }
+
+    public void SkipLevelVideo() { }
+}

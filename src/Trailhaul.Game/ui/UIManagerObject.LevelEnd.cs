@@ -1,0 +1,137 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+public sealed partial class UIManagerObject
+{
+    public const string TrolleyWeightHint = "Hint : Try to Complete level atleast 50% of Weight ";
+    public const string FallStatement = "Beware Fall from height";
+    public const string TimeUpStatement = "Time up!";
+
+    /// <summary>The fail statement shown on the level-fail menu.</summary>
+    public string LevelFailMenuText { get; private set; } = "";
+
+    /// <summary>Requests a failure; the first end request of a level wins. <paramref name="time"/> is not used.</summary>
+    public void ShowLevelFailAfter(float time, string LevelFailStatment, int reason)
+    {
+        if (isAnyPanel) return;
+        isAnyPanel = true;
+        statment = LevelFailStatment;
+        LevelFailReason = reason;
+        ReviewPanel?.SetActive(true);
+        FlowLinks.OffTimerSound();
+    }
+
+    /// <summary>Called by the review panel when its bar has run out: the fail menu follows 1.5 s later.</summary>
+    public void ShowFailNow() => Invoke(nameof(LevelFail), 1.5f);
+
+    public void LevelFail()
+    {
+        ReviewPanel?.SetActive(false);
+        levelFailMenu?.SetActive(true);
+        FlowLinks.Progression("fail", " Level " + currLevel);
+        SendModeEvent("Challenge_Mode_Fail", "Impossible_Mode_Fail");
+        SetFailMenuText(statment);
+        Time.timeScale = 0;
+        FlowLinks.PlayLevelFail();
+        reson = LevelRules.FailReasonName(LevelFailReason) ?? reson;
+        FlowLinks.SendFailEvent(FlowPrefs.GetCurrentLevel(), FlowPrefs.GetCoinsValue(), reson);
+        HideGamePlay();
+
+        if (isReceivedReward)
+        {
+            FailCont?.SetActive(false);
+            failAddWeight?.SetActive(false);
+            failRestart2?.SetActive(true);
+            failRestart1?.SetActive(false);
+            return;
+        }
+        bool weight = LevelFailReason == 0;
+        failAddWeight?.SetActive(weight);
+        FailCont?.SetActive(!weight);
+        failRestart1?.SetActive(true);
+        failRestart2?.SetActive(false);
+    }
+
+    /// <summary>Back to play after the rewarded continue: the next end request is accepted again.</summary>
+    public void HideLevelFail()
+    {
+        levelFailMenu?.SetActive(false);
+        Time.timeScale = 1;
+        ShowGamePlay();
+        isAnyPanel = false;
+        ReviewPanel?.SetActive(false);
+    }
+
+    public void Reset()
+    {
+        levelFailMenu?.SetActive(false);
+        Time.timeScale = 1;
+    }
+
+    /// <summary>Requests the level-complete screen; a trolley level below 50 % cargo fails instead. <paramref name="time"/> is not used.</summary>
+    public void ShowLevelCompleteAfter(float time)
+    {
+        if (isAnyPanel) return;
+        if ((LevelManger.instance?.isTrolleyLevel ?? false) && weightPercentage < 50)
+        {
+            ShowLevelFailAfter(0f, TrolleyWeightHint, 0);
+            isAnyPanel = true;
+            FlowLinks.OffTimerSound();
+            return;
+        }
+        if (uicamera is not null && uicamera.Transform.ChildCount > 0) uicamera.Transform.GetChild(0).SceneObject.SetActive(true);
+        ShowLevelComplete();
+        isAnyPanel = true;
+        FlowLinks.OffTimerSound();
+    }
+
+    public void ShowLevelComplete()
+    {
+        levelCompleteMenu?.SetActive(true);
+        HideGamePlay();
+        FlowLinks.Progression("complete", " Level " + currLevel);
+        SendModeEvent("Challenge_Mode_Complete", "Impossible_Mode_Complete");
+    }
+
+    public void HideLevelComplete() => levelCompleteMenu?.SetActive(false);
+
+    /// <summary>Free drive's time-up: the dialog opens after <paramref name="time"/> seconds of game time.</summary>
+    public void ShowTimeUpAfter(float time)
+    {
+        Invoke(nameof(ShowTimeUps), time);
+        FlowLinks.OffTimerSound();
+    }
+
+    public void ShowTimeUps()
+    {
+        timeupsDialog?.SetActive(true);
+        Time.timeScale = 0;
+        HideGamePlay();
+    }
+
+    public void HideTimeUp()
+    {
+        timeupsDialog?.SetActive(false);
+        Time.timeScale = 1;
+        ShowGamePlay();
+        isAnyPanel = false;
+    }
+
+    private void SendModeEvent(string mode0, string mode1)
+    {
+        string? name = FlowPrefs.GetLevelMode() switch
+        {
+            0 => mode0,
+            1 => mode1,
+            _ => null,
+        };
+        if (name is not null) FlowLinks.Event(name + currLevel);
+    }
+
+    private void SetFailMenuText(string text)
+    {
+        LevelFailMenuText = text;
+        BindFailText(text);
+    }
+}

@@ -1,0 +1,59 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+public sealed partial class UIManagerObject
+{
+    /// <summary>Opens the pause menu; the game stops a tenth of a second later.</summary>
+    public void ShowPauseMenu()
+    {
+        pauseMenu?.SetActive(true);
+        FlowLinks.PlayClick();
+        FlowLinks.SetListenerVolume(0);
+        HideGamePlay();
+        Invoke(nameof(ChangeTimeScale), 0.1f);
+    }
+
+    public void ChangeTimeScale() => Time.timeScale = 0;
+
+    public void HidePauseMenu()
+    {
+        // A resume inside the first tenth of a second must not be undone by the pending pause.
+        CancelInvoke(nameof(ChangeTimeScale));
+        Time.timeScale = 1;
+        pauseMenu?.SetActive(false);
+        FlowLinks.SetListenerVolume(FlowPrefs.GetSound());
+        FlowLinks.PlayClick();
+        ShowGamePlay();
+    }
+
+    public void ShowContinue() => ContinuePannel?.SetActive(true);
+
+    public void HideContinue() => ContinuePannel?.SetActive(false);
+
+    public void RedirectHome()
+    {
+        Time.timeScale = 1;
+        Loading?.SetActive(true);
+        FlowLinks.LoadScene(Loading, "MenuScene");
+        FlowLinks.PlayClick();
+    }
+
+    public void RedirectToHome()
+    {
+        Time.timeScale = 0;
+        Loading?.SetActive(true);
+        FlowLinks.LoadScene(Loading, "MenuScene");
+        FlowLinks.PlayClick();
+        FlowPrefs.SetFirstTimeGame(1);
+    }
+
+    /// <summary>Loads the same level again.</summary>
+    public void ReplayButtonEvent()
+    {
+        Loading?.SetActive(true);
+        Time.timeScale = 1;
+        FlowLinks.LoadScene(Loading, "GamePlay");
+        FlowLinks.PlayClick();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+public sealed partial class UIManagerObject
+{
+    /// <summary>Seconds of real time between typed letters of the statement.</summary>
+    public const float TypingInterval = 0.025f;
+    /// <summary>Seconds of real time the statement stays up.</summary>
+    public const float StatementSeconds = 5f;
+    public const string FreeDriveStatement = "Collect more coins and test your driving skills";
+
+    /// <summary>The text inside the objective panel as last written.</summary>
+    public string ObjectivePanelText { get; private set; } = "";
+    /// <summary>The warning banner's text as last written.</summary>
+    public string DialogText { get; private set; } = "";
+
+    /// <summary>Shows the level's mission statement, typed in real time while the game stands still; closes after 5 real seconds.</summary>
+    public void ShowStatment()
+    {
+        if (FlowPrefs.IsFreeDrive) SetObjectiveText(FreeDriveStatement);
+        else StartCoroutine(TextSteps(StatementFor(FlowPrefs.GetCurrentLevel())));
+        Time.timeScale = 0;
+        ObjectivePanel?.SetActive(true);
+        HideGamePlay();
+        StartCoroutine(CloseStatementAfter());
+    }
+
+    private string StatementFor(int level) =>
+        level >= 1 && level <= ObjectiveText.Length ? ObjectiveText[level - 1] : "";
+
+    private IEnumerator CloseStatementAfter()
+    {
+        yield return WaitForRealSeconds(StatementSeconds);
+        DisableObjectivePanel();
+    }
+
+    private IEnumerator TextSteps(string statement)
+    {
+        SetObjectiveText("");
+        var typed = new System.Text.StringBuilder(statement.Length);
+        foreach (char c in statement)
+        {
+            typed.Append(c);
+            SetObjectiveText(typed.ToString());
+            yield return WaitForRealSeconds(TypingInterval);
+            FlowLinks.PlayTick(SceneObject);
+        }
+    }
+
+    /// <summary>Closes the objective panel and resumes the game.</summary>
+    public void DisableObjectivePanel()
+    {
+        Time.timeScale = 1;
+        ObjectivePanel?.SetActive(false);
+        ShowGamePlay();
+        var cam = LevelManger.instance?.cameraSettarget?.GetComponentInChildren<Camera>(includeInactive: true);
+        if (cam is not null) cam.FarClip = 100;
+    }
+
+    /// <summary>Shows a text in the objective panel and pauses the game until <see cref="DisableObjectivePanel"/>.</summary>
+    public void ShowDialog(string objectiveStatment)
+    {
+        SetObjectiveText(objectiveStatment);
+        Time.timeScale = 0;
+        ObjectivePanel?.SetActive(true);
+        HideGamePlay();
+    }
+
+    /// <summary>Shows the warning banner for 3 seconds of game time, with the landslide picture when asked.</summary>
+    public void ShowDialogAnim(string Statments, bool islandsliding)
+    {
+        SetDialogText(Statments);
+        DialogShow?.SetActive(true);
+        Invoke(nameof(MakeDialogOff), 3f);
+        landslidingImage?.SetActive(islandsliding);
+    }
+
+    public void MakeDialogOff()
+    {
+        DialogShow?.SetActive(false);
+        landslidingImage?.SetActive(false);
+    }
+
+    private void SetObjectiveText(string text)
+    {
+        ObjectivePanelText = text;
+        BindObjectiveText(text);
+    }
+
+    private void SetDialogText(string text)
+    {
+        DialogText = text;
+        BindDialogText(text);
+    }
+}
