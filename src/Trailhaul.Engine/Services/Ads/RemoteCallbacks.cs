@@ -1,0 +1,96 @@
+namespace Trailhaul.Engine.Services;
+
+/// <summary>
+/// The far side of a simulated network service: work that finishes some seconds later (runtime real
+/// time, so it also runs while the game is paused) and then runs on a thread-pool thread, as the
+/// callbacks of a real SDK do. Callbacks due in the same frame run in the order they were scheduled,
+/// one after another on one pool thread, so an ad's "opened" never overtakes its "loaded".
+/// Thread-safe: callbacks may schedule further work.
+/// </summary>
+public sealed class RemoteCallbacks : IEngineSystem, IDisposable
+{
+    private readonly object _gate = new();
+    private readonly List<(double Due, long Seq, Action Work)> _scheduled = new();
+    private readonly List<Action> _batch = new();
+    private readonly ManualResetEventSlim _idle = new(true);
+    private readonly LogSink _log;
+    private double _now;
+    private long _seq;
+    private int _inFlight;
+    private bool _disposed;
+
+    private RemoteCallbacks(LogSink log) => _log = log;
+
+    public int Order => 900;
+
+    /// <summary>The runtime's instance, created and plugged in on first use (main thread).</summary>
+    public static RemoteCallbacks Of(Runtime rt)
+    {
+        var s = rt.GetSystem<RemoteCallbacks>();
+        if (s is null)
+        {
+            s = new RemoteCallbacks(rt.Log);
+            rt.AddSystem(s);
+        }
+        return s;
+    }
+
+    /// <summary>Work scheduled but not yet handed to the pool.</summary>
+    public int PendingCount { get { lock (_gate) return _scheduled.Count; } }
+
+    /// <summary>Runs <paramref name="work"/> on a pool thread once <paramref name="seconds"/> of real time have passed.</summary>
+    public void After(double seconds, Action work)
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _scheduled.Add((_now + Math.Max(0, seconds), _seq++, work));
+        }
+    }
+
+    /// <summary>Hands everything now due to the pool, at the end of each frame.</summary>
+    public void EndFrame(Runtime rt)
+    {
+        Action[] batch;
+        lock (_gate)
+        {
+            _now = rt.Time.RealTime;
+            if (_scheduled.Count == 0 || _disposed) return;
+            _scheduled.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+            _batch.Clear();
+            int n = 0;
+            while (n < _scheduled.Count && _scheduled[n].Due <= _now) { _batch.Add(_scheduled[n].Work); n++; }
+            if (n == 0) return;
+            _scheduled.RemoveRange(0, n);
+            batch = _batch.ToArray();
+            if (Interlocked.Increment(ref _inFlight) == 1) _idle.Reset();
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        {
+            var (self, work) = ((RemoteCallbacks, Action[]))state!;
+            foreach (var w in work)
+            {
+                try { w(); }
+                catch (Exception ex) { self._log.Error($"Network callback failed: {ex}"); }
+            }
+            lock (self._gate)
+                if (Interlocked.Decrement(ref self._inFlight) == 0) self._idle.Set();
+        }, (this, batch));
+    }
+
+    /// <summary>
+    /// Blocks until every callback handed to the pool so far has returned (or the time-out passes).
+    /// For tests and tools that step frames and then look at what the callbacks did; game code never waits.
+    /// </summary>
+    public bool WaitForCallbacks(int timeoutMs = 5000) => _idle.Wait(timeoutMs);
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            _scheduled.Clear();
+        }
+        _idle.Wait(2000);
+    }
+}
