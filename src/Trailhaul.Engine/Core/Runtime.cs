@@ -11,6 +11,8 @@ public interface IEngineSystem
     void BeginFrame(Runtime rt) { }
     /// <summary>One physics step of <paramref name="dt"/> seconds, before the per-step hooks.</summary>
     void FixedStep(Runtime rt, float dt) { }
+    /// <summary>Once per frame after the physics steps owed (possibly none), before the per-frame hooks: interpolated poses.</summary>
+    void AfterFixedSteps(Runtime rt) { }
     /// <summary>After the late hooks: layout, hit-testing results, camera matrices.</summary>
     void LateFrame(Runtime rt) { }
     /// <summary>After destruction and scene loads: audio mixing and the like.</summary>
@@ -126,6 +128,7 @@ public sealed class Runtime : IDisposable
         t.GameTime = gameBefore + dt;
         t.DeltaTime = dt;
         t.InterpolationAlpha = fixedDt > 0 ? (float)(_accumulator / fixedDt) : 0f;
+        foreach (var s in _systems) s.AfterFixedSteps(this);
 
         // 3. Per-frame hooks. 4. Delayed calls and routines. 5. Late hooks.
         Lifecycle.RunUpdates();

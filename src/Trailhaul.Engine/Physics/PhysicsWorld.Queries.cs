@@ -1,0 +1,55 @@
+using System.Numerics;
+using Jitter2.Collision;
+
+namespace Trailhaul.Engine;
+
+/// <summary>What a ray or line cast hit.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
+{
+    public SceneObject SceneObject => Collider.SceneObject;
+    public Transform Transform => Collider.Transform;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+    public string Tag => Collider.SceneObject.Tag;
+}
+
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private int _rayMask;
+    private Rigidbody? _rayIgnore;
+
+    /// <summary>
+    /// The nearest solid collider along the ray within <paramref name="maxDistance"/> metres, on a layer in
+    /// <paramref name="layerMask"/> (bit n = layer n). Triggers are never hit. <paramref name="ignore"/> skips
+    /// one rigid body's colliders (a vehicle's own wheels cast through its body).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.AllLayers, Rigidbody? ignore = null)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-9f || !(maxDistance > 0) || float.IsNaN(origin.X + origin.Y + origin.Z)) return false;
+        Sync();
+        var dir = direction / len;
+        _rayMask = layerMask;
+        _rayIgnore = ignore;
+        var max = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
+        bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, null, out var proxy, out var normal, out var lambda);
+        _rayIgnore = null;
+        if (!found || proxy is null) return false;
+        var c = ColliderOf(proxy);
+        if (c is null) return false;
+        var n = normal.ToN();
+        if (n.LengthSquared() > 0) n = Vector3.Normalize(n);
+        hit = new RaycastHit(origin + dir * lambda, n, lambda, c);
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        var c = ColliderOf(proxy);
+        if (c is null || !c.IsActiveAndEnabled) return false;
+        if ((_rayMask & (1 << (c.Layer & 31))) == 0) return false;
+        return _rayIgnore is null || c.AttachedRigidbody != _rayIgnore;
+    }
+}

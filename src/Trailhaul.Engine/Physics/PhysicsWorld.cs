@@ -1,0 +1,417 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Trailhaul.Engine.Hosting;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Trailhaul.Engine;
+
+/// <summary>Called right before every physics step (tyre forces, hitches): impulses applied here act in that step.</summary>
+public interface IPhysicsPreStep
+{
+    void OnPhysicsPreStep(float dt);
+}
+
+/// <summary>
+/// The physics of one runtime, on Jitter2, stepped once per fixed step on one thread in deterministic
+/// solve mode. Created on first use by any collider or rigid body; it sets the runtime's fixed step to
+/// <see cref="DefaultStep"/> (100 Hz): at 60 Hz a rock falling at 45 m/s moves 0.75 m per step and can pass
+/// through a terrain triangle; at 100 Hz it moves 0.45 m, less than the smallest rock, and stiff tyre springs
+/// and the trolley hitch stay calm too. That is cheaper and simpler than continuous collision on every fast body.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor, IDisposable
+{
+    /// <summary>Seconds per physics step (100 Hz).</summary>
+    public const float DefaultStep = 0.01f;
+
+    private readonly Runtime _rt;
+    private readonly World _world;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _statics = new();
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<Rigidbody> _dirtyBodies = new();
+    private readonly List<IPhysicsPreStep> _preStep = new();
+    private readonly Dictionary<ulong, Collider> _byShape = new();
+    private readonly HashSet<ulong> _ignoredBodyPairs = new();
+    private readonly uint[] _layerMask = new uint[32];
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly StepTimes _times = new();
+    private int _nextColliderId = 1, _nextBodyId = 1;
+
+    public PhysicsWorld(Runtime rt)
+    {
+        _rt = rt;
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 1,
+            SolverIterations = (8, 4),
+            Gravity = new JVector(0, -9.81f, 0),
+            BroadPhaseFilter = new LayerFilter(this),
+        };
+        for (int i = 0; i < 32; i++) _layerMask[i] = uint.MaxValue;
+        rt.Time.FixedDeltaTime = DefaultStep;
+        // Frames as slow as 25 per second still get all their steps.
+        rt.Time.MaxStepsPerFrame = Math.Max(rt.Time.MaxStepsPerFrame, 4);
+        _rayPre = RayPre;
+    }
+
+    /// <summary>The physics of this runtime, created on first use.</summary>
+    public static PhysicsWorld Of(Runtime rt)
+    {
+        var w = rt.GetSystem<PhysicsWorld>();
+        if (w is null)
+        {
+            w = new PhysicsWorld(rt);
+            rt.AddSystem(w);
+        }
+        return w;
+    }
+
+    /// <summary>The physics of the current runtime, created on first use.</summary>
+    public static PhysicsWorld Current => Of(Runtime.Current ?? throw new InvalidOperationException("No runtime is running."));
+
+    public int Order => -100;
+
+    /// <summary>Gravity, m/s².</summary>
+    public Vector3 Gravity { get => _world.Gravity.ToN(); set => _world.Gravity = value.ToJ(); }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Wall-clock cost of the steps run so far, for the run report and the bench (never used by the simulation).</summary>
+    public StepTimes Times => _times;
+
+    public int BodyCount => _bodies.Count;
+
+    internal World World => _world;
+
+    public void AddPreStep(IPhysicsPreStep listener) { if (!_preStep.Contains(listener)) _preStep.Add(listener); }
+
+    public void RemovePreStep(IPhysicsPreStep listener) => _preStep.Remove(listener);
+
+    // ---- Registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        _colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        Detach(c);
+        _colliders.Remove(c);
+        _dirtyColliders.Remove(c);
+        c.Dirty = false;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.Dirty) return;
+        c.Dirty = true;
+        _dirtyColliders.Add(c);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.Registered) return;
+        rb.Registered = true;
+        if (rb.Id == 0) rb.Id = _nextBodyId++;
+        rb.Depth = 0;
+        for (var p = rb.Transform.Parent; p is not null; p = p.Parent) rb.Depth++;
+        // Parents before children, so a child's blended pose is written after its parent's.
+        int at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Depth > rb.Depth) at--;
+        _bodies.Insert(at, rb);
+        MarkDirty(rb);
+        // Colliders below that were static (or belonged to a rigid body further up) now move with this one.
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>()) if (c.Registered) MarkDirty(c);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (!rb.Registered) return;
+        rb.Registered = false;
+        _bodies.Remove(rb);
+        _dirtyBodies.Remove(rb);
+        rb.Dirty = false;
+        foreach (var c in rb.Solids) { c.AttachedRigidbody = null; c.LiveShapes.Clear(); MarkDirty(c); }
+        rb.Solids.Clear();
+        foreach (var t in _triggers) if (t.AttachedRigidbody == rb) MarkDirty(t);
+        RemoveJointsOf(rb);
+        rb.RemoveBody(_world);
+    }
+
+    private void MarkDirty(Rigidbody rb)
+    {
+        if (rb.Dirty) return;
+        rb.Dirty = true;
+        _dirtyBodies.Add(rb);
+    }
+
+    /// <summary>Brings the physics world up to date with the components (done before every step and query).</summary>
+    public void Sync()
+    {
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) { ConnectJoints(); return; }
+        foreach (var rb in _dirtyBodies)
+        {
+            rb.Dirty = false;
+            if (rb.Registered && rb.Body is null) { rb.CreateBody(_world); rb.ShapesDirty = true; }
+        }
+        _dirtyBodies.Clear();
+        for (int i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            c.Dirty = false;
+            Detach(c);
+            if (c.Registered && !c.IsDestroyed) Attach(c);
+        }
+        _dirtyColliders.Clear();
+        foreach (var rb in _bodies) if (rb.ShapesDirty) RebuildShapes(rb);
+        _dirtyJoints = true;
+        ConnectJoints();
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.Registered) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var owner = FindOwner(c);
+        c.AttachedRigidbody = owner;
+        if (c.IsTrigger && c.CanBeTrigger)
+        {
+            _shapeBuffer.Clear();
+            c.CreateShapes(c.Transform.LossyScale, _shapeBuffer);
+            c.TriggerShape = _shapeBuffer.Count > 0 ? _shapeBuffer[0] : null;
+            _triggers.Add(c);
+            return;
+        }
+        if (c.IsTrigger) _rt.Log.Warning($"{c.GetType().Name} on {c.Name} cannot be a trigger; it stays solid.");
+        if (owner is not null)
+        {
+            owner.Solids.Add(c);
+            owner.ShapesDirty = true;
+            return;
+        }
+        // A static collider: its own fixed body at the object's pose.
+        _shapeBuffer.Clear();
+        c.CreateShapes(c.Transform.LossyScale, _shapeBuffer);
+        c.GetWorldPose(out var pos, out var rot);
+        var body = _world.CreateRigidBody();
+        body.Tag = c;
+        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        ApplyMaterial(body, c.Material);
+        c.StaticBody = body;
+        c.StaticPosition = pos;
+        c.StaticRotation = rot;
+        foreach (var s in _shapeBuffer) { c.LiveShapes.Add(s); _byShape[s.ShapeId] = c; }
+        _statics.Add(c);
+        UpdateBounds(c);
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.TriggerShape is not null || _triggers.Contains(c))
+        {
+            _triggers.Remove(c);
+            c.TriggerShape = null;
+        }
+        if (c.StaticBody is not null)
+        {
+            foreach (var s in c.LiveShapes) _byShape.Remove(s.ShapeId);
+            _world.Remove(c.StaticBody);
+            c.StaticBody = null;
+            _statics.Remove(c);
+        }
+        else if (c.AttachedRigidbody is { } rb && rb.Solids.Remove(c))
+        {
+            rb.ShapesDirty = true;
+        }
+        c.LiveShapes.Clear();
+        c.AttachedRigidbody = null;
+    }
+
+    private void RebuildShapes(Rigidbody rb)
+    {
+        rb.ShapesDirty = false;
+        var body = rb.Body;
+        if (body is null) return;
+        foreach (var c in rb.Solids)
+        {
+            foreach (var s in c.LiveShapes) _byShape.Remove(s.ShapeId);
+            c.LiveShapes.Clear();
+        }
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var rbRot = rb.Transform.Rotation;
+        var invRot = Quaternion.Inverse(rbRot);
+        var com = rb.Transform.Position + Vector3.Transform(rb.CenterOfMass, rbRot);
+        var all = new List<RigidBodyShape>();
+        PhysicMaterial? material = null;
+        foreach (var c in rb.Solids)
+        {
+            _shapeBuffer.Clear();
+            c.CreateShapes(c.Transform.LossyScale, _shapeBuffer);
+            c.GetWorldPose(out var cp, out var cr);
+            var local = Vector3.Transform(cp - com, invRot);
+            var localRot = Quaternion.Normalize(invRot * cr);
+            bool identity = MathF.Abs(localRot.W) > 0.999999f;
+            foreach (var raw in _shapeBuffer)
+            {
+                RigidBodyShape s = local.LengthSquared() < 1e-12f && identity
+                    ? raw
+                    : new TransformedShape(raw, local.ToJ(), localRot.ToJMatrix());
+                c.LiveShapes.Add(s);
+                _byShape[s.ShapeId] = c;
+                all.Add(s);
+            }
+            material ??= c.Material;
+        }
+        if (all.Count > 0) body.AddShapes(all, MassInertiaUpdateMode.Preserve);
+        ApplyMaterial(body, material);
+        rb.ApplyMotionType();
+    }
+
+    private static void ApplyMaterial(JBody body, PhysicMaterial? m)
+    {
+        m ??= PhysicMaterial.Default;
+        body.Friction = m.Friction;
+        body.Restitution = m.Restitution;
+    }
+
+    // ---- The step ----
+
+    public void FixedStep(Runtime rt, float dt)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Sync();
+        for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Body is not null) _bodies[i].PreStep(dt);
+        FollowMovedStatics();
+        for (int i = 0; i < _preStep.Count; i++) _preStep[i].OnPhysicsPreStep(dt);
+        _world.Step(dt, false);
+        StepCount++;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Body is not null && rb.Body.MotionType != MotionType.Static) rb.PostStep();
+        }
+        FindTriggerOverlaps();
+        FindNewContacts();
+        _times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        DispatchEvents();
+    }
+
+    public void AfterFixedSteps(Runtime rt)
+    {
+        var alpha = rt.Time.InterpolationAlpha;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Body is not null && !rb.IsKinematic) rb.Interpolate(alpha);
+        }
+    }
+
+    /// <summary>Static colliders whose objects were moved (doors, gates) take their new pose.</summary>
+    private void FollowMovedStatics()
+    {
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            c.GetWorldPose(out var p, out var r);
+            if (p == c.StaticPosition && r == c.StaticRotation) continue;
+            c.StaticPosition = p;
+            c.StaticRotation = r;
+            c.StaticBody!.Position = p.ToJ();
+            c.StaticBody.Orientation = r.ToJ();
+            UpdateBounds(c);
+        }
+    }
+
+    private static void UpdateBounds(Collider c)
+    {
+        if (c.LiveShapes.Count == 0) return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var s in c.LiveShapes)
+        {
+            var b = s.WorldBoundingBox;
+            min = Vector3.Min(min, b.Min.ToN());
+            max = Vector3.Max(max, b.Max.ToN());
+        }
+        c.BoundsMin = min;
+        c.BoundsMax = max;
+    }
+
+    // ---- Layers and ignored pairs ----
+
+    internal bool LayersCollide(int a, int b) => (_layerMask[a & 31] & (1u << (b & 31))) != 0;
+
+    internal void SetLayerCollision(int a, int b, bool collide)
+    {
+        a &= 31; b &= 31;
+        if (collide) { _layerMask[a] |= 1u << b; _layerMask[b] |= 1u << a; }
+        else { _layerMask[a] &= ~(1u << b); _layerMask[b] &= ~(1u << a); }
+    }
+
+    private static ulong PairKey(int a, int b) => a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
+
+    internal void SetIgnoreCollision(Rigidbody a, Rigidbody b, bool ignore)
+    {
+        if (a.Id == 0) a.Id = _nextBodyId++;
+        if (b.Id == 0) b.Id = _nextBodyId++;
+        var key = PairKey(a.Id, b.Id);
+        if (ignore) _ignoredBodyPairs.Add(key); else _ignoredBodyPairs.Remove(key);
+    }
+
+    internal bool Ignored(Rigidbody? a, Rigidbody? b) =>
+        a is not null && b is not null && _ignoredBodyPairs.Count > 0 && _ignoredBodyPairs.Contains(PairKey(a.Id, b.Id));
+
+    private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+            if (!owner._byShape.TryGetValue(sa.ShapeId, out var ca) || !owner._byShape.TryGetValue(sb.ShapeId, out var cb)) return true;
+            if (!owner.LayersCollide(ca.Layer, cb.Layer)) return false;
+            return !owner.Ignored(ca.AttachedRigidbody, cb.AttachedRigidbody);
+        }
+    }
+
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && _byShape.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    // ---- Report ----
+
+    public void Contribute(IDictionary<string, object?> report)
+    {
+        report["physicsStepHz"] = MathF.Round(1f / _rt.Time.FixedDeltaTime);
+        report["physicsSteps"] = StepCount;
+        report["physicsStepMedianMs"] = Math.Round(_times.Percentile(0.5), 4);
+        report["physicsStepP99Ms"] = Math.Round(_times.Percentile(0.99), 4);
+        report["physicsBodies"] = _bodies.Count;
+    }
+
+    public void Dispose() => _world.Dispose();
+}

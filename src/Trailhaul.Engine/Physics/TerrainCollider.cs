@@ -1,0 +1,90 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Trailhaul.Engine;
+
+/// <summary>
+/// A height grid as static triangles. Sample (i, j) sits at local (i·CellSize, height, j·CellSize), i along
+/// +X and j along +Z from the object's origin. <see cref="Stride"/> keeps every n-th sample only, so the
+/// collision grid can be coarser than the drawn one (building 256x256 full-resolution triangles costs
+/// about 0.4 s and 34 MB). <see cref="HeightAt"/> answers the height of the collision surface itself.
+/// </summary>
+public sealed class TerrainCollider : Collider
+{
+    private float[] _heights = Array.Empty<float>();
+    private int _samplesX, _samplesZ, _stride = 1;
+    private float _cellSize = 1f;
+
+    /// <summary>Heights in metres, row-major: index = j · samplesX + i.</summary>
+    public void SetHeights(float[] heights, int samplesX, int samplesZ, float cellSize, int stride = 1)
+    {
+        if (samplesX < 2 || samplesZ < 2 || heights.Length != samplesX * samplesZ)
+            throw new ArgumentException($"Terrain on {Name}: {heights.Length} heights do not make a {samplesX}x{samplesZ} grid.");
+        if (cellSize <= 0 || stride < 1) throw new ArgumentException($"Terrain on {Name}: cell size and stride must be positive.");
+        _heights = heights;
+        _samplesX = samplesX;
+        _samplesZ = samplesZ;
+        _cellSize = cellSize;
+        _stride = stride;
+        Refresh();
+    }
+
+    public int SamplesX => _samplesX;
+    public int SamplesZ => _samplesZ;
+    public float CellSize => _cellSize;
+    public int Stride => _stride;
+    /// <summary>Extent along X and Z in metres, from the object's origin.</summary>
+    public Vector2 Size => new((_samplesX - 1) * _cellSize, (_samplesZ - 1) * _cellSize);
+
+    internal override bool CanBeTrigger => false;
+
+    private int CollisionCountX => (_samplesX - 1) / _stride + 1;
+    private int CollisionCountZ => (_samplesZ - 1) / _stride + 1;
+    private float Cell => _cellSize * _stride;
+
+    private float Sample(int ci, int cj) => _heights[cj * _stride * _samplesX + ci * _stride];
+
+    /// <summary>
+    /// Height in world metres of the collision surface under world point (x, z); NaN outside the grid.
+    /// Assumes the terrain object is not rotated (terrains never are).
+    /// </summary>
+    public float HeightAt(float x, float z)
+    {
+        if (_heights.Length == 0) return float.NaN;
+        var origin = Transform.Position;
+        float lx = (x - origin.X) / Cell, lz = (z - origin.Z) / Cell;
+        int nx = CollisionCountX - 1, nz = CollisionCountZ - 1;
+        if (lx < 0 || lz < 0 || lx > nx || lz > nz) return float.NaN;
+        int i = Math.Min((int)lx, nx - 1), j = Math.Min((int)lz, nz - 1);
+        float fx = lx - i, fz = lz - j;
+        float h00 = Sample(i, j), h10 = Sample(i + 1, j), h01 = Sample(i, j + 1), h11 = Sample(i + 1, j + 1);
+        // Same split as the triangles below: the diagonal runs from (i, j) to (i + 1, j + 1).
+        float h = fz >= fx
+            ? h00 + (h11 - h01) * fx + (h01 - h00) * fz
+            : h00 + (h10 - h00) * fx + (h11 - h10) * fz;
+        return origin.Y + h;
+    }
+
+    internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
+    {
+        if (_heights.Length == 0) return;
+        int cx = CollisionCountX, cz = CollisionCountZ;
+        var verts = new JVector[cx * cz];
+        for (int j = 0; j < cz; j++)
+            for (int i = 0; i < cx; i++)
+                verts[j * cx + i] = new JVector(i * Cell, Sample(i, j), j * Cell);
+        var idx = new int[(cx - 1) * (cz - 1) * 6];
+        int k = 0;
+        for (int j = 0; j < cz - 1; j++)
+            for (int i = 0; i < cx - 1; i++)
+            {
+                int a = j * cx + i, b = a + 1, c = a + cx, d = c + 1;
+                // Both triangles wound so that their normals face +Y.
+                idx[k++] = a; idx[k++] = c; idx[k++] = d;
+                idx[k++] = a; idx[k++] = d; idx[k++] = b;
+            }
+        var mesh = new TriangleMesh(verts, idx, ignoreDegenerated: true);
+        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+    }
+}
