@@ -27,7 +27,7 @@ internal static class FlowLinks
 
     // ---- Mission ----
     /// <summary>The points counter passed 1000 in a mission: the current objective advances.</summary>
-    public static void ObjectiveProgressed() { }
+    public static void ObjectiveProgressed() => ObjectiveHandler.instance?.Progressed();
 
     // ---- Analytics ----
     /// <summary>A named event of the event-analytics client ("Challenge_Mode_Start5" and the like).</summary>

@@ -12,20 +12,51 @@ internal static class VehicleLinks
     public static void SetCameraFar(SceneObject? vehicle) { }
     public static void StopMotion(SceneObject vehicle, bool withTrolley) { }
     public static void MakeKinematic(SceneObject? vehicle) { }
-    public static void SetTrolleyAttach(SceneObject? vehicle, bool attached) { }
-    public static void AttachTrolley(SceneObject? vehicle) => SetCameraFar(vehicle);
-    public static void ShowOriginalWeight(SceneObject? vehicle, bool show) { }
+    public static void SetTrolleyAttach(SceneObject? vehicle, bool attached)
+    {
+        var props = vehicle?.GetComponent<VehicleProperties>();
+        if (props is not null) props.isTrolleyAttach = attached;
+    }
+    public static void AttachTrolley(SceneObject? vehicle)
+    {
+        var props = vehicle?.GetComponent<VehicleProperties>();
+        if (props is not null)
+        {
+            props.trolleyobject?.SetActive(true);
+            props.isTrolleyAttach = true;
+        }
+        SetCameraFar(vehicle);
+    }
+    public static void ShowOriginalWeight(SceneObject? vehicle, bool show) => vehicle?.GetComponent<VehicleProperties>()?.OriginalWeight?.SetActive(show);
     /// <summary>Full load back on the trolley (100 %).</summary>
-    public static void RefillWeight(SceneObject? vehicle) => LevelManger.instance?.UpdateWeightTofull();
+    public static void RefillWeight(SceneObject? vehicle)
+    {
+        var props = vehicle?.GetComponent<VehicleProperties>();
+        if (props is not null) props.UpdateWeight();
+        else LevelManger.instance?.UpdateWeightTofull();
+    }
     public static void SetSteeringWheelInput(SceneObject? vehicle, bool steering) { }
     public static void LinkSteeringWheel(SceneObject? wheel, SceneObject? vehicle) { }
     public static void DisableAudioSource(SceneObject owner) { }
 
     /// <summary>Pose of the last checkpoint passed (its first child when it has one), or null before any.</summary>
-    public static Transform? LastCheckpointPose() => null;
+    public static Transform? LastCheckpointPose()
+    {
+        var route = SceneObject.FindObjectOfType<CheckpointController>();
+        if (route is null || route.CheckpointId <= 0 || route.CheckpointsList.Length == 0) return null;
+        // The count also includes an attached trolley, so it can run past the list: keep to the last gate.
+        var cp = route.CheckpointsList[Math.Min(route.CheckpointId, route.CheckpointsList.Length) - 1];
+        if (cp is null) return null;
+        return cp.Transform.ChildCount > 0 ? cp.Transform.GetChild(0) : cp.Transform;
+    }
 
-    public static void CheckpointActivated() { }
+    public static void CheckpointActivated() => SceneObject.FindObjectOfType<CheckpointController>()?.CheckpointActivated();
 
     /// <summary>First associated object of the first objective of the first level record.</summary>
-    public static SceneObject? FirstObjectiveObject() => null;
+    public static SceneObject? FirstObjectiveObject()
+    {
+        var all = ObjectiveHandler.instance?.AllObjectives;
+        if (all is null || all.Length == 0 || all[0].All.Length == 0 || all[0].All[0].AsociatedObjects.Length == 0) return null;
+        return all[0].All[0].AsociatedObjects[0].AObject;
+    }
 }

@@ -1,0 +1,66 @@
+using Trailhaul.Engine;
+using Trailhaul.Engine.Animation;
+using Trailhaul.Engine.UI;
+
+namespace Trailhaul.Game;
+
+/// <summary>
+/// The mission components' calls into physics, animation, widgets, the camera, audio and adverts,
+/// gathered in one place so each has a single call site. A missing target makes a call do nothing.
+/// </summary>
+internal static partial class MissionBridge
+{
+    // ---- Drawing and animation ----
+    public static void SetRendererVisible(SceneObject o, bool visible)
+    {
+        var r = o.GetComponent<MeshRenderer>();
+        if (r is not null) r.Enabled = visible;
+    }
+
+    public static void SetAnimatorBool(SceneObject? o, string parameter, bool value) =>
+        o?.GetComponentInChildren<Animator>(includeInactive: true)?.SetBool(parameter, value);
+
+    // ---- Widgets ----
+    public static void SetText(UIText? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    public static void SetOwnPictureEnabled(SceneObject o, bool on)
+    {
+        var img = o.GetComponent<UIImage>();
+        if (img is not null) img.Enabled = on;
+    }
+
+    public static void SetButtonEnabled(SceneObject o, bool on)
+    {
+        var b = o.GetComponent<UIButton>();
+        if (b is not null) b.Enabled = on;
+    }
+
+    // ---- Camera ----
+    /// <summary>The chase camera stops following the vehicle after <paramref name="seconds"/>.</summary>
+    public static void StopCameraFollow(float seconds) { }
+
+    public static void SetBackView(bool on) { }
+
+    public static float GetBackValue() => 0f;
+
+    public static void SetBackValue(float value) { }
+
+    // ---- Audio ----
+    public static void PlayBubble() { }
+
+    public static void PlayCarDrown() { }
+
+    // ---- Adverts ----
+    public static void HideBanner() => FlowLinks.HideBanner();
+
+    /// <summary>Switches off the interstitial trigger carried by <paramref name="o"/>, whichever ad layer supplies it.</summary>
+    public static void DisableInterstitialTrigger(SceneObject? o)
+    {
+        if (o is null) return;
+        foreach (var c in o.Components)
+            if (c.GetType().Name == "Adscaller_Brel") c.Enabled = false;
+    }
+}

@@ -1,0 +1,33 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+/// <summary>A one-second cool-down on its button; hidden in level 1.</summary>
+public sealed class AttackDelay : Component, IStart
+{
+    public bool isAttacking;
+
+    public void Start() => SceneObject.SetActive(MissionPrefs.GetCurrentLevel() != 1);
+
+    public void ButtonClick()
+    {
+        if (isAttacking) return;
+        MissionBridge.SetButtonEnabled(SceneObject, false);
+        Invoke(nameof(MakeActive), 1f);
+        isAttacking = true;
+    }
+
+    public void OnPointerDown()
+    {
+        isAttacking = true;
+        MissionBridge.SetButtonEnabled(SceneObject, false);
+    }
+
+    public void OnPointerUp() => Invoke(nameof(MakeActive), 1f);
+
+    public void MakeActive()
+    {
+        MissionBridge.SetButtonEnabled(SceneObject, true);
+        isAttacking = false;
+    }
+}

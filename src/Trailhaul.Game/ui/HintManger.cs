@@ -1,0 +1,17 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+/// <summary>Opens and closes a hint panel.</summary>
+public sealed class HintManger : Component
+{
+    /// <summary>The hint panel, with an animator ("Open").</summary>
+    public SceneObject? ObjectAnimator;
+    public bool isOpen;
+
+    public void ButtonClick()
+    {
+        isOpen = !isOpen;
+        MissionBridge.SetAnimatorBool(ObjectAnimator, "Open", isOpen);
+    }
+}

@@ -1,0 +1,9 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+/// <summary>Keeps its button away from level 1.</summary>
+public sealed class TutorialHidebutton : Component, IStart
+{
+    public void Start() => SceneObject.SetActive(MissionPrefs.GetCurrentLevel() != 1);
+}
