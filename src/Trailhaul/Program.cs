@@ -1,6 +1,40 @@
+using System.Runtime.InteropServices;
+using Trailhaul;
+using Trailhaul.Content.Scenes;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 
-using var rt = new Runtime();
-rt.Log.ToConsole = true;
-return new HeadlessHost().Run(rt, new HostOptions { Frames = 10 }, new FrameStats());
+var settings = Cli.Parse(args, out var exitCode);
+if (settings is null) return exitCode;
+if (settings.CheckImage is { } image) return ImageCheck.Run(image);
+
+var log = new LogSink(() => Runtime.Current?.Time.FrameCount ?? 0) { ToConsole = true };
+using var rt = new Runtime(log: log);
+GameScenes.RegisterAll(rt);
+var first = settings.Scene ?? GameScenes.Startup;
+if (!rt.Scenes.Exists(first)) return Cli.Refuse($"--scene: no scene named '{first}' (scenes: {string.Join(", ", rt.Scenes.Names)})");
+log.OpenFile(DataFolder.RotateLog(settings.DataDir));
+rt.Prefs = new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log);
+foreach (var step in settings.Setup) step(rt);
+
+// Ctrl+C and a polite kill end the run like closing the window: report written, store closed.
+using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; rt.App.Quit(); });
+using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; rt.App.Quit(); });
+
+var host = HostChoice.For(settings, log);
+var stats = new FrameStats();
+int exit = 1;
+try
+{
+    rt.Scenes.LoadNow(first);
+    exit = host.Run(rt, settings.Host, stats);
+}
+catch (Exception ex)
+{
+    log.Error($"The game stopped on an unexpected error: {ex}");
+}
+finally
+{
+    if (settings.ReportPath is { } path) RunReport.Write(path, rt, host, stats);
+}
+return exit;

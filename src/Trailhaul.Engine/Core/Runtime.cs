@@ -79,6 +79,9 @@ public sealed class Runtime : IDisposable
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
 
+    /// <summary>Every plugged-in system, in phase order.</summary>
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
     public T? GetSystem<T>() where T : class
     {
         foreach (var s in _systems) if (s is T t) return t;

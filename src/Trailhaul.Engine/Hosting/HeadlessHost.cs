@@ -11,16 +11,16 @@ public sealed class HeadlessHost : IHost
     public int Run(Runtime rt, HostOptions options, FrameStats stats)
     {
         var sw = new Stopwatch();
+        if (options.Frames > 0) stats.Reserve(options.Frames);
         while (!rt.App.QuitRequested && (options.Frames <= 0 || stats.Frames < options.Frames))
         {
+            options.BeforeFrame?.Invoke(rt);
             var before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
-            options.BeforeFrame?.Invoke(rt);
             rt.Frame(options.HeadlessFrameSeconds);
             sw.Stop();
-            stats.FrameMs.Add(sw.Elapsed.TotalMilliseconds);
-            stats.AllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            stats.Frames++;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            stats.Add(sw.Elapsed.TotalMilliseconds, allocated);
             if (options.AfterFrame is not null && !options.AfterFrame(rt)) break;
         }
         return 0;

@@ -27,6 +27,49 @@ public sealed class FrameStats
     public List<double> FrameMs { get; } = new();
     public List<long> AllocatedBytes { get; } = new();
     public long Frames { get; set; }
+
+    /// <summary>Records one frame: its time in ms and the bytes it allocated. Hosts measure around the frame alone.</summary>
+    public void Add(double ms, long allocatedBytes)
+    {
+        FrameMs.Add(ms);
+        AllocatedBytes.Add(allocatedBytes);
+        Frames++;
+    }
+
+    /// <summary>Sizes the lists up front so that recording never allocates mid-run.</summary>
+    public void Reserve(long frames)
+    {
+        int n = (int)Math.Min(frames, 1 << 22);
+        FrameMs.Capacity = Math.Max(FrameMs.Capacity, n);
+        AllocatedBytes.Capacity = Math.Max(AllocatedBytes.Capacity, n);
+    }
+
+    /// <summary>Frames left out of the figures: start-up, first scene builds and JIT.</summary>
+    public int WarmupFrames => FrameMs.Count >= 240 ? 120 : FrameMs.Count / 2;
+
+    /// <summary>Frame time at quantile <paramref name="q"/> (0..1) after warm-up, in ms; 0 with no frames.</summary>
+    public double FrameMsQuantile(double q) => Quantile(FrameMs, WarmupFrames, q);
+
+    /// <summary>Mean bytes allocated per frame after warm-up (0 is the budget).</summary>
+    public double BytesPerFrame()
+    {
+        int skip = WarmupFrames;
+        if (AllocatedBytes.Count - skip <= 0) return 0;
+        double sum = 0;
+        for (int i = skip; i < AllocatedBytes.Count; i++) sum += AllocatedBytes[i];
+        return sum / (AllocatedBytes.Count - skip);
+    }
+
+    /// <summary>Nearest-rank quantile of the values after the first <paramref name="skip"/>.</summary>
+    public static double Quantile(List<double> values, int skip, double q)
+    {
+        int n = values.Count - skip;
+        if (n <= 0) return 0;
+        var sorted = values.GetRange(skip, n);
+        sorted.Sort();
+        int rank = (int)Math.Ceiling(Math.Clamp(q, 0, 1) * n) - 1;
+        return sorted[Math.Clamp(rank, 0, n - 1)];
+    }
 }
 
 /// <summary>Runs a runtime's frame loop until quit or the frame limit; returns the process exit code.</summary>

@@ -1,0 +1,138 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Trailhaul.Engine;
+using Trailhaul.Engine.Hosting;
+
+namespace Trailhaul;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class LaunchSettings
+{
+    public bool Headless { get; set; }
+    public string DataDir { get; set; } = DataFolder.Default();
+    /// <summary>Scene to start in; null = the start-up scene.</summary>
+    public string? Scene { get; set; }
+    public string? ReportPath { get; set; }
+    /// <summary>Hidden tool mode: check that a PNG is not one flat colour, then exit.</summary>
+    public string? CheckImage { get; set; }
+    public HostOptions Host { get; } = new();
+
+    /// <summary>
+    /// Work an option needs done on the new runtime, after the scenes are registered and before the
+    /// first scene loads (choose a level, feed scripted input, attach a driver...).
+    /// </summary>
+    public List<Action<Runtime>> Setup { get; } = new();
+}
+
+/// <summary>
+/// The program's command line. Every option lives in <see cref="Options"/>: its name, help text,
+/// value check and what it sets. To add one, add one entry there (use the parsers below for counts,
+/// sizes and paths so a wrong value gives one clear line); nothing else changes. A wrong value is
+/// refused with one line on stderr and exit code 2.
+/// </summary>
+internal static class Cli
+{
+    public const int BadArguments = 2;
+
+    private sealed record Entry(Option Symbol, Action<ParseResult, LaunchSettings> Apply);
+
+    /// <summary>Declares an option and what it sets when given on the command line.</summary>
+    private static Entry Opt<T>(Option<T> option, Action<LaunchSettings, T> apply) =>
+        new(option, (r, s) =>
+        {
+            if (r.GetResult(option) is { Implicit: false }) apply(s, r.GetValue(option)!);
+        });
+
+    private static readonly Entry[] Options =
+    [
+        Opt(new Option<bool>("--headless") { Description = "Run without a window, GPU or sound card, as fast as the machine allows." },
+            (s, v) => s.Headless = v),
+        Opt(new Option<long>("--frames") { Description = "Stop after N frames and exit 0 (0 = run until quit).", HelpName = "N", CustomParser = Count },
+            (s, v) => s.Host.Frames = v),
+        Opt(new Option<string>("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/trailhaul, else ~/.local/share/trailhaul).", HelpName = "DIR", CustomParser = PathValue },
+            (s, v) => s.DataDir = Path.GetFullPath(v)),
+        Opt(new Option<string>("--scene") { Description = "Start in this scene (e.g. MenuScene, GamePlay) instead of the start-up scene.", HelpName = "NAME" },
+            (s, v) => s.Scene = v),
+        Opt(new Option<(int W, int H)>("--size") { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH", CustomParser = Size },
+            (s, v) => (s.Host.Width, s.Host.Height) = v),
+        Opt(new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it while playing)." },
+            (s, v) => s.Host.Fullscreen = v),
+        Opt(new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh." },
+            (s, v) => s.Host.VSync = !v),
+        Opt(new Option<long>("--frame-cap") { Description = "Draw at most N frames per second (0 = no cap).", HelpName = "N", CustomParser = Count },
+            (s, v) => s.Host.FrameCap = (int)Math.Min(v, 1000)),
+        Opt(new Option<string>("--screenshot") { Description = "Window: write a PNG of the last frame before exit.", HelpName = "PATH", CustomParser = PathValue },
+            (s, v) => s.Host.ScreenshotPath = Path.GetFullPath(v)),
+        Opt(new Option<string>("--report") { Description = "Write a JSON summary of the run at exit (scene, frames, frame times, allocations, last log lines).", HelpName = "PATH", CustomParser = PathValue },
+            (s, v) => s.ReportPath = Path.GetFullPath(v)),
+        Opt(new Option<string>("--check-image") { Hidden = true, CustomParser = PathValue },
+            (s, v) => s.CheckImage = v),
+    ];
+
+    /// <summary>Parses the arguments; returns the settings, or null with the exit code to leave with.</summary>
+    public static LaunchSettings? Parse(string[] args, out int exitCode)
+    {
+        var root = new RootCommand("Trailhaul: off-road cargo driving.");
+        foreach (var e in Options) root.Options.Add(e.Symbol);
+        var result = root.Parse(args);
+        exitCode = 0;
+        if (result.Action is HelpAction)
+        {
+            exitCode = result.Invoke();
+            return null;
+        }
+        if (result.Errors.Count > 0)
+        {
+            exitCode = Refuse(result.Errors[0].Message);
+            return null;
+        }
+        var settings = new LaunchSettings();
+        foreach (var e in Options) e.Apply(result, settings);
+        if (settings.CheckImage is null && DataFolder.Prepare(settings.DataDir) is { } why)
+        {
+            exitCode = Refuse($"--data-dir: cannot use '{settings.DataDir}': {why}");
+            return null;
+        }
+        return settings;
+    }
+
+    /// <summary>Prints one line saying what is wrong and returns the bad-arguments exit code.</summary>
+    public static int Refuse(string message)
+    {
+        Console.Error.WriteLine($"trailhaul: {message} (see --help)");
+        return BadArguments;
+    }
+
+    private static string OptionName(ArgumentResult r) => (r.Parent as OptionResult)?.Option.Name ?? "value";
+
+    private static long Count(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
+        r.AddError($"{OptionName(r)} expects a whole number 0 or more, not '{text}'");
+        return 0;
+    }
+
+    private static (int, int) Size(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 160 and <= 16384 && h is >= 120 and <= 16384)
+            return (w, h);
+        r.AddError($"{OptionName(r)} expects WIDTHxHEIGHT between 160x120 and 16384x16384, like 1280x720, not '{text}'");
+        return default;
+    }
+
+    private static string PathValue(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (text.Length > 0 && text.IndexOfAny(Path.GetInvalidPathChars()) < 0) return text;
+        r.AddError($"{OptionName(r)} expects a path, not '{text}'");
+        return "";
+    }
+}

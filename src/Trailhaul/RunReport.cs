@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Trailhaul.Engine;
+using Trailhaul.Engine.Hosting;
+
+namespace Trailhaul;
+
+/// <summary>The JSON summary written by --report at exit.</summary>
+internal static class RunReport
+{
+    public const int LogLines = 50;
+
+    public static Dictionary<string, object?> Build(Runtime rt, IHost host, FrameStats stats)
+    {
+        var report = new Dictionary<string, object?>
+        {
+            ["scene"] = rt.Scenes.ActiveName,
+            ["frames"] = stats.Frames,
+            ["host"] = host is HeadlessHost ? "headless" : "window",
+            ["warmupFrames"] = stats.WarmupFrames,
+            ["frameTimeMedianMs"] = Math.Round(stats.FrameMsQuantile(0.5), 4),
+            ["frameTimeP99Ms"] = Math.Round(stats.FrameMsQuantile(0.99), 4),
+            ["bytesAllocatedPerFrame"] = Math.Round(stats.BytesPerFrame(), 1),
+        };
+        // Engine systems, the host and live components add their own fields.
+        var contributors = new List<IRunReportContributor>();
+        foreach (var s in rt.Systems) if (s is IRunReportContributor c) contributors.Add(c);
+        if (host is IRunReportContributor hc) contributors.Add(hc);
+        contributors.AddRange(rt.Objects.FindAllOfType<IRunReportContributor>(includeInactive: true));
+        foreach (var c in contributors)
+        {
+            try { c.Contribute(report); }
+            catch (Exception ex) { rt.Log.Warning($"Run report: {c.GetType().Name} failed: {ex.Message}"); }
+        }
+        report["log"] = rt.Log.LastTexts(LogLines);
+        return report;
+    }
+
+    /// <summary>Writes the report; a failure is logged, never fatal.</summary>
+    public static void Write(string path, Runtime rt, IHost host, FrameStats stats)
+    {
+        try
+        {
+            var json = JsonSerializer.Serialize(Build(rt, host, stats), new JsonSerializerOptions { WriteIndented = true });
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, json + "\n");
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            rt.Log.Error($"Could not write the run report to {path}: {ex.Message}");
+        }
+    }
+}
