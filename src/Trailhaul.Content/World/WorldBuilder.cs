@@ -1,0 +1,241 @@
+using System.Numerics;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Content.World;
+
+/// <summary>
+/// Builds a level's world into the current scene: the ground of its environment with the route
+/// carved in, the far horizon, water, scattered props, the destination and the five environment
+/// roots with the two scenery containers, and sets the scene's light, fog and sky.
+/// </summary>
+public static class WorldBuilder
+{
+    /// <summary>Side of a terrain chunk and of a prop tile, metres.</summary>
+    private const float TileSize = TerrainMesher.ChunkQuads * 2f;
+
+    public static WorldInstance Build(WorldSpec spec, Transform? parent = null)
+    {
+        var rt = Runtime.Current ?? throw new InvalidOperationException("No runtime is running.");
+        var style = Environments.Get(spec.Environment);
+        if (spec.SecondSet) style = Environments.ForSecondSet(style);
+        var route = spec.RoutePoints.Count >= 2 ? new Route(spec.RoutePoints, spec.TrackWidth) : null;
+
+        var pads = new List<FlatPad>(spec.Pads);
+        var keepOut = new List<KeepOut>(spec.KeepOut);
+        Vector2 destCenter = default;
+        float destYaw = 0;
+        if (route is not null)
+        {
+            // Pad heights come from the route, known only once it is carved: NaN asks the generator to fill them in.
+            var start = route[0];
+            pads.Add(new FlatPad(start, 9f, float.NaN));
+            keepOut.Add(new KeepOut(start, 10f));
+            if (spec.HasDestination)
+            {
+                var end = route[route.Count - 1];
+                var dir = route[route.Count - 1] - route[route.Count - 2];
+                dir = Vector2.Normalize(dir);
+                destCenter = end + dir * (Destinations.YardRadius * 0.6f);
+                destYaw = MathF.Atan2(-dir.X, -dir.Y) * MathX.Rad2Deg;
+                pads.Add(new FlatPad(destCenter, Destinations.YardRadius, float.NaN));
+                keepOut.Add(new KeepOut(destCenter, Destinations.YardRadius + 6f));
+            }
+        }
+        var field = TerrainGenerator.Generate(new TerrainRequest
+        {
+            Style = style,
+            Seed = spec.Seed,
+            Route = route,
+            MaxGrade = spec.MaxGrade,
+            Shoulder = spec.Shoulder,
+            Pads = pads,
+        });
+
+        ApplyLook(rt, style);
+        var root = new SceneObject("World", parent);
+        var envRoots = new SceneObject[Environments.Count];
+        for (int i = 0; i < envRoots.Length; i++) envRoots[i] = new SceneObject($"Env{i + 1}", root.Transform);
+        var home = envRoots[Math.Clamp(spec.Environment, 0, Environments.Count - 1)];
+        var env = new SceneObject("env", root.Transform);
+        var env2 = new SceneObject("env2", root.Transform);
+
+        var drawables = new List<(MeshRenderer R, Mesh?[] Lods, Vector3 C, float H, float[] Ranges)>();
+        float detail = spec.Quality >= 6 ? 1.8f : spec.Quality <= 1 ? 0.6f : 1f;
+
+        // Ground.
+        var terrain = new SceneObject("Terrain", home.Transform) { Tag = "Terrain" };
+        int ci = 0;
+        foreach (var chunk in TerrainMesher.Build(field, style, spec.Seed))
+        {
+            var go = new SceneObject($"Chunk{ci++}", terrain.Transform);
+            var r = go.AddComponent(new MeshRenderer { Mesh = chunk.Lods[0], Material = new Material(), CastShadows = false });
+            drawables.Add((r, chunk.Lods, chunk.Center, chunk.HalfSize, [70f, 150f, 2000f]));
+        }
+        var horizon = new SceneObject("Horizon", home.Transform);
+        horizon.AddComponent(new MeshRenderer { Mesh = TerrainMesher.BuildHorizon(field, style, spec.Seed), CastShadows = false });
+        if (!float.IsNaN(style.WaterLevel)) BuildWater(home.Transform, field, style);
+
+        // Env5's construction set-pieces, switched on per level by the level manager (placed before props so trees keep clear).
+        if (spec.Environment == 4) QuarrySites.Build(envRoots[4].Transform, field, route, keepOut);
+
+        // Props: the first set's scenery in env, the second set's in env2 (autumn-tinted), one container filled per level.
+        float trackWidth = route?.Width ?? 0f;
+        var props = PropScatter.Scatter(field, style, spec.Seed, trackWidth, keepOut);
+        var container = spec.SecondSet ? env2 : env;
+        if (spec.SecondSet) props = Autumn(props);
+        AddPropTiles(container.Transform, field, props, drawables);
+        if (route is not null) AddTrackside(container.Transform, field, route, spec, keepOut, drawables);
+
+
+        SceneObject? destination = null;
+        if (route is not null && spec.HasDestination)
+        {
+            destination = new SceneObject($"Destination_{spec.Destination}", home.Transform);
+            destination.Transform.Position = new Vector3(destCenter.X, field.GetHeight(destCenter.X, destCenter.Y), destCenter.Y);
+            destination.Transform.Rotation = MathX.FromEuler(0, destYaw, 0);
+            destination.AddComponent(new MeshRenderer { Mesh = Destinations.Build(spec.Destination) });
+        }
+
+        var lod = root.AddComponent<TerrainLodSwitcher>();
+        lod.DetailScale = detail;
+        var rs = new MeshRenderer[drawables.Count];
+        var ls = new Mesh?[drawables.Count][];
+        var cs = new Vector3[drawables.Count];
+        var hs = new float[drawables.Count];
+        var rg = new float[drawables.Count][];
+        for (int i = 0; i < drawables.Count; i++) (rs[i], ls[i], cs[i], hs[i], rg[i]) = drawables[i];
+        lod.Set(rs, ls, cs, hs, rg);
+
+        return new WorldInstance
+        {
+            Root = root,
+            Field = field,
+            Route = route,
+            Style = style,
+            EnvironmentRoots = envRoots,
+            Env = env,
+            Env2 = env2,
+            Skyboxes = [Environments.Skybox(0, Environments.Get(spec.Environment)), Environments.Skybox(1, style)],
+            Destination = destination,
+            Lod = lod,
+            PropCount = props.Count,
+        };
+    }
+
+    /// <summary>Sun, ambient light and fog to suit the environment.</summary>
+    public static void ApplyLook(Runtime rt, EnvironmentStyle style)
+    {
+        var s = rt.RenderSettings;
+        s.Fog = true;
+        s.FogColor = style.Fog;
+        s.FogStart = style.FogStart;
+        s.FogEnd = style.FogEnd;
+        s.AmbientColor = Color.Lerp(new Color(0.42f, 0.47f, 0.56f), style.SkyHorizon, 0.25f);
+        s.SunColor = Color.Lerp(new Color(1f, 0.96f, 0.88f), style.SkyHorizon, 0.15f);
+        s.SunDirection = new Vector3(-0.45f, -0.75f, -0.35f);
+    }
+
+    private static void BuildWater(Transform parent, HeightField field, EnvironmentStyle style)
+    {
+        var b = new ShapeBuilder();
+        float half = field.Size * 0.5f + 40f;
+        float y = style.WaterLevel;
+        b.Quad(new Vector3(-half, y, -half), new Vector3(-half, y, half), new Vector3(half, y, half), new Vector3(half, y, -half), style.Water);
+        var go = new SceneObject("Water", parent) { Tag = "water" };
+        go.AddComponent(new MeshRenderer { Mesh = b.ToMesh("water"), Material = new Material { Color = new Color(1, 1, 1, 0.78f), Transparent = true }, CastShadows = false });
+    }
+
+    private static List<PropInstance> Autumn(List<PropInstance> props)
+    {
+        var result = new List<PropInstance>(props.Count);
+        foreach (var p in props)
+        {
+            if (p.Kind is PropKind.Broadleaf or PropKind.Bush)
+            {
+                float k = Noise.Hash01((int)p.Position.X, (int)p.Position.Z, 5);
+                var tint = k < 0.4f ? new Color(1.9f, 1.1f, 0.45f) : k < 0.7f ? new Color(2.1f, 0.75f, 0.4f) : new Color(1.5f, 1.35f, 0.5f);
+                result.Add(p with { Tint = tint });
+            }
+            else result.Add(p);
+        }
+        return result;
+    }
+
+    private static void AddPropTiles(Transform parent, HeightField field, List<PropInstance> props, List<(MeshRenderer, Mesh?[], Vector3, float, float[])> drawables)
+    {
+        int tiles = (int)MathF.Ceiling(field.Size / TileSize);
+        var buckets = new List<PropInstance>[tiles * tiles];
+        foreach (var p in props)
+        {
+            int tx = Math.Clamp((int)((p.Position.X - field.Origin.X) / TileSize), 0, tiles - 1);
+            int tz = Math.Clamp((int)((p.Position.Z - field.Origin.Y) / TileSize), 0, tiles - 1);
+            (buckets[tz * tiles + tx] ??= new()).Add(p);
+        }
+        for (int i = 0; i < buckets.Length; i++)
+        {
+            var list = buckets[i];
+            if (list is null) continue;
+            var near = new MeshMerger($"props{i}");
+            var far = new MeshMerger($"props{i}_far");
+            foreach (var p in list)
+            {
+                near.Add(PropLibrary.Get(p.Kind), p.World, p.Tint);
+                // Small things vanish at a distance; trees and buildings keep a simple stand-in.
+                if (p.Kind is not (PropKind.Bush or PropKind.Rock or PropKind.Cone)) far.Add(PropLibrary.Get(p.Kind, far: true), p.World, p.Tint);
+            }
+            var nearMeshes = near.Finish();
+            var farMeshes = far.Finish();
+            var center = new Vector3(field.Origin.X + ((i % tiles) + 0.5f) * TileSize, 0, field.Origin.Y + ((i / tiles) + 0.5f) * TileSize);
+            center.Y = field.GetHeight(center.X, center.Z);
+            int n = Math.Max(nearMeshes.Count, farMeshes.Count);
+            for (int k = 0; k < n; k++)
+            {
+                var go = new SceneObject($"Props{i}_{k}", parent);
+                var r = go.AddComponent(new MeshRenderer { CastShadows = true });
+                drawables.Add((r, [k < nearMeshes.Count ? nearMeshes[k] : null, k < farMeshes.Count ? farMeshes[k] : null], center, TileSize * 0.5f, [80f, 260f]));
+            }
+        }
+    }
+
+    /// <summary>Fences along parts of the track and a few buildings back from it, for a lived-in look.</summary>
+    private static void AddTrackside(Transform parent, HeightField field, Route route, WorldSpec spec, List<KeepOut> keepOut, List<(MeshRenderer, Mesh?[], Vector3, float, float[])> drawables)
+    {
+        var placed = new List<PropInstance>();
+        float side = route.Width * 0.5f + 3.5f;
+        for (float s = 30f; s < route.Length - 40f; s += 4.2f)
+        {
+            // Fence runs come and go with a slow hash along the route.
+            if (Noise.Hash01((int)(s / 60f), 0, spec.Seed) > (spec.Environment is 0 or 4 ? 0.45f : 0.2f)) continue;
+            var p = route.PointAt(s);
+            var d = route.DirectionAt(s);
+            var left = new Vector3(d.Z, 0, -d.X);
+            float sgn = Noise.Hash01((int)(s / 60f), 1, spec.Seed) < 0.5f ? 1f : -1f;
+            var q = p + left * side * sgn;
+            if (!PropScatter.CanPlace(field, q.X, q.Z, 0.3f, route.Width, keepOut, 0.4f)) continue;
+            q.Y = field.GetHeight(q.X, q.Z);
+            float yaw = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg + 90f;
+            placed.Add(new PropInstance(PropKind.FenceSegment, q, yaw, 1f, Color.White));
+        }
+        int houses = spec.Environment switch { 0 => 6, 4 => 2, 1 => 3, _ => 1 };
+        var rnd = new Random(spec.Seed * 31 + 7);
+        for (int i = 0, tries = 0; i < houses && tries < 200; tries++)
+        {
+            float s = (float)rnd.NextDouble() * route.Length;
+            var p = route.PointAt(s);
+            var d = route.DirectionAt(s);
+            var left = new Vector3(d.Z, 0, -d.X);
+            float off = route.Width * 0.5f + 14f + (float)rnd.NextDouble() * 25f;
+            var kind = spec.Environment == 4 ? PropKind.Container : rnd.NextDouble() < 0.3 ? PropKind.Barn : PropKind.House;
+            var q = p + left * off * (rnd.NextDouble() < 0.5 ? 1 : -1);
+            if (!PropScatter.CanPlace(field, q.X, q.Z, PropLibrary.Radius(kind), route.Width, keepOut, 0.12f)) continue;
+            q.Y = field.GetHeight(q.X, q.Z) - 0.3f;
+            // Face the track.
+            var to = p - q;
+            float yaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
+            placed.Add(new PropInstance(kind, q, yaw, 1f, Color.White));
+            keepOut.Add(new KeepOut(new Vector2(q.X, q.Z), PropLibrary.Radius(kind)));
+            i++;
+        }
+        AddPropTiles(parent, field, placed, drawables);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Trailhaul.Content.World;
+
+namespace Trailhaul.PlayTests;
+
+public class WorldTerrainTests
+{
+    private static Route MakeRoute(int seed, float length = 700f, float width = 8f) =>
+        new(RoutePlanner.Plan(seed, new RouteShape { Length = length }), width);
+
+    [Fact]
+    public void Noise_is_deterministic_per_seed_and_differs_between_seeds()
+    {
+        var a = new Noise(42);
+        var b = new Noise(42);
+        var c = new Noise(43);
+        float diff = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            float x = i * 1.37f, y = i * 0.71f;
+            Assert.Equal(a.Fbm(x, y, 5), b.Fbm(x, y, 5));
+            Assert.InRange(a.Sample(x, y), -1.01f, 1.01f);
+            diff += MathF.Abs(a.Sample(x, y) - c.Sample(x, y));
+        }
+        Assert.True(diff > 1f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Terrain_is_the_same_for_the_same_seed(int env)
+    {
+        var route = MakeRoute(7);
+        var req = new TerrainRequest { Style = Environments.Get(env), Seed = 11, Route = route };
+        var a = TerrainGenerator.Generate(req);
+        var b = TerrainGenerator.Generate(req with { Route = MakeRoute(7) });
+        Assert.Equal(a.Heights, b.Heights);
+        var other = TerrainGenerator.Generate(req with { Seed = 12 });
+        Assert.NotEqual(a.Heights, other.Heights);
+    }
+
+    [Theory]
+    [InlineData(0, 0.12f)]
+    [InlineData(2, 0.12f)]
+    [InlineData(3, 0.18f)]
+    [InlineData(4, 0.18f)]
+    public void Carved_track_keeps_its_grade_and_is_level_across(int env, float grade)
+    {
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            var route = MakeRoute(seed, 900f, 7f);
+            var field = TerrainGenerator.Generate(new TerrainRequest { Style = Environments.Get(env), Seed = seed, Route = route, MaxGrade = grade });
+            float prev = field.GetHeight(route[0].X, route[0].Y);
+            for (int i = 1; i < route.Count; i++)
+            {
+                var p = route[i];
+                float h = field.GetHeight(p.X, p.Y);
+                // Sampling the grid between its points adds a little to the profile's own limit.
+                Assert.True(MathF.Abs(h - prev) <= (grade + 0.05f) * Route.Step, $"env {env} seed {seed} at {i * Route.Step} m: step {h - prev:F2} m");
+                prev = h;
+                var d = route.DirectionAt(i * Route.Step);
+                var left = new Vector3(d.Z, 0, -d.X);
+                float hl = field.GetHeight(p.X + left.X * 2.5f, p.Y + left.Z * 2.5f);
+                float hr = field.GetHeight(p.X - left.X * 2.5f, p.Y - left.Z * 2.5f);
+                Assert.True(MathF.Abs(hl - hr) < 0.6f, $"env {env} seed {seed} at {i * Route.Step} m: across {hl - hr:F2} m");
+                Assert.True(field.GetTrack(p.X, p.Y) > 0.9f);
+            }
+        }
+    }
+
+    [Fact]
+    public void Planned_routes_stay_inside_and_keep_apart_from_themselves()
+    {
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            var shape = new RouteShape { Length = 300f + seed * 70f };
+            var pts = RoutePlanner.Plan(seed, shape);
+            Assert.All(pts, p => Assert.True(MathF.Abs(p.X) <= shape.Bounds + 0.01f && MathF.Abs(p.Y) <= shape.Bounds + 0.01f));
+            var route = new Route(pts, 8f);
+            Assert.InRange(route.Length, shape.Length * 0.9f, shape.Length * 1.1f);
+            for (int i = 0; i < route.Count; i += 3)
+                for (int j = i + 40; j < route.Count; j += 3)
+                    Assert.True(Vector2.Distance(route[i], route[j]) > 30f, $"seed {seed}: {i} and {j} too close");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Props_stay_off_the_track_and_out_of_keep_out_areas(int env)
+    {
+        var route = MakeRoute(3, 800f, 8f);
+        var style = Environments.Get(env);
+        var field = TerrainGenerator.Generate(new TerrainRequest { Style = style, Seed = 3, Route = route });
+        var keep = new List<KeepOut> { new(route[route.Count / 2] + new Vector2(20, 0), 15f) };
+        var props = PropScatter.Scatter(field, style, 3, route.Width, keep);
+        Assert.NotEmpty(props);
+        foreach (var p in props)
+        {
+            var q = new Vector2(p.Position.X, p.Position.Z);
+            float along = route.Project(q);
+            var c = route.PointAt(along);
+            float d = Vector2.Distance(q, new Vector2(c.X, c.Z));
+            Assert.True(d >= route.Width * 0.5f + PropScatter.TrackClearance, $"{p.Kind} {d:F1} m from the centre line");
+            Assert.True(Vector2.Distance(q, keep[0].Center) >= keep[0].Radius);
+        }
+    }
+
+    [Fact]
+    public void Chunk_meshes_fit_the_index_limit_and_each_level_of_detail_is_lighter()
+    {
+        var field = TerrainGenerator.Generate(new TerrainRequest { Style = Environments.GreenHills, Seed = 5 });
+        var chunks = TerrainMesher.Build(field, Environments.GreenHills, 5);
+        Assert.Equal(64, chunks.Count);
+        foreach (var c in chunks)
+        {
+            Assert.Equal(TerrainMesher.LodCount, c.Lods.Length);
+            for (int l = 1; l < c.Lods.Length; l++) Assert.True(c.Lods[l].Positions.Length < c.Lods[l - 1].Positions.Length / 2);
+            Assert.All(c.Lods, m => Assert.True(m.Positions.Length <= 65536 && m.Indices.Length % 3 == 0));
+        }
+        var horizon = TerrainMesher.BuildHorizon(field, Environments.GreenHills, 5);
+        Assert.True(horizon.Positions.Length <= 65536);
+    }
+}
