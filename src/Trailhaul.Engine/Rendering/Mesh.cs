@@ -45,9 +45,12 @@ public sealed class Material
 }
 
 /// <summary>Draws a mesh at its object's transform.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IOnEnable, IOnDisable
 {
     public Mesh? Mesh { get; set; }
     public Material Material { get; set; } = new();
     public bool CastShadows { get; set; } = true;
+
+    public void OnEnable() => RenderWorld.Of(Runtime).Add(this);
+    public void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
 }

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Trailhaul.Engine.Rendering.Raylib;
+
+/// <summary>
+/// A system sans-serif (regular and bold, found with fontconfig) loaded at each pixel size
+/// drawn, with codepoints 32-255 so accented letters show. Falls back to raylib's own font.
+/// Text goes to raylib as UTF-8 from a reused buffer, so drawing allocates nothing.
+/// </summary>
+internal sealed unsafe class RaylibFonts : IDisposable
+{
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly Dictionary<int, Font> _regular = new();
+    private readonly Dictionary<int, Font> _bold = new();
+    private readonly int[] _codepoints;
+    private byte[] _utf8 = new byte[1024];
+    private const int MeasureSize = 48;
+
+    public RaylibFonts()
+    {
+        _codepoints = new int[224];
+        for (int i = 0; i < _codepoints.Length; i++) _codepoints[i] = 32 + i;
+        _regularPath = FindFont("sans:style=Book");
+        _boldPath = FindFont("sans:bold") ?? _regularPath;
+    }
+
+    private static string? FindFont(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            var path = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return path.Length > 0 && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
+        }
+        catch (Exception) { return null; }
+    }
+
+    /// <summary>The font for a pixel size (rounded), loading it on first use.</summary>
+    public Font Get(float pixelSize, bool bold)
+    {
+        int size = Math.Clamp((int)MathF.Round(pixelSize), 6, 300);
+        var map = bold ? _bold : _regular;
+        if (map.TryGetValue(size, out var f)) return f;
+        var path = bold ? _boldPath : _regularPath;
+        f = path is null ? RL.GetFontDefault() : RL.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+        if (f.Texture.Id == 0) f = RL.GetFontDefault();
+        else RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        map[size] = f;
+        return f;
+    }
+
+    /// <summary>Size of text in pixels at a pixel font size.</summary>
+    public Vector2 Measure(string text, float size, bool bold) => Measure(text.AsSpan(), size, bold);
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold)
+    {
+        if (text.Length == 0) return new Vector2(0, size);
+        var font = Get(MeasureSize, bold);
+        fixed (byte* p = Encode(text))
+        {
+            var m = RL.MeasureTextEx(font, (sbyte*)p, MeasureSize, Spacing(MeasureSize));
+            return m * (size / MeasureSize);
+        }
+    }
+
+    public void Draw(ReadOnlySpan<char> text, Vector2 pos, float size, bool bold, Raylib_cs.Color color)
+    {
+        if (text.Length == 0) return;
+        var font = Get(size, bold);
+        fixed (byte* p = Encode(text))
+            RL.DrawTextEx(font, (sbyte*)p, pos, MathF.Round(size), Spacing(size), color);
+    }
+
+    private static float Spacing(float size) => size * 0.02f;
+
+    private byte[] Encode(ReadOnlySpan<char> text)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
+    }
+
+    public void Dispose()
+    {
+        var def = RL.GetFontDefault();
+        foreach (var f in _regular.Values) if (f.Texture.Id != def.Texture.Id) RL.UnloadFont(f);
+        foreach (var f in _bold.Values) if (f.Texture.Id != def.Texture.Id) RL.UnloadFont(f);
+        _regular.Clear();
+        _bold.Clear();
+    }
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Trailhaul.Engine.Rendering.Raylib;
+
+/// <summary>
+/// The window host: a resizable Raylib window (1280x720 by default), F11 for fullscreen, vsync
+/// and a frame cap from the options. Each frame it polls devices into the runtime's input, runs
+/// the frame with the real time passed, draws the world through the main camera and then every
+/// canvas, and gathers frame statistics. Closing the window quits cleanly.
+/// </summary>
+public sealed class RaylibHost : IHost
+{
+    /// <summary>Run without showing the window (tests and benches; it still renders).</summary>
+    public bool HiddenWindow { get; set; }
+    public string Title { get; set; } = "Trailhaul";
+
+    /// <summary>Audio device hooks the sound layer installs: open after the window, update each frame, close before it.</summary>
+    public static Action? AudioOpen { get; set; }
+    public static Action? AudioUpdate { get; set; }
+    public static Action? AudioClose { get; set; }
+
+    public int Run(Runtime rt, HostOptions options, FrameStats stats)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (HiddenWindow) flags |= ConfigFlags.HiddenWindow;
+        RL.SetConfigFlags(flags);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), Title);
+        RL.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not "close".
+        RL.SetWindowMinSize(640, 360);
+        if (options.Fullscreen) RL.ToggleFullscreen();
+        RL.SetTargetFPS(Math.Max(0, options.FrameCap));
+        rt.Host = this;
+        AudioOpen?.Invoke();
+
+        var renderer = new RaylibRenderer(rt);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        bool minimised = false;
+        bool shot = false;
+        try
+        {
+            while (!RL.WindowShouldClose() && !rt.App.QuitRequested && (options.Frames <= 0 || stats.Frames < options.Frames))
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = (float)(now - last);
+                last = now;
+
+                RaylibInput.Poll(rt.Input);
+                if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                bool min = RL.IsWindowMinimized();
+                if (min != minimised) { minimised = min; rt.NotifyApplicationPause(min); }
+
+                options.BeforeFrame?.Invoke(rt);
+                rt.Frame(dt);
+                AudioUpdate?.Invoke();
+
+                bool lastFrame = rt.App.QuitRequested || (options.Frames > 0 && stats.Frames + 1 >= options.Frames);
+                RL.BeginDrawing();
+                renderer.Draw(rt);
+                if (lastFrame && options.ScreenshotPath is { } path) { Screenshot(rt, path); shot = true; }
+                RL.EndDrawing();
+
+                if (stats.Frames > 0) stats.FrameMs.Add(dt * 1000.0);
+                stats.AllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                stats.Frames++;
+                if (options.AfterFrame is not null && !options.AfterFrame(rt)) break;
+            }
+            if (!shot && options.ScreenshotPath is { } p)
+            {
+                // Stopped by closing or by the after-frame check: draw the last state once more to capture it.
+                RL.BeginDrawing();
+                renderer.Draw(rt);
+                Screenshot(rt, p);
+                RL.EndDrawing();
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            AudioClose?.Invoke();
+            RL.CloseWindow();
+            rt.Host = null;
+            UIText.Measure = UIText.ApproximateMeasure;
+        }
+        return 0;
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!RL.IsWindowFullscreen())
+        {
+            int monitor = RL.GetCurrentMonitor();
+            RL.SetWindowSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+            RL.ToggleFullscreen();
+        }
+        else
+        {
+            RL.ToggleFullscreen();
+            RL.SetWindowSize(1280, 720);
+        }
+    }
+
+    /// <summary>Writes what has been drawn so far this frame (world and UI) as a PNG.</summary>
+    private static void Screenshot(Runtime rt, string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = RL.LoadImageFromScreen();
+        bool ok = RL.ExportImage(img, path);
+        RL.UnloadImage(img);
+        if (ok) rt.Log.Info($"Screenshot written: {path}");
+        else rt.Log.Warning($"Could not write screenshot: {path}");
+    }
+}

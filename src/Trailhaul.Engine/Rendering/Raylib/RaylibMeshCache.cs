@@ -1,0 +1,96 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+
+namespace Trailhaul.Engine.Rendering.Raylib;
+
+/// <summary>
+/// GPU copies of game meshes, keyed by the mesh object and re-uploaded when its version
+/// changes. Meshes not drawn for a while (their scene is gone) are unloaded.
+/// </summary>
+internal sealed class RaylibMeshCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Raylib_cs.Mesh Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
+    private readonly List<Mesh> _stale = new();
+    private long _frame;
+
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is released.</summary>
+    public int KeepFrames { get; set; } = 300;
+    public int Count => _entries.Count;
+
+    /// <summary>The uploaded copy, uploading or refreshing it first; false for empty meshes.</summary>
+    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu)
+    {
+        if (mesh.Indices.Length == 0 || mesh.Positions.Length == 0) { gpu = default; return false; }
+        if (!_entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
+            _entries.Add(mesh, e);
+        }
+        else if (e.Version != mesh.Version)
+        {
+            RL.UnloadMesh(e.Gpu);
+            e.Gpu = Upload(mesh);
+            e.Version = mesh.Version;
+        }
+        e.LastUsed = _frame;
+        gpu = e.Gpu;
+        return true;
+    }
+
+    /// <summary>Call once per frame: counts frames and releases meshes unused for <see cref="KeepFrames"/>.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        _stale.Clear();
+        foreach (var kv in _entries)
+            if (_frame - kv.Value.LastUsed > KeepFrames) _stale.Add(kv.Key);
+        foreach (var m in _stale)
+        {
+            RL.UnloadMesh(_entries[m].Gpu);
+            _entries.Remove(m);
+        }
+    }
+
+    private static unsafe Raylib_cs.Mesh Upload(Mesh src)
+    {
+        int vc = src.Positions.Length;
+        var m = new Raylib_cs.Mesh(vc, src.Indices.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocIndices();
+        var pos = m.VerticesAs<Vector3>();
+        var nrm = m.NormalsAs<Vector3>();
+        var col = new Span<byte>(m.Colors, vc * 4);
+        for (int i = 0; i < vc; i++)
+        {
+            pos[i] = src.Positions[i];
+            nrm[i] = i < src.Normals.Length ? src.Normals[i] : Vector3.UnitY;
+            var c = i < src.Colors.Length ? src.Colors[i] : Color.White;
+            col[i * 4] = ToByte(c.R);
+            col[i * 4 + 1] = ToByte(c.G);
+            col[i * 4 + 2] = ToByte(c.B);
+            col[i * 4 + 3] = ToByte(c.A);
+        }
+        var idx = m.IndicesAs<ushort>();
+        src.Indices.AsSpan(0, m.TriangleCount * 3).CopyTo(idx);
+        RL.UploadMesh(ref m, false);
+        return m;
+    }
+
+    internal static byte ToByte(float v) => (byte)(MathX.Clamp01(v) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) RL.UnloadMesh(e.Gpu);
+        _entries.Clear();
+    }
+}

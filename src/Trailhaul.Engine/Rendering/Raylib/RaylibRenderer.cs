@@ -1,0 +1,42 @@
+using Trailhaul.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Trailhaul.Engine.Rendering.Raylib;
+
+/// <summary>One frame's drawing: the world through the main camera, then every canvas.</summary>
+internal sealed class RaylibRenderer : IDisposable
+{
+    private readonly RaylibMeshCache _cache = new();
+    private readonly RaylibWorldRenderer _world;
+    private readonly RaylibFonts _fonts = new();
+    private readonly RaylibUIRenderer _ui;
+
+    public RaylibRenderer(Runtime rt)
+    {
+        _world = new RaylibWorldRenderer(_cache);
+        _ui = new RaylibUIRenderer(_fonts);
+        UIText.Measure = _fonts.Measure;
+    }
+
+    public void Draw(Runtime rt)
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        var cam = Camera.main;
+        if (cam is not null) _world.Draw(rt, cam, w, h);
+        else RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
+        var ui = rt.GetSystem<UISystem>();
+        if (ui is not null)
+        {
+            ui.Layout(rt);
+            _ui.Draw(ui);
+        }
+        _cache.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        _fonts.Dispose();
+        _cache.Dispose();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Trailhaul.Engine.UI;
+
+namespace Trailhaul.Engine.Rendering.Raylib;
+
+internal sealed partial class RaylibUIRenderer
+{
+    private readonly List<(int Start, int Length)> _lines = new();
+
+    private void DrawText(UIText t)
+    {
+        var text = t.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        var r = t.ScreenRect;
+        float size = t.FontSize * t.PixelScale;
+        if (size < 4) return;
+
+        if (t.ShrinkToFit && !t.Wrap)
+        {
+            float w = _fonts.Measure(text, size, t.Bold).X;
+            if (w > r.Width && r.Width > 0) size = MathF.Max(size * 0.5f, size * r.Width / w);
+        }
+        BreakLines(text, size, t.Bold, t.Wrap ? r.Width : float.MaxValue);
+
+        float lineH = size * 1.15f;
+        float blockH = lineH * (_lines.Count - 1) + size;
+        int h = (int)t.Alignment % 3;   // 0 left, 1 centre, 2 right
+        int v = (int)t.Alignment / 3;   // 0 top, 1 middle, 2 bottom
+        float y = v == 0 ? r.Y : v == 1 ? r.Y + (r.Height - blockH) * 0.5f : r.Bottom - blockH;
+
+        var col = C(t.Color, t.Tint);
+        var shadow = C(t.ShadowColor, t.Tint);
+        var outline = C(t.OutlineColor, t.Tint);
+        float k = t.PixelScale;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var (s, n) = _lines[i];
+            var span = text.AsSpan(s, n);
+            float w = _fonts.Measure(span, size, t.Bold).X;
+            float x = h == 0 ? r.X : h == 1 ? r.X + (r.Width - w) * 0.5f : r.Right - w;
+            var p = new Vector2(MathF.Round(x), MathF.Round(y + i * lineH));
+            if (t.Shadow) _fonts.Draw(span, p + t.ShadowOffset * k, size, t.Bold, shadow);
+            if (t.OutlineWidth > 0)
+            {
+                float o = MathF.Max(1, t.OutlineWidth * k);
+                _fonts.Draw(span, p + new Vector2(-o, 0), size, t.Bold, outline);
+                _fonts.Draw(span, p + new Vector2(o, 0), size, t.Bold, outline);
+                _fonts.Draw(span, p + new Vector2(0, -o), size, t.Bold, outline);
+                _fonts.Draw(span, p + new Vector2(0, o), size, t.Bold, outline);
+            }
+            _fonts.Draw(span, p, size, t.Bold, col);
+        }
+    }
+
+    /// <summary>Splits at new lines, and at spaces where a line would pass <paramref name="maxWidth"/>.</summary>
+    private void BreakLines(string text, float size, bool bold, float maxWidth)
+    {
+        _lines.Clear();
+        int lineStart = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            WrapSegment(text, lineStart, i - lineStart, size, bold, maxWidth);
+            lineStart = i + 1;
+        }
+    }
+
+    private void WrapSegment(string text, int start, int length, float size, bool bold, float maxWidth)
+    {
+        if (maxWidth == float.MaxValue || _fonts.Measure(text.AsSpan(start, length), size, bold).X <= maxWidth)
+        {
+            _lines.Add((start, length));
+            return;
+        }
+        int end = start + length;
+        int s = start;
+        while (s < end)
+        {
+            int lastBreak = -1;
+            int j = s;
+            while (j < end)
+            {
+                int nextSpace = text.IndexOf(' ', j, end - j);
+                int wordEnd = nextSpace < 0 ? end : nextSpace;
+                if (_fonts.Measure(text.AsSpan(s, wordEnd - s), size, bold).X > maxWidth && lastBreak > 0) break;
+                lastBreak = wordEnd;
+                j = wordEnd + 1;
+                if (nextSpace < 0) break;
+            }
+            if (lastBreak <= s) lastBreak = Math.Min(end, s + 1);
+            _lines.Add((s, lastBreak - s));
+            s = lastBreak;
+            while (s < end && text[s] == ' ') s++;
+        }
+    }
+}

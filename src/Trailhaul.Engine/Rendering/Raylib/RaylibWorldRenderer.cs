@@ -1,0 +1,243 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Trailhaul.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws the 3D world through one camera: gradient sky, opaque meshes and instances (frustum
+/// culled, draw distance by quality), an optional sun shadow map, transparent meshes back to
+/// front, and an additive glow around emissive meshes.
+/// </summary>
+internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
+{
+    private readonly RaylibMeshCache _cache;
+    private Shader _shader;
+    private Raylib_cs.Material _material;
+    private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locCamPos, _locFog, _locFogColor, _locUseShadow, _locLightVP, _locShadowMap, _locShadowTexel;
+    private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
+    private readonly List<MeshRenderer> _glow = new();
+    private static readonly TransparentOrder BackToFront = new();
+    private Frustum _frustum;
+    private Vector3 _camPos;
+
+    /// <summary>Objects and instances drawn in the last frame (after culling).</summary>
+    public int DrawnLastFrame { get; private set; }
+    public int CulledLastFrame { get; private set; }
+
+    public RaylibWorldRenderer(RaylibMeshCache cache)
+    {
+        _cache = cache;
+        _shader = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locSunDir = RL.GetShaderLocation(_shader, "sunDir");
+        _locSunColor = RL.GetShaderLocation(_shader, "sunColor");
+        _locAmbient = RL.GetShaderLocation(_shader, "ambient");
+        _locEmission = RL.GetShaderLocation(_shader, "emission");
+        _locCamPos = RL.GetShaderLocation(_shader, "camPos");
+        _locFog = RL.GetShaderLocation(_shader, "fogParams");
+        _locFogColor = RL.GetShaderLocation(_shader, "fogColor");
+        _locUseShadow = RL.GetShaderLocation(_shader, "useShadow");
+        _locLightVP = RL.GetShaderLocation(_shader, "lightVP");
+        _locShadowMap = RL.GetShaderLocation(_shader, "shadowMap");
+        _locShadowTexel = RL.GetShaderLocation(_shader, "shadowTexel");
+        InitShadows();
+    }
+
+    /// <summary>Quality 1 draws 55 % of the far distance, 3 draws 80 %, 6 all of it with shadows.</summary>
+    public static float DrawDistanceFactor(int quality) => quality <= 1 ? 0.55f : quality <= 3 ? 0.8f : 1f;
+
+    public void Draw(Runtime rt, Camera cam, int width, int height)
+    {
+        var world = RenderWorld.Of(rt);
+        var settings = rt.RenderSettings;
+        int quality = rt.App.QualityLevel;
+        float far = cam.FarClip * DrawDistanceFactor(quality);
+        float aspect = height > 0 ? (float)width / height : 1f;
+
+        var t = cam.Transform;
+        _camPos = t.Position;
+        var forward = t.Forward;
+        var up = t.Up;
+        var view = Matrix4x4.CreateLookAt(_camPos, _camPos + forward, up);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathX.Deg2Rad, aspect, cam.NearClip, far);
+        _frustum = Frustum.From(view * proj);
+
+        bool shadows = quality >= 6 && _shadowReady;
+        if (shadows) RenderShadowMap(world, settings, _camPos, forward);
+
+        RL.ClearBackground(ToRl(settings.Fog ? settings.FogColor : cam.Background));
+        Rlgl.SetClipPlanes(cam.NearClip, far);
+        var c3 = new Camera3D(_camPos, _camPos + forward, up, cam.FieldOfView, CameraProjection.Perspective);
+        RL.BeginMode3D(c3);
+
+        // Fog ends a little inside the draw distance so nothing pops at the edge.
+        float fogEnd = MathF.Min(settings.FogEnd, far * 0.95f);
+        float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.6f);
+        var sun = Vector3.Normalize(settings.SunDirection);
+        SetVec3(_locSunDir, sun);
+        SetVec3(_locSunColor, Rgb(settings.SunColor));
+        SetVec3(_locAmbient, Rgb(settings.AmbientColor));
+        SetVec3(_locCamPos, _camPos);
+        SetVec3(_locFogColor, Rgb(settings.FogColor));
+        RL.SetShaderValue(_shader, _locUseShadow, shadows ? 1 : 0, ShaderUniformDataType.Int);
+        if (shadows) BindShadowMap();
+
+        _fogStart = fogStart;
+        _fogEnd = fogEnd;
+        _fogOn = settings.Fog;
+        _mode = -1;
+        _lastEmission = new Color(-1, -1, -1);
+        DrawSky(cam, far);
+
+        int drawn = 0, culled = 0;
+        _transparent.Clear();
+        _glow.Clear();
+        var meshes = world.Meshes;
+        bool poses = world.HasPoseSources;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
+            var m = poses ? world.RenderMatrix(r.Transform) : r.Transform.LocalToWorld;
+            Frustum.WorldBounds(r.Mesh, m, out var c, out var e);
+            if (!_frustum.Intersects(c, e)) { culled++; continue; }
+            if (r.Material.Transparent) { _transparent.Add((Vector3.DistanceSquared(c, _camPos), r)); continue; }
+            DrawOne(r.Mesh, r.Material, r.Material.Color, m);
+            if (HasGlow(r.Material)) _glow.Add(r);
+            drawn++;
+        }
+        drawn += DrawInstanced(world, far, ref culled);
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(BackToFront);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++)
+            {
+                var r = _transparent[i].R;
+                DrawOne(r.Mesh!, r.Material, r.Material.Color, poses ? world.RenderMatrix(r.Transform) : r.Transform.LocalToWorld);
+                if (HasGlow(r.Material)) _glow.Add(r);
+            }
+            Rlgl.EnableDepthMask();
+            drawn += _transparent.Count;
+        }
+        DrawGlow(world, poses);
+        SetEmission(Color.Black);
+        DrawParticles(rt);
+
+        RL.EndMode3D();
+        if (shadows) UnbindShadowMap();
+        DrawnLastFrame = drawn;
+        CulledLastFrame = culled;
+    }
+
+    private int DrawInstanced(RenderWorld world, float far, ref int culled)
+    {
+        int drawn = 0;
+        var inst = world.Instanced;
+        for (int i = 0; i < inst.Count; i++)
+        {
+            var r = inst[i];
+            if (r.Mesh is null || !r.IsActiveAndEnabled || r.Instances.Count == 0) continue;
+            var parent = r.Transform.LocalToWorld;
+            float maxD = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance, far) : far;
+            float maxD2 = maxD * maxD;
+            var list = r.Instances;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var m = list[k] * parent;
+                Frustum.WorldBounds(r.Mesh, m, out var c, out var e);
+                if (Vector3.DistanceSquared(c, _camPos) > maxD2 + e.LengthSquared() || !_frustum.Intersects(c, e)) { culled++; continue; }
+                var tint = r.ColorOf(k);
+                var mc = r.Material.Color;
+                DrawOne(r.Mesh, r.Material, new Color(mc.R * tint.R, mc.G * tint.G, mc.B * tint.B, mc.A * tint.A), m);
+                drawn++;
+            }
+        }
+        return drawn;
+    }
+
+    private static bool HasGlow(Material m) => m.Emission.R + m.Emission.G + m.Emission.B > 0.05f;
+
+    // A soft halo: the glowing mesh again, a little larger, added on top without writing depth.
+    private void DrawGlow(RenderWorld world, bool poses)
+    {
+        if (_glow.Count == 0) return;
+        SetUnlit(true);
+        SetEmission(Color.Black);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.Additive);
+        for (int i = 0; i < _glow.Count; i++)
+        {
+            var r = _glow[i];
+            var m = poses ? world.RenderMatrix(r.Transform) : r.Transform.LocalToWorld;
+            var mesh = r.Mesh!;
+            var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+            var e = r.Material.Emission;
+            for (int layer = 1; layer <= 2; layer++)
+            {
+                float s = 1f + 0.08f * layer;
+                var grow = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(centre) * m;
+                DrawOne(mesh, r.Material, new Color(e.R * 0.25f, e.G * 0.25f, e.B * 0.25f, 0.5f), grow, emission: false);
+            }
+        }
+        RL.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private Color _lastEmission = new(-1, -1, -1);
+
+    private void SetEmission(Color e)
+    {
+        if (e == _lastEmission) return;
+        _lastEmission = e;
+        SetVec3(_locEmission, Rgb(e));
+    }
+
+    private int _mode = -1;
+    private float _fogStart, _fogEnd;
+    private bool _fogOn;
+
+    // The unlit switch rides in the fog parameters' last slot: unlit skips sun and fog alike.
+    private void SetUnlit(bool unlit)
+    {
+        int mode = unlit ? 1 : 0;
+        if (mode == _mode) return;
+        _mode = mode;
+        RL.SetShaderValue(_shader, _locFog, new Vector4(_fogStart, _fogEnd, _fogOn && !unlit ? 1 : 0, mode), ShaderUniformDataType.Vec4);
+    }
+
+    private void DrawOne(Mesh mesh, Material mat, Color color, in Matrix4x4 world, bool emission = true)
+    {
+        if (!_cache.TryGet(mesh, out var gpu)) return;
+        if (emission)
+        {
+            SetEmission(mat.Emission);
+            SetUnlit(mat.Unlit);
+        }
+        _material.Maps[0].Color = ToRl(color);
+        RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+    }
+
+    private void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    internal static Raylib_cs.Color ToRl(Color c) =>
+        new(RaylibMeshCache.ToByte(c.R), RaylibMeshCache.ToByte(c.G), RaylibMeshCache.ToByte(c.B), RaylibMeshCache.ToByte(c.A));
+
+    private sealed class TransparentOrder : IComparer<(float Dist, MeshRenderer R)>
+    {
+        public int Compare((float Dist, MeshRenderer R) a, (float Dist, MeshRenderer R) b) => b.Dist.CompareTo(a.Dist);
+    }
+
+    public void Dispose()
+    {
+        DisposeShadows();
+        DisposeSky();
+        RL.UnloadShader(_shader);
+    }
+}
