@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Trailhaul.Engine;
+
+// The tyre model: each wheel casts a ray down its spring; a hit gives a spring-damper load, and the tyre
+// pushes with at most Grip x load (the friction circle), so the vehicle slides once a slope or a turn asks
+// for more. Sideways the tyre tries to cancel the contact's sliding speed within the step; lengthwise it
+// drives, brakes or rolls. Forces act between the contact and the centre-of-mass height (RollInfluence), so
+// ordinary turns do not roll it while jumps and side slopes still can.
+public sealed partial class VehicleController
+{
+    public void OnPhysicsPreStep(float dt)
+    {
+        var rb = _rb;
+        if (rb?.Body is null || rb.IsKinematic) return;
+        var t = _tunables;
+        var rot = rb.Rotation;
+        var origin = rb.Position;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var com = rb.WorldCenterOfMass;
+        var velocity = rb.Velocity;
+        float speed = Vector3.Dot(velocity, forward);
+        float absSpeed = MathF.Abs(speed);
+
+        // Steering: less lock at speed, and the wheel turns at a finite rate.
+        float speedFactor = MathX.Lerp(1f, t.SteeringAtTopSpeed, absSpeed / t.TopSpeed);
+        _steerSmoothed = MathX.MoveTowards(_steerSmoothed, _steer, 4f * dt);
+        float steerDeg = _steerSmoothed * t.SteeringAngle * speedFactor;
+
+        // Drive force per wheel, fading out towards the top speed in either direction.
+        float drive = 0f;
+        if (_throttle > 0f)
+        {
+            float f = speed <= 0 ? 1f : 1f - MathF.Pow(Math.Clamp(speed / t.TopSpeed, 0f, 1f), 3f);
+            drive = _throttle * t.EngineForce * 0.25f * f;
+        }
+        else if (_throttle < 0f)
+        {
+            float f = speed >= 0 ? 1f : 1f - MathF.Pow(Math.Clamp(-speed / t.ReverseTopSpeed, 0f, 1f), 3f);
+            drive = _throttle * t.EngineForce * 0.25f * f;
+        }
+        float wheelMass = t.Mass * 0.25f;
+        float maxSpring = t.Mass * 9.81f * 3f;
+
+        float lengthLeft = 0, lengthRight = 0, lengthLeftRear = 0, lengthRightRear = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var w = _wheels[i];
+            var mount = origin + Vector3.Transform(w.Mount, rot);
+            float rayLength = t.SuspensionLength + t.WheelRadius;
+            var world = PhysicsWorld.Of(Runtime);
+            if (!world.Raycast(mount, -up, out var hit, rayLength, GroundMask, rb))
+            {
+                w.Grounded = false;
+                w.Ground = null;
+                w.Compression = 0;
+                w.Load = 0;
+                w.SideSlip = 0;
+                w.SpringLength = MathX.MoveTowards(w.SpringLength, t.SuspensionLength, 2f * dt);
+                // A wheel in the air spins towards what the throttle asks and slows by itself.
+                w.SpinSpeed = MathX.MoveTowards(w.SpinSpeed, _handbrake > 0.5f && !w.IsFront ? 0f : _throttle * 30f, 20f * dt);
+                w.SteerAngle = w.IsFront ? steerDeg : 0f;
+                w.SpinAngle = MathX.Wrap360(w.SpinAngle + w.SpinSpeed * dt * MathX.Rad2Deg);
+                SetSpring(i, t.SuspensionLength, ref lengthLeft, ref lengthRight, ref lengthLeftRear, ref lengthRightRear);
+                continue;
+            }
+            float springLength = MathF.Max(0f, hit.Distance - t.WheelRadius);
+            float compression = t.SuspensionLength - springLength;
+            float previous = w.Grounded ? w.Compression : compression;
+            float compressionSpeed = (compression - previous) / dt;
+            float load = t.SuspensionStiffness * compression + t.SuspensionDamping * compressionSpeed;
+            load = Math.Clamp(load, 0f, maxSpring);
+            w.Grounded = true;
+            w.Ground = hit.Collider;
+            w.Compression = compression;
+            w.SpringLength = springLength;
+            w.Load = load;
+            w.ContactPoint = hit.Point;
+            w.ContactNormal = hit.Normal;
+            w.SteerAngle = w.IsFront ? steerDeg : 0f;
+            SetSpring(i, springLength, ref lengthLeft, ref lengthRight, ref lengthLeftRear, ref lengthRightRear);
+
+            // Spring push along the suspension axis, at the wheel mount.
+            rb.AddForceAtPosition(up * load, mount);
+
+            // The tyre's own axes on the ground plane.
+            var n = hit.Normal;
+            var wheelForward = w.IsFront ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -steerDeg * MathX.Deg2Rad)) : forward;
+            var f = wheelForward - n * Vector3.Dot(wheelForward, n);
+            if (f.LengthSquared() < 1e-8f) continue;
+            f = Vector3.Normalize(f);
+            var side = Vector3.Normalize(Vector3.Cross(n, f));
+            var pointVelocity = rb.GetPointVelocity(hit.Point);
+            float vf = Vector3.Dot(pointVelocity, f);
+            float vs = Vector3.Dot(pointVelocity, side);
+            w.SideSlip = vs;
+
+            bool locked = !w.IsFront && _handbrake > 0.05f;
+            float grip = t.Grip * (locked ? MathX.Lerp(1f, t.HandbrakeGrip, _handbrake) : 1f);
+            float maxFriction = grip * load;
+
+            // Lengthwise: drive, brake (never past a stop within the step), roll.
+            float stopForce = wheelMass * MathF.Abs(vf) / dt;
+            float braking = _brake * t.BrakeForce * 0.25f + (locked ? _handbrake * maxFriction : 0f);
+            float lon = locked ? 0f : drive;
+            lon -= MathF.Sign(vf) * MathF.Min(braking + t.RollingResistance * load, stopForce);
+
+            // Sideways: cancel the sliding within a few steps.
+            float lat = -vs * wheelMass / dt * 0.5f;
+
+            // Friction circle: the tyre cannot give more than grip x load in all.
+            float total = MathF.Sqrt(lon * lon + lat * lat);
+            if (total > maxFriction && total > 0)
+            {
+                float k = maxFriction / total;
+                lon *= k;
+                lat *= k;
+            }
+            var at = hit.Point + up * (Vector3.Dot(com - hit.Point, up) * (1f - t.RollInfluence));
+            rb.AddForceAtPosition(f * lon + side * lat, at);
+
+            // Rolling wheel speed for drawing: locked wheels stop, driven ones spin with the ground.
+            w.SpinSpeed = locked ? 0f : vf / t.WheelRadius;
+            w.SpinAngle = MathX.Wrap360(w.SpinAngle + w.SpinSpeed * dt * MathX.Rad2Deg);
+        }
+
+        // Anti-roll bars: push the more compressed side down less and the other more.
+        ApplyAntiRoll(rb, origin, rot, up, 0, 1, lengthLeft, lengthRight);
+        ApplyAntiRoll(rb, origin, rot, up, 2, 3, lengthLeftRear, lengthRightRear);
+
+        // Air drag.
+        var v2 = velocity.LengthSquared();
+        if (v2 > 0.01f) rb.AddForce(-velocity * MathF.Sqrt(v2) * t.AirDrag);
+    }
+
+    private static void SetSpring(int i, float length, ref float fl, ref float fr, ref float rl, ref float rr)
+    {
+        switch (i)
+        {
+            case 0: fl = length; break;
+            case 1: fr = length; break;
+            case 2: rl = length; break;
+            default: rr = length; break;
+        }
+    }
+
+    private void ApplyAntiRoll(Rigidbody rb, Vector3 origin, Quaternion rot, Vector3 up, int left, int right, float lengthLeft, float lengthRight)
+    {
+        var wl = _wheels[left];
+        var wr = _wheels[right];
+        if (!wl.Grounded && !wr.Grounded) return;
+        float force = (lengthLeft - lengthRight) * _tunables.AntiRoll;
+        if (wl.Grounded) rb.AddForceAtPosition(-up * force, origin + Vector3.Transform(wl.Mount, rot));
+        if (wr.Grounded) rb.AddForceAtPosition(up * force, origin + Vector3.Transform(wr.Mount, rot));
+    }
+}
