@@ -35,7 +35,7 @@ public sealed class ObjectiveHandler : Component, IAwake, IStart, IUpdate
     public void Start()
     {
         Started = false;
-        currentLevel = MissionPrefs.GetCurrentLevel() - 1;
+        currentLevel = PrefsManager.GetCurrentLevel() - 1;
         if (currentLevel > 20) currentLevel = 0;
     }
 

@@ -12,7 +12,7 @@ public sealed class ShowWeightPer : Component, IOnEnable
     public void OnEnable()
     {
         var records = LevelManger.instance?.levelWiseDatas;
-        int index = MissionPrefs.GetCurrentLevel() - 1;
+        int index = PrefsManager.GetCurrentLevel() - 1;
         if (records is null || index < 0 || index >= records.Length) return;
         if (records[index].isTrolleyAttach)
         {

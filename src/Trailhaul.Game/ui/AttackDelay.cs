@@ -7,7 +7,7 @@ public sealed class AttackDelay : Component, IStart
 {
     public bool isAttacking;
 
-    public void Start() => SceneObject.SetActive(MissionPrefs.GetCurrentLevel() != 1);
+    public void Start() => SceneObject.SetActive(PrefsManager.GetCurrentLevel() != 1);
 
     public void ButtonClick()
     {

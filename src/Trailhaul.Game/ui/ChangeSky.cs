@@ -11,6 +11,6 @@ public sealed class ChangeSky : Component, IAwake
     {
         if (Skyboxs.Length < 2) return;
         var cam = GetComponent<Camera>();
-        if (cam is not null) cam.Skybox = MissionPrefs.GetCurrentLevel() <= 30 ? Skyboxs[0] : Skyboxs[1];
+        if (cam is not null) cam.Skybox = PrefsManager.GetCurrentLevel() <= 30 ? Skyboxs[0] : Skyboxs[1];
     }
 }

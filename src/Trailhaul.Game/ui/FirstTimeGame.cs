@@ -15,7 +15,7 @@ public sealed class FirstTimeGame : Component, IOnEnable
 
     public void OnEnable()
     {
-        bool first = MissionPrefs.GetFirstTimeGame() == 0;
+        bool first = PrefsManager.GetFirstTimeGame() == 0;
         MissionBridge.SetOwnPictureEnabled(SceneObject, first);
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(first);
         ChildObject?.SetActive(first);

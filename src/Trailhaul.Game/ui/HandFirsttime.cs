@@ -7,5 +7,5 @@ public sealed class HandFirsttime : Component, IOnEnable
 {
     public SceneObject? hand;
 
-    public void OnEnable() => hand?.SetActive(MissionPrefs.GetFirstTimeGame() == 0);
+    public void OnEnable() => hand?.SetActive(PrefsManager.GetFirstTimeGame() == 0);
 }

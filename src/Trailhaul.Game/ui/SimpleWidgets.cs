@@ -21,7 +21,7 @@ public sealed class OffAfterLevel : Component, IOnEnable
 {
     public void OnEnable()
     {
-        var unlocked = MissionPrefs.GetLevelLocking();
+        var unlocked = PrefsManager.GetLevelLocking();
         if (unlocked != 2 && unlocked != 3) SceneObject.SetActive(false);
     }
 }

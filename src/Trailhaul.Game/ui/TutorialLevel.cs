@@ -19,7 +19,7 @@ public sealed class TutorialLevel : Component, IStart
 
     public void Start()
     {
-        if (MissionPrefs.GetCurrentLevel() != 1 || MissionPrefs.GetTutorial() != 0 || MissionPrefs.GetGameMode() == "free") return;
+        if (PrefsManager.GetCurrentLevel() != 1 || PrefsManager.GetTutorial() != 0 || PrefsManager.GetGameMode() == "free") return;
         Container?.SetActive(true);
         if (PanelCount > 0) Panel(0).SetActive(true);
         TouchPad?.SetActive(false);
@@ -40,7 +40,7 @@ public sealed class TutorialLevel : Component, IStart
         else
         {
             Container?.SetActive(false);
-            if (MissionPrefs.GetCurrentLevel() == 3) MissionPrefs.SetTutorial(1);
+            if (PrefsManager.GetCurrentLevel() == 3) PrefsManager.SetTutorial(1);
         }
     }
 

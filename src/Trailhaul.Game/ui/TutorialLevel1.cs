@@ -15,7 +15,7 @@ public sealed class TutorialLevel1 : Component, IStart
 
     public void Start()
     {
-        if (MissionPrefs.GetCurrentLevel() != 2 || MissionPrefs.GetGameMode() == "free" || MissionPrefs.GetTutorial() != 0) return;
+        if (PrefsManager.GetCurrentLevel() != 2 || PrefsManager.GetGameMode() == "free" || PrefsManager.GetTutorial() != 0) return;
         var c = Container;
         if (c is not null)
         {
