@@ -8,6 +8,8 @@ public static class LevelUnlockRules
 {
     public const int Set0Count = 30;
     public const int Set1Count = 20;
+    /// <summary>Parking challenges: set 2, levels 51 and up, opened by "UNLOCKLEVELDESERT".</summary>
+    public const int ParkingCount = 5;
 
     /// <summary>The store key of the unlock value of a level set, or null for an unknown set.</summary>
     public static string? UnlockKeyFor(int selectMode) => selectMode switch
@@ -19,10 +21,10 @@ public static class LevelUnlockRules
     };
 
     /// <summary>Number of buttons in a set's grid.</summary>
-    public static int LevelCount(int set) => set == 1 ? Set1Count : Set0Count;
+    public static int LevelCount(int set) => set switch { 1 => Set1Count, 2 => ParkingCount, _ => Set0Count };
 
     /// <summary>The level number that the button at <paramref name="position"/> (from 1) of a set starts.</summary>
-    public static int LevelNumber(int set, int position) => set == 1 ? Set0Count + position : position;
+    public static int LevelNumber(int set, int position) => set switch { 1 => Set0Count + position, 2 => Set0Count + Set1Count + position, _ => position };
 
     /// <summary>A button opens once its set's unlock value has reached its position.</summary>
     public static bool IsOpen(int unlockValue, int position) => unlockValue >= position;
@@ -33,7 +35,7 @@ public static class LevelUnlockRules
     /// </summary>
     public static float? InitialScroll(int set, int unlockValue)
     {
-        if (unlockValue <= 4) return null;
+        if (unlockValue <= 4 || set is not (0 or 1)) return null;
         var step = set == 1 ? 0.05f : 0.033f;
         return Math.Clamp(unlockValue * step, 0f, 1f);
     }

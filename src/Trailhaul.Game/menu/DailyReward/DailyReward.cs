@@ -1,0 +1,152 @@
+using System.Globalization;
+using Trailhaul.Engine;
+using Trailhaul.Engine.UI;
+
+namespace Trailhaul.Game.Menu;
+
+/// <summary>
+/// The seven-day reward panel. Its bookkeeping is <see cref="DailyRewardBook"/> (keys and the
+/// missed-day rule are documented there); the prize itself is paid by
+/// <see cref="MainMenuManager.Claim"/>. Coin days offer a doubling video (reward kind code 14);
+/// the reward dispatch finishes it with <see cref="DoublePrizeClose"/>.
+/// </summary>
+public sealed class DailyReward : Component, IStart, IUpdate
+{
+    /// <summary>The seven-day calendar panel.</summary>
+    public SceneObject? panel;
+    /// <summary>One tile per day 1..7; child "Claimed" is the tick, child "Today" the glow.</summary>
+    public SceneObject[] dayTiles = Array.Empty<SceneObject>();
+    public UIButton? claimButton;
+    public UIText? statusText;
+    /// <summary>Prize panel shown after a claim: vehicle picture or counted-up coins, the effect and the doubling offer.</summary>
+    public SceneObject? prizePanel;
+    public SceneObject? prizeVehicle;
+    public SceneObject? prizeCoins;
+    public UIText? prizeText;
+    public UIText? prizeAmountText;
+    public SceneObject? effect;
+    public SceneObject? doubleButton;
+    /// <summary>Opens the calendar by itself when a prize is waiting.</summary>
+    public bool openWhenClaimable = true;
+
+    private DailyRewardBook? _book;
+    private int _remembered;
+    private float _countShown, _countTarget;
+
+    /// <summary>The coins of the last coin day claimed, paid once more by a watched doubling video (0 when spent).</summary>
+    public int RememberedAmount => _remembered;
+
+    public DailyRewardBook Book => _book ??= new DailyRewardBook(Runtime.Prefs, WallClock.Of(Runtime));
+
+    public void Start()
+    {
+        Refresh();
+        if (openWhenClaimable && Book.CanClaim) Open();
+    }
+
+    public void Open()
+    {
+        Refresh();
+        MenuPanel.Show(panel);
+    }
+
+    public void ClosePanel()
+    {
+        MenuPanel.Hide(panel);
+        MenuHooks.Click();
+    }
+
+    /// <summary>Claims today's prize: records it, pays it through the menu and shows the prize panel.</summary>
+    public void ClaimToday()
+    {
+        MenuHooks.Click();
+        var day = Book.Claim();
+        if (day == 0) return;
+        MainMenuManager.instance?.Claim(day);
+        Refresh();
+        if (DailyRewardTable.For(day) is { } prize) ShowPrize(prize);
+    }
+
+    private void ShowPrize(DailyPrize prize)
+    {
+        MenuPanel.Show(prizePanel);
+        if (prizeText is not null) prizeText.Text = "Day " + prize.Day.ToString(CultureInfo.InvariantCulture) + ": " + prize.Text;
+        effect?.SetActive(false);
+        if (prize.Amount < 2)
+        {
+            prizeVehicle?.SetActive(true);
+            prizeCoins?.SetActive(false);
+            doubleButton?.SetActive(false);
+            _remembered = 0;
+            return;
+        }
+        prizeVehicle?.SetActive(false);
+        prizeCoins?.SetActive(true);
+        doubleButton?.SetActive(true);
+        _countShown = 0;
+        _countTarget = prize.Amount;
+        _remembered = prize.Amount;
+        Invoke(nameof(ShowEffect), 0.5f);
+    }
+
+    public void ShowEffect() => effect?.SetActive(true);
+
+    /// <summary>The doubling button: asks for a rewarded video with reward kind code 14.</summary>
+    public void DoubleReward()
+    {
+        MenuHooks.Click();
+        if (_remembered > 0) MenuHooks.RequestRewardedVideo(14);
+    }
+
+    /// <summary>The watched doubling video: pays the remembered coins once more and closes the panels.</summary>
+    public void DoublePrizeClose()
+    {
+        if (_remembered > 0)
+        {
+            PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + _remembered);
+            _remembered = 0;
+        }
+        ClosePrize();
+        MenuPanel.Hide(panel);
+    }
+
+    public void ClosePrize()
+    {
+        CancelInvoke(nameof(ShowEffect));
+        MenuPanel.Hide(prizePanel);
+        MenuPanel.Hide(panel);
+    }
+
+    public void Update()
+    {
+        if (_countShown >= _countTarget || prizeAmountText is null) return;
+        // Count up over about a second, in real time.
+        _countShown = MathF.Min(_countTarget, _countShown + _countTarget * 1.2f * Runtime.Time.UnscaledDeltaTime);
+        prizeAmountText.Text = ((int)_countShown).ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    private void Refresh()
+    {
+        var claimable = Book.CanClaim;
+        var current = Book.CurrentDay;
+        var last = Book.LastDay;
+        for (int i = 0; i < dayTiles.Length; i++)
+        {
+            var day = i + 1;
+            bool claimed = claimable ? day < current : day <= current && last != 0;
+            SetChild(dayTiles[i], "Claimed", claimed);
+            SetChild(dayTiles[i], "Today", claimable && day == current);
+        }
+        if (claimButton is not null) claimButton.Interactable = claimable;
+        if (statusText is not null) statusText.Text = claimable ? "Your day " + current.ToString(CultureInfo.InvariantCulture) + " reward is ready!" : "Come back tomorrow for your next reward";
+    }
+
+    private static void SetChild(SceneObject tile, string name, bool on)
+    {
+        for (int i = 0; i < tile.Transform.ChildCount; i++)
+        {
+            var c = tile.Transform.GetChild(i).SceneObject;
+            if (c.Name == name) c.SetActive(on);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Trailhaul.Engine;
+using Trailhaul.Engine.UI;
+
+namespace Trailhaul.Game.Menu;
+
+/// <summary>
+/// The coin store: offers of the form "watch N videos, get C coins". The videos watched toward
+/// each offer are saved (see <see cref="CoinStoreRules.CountKey"/>), so progress survives restarts.
+/// </summary>
+public sealed class StoreScript : Component, IStart, IUpdate, IOnEnable
+{
+    public static StoreScript? instance;
+
+    public int[] numberOfvideo = Array.Empty<int>();
+    public int[] reward = Array.Empty<int>();
+    public UIText[] watchvideoCount = Array.Empty<UIText>();
+    public UIText[] rewardText = Array.Empty<UIText>();
+    public UIText? money, cashtext;
+
+    private int CurrentVideoNo;
+    private int _shownCoins = int.MinValue;
+
+    public void Start()
+    {
+        ShowMoney();
+        instance = this;
+        Fill();
+    }
+
+    public void OnEnable()
+    {
+        instance = this;
+        Fill();
+    }
+
+    private void Fill()
+    {
+        for (int i = 0; i < numberOfvideo.Length; i++)
+        {
+            ShowProgress(i);
+            if (i < rewardText.Length && i < reward.Length) rewardText[i].Text = reward[i].ToString("N0", CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void Update() => ShowMoney();
+
+    private void ShowMoney()
+    {
+        var c = PrefsManager.GetCoinsValue();
+        if (c == _shownCoins) return;
+        _shownCoins = c;
+        var s = c.ToString("N0", CultureInfo.InvariantCulture);
+        if (money is not null) money.Text = s;
+        if (cashtext is not null) cashtext.Text = s;
+    }
+
+    /// <summary>The saved count of videos watched toward an offer.</summary>
+    public static int SavedCount(int offer) => Prefs.GetInt(CoinStoreRules.CountKey(offer), 0);
+
+    private void ShowProgress(int offer)
+    {
+        if (offer < watchvideoCount.Length && offer < numberOfvideo.Length)
+            watchvideoCount[offer].Text = CoinStoreRules.Progress(SavedCount(offer), numberOfvideo[offer]);
+    }
+
+    public void ShowRewardedAd(int n)
+    {
+        MenuHooks.Click();
+        CurrentVideoNo = n;
+        MenuHooks.RequestRewardedVideo(6);
+    }
+
+    /// <summary>A video toward the current offer was watched to the end.</summary>
+    public void WatchStatus()
+    {
+        var n = CurrentVideoNo;
+        if (n < 0 || n >= numberOfvideo.Length) return;
+        var (count, paid) = CoinStoreRules.Watched(SavedCount(n), numberOfvideo[n], n < reward.Length ? reward[n] : 0);
+        Debug.Log("Watch Status Called");
+        if (paid > 0) PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + paid);
+        Prefs.SetInt(CoinStoreRules.CountKey(n), count);
+        ShowProgress(n);
+        ShowMoney();
+    }
+}
