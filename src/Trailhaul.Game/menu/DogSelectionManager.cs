@@ -42,6 +42,8 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
     public UIText? twoText, threeText;
     public SceneObject? notCash;
     public SceneObject? successPannel;
+    /// <summary>The success message label; the first label inside the success panel when not set.</summary>
+    public UIText? successText;
     public UIText? coinText, ls_cointext;
     public SceneObject? LOADING;
 
@@ -204,7 +206,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
     private void Success(string message)
     {
         MenuPanel.Show(successPannel);
-        if (successPannel?.GetComponentInChildren<UIText>(true) is { } t) t.Text = message;
+        if ((successText ?? successPannel?.GetComponentInChildren<UIText>(true)) is { } t) t.Text = message;
         CancelInvoke(nameof(Offsuccess));
         Invoke(nameof(Offsuccess), 3f);
         lockSprite?.SetActive(false);
@@ -298,6 +300,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
 }
 
 /// <summary>A specification bar that grows toward its value at 60 points a second (100 fills it).</summary>
+#pragma warning disable CS8981 // the bar component keeps its lower-case name from the garage scene
 public sealed class filled : Component, IOnEnable, IOnDisable, IUpdate
 {
     public float stratpoint;
@@ -330,3 +333,4 @@ public sealed class filled : Component, IOnEnable, IOnDisable, IUpdate
         if (image is not null) image.FillAmount += step / 100f;
     }
 }
+#pragma warning restore CS8981

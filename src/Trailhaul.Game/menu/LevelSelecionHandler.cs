@@ -26,6 +26,7 @@ public sealed class LevelSelecionHandler : Component, IOnEnable, IOnDisable, IUp
 
     public void OnEnable()
     {
+        for (int i = 0; i < Levels.Length; i++) Levels[i].SetActive(false);
         MenuPanel.Show(Modes);
         // REWARD-DISPATCH: Data_Brel.OnUnlockAllMission += UnlockAllLevels;
         ScrollGrid(0, PrefsManager.GetLevelLocking());
@@ -41,7 +42,10 @@ public sealed class LevelSelecionHandler : Component, IOnEnable, IOnDisable, IUp
     {
         if (set >= Levels.Length || LevelUnlockRules.InitialScroll(set, unlock) is not { } x) return;
         var sv = Levels[set].GetComponentInChildren<UIScrollView>(true);
-        if (sv is not null) sv.NormalizedPosition = new System.Numerics.Vector2(x, sv.NormalizedPosition.Y);
+        if (sv?.Content is null || sv.GetComponent<UIRect>() is not { } view) return;
+        // The grid may not have been laid out yet (it opens hidden), so the range comes from the sizes it was built with.
+        var range = MathF.Max(0, sv.Content.SizeDelta.X - view.SizeDelta.X);
+        sv.Content.AnchoredPosition = sv.ContentStart + new System.Numerics.Vector2(-x * range, 0);
     }
 
     public void Update()

@@ -12,8 +12,10 @@ public sealed class MenuPanel : Component, IUpdate
     /// <summary>Seconds of the opening pop and of the closing fade.</summary>
     public float OpenTime { get; set; } = 0.2f;
     public float CloseTime { get; set; } = 0.12f;
-    /// <summary>Scale the panel grows from when it opens.</summary>
+    /// <summary>Scale the panel grows from when it opens (1 = fade only, for whole screens).</summary>
     public float FromScale { get; set; } = 0.86f;
+    /// <summary>The rectangle that pops (a popup's window); the panel's own rectangle when null. The fade is always on the panel itself.</summary>
+    public UIRect? Target { get; set; }
 
     private float _t;
     private bool _closing;
@@ -64,10 +66,10 @@ public sealed class MenuPanel : Component, IUpdate
 
     private void Apply(float k)
     {
-        var r = GetComponent<UIRect>();
-        if (r is null) return;
-        r.Scale = FromScale + (1f - FromScale) * k;
-        r.Alpha = MathX.Clamp01(k);
+        var own = GetComponent<UIRect>();
+        if (own is not null) own.Alpha = MathX.Clamp01(k);
+        var pop = Target ?? own;
+        if (pop is not null && FromScale != 1f) pop.Scale = FromScale + (1f - FromScale) * k;
     }
 
     private static float EaseOutBack(float x)

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Engine.UI;
+using Trailhaul.Game.Menu;
+
+namespace Trailhaul.Content.Menu;
+
+/// <summary>The main menu screen and its popups: settings, privacy notice, quit confirmation and the coin gift.</summary>
+internal static class MainScreenBuilder
+{
+    public static Canvas Build(MainMenuManager m, MenuWiring w)
+    {
+        var screen = MenuUi.Screen("MenuCanvas", 0, active: true);
+        screen.SceneObject.AddComponent(new UIBackHandler { OnBack = m.QuitBtnEvent });
+
+        // Title, top left, over the stage.
+        var title = MenuUi.Heading(screen, "Title", "TRAILHAUL", UIAnchor.TopLeft, new Vector2(70, 40), new Vector2(900, 170), 150, UITheme.Gold);
+        title.OutlineWidth = 9;
+        title.Alignment = TextAlign.Left;
+        var sub = UIBuild.Label(screen, "Subtitle", "OFF-ROAD CARGO HAULING", UIAnchor.TopLeft, new Vector2(80, 200), new Vector2(900, 50), 40, TextAlign.Left, true, UITheme.TextDim);
+        sub.OutlineWidth = 2;
+        sub.OutlineColor = MenuUi.Ink;
+
+        m.CoinText = MenuUi.CoinPill(screen, "MenuCoins", UIAnchor.TopRight, new Vector2(-40, 40));
+        MenuUi.RoundButton(screen, "Settings", UIIcon.Settings, UIAnchor.TopRight, new Vector2(-395, 40), 84, m.ShowSettingsPanel, UIButtonStyle.Neutral);
+
+        // The big column of choices.
+        var col = UIBuild.Element(screen, "MainButtons", UIAnchor.TopLeft, new Vector2(80, 300), new Vector2(600, 700));
+        MenuUi.Button(col, "Play", "PLAY", UIAnchor.TopLeft, new Vector2(0, 0), new Vector2(580, 140), m.ShowModeSelection, UIButtonStyle.Success, UIIcon.Play, 72);
+        MenuUi.Button(col, "Garage", "GARAGE", UIAnchor.TopLeft, new Vector2(0, 165), new Vector2(580, 110), () => w.Garage!.RedirectToDogSelection(), UIButtonStyle.Primary, UIIcon.Cart);
+        MenuUi.Button(col, "Store", "COIN STORE", UIAnchor.TopLeft, new Vector2(0, 295), new Vector2(580, 110), () => w.OpenPopup(w.StorePopup), UIButtonStyle.Secondary, UIIcon.Coin);
+        MenuUi.Button(col, "Achievements", "ACHIEVEMENTS", UIAnchor.TopLeft, new Vector2(0, 425), new Vector2(580, 110), () => w.OpenPopup(w.AchievementsPopup), UIButtonStyle.Secondary, UIIcon.Trophy);
+
+        // A row of smaller square choices.
+        SmallChoice(col, "DailyButton", "DAILY", UIIcon.Gift, 0, () => { MenuHooks.Click(); w.Daily!.Open(); }, UIButtonStyle.Danger);
+        SmallChoice(col, "OffersButton", "OFFERS", UIIcon.Star, 1, () => w.OpenPopup(w.OffersPopup), UIButtonStyle.Primary);
+        var gift = SmallChoice(col, "GiftButton", "GIFT", UIIcon.Coin, 2, () => { }, UIButtonStyle.Success);
+        gift.OnClick += () =>
+        {
+            m.RewardedToUser();
+            gift.Interactable = false;
+        };
+
+        // Links and quitting, bottom right.
+        MenuUi.RoundButton(screen, "RateUs", UIIcon.Star, UIAnchor.BottomRight, new Vector2(-260, -40), 96, () => w.OpenPopup(w.RatePopup), UIButtonStyle.Primary);
+        MenuUi.RoundButton(screen, "MoreGames", UIIcon.Plus, UIAnchor.BottomRight, new Vector2(-150, -40), 96, m.MoreGamesEvent, UIButtonStyle.Secondary);
+        MenuUi.RoundButton(screen, "Quit", UIIcon.Close, UIAnchor.BottomRight, new Vector2(-40, -40), 96, m.QuitBtnEvent, UIButtonStyle.Danger);
+
+        BuildSettings(m);
+        BuildPrivacy(m);
+        BuildExit(m);
+        BuildGiftNotice(m);
+        return screen;
+    }
+
+    private static UIButton SmallChoice(Component parent, string name, string caption, UIIcon icon, int slot, Action onClick, UIButtonStyle style)
+    {
+        var b = MenuUi.Button(parent, name, "", UIAnchor.TopLeft, new Vector2(slot * 200, 560), new Vector2(180, 140), onClick, style);
+        var img = (UIImage)b.TargetGraphic!;
+        UIBuild.Icon(img, "Icon", icon, UIAnchor.Top, new Vector2(0, 12), 78);
+        UIBuild.Label(img, "Label", caption, UIAnchor.Bottom, new Vector2(0, -8), new Vector2(170, 40), 30, TextAlign.Center, true);
+        return b;
+    }
+
+    private static void BuildSettings(MainMenuManager m)
+    {
+        var (c, win) = MenuUi.Popup("SettingsPanel", 30, new Vector2(1240, 900), "SETTINGS", m.BackfromSettingPannel);
+        m.settingPannel = c.SceneObject;
+        MenuUi.CloseButton(win, "SettingsClose", m.BackfromSettingPannel);
+
+        Row(win, "VOLUME", 150);
+        m.volume_value = UIBuild.Slider(win, "VolumeSlider", UIAnchor.TopLeft, new Vector2(360, 168), new Vector2(560, 60), 0, 1, 1, _ => m.SettingVolume());
+        m.soundOff = MenuUi.RoundButton(win, "Mute", UIIcon.SoundOn, UIAnchor.TopLeft, new Vector2(980, 150), 96, m.MuteEvent, UIButtonStyle.Success).SceneObject;
+        m.soundOn = MenuUi.RoundButton(win, "Unmute", UIIcon.SoundOff, UIAnchor.TopLeft, new Vector2(980, 150), 96, m.UnMuteEvent, UIButtonStyle.Danger).SceneObject;
+        m.soundOn.SetActive(false);
+
+        Row(win, "QUALITY", 290);
+        m.lMark = Choice(win, "QualityLow", "LOW", 360, 290, () => m.SetGraphicQuality(1));
+        m.MMark = Choice(win, "QualityMedium", "MEDIUM", 620, 290, () => m.SetGraphicQuality(3));
+        m.HMark = Choice(win, "QualityHigh", "HIGH", 880, 290, () => m.SetGraphicQuality(6));
+
+        Row(win, "CONTROLS", 430);
+        m.steeringtick = Choice(win, "ControlSteering", "WHEEL", 360, 430, () => m.SelectControlls(0));
+        m.arrowtick = Choice(win, "ControlArrows", "ARROWS", 620, 430, () => m.SelectControlls(1));
+
+        Row(win, "WINDOW", 570);
+        MenuUi.RoundButton(win, "WindowSmaller", UIIcon.ArrowLeft, UIAnchor.TopLeft, new Vector2(360, 566), 90, () => m.CycleWindowSize(-1), UIButtonStyle.Neutral);
+        m.windowSizeText = UIBuild.Label(win, "WindowSize", "1280 x 720", UIAnchor.TopLeft, new Vector2(460, 570), new Vector2(300, 84), 40, TextAlign.Center, true);
+        MenuUi.RoundButton(win, "WindowLarger", UIIcon.ArrowRight, UIAnchor.TopLeft, new Vector2(770, 566), 90, () => m.CycleWindowSize(1), UIButtonStyle.Neutral);
+
+        m.fullscreenTick = Choice(win, "Fullscreen", "FULLSCREEN", 360, 700, m.ToggleFullscreen, 330);
+        m.vsyncTick = Choice(win, "VSync", "VSYNC", 720, 700, m.ToggleVSync, 240);
+        m.fullscreenTick.SetActive(false);
+    }
+
+    private static void Row(Component win, string caption, float y) =>
+        UIBuild.Label(win, "Row" + caption, caption, UIAnchor.TopLeft, new Vector2(70, y), new Vector2(280, 84), 40, TextAlign.Left, true, UITheme.TextDim);
+
+    /// <summary>A choice button with its tick in the corner; returns the tick.</summary>
+    private static SceneObject Choice(Component win, string name, string caption, float x, float y, Action onClick, float width = 240)
+    {
+        var b = MenuUi.Button(win, name, caption, UIAnchor.TopLeft, new Vector2(x, y), new Vector2(width, 84), onClick, UIButtonStyle.Neutral, UIIcon.None, 34);
+        var tick = MenuUi.Tick(b.TargetGraphic!, "Tick", UIAnchor.TopRight, new Vector2(14, -14));
+        tick.SetActive(false);
+        return tick;
+    }
+
+    private static void BuildPrivacy(MainMenuManager m)
+    {
+        var (c, win) = MenuUi.Popup("PrivacyDialog", 50, new Vector2(1100, 620), "PRIVACY", null);
+        m.PrivacyDialog = c.SceneObject;
+        var body = UIBuild.Label(win, "PrivacyText",
+            "Welcome to Trailhaul! Your progress is kept on this computer. Please read how we handle your data before you start hauling.",
+            UIAnchor.Top, new Vector2(0, 150), new Vector2(920, 220), 38, TextAlign.Center);
+        body.Wrap = true;
+        MenuUi.Button(win, "PrivacyPolicy", "READ POLICY", UIAnchor.Bottom, new Vector2(-230, -60), new Vector2(400, 110), m.VisitWebSitePolicy, UIButtonStyle.Secondary, UIIcon.Info, 38);
+        MenuUi.Button(win, "AcceptPolicy", "ACCEPT", UIAnchor.Bottom, new Vector2(230, -60), new Vector2(400, 110), m.AcceptPolicy, UIButtonStyle.Success, UIIcon.Check);
+    }
+
+    private static void BuildExit(MainMenuManager m)
+    {
+        var (c, win) = MenuUi.Popup("ExitDialog", 40, new Vector2(900, 520), "QUIT", m.No);
+        m.ExitDialog = c.SceneObject;
+        UIBuild.Label(win, "ExitText", "Leave Trailhaul for now?", UIAnchor.Top, new Vector2(0, 170), new Vector2(800, 100), 46, TextAlign.Center, true);
+        MenuUi.Button(win, "QuitYes", "YES", UIAnchor.Bottom, new Vector2(-200, -60), new Vector2(330, 110), m.Yes, UIButtonStyle.Danger, UIIcon.Check);
+        MenuUi.Button(win, "QuitNo", "NO", UIAnchor.Bottom, new Vector2(200, -60), new Vector2(330, 110), m.No, UIButtonStyle.Success, UIIcon.Close);
+    }
+
+    private static void BuildGiftNotice(MainMenuManager m)
+    {
+        var c = UIBuild.Canvas("RewardedNotice", 45, keyboardNavigation: false);
+        var toast = UIBuild.Panel(c, "Toast", UIAnchor.Top, new Vector2(0, 150), new Vector2(760, 120), UITheme.Success);
+        UIBuild.Icon(toast, "Coin", UIIcon.Coin, UIAnchor.Left, new Vector2(24, 0), 80, UITheme.Gold);
+        UIBuild.Label(toast, "RewardedText", "", UIAnchor.Stretch, new Vector2(40, 0), new Vector2(-120, 0), 40, TextAlign.Center, true);
+        c.SceneObject.AddComponent(new MenuPanel { Target = toast.Rect });
+        c.SceneObject.SetActive(false);
+        m.rewarded = c.SceneObject;
+    }
+}

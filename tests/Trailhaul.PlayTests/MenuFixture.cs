@@ -1,0 +1,64 @@
+using Trailhaul.Content.Scenes;
+using Trailhaul.Engine;
+using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.UI;
+
+namespace Trailhaul.PlayTests;
+
+/// <summary>
+/// The menu scene running headless on a manual clock and a fixed calendar. The store outlives
+/// <see cref="Restart"/>, as the saved file outlives the game.
+/// </summary>
+internal sealed class MenuFixture : IDisposable
+{
+    public MemoryPreferenceStore Store { get; } = new();
+    public FixedWallClock Clock { get; } = new(new DateTime(2026, 5, 4, 10, 0, 0));
+    public Runtime Rt { get; private set; } = null!;
+    public int Clicks { get; private set; }
+
+    public MenuFixture(Action<IPreferenceStore>? seed = null)
+    {
+        seed?.Invoke(Store);
+        Start();
+    }
+
+    private void Start()
+    {
+        Rt = new Runtime(Store) { RethrowComponentErrors = true };
+        WallClock.Set(Rt, Clock);
+        UIButton.ClickSound = () => Clicks++;
+        GameScenes.RegisterAll(Rt);
+        Rt.Scenes.LoadNow(GameScenes.Menu);
+        Frames(30);
+    }
+
+    /// <summary>Quits and starts the game again on the same saved store.</summary>
+    public void Restart()
+    {
+        Rt.Dispose();
+        Start();
+    }
+
+    public void Frames(int n) => HeadlessHost.Step(Rt, n);
+
+    /// <summary>Clicks a button by name and lets panels finish their animation.</summary>
+    public void Click(string name)
+    {
+        Assert.True(UISystem.Click(Rt, name), $"No clickable button '{name}'. Active: {string.Join(", ", UISystem.ButtonNames(Rt))}");
+        Frames(20);
+    }
+
+    public bool CanClick(string name) => UISystem.FindButton(Rt, name) is { IsInteractableInHierarchy: true };
+
+    public bool IsShown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+
+    public string? Text(string name) => UISystem.GetText(Rt, name);
+
+    public int Coins => Rt.Prefs.GetInt("COINSEARNED", 0);
+
+    public void Dispose()
+    {
+        UIButton.ClickSound = null;
+        Rt.Dispose();
+    }
+}

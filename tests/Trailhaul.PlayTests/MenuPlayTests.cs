@@ -1,0 +1,264 @@
+using Trailhaul.Engine;
+using Trailhaul.Game.Menu;
+
+namespace Trailhaul.PlayTests;
+
+public sealed class MenuPlayTests
+{
+    private static void Accepted(IPreferenceStore s) => s.SetInt("policy", 1);
+
+    [Fact]
+    public void Privacy_notice_shows_on_first_launch_and_never_after_acceptance()
+    {
+        using var f = new MenuFixture();
+        Assert.True(f.IsShown("PrivacyDialog"));
+        f.Click("AcceptPolicy");
+        Assert.False(f.IsShown("PrivacyDialog"));
+        Assert.Equal(1, f.Store.GetInt("policy"));
+        f.Restart();
+        Assert.False(f.IsShown("PrivacyDialog"));
+    }
+
+    [Fact]
+    public void Buying_with_exactly_the_price_then_playing_level_one_uses_that_vehicle()
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetInt("COINSEARNED", 1500); });
+        f.Click("DailyClose");
+        f.Click("Garage");
+        Assert.True(f.IsShown("GarageCanvas"));
+        Assert.True(f.CanClick("GaragePlay")); // vehicle 0 is owned
+        f.Click("NextVehicle");
+        Assert.Equal(1, f.Store.GetInt("SELECTEDPlayer"));
+        Assert.False(f.IsShown("GaragePlay"));
+        Assert.Equal("1,500", f.Text("PriceText"));
+        f.Click("BuyVehicle");
+        Assert.Equal(0, f.Coins);
+        Assert.Equal(1, f.Store.GetInt("player1"));
+        Assert.True(f.IsShown("SuccessPanel"));
+        Assert.Equal(DogSelectionManager.SuccessText, f.Text("SuccessText"));
+        f.Click("GaragePlay");
+        f.Click("Set0");
+        Assert.True(f.IsShown("Grid0"));
+        f.Click("Level1");
+        f.Frames(60);
+        Assert.Equal("GamePlay", f.Rt.Scenes.ActiveName);
+        Assert.Equal((1, 1, "challange", 0), (f.Store.GetInt("SELECTEDPlayer"), f.Store.GetInt("LEVEL"), f.Store.GetString("Mode"), f.Store.GetInt("selectMode")));
+    }
+
+    [Fact]
+    public void Short_of_coins_shows_the_notice_and_takes_nothing()
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetInt("COINSEARNED", 1499); });
+        f.Click("DailyClose");
+        f.Click("Garage");
+        f.Click("NextVehicle");
+        f.Click("BuyVehicle");
+        Assert.True(f.IsShown("NotEnoughCoins"));
+        Assert.Equal((1499, 0), (f.Coins, f.Store.GetInt("player1")));
+    }
+
+    [Theory]
+    [InlineData(0, "Set0", "UNLOCKLEVEL", 3, "Level3", "Level4")]
+    [InlineData(1, "Set1", "UNLOCKLEVELSNOW", 5, "Level35", "Level36")]
+    [InlineData(0, "Set0", "UNLOCKLEVEL", 1, "Level1", "Level2")]
+    public void Levels_stay_locked_until_their_set_reaches_them(int set, string button, string key, int unlock, string lastOpen, string firstLocked)
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetInt(key, unlock); });
+        f.Click("DailyClose");
+        f.Click("Play");
+        f.Click(button);
+        Assert.Equal(set, f.Store.GetInt("selectMode"));
+        Assert.True(f.CanClick(lastOpen));
+        Assert.False(f.CanClick(firstLocked));
+    }
+
+    [Theory]
+    [InlineData(6, false)]
+    [InlineData(7, true)]
+    public void Parking_mode_opens_once_the_saved_level_reaches_seven(int level, bool open)
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetInt("LEVEL", level); });
+        f.Click("DailyClose");
+        f.Click("Play");
+        Assert.Equal(open, !f.IsShown("ParkingLock"));
+        Assert.Equal(open ? 1 : 0, f.Store.GetInt("parkee"));
+        f.Click("Parking");
+        Assert.Equal(!open, f.IsShown("ParkingOffer"));
+        Assert.Equal(open, f.IsShown("Grid2"));
+    }
+
+    [Fact]
+    public void Parking_videos_unlock_the_mode_for_good()
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Click("DailyClose");
+        f.Click("Play");
+        f.Click("Parking");
+        f.Click("ParkingUnlockVideo");
+        Assert.Equal(21, MenuHooks.RequestedVideos[^1]);
+        Locking.instance!.modeUnlocked(); // the reward dispatch, after the second video
+        f.Frames(20);
+        Assert.False(f.IsShown("ParkingLock"));
+        Assert.False(f.IsShown("ParkingOffer"));
+        f.Restart();
+        Assert.Equal(1, f.Store.GetInt("parkee"));
+    }
+
+    [Fact]
+    public void Achievements_pay_once()
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetInt("UNLOCKLEVEL", 7); s.SetInt("player3", 1); });
+        f.Click("DailyClose");
+        f.Click("Achievements");
+        Assert.True(f.CanClick("Claim1"));
+        Assert.True(f.CanClick("Claim2"));
+        Assert.True(f.CanClick("Claim5"));
+        Assert.False(f.CanClick("Claim3"));
+        Assert.False(f.CanClick("Claim4"));
+        f.Click("Claim2");
+        Assert.Equal(300, f.Coins);
+        Assert.Equal("+300", f.Text("WonCoins"));
+        Assert.False(f.CanClick("Claim2"));
+        f.Click("CongratulationOk");
+        f.Click("AchievementsClose");
+        f.Restart();
+        f.Click("DailyClose");
+        f.Click("Achievements");
+        Assert.False(f.CanClick("Claim2"));
+        Assert.True(f.IsShown("Tick2"));
+        Assert.True(f.CanClick("Claim1"));
+        Assert.Equal(300, f.Coins);
+    }
+
+    [Fact]
+    public void Coin_store_counts_survive_a_restart()
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Click("DailyClose");
+        f.Click("Store");
+        Assert.Equal("0 / 3", f.Text("Progress1"));
+        f.Click("StoreOffer1");
+        Assert.Equal(6, MenuHooks.RequestedVideos[^1]);
+        StoreScript.instance!.WatchStatus();
+        StoreScript.instance.WatchStatus();
+        Assert.Equal("2 / 3", f.Text("Progress1"));
+        Assert.Equal(0, f.Coins);
+        f.Restart();
+        f.Click("DailyClose");
+        f.Click("Store");
+        Assert.Equal("2 / 3", f.Text("Progress1"));
+        f.Click("StoreOffer1");
+        StoreScript.instance!.WatchStatus();
+        Assert.Equal("0 / 3", f.Text("Progress1"));
+        Assert.Equal(2000, f.Coins);
+    }
+
+    [Fact]
+    public void Daily_reward_pays_each_day_of_the_week_as_tabled()
+    {
+        using var f = new MenuFixture(Accepted);
+        var coins = new List<int>();
+        for (int day = 1; day <= 7; day++)
+        {
+            Assert.True(f.IsShown("DailyRewardPanel"), $"day {day}");
+            f.Click("ClaimDaily");
+            Assert.True(f.IsShown("PrizePanel"));
+            coins.Add(f.Coins);
+            f.Click("PrizeOk");
+            Assert.False(f.CanClick("ClaimDaily"));
+            f.Clock.Advance(TimeSpan.FromDays(1));
+            f.Restart();
+        }
+        Assert.Equal(new[] { 1000, 3000, 3000, 13000, 13000, 38000, 38000 }, coins);
+        Assert.Equal((1, 1, 1), (f.Store.GetInt("player2"), f.Store.GetInt("player6"), f.Store.GetInt("player11")));
+        Assert.Equal(11, f.Store.GetInt("UnlockLastjeep"));
+    }
+
+    [Fact]
+    public void Missed_day_starts_the_week_again_and_doubling_pays_once_more()
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Click("ClaimDaily");
+        f.Click("PrizeOk");
+        f.Clock.Advance(TimeSpan.FromDays(2));
+        f.Restart();
+        Assert.Equal("Your day 1 reward is ready!", f.Text("DailyStatus"));
+        f.Click("ClaimDaily");
+        Assert.Equal(2000, f.Coins);
+        f.Click("DoubleReward");
+        Assert.Equal(14, MenuHooks.RequestedVideos[^1]);
+        var daily = SceneObject.FindObjectOfType<DailyReward>()!;
+        daily.DoublePrizeClose();
+        daily.DoublePrizeClose();
+        f.Frames(20);
+        Assert.Equal(3000, f.Coins);
+        Assert.False(f.IsShown("PrizePanel"));
+    }
+
+    [Fact]
+    public void Settings_store_quality_volume_controls_and_window()
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Click("DailyClose");
+        f.Click("Settings");
+        f.Click("QualityLow");
+        Assert.Equal((1, 1), (f.Store.GetInt("Quality"), f.Rt.App.QualityLevel));
+        var menu = MainMenuManager.instance!;
+        Assert.Equal((true, false, false), (menu.lMark!.ActiveSelf, menu.MMark!.ActiveSelf, menu.HMark!.ActiveSelf));
+        f.Click("ControlSteering");
+        Assert.Equal(0, f.Store.GetInt("Controls", 1));
+        var slider = Engine.UI.UISystem.Find<Engine.UI.UISlider>(f.Rt, "VolumeSlider")!;
+        slider.Value = 0.4f;
+        Assert.Equal(0.4f, f.Store.GetFloat("sounds"), 3);
+        f.Click("Mute");
+        Assert.Equal(0f, f.Store.GetFloat("sounds", 1f));
+        Assert.True(f.IsShown("Unmute"));
+        f.Click("WindowLarger");
+        Assert.Equal((1600, 900), DisplaySettings.GetWindowSize(f.Store));
+        Assert.Equal("1600 x 900", f.Text("WindowSize"));
+        f.Click("Fullscreen");
+        Assert.True(DisplaySettings.GetFullscreen(f.Store));
+        f.Click("SettingsClose");
+        Assert.False(f.IsShown("SettingsPanel"));
+        f.Restart();
+        Assert.Equal((1, 0), (f.Rt.App.QualityLevel, f.Store.GetInt("Controls", 1)));
+    }
+
+    [Fact]
+    public void Keyboard_moves_between_buttons_and_escape_goes_back()
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Click("DailyClose");
+        Press(f, Key.Escape);
+        Assert.True(f.IsShown("ExitDialog"));
+        Press(f, Key.Escape);
+        Assert.False(f.IsShown("ExitDialog"));
+        Press(f, Key.Down);
+        Press(f, Key.Enter);
+        Assert.True(f.Clicks > 0);
+        f.Click("Quit");
+        f.Click("QuitYes");
+        Assert.True(f.Rt.App.QuitRequested);
+    }
+
+    [Fact]
+    public void Links_open_the_configured_web_pages()
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Click("DailyClose");
+        f.Click("MoreGames");
+        f.Click("RateUs");
+        f.Click("Star4");
+        Assert.Equal(1, f.Store.GetInt("RateUs"));
+        Assert.Equal(2, f.Rt.App.OpenedUrls.Count);
+        Assert.All(f.Rt.App.OpenedUrls, u => Assert.StartsWith("https://", u));
+    }
+
+    private static void Press(MenuFixture f, Key k)
+    {
+        f.Rt.Input.SetKey(k, true);
+        f.Frames(1);
+        f.Rt.Input.SetKey(k, false);
+        f.Frames(20);
+    }
+}
