@@ -237,11 +237,14 @@ public sealed class AdNetworks : IEngineSystem
         var runtime = rt;
         AdMob = new SimulatedAdNetwork("AdMob", rt, () => AdsConfig.Of(runtime).Simulation);
         Media = new SimulatedAdNetwork("Media", rt, () => AdsConfig.Of(runtime).Simulation);
+        Engine = new SimulatedAdNetwork("Engine", rt, () => AdsConfig.Of(runtime).Simulation);
     }
 
     public int Order => 800;
     public SimulatedAdNetwork AdMob { get; }
     public SimulatedAdNetwork Media { get; }
+    /// <summary>The engine's own small ad service (<see cref="Advertisement"/>).</summary>
+    public SimulatedAdNetwork Engine { get; }
 
     internal MediaSdk? MediaSdk { get; set; }
 
@@ -260,18 +263,19 @@ public sealed class AdNetworks : IEngineSystem
     }
 
     /// <summary>The full-screen ad on screen in either network, or null.</summary>
-    public FullScreenAd? Showing => AdMob.Showing ?? Media.Showing;
+    public FullScreenAd? Showing => AdMob.Showing ?? Media.Showing ?? Engine.Showing;
 
     public void LateFrame(Runtime rt)
     {
         var dt = rt.Time.UnscaledDeltaTime;
         AdMob.Tick(dt);
         Media.Tick(dt);
+        Engine.Tick(dt);
         Presenter?.Sync(this);
     }
 
     /// <summary>Closes whichever full-screen ad is showing, if its close button is offered.</summary>
-    public bool CloseShowing() => AdMob.CloseShowing() || Media.CloseShowing();
+    public bool CloseShowing() => AdMob.CloseShowing() || Media.CloseShowing() || Engine.CloseShowing();
 }
 
 /// <summary>Draws the networks' banners and full-screen ads; told once a frame after the late hooks.</summary>

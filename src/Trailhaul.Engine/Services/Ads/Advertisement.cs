@@ -1,0 +1,45 @@
+namespace Trailhaul.Engine.Services.Ads;
+
+public enum ShowResult { Failed, Skipped, Finished }
+
+/// <summary>
+/// The engine's own ad service: placements by name ("video", "rewardedVideo"), ready once loaded,
+/// shown full-screen. Outcomes arrive on pool threads.
+/// </summary>
+public static class Advertisement
+{
+    private static readonly HashSet<string> Ready = new(StringComparer.Ordinal);
+
+    private static SimulatedAdNetwork Net => AdNetworks.Of(Runtime.Current!).Engine;
+
+    /// <summary>Loads the placements the service serves.</summary>
+    public static void Initialize(params string[] placements)
+    {
+        var net = Net;
+        foreach (var p in placements)
+        {
+            var placement = p;
+            net.Load(placement, failure => { if (failure is null) lock (Ready) Ready.Add(placement); });
+        }
+    }
+
+    public static bool IsReady(string placement = "video")
+    {
+        lock (Ready) return Ready.Contains(placement);
+    }
+
+    /// <summary>Shows a placement; <paramref name="done"/> hears Finished, Skipped (closed early) or Failed.</summary>
+    public static void Show(string placement, Action<ShowResult>? done = null)
+    {
+        var net = Net;
+        bool taken;
+        lock (Ready) taken = Ready.Remove(placement);
+        var format = placement == "rewardedVideo" ? AdFormat.Rewarded : AdFormat.Interstitial;
+        int earned = 0;
+        if (!taken || !net.Present(format, placement, null, null, () => earned = 1,
+                () => done?.Invoke(format != AdFormat.Rewarded || Volatile.Read(ref earned) == 1 ? ShowResult.Finished : ShowResult.Skipped)))
+        {
+            if (done is not null) net.Remote.After(0, () => done(ShowResult.Failed));
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Trailhaul.Engine;
+using Trailhaul.Engine.Services.Ads;
+
+namespace Trailhaul.Game;
+
+/// <summary>The rest of the game's entry to AdMob placements; each call does nothing without a live mediator.</summary>
+public sealed class AdMob_Brel : Component, IAwake
+{
+    public void Awake()
+    {
+        MobileAds.Initialize();
+        SceneObject.DontDestroyOnLoad(SceneObject);
+    }
+
+    private static AdsMediatorManagerTesk? M => AdsMediatorManagerTesk.instance is { IsDestroyed: false } m ? m : null;
+
+    public static void ShowBanner() => M?.showBanner();
+    public static void HideBanner() => M?.hideBanner();
+    public static void ShowRectBanner() => M?.ShowRectBanner();
+    public static void HideRectBanner() => M?.HideRectBanner();
+    public static void ShowInterstitial() => M?.showInterstitial();
+    public static void ShowRewardedAdmob() => M?.playRewardedVideo();
+}

@@ -1,0 +1,65 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+/// <summary>On a panel: shows the medium rectangle while the panel is visible (or, reversed, while it is not).</summary>
+public sealed class RectBannerManager : Component, IOnEnable, IOnDisable
+{
+    public bool isReverse;
+
+    public void OnEnable()
+    {
+        if (!isReverse)
+        {
+            AdMob_Brel.ShowRectBanner();
+            return;
+        }
+        AdMob_Brel.HideRectBanner();
+        Invoke(nameof(HideBanner), 0.1f);
+    }
+
+    public void OnDisable()
+    {
+        if (isReverse) AdMob_Brel.ShowRectBanner();
+        else AdMob_Brel.HideRectBanner();
+    }
+
+    public void HideBanner() => AdMob_Brel.HideRectBanner();
+}
+
+/// <summary>On a panel: an interstitial when the panel opens, from the second network or the AdMob mediator.</summary>
+public sealed class Adscaller_Brel : Component, IOnEnable
+{
+    public bool ismedia;
+
+    public void OnEnable()
+    {
+        if (!AdsKeys.AdsNotRemoved()) return;
+        if (ismedia) AdsManager.Insatance?.ShowInterstitial();
+        else AdsMediatorManagerTesk.instance?.showInterstitial();
+    }
+}
+
+/// <summary>A trigger kept for scene compatibility; it does nothing.</summary>
+public sealed class AdsCallerInterstitial : Component
+{
+}
+
+/// <summary>Removes its own "loading ad" panel shortly after it appears.</summary>
+public sealed class DestroyAdsLoadPannel : Component, IOnEnable
+{
+    public void OnEnable() => SceneObject.Destroy(SceneObject, 0.3f);
+}
+
+/// <summary>The ad configuration as the scene once held it. Nothing reads these values; the mediator holds the live ones.</summary>
+public sealed class AdsIds_Brel : Component
+{
+    public static bool CB_Promotion;
+    public static bool startAd;
+    public static int adsCount;
+    public static int AdPriority0 = 0, AdPriority1 = 1, AdPriority2 = 2, AdPriority3 = 3, AdPriority4 = 4;
+
+    public BannerPosition bannerPosition;
+    public BannerSize bannerSize;
+    public string adAppId = "";
+}
