@@ -31,20 +31,19 @@ internal static class FlowLinks
 
     // ---- Analytics ----
     /// <summary>A named event of the event-analytics client ("Challenge_Mode_Start5" and the like).</summary>
-    public static void Event(string name) => Debug.Log("Analytics event: " + name);
+    public static void Event(string name) => GameEvents.Event(name);
 
     /// <summary>A progression event of the game-analytics client: status "start", "complete" or "fail".</summary>
-    public static void Progression(string status, string name) => Debug.Log("Progression " + status + ":" + name);
+    public static void Progression(string status, string name) => GameEvents.Progression(status, name);
 
-    public static void SendFailEvent(int level, int coins, string reason) =>
-        Debug.Log("Fail event: level " + level + ", coins " + coins + ", " + reason);
+    public static void SendFailEvent(int level, int coins, string reason) => Data_Brel.SendFailEvent(level, coins, reason);
 
     public static void SendCompleteEvent(int level, int coins, int vehicle, int levelMode) =>
-        Debug.Log("Complete event: level " + level + ", coins " + coins + ", vehicle " + vehicle + ", mode " + levelMode);
+        Data_Brel.SendCompleteEvent(level, coins, vehicle, levelMode);
 
     // ---- Adverts ----
-    public static void ShowBanner() { }
-    public static void HideBanner() { }
+    public static void ShowBanner() => AdMob_Brel.ShowBanner();
+    public static void HideBanner() => AdMob_Brel.HideBanner();
 
     // ---- Scenes ----
     /// <summary>Loads a scene by name behind the loading overlay (<paramref name="loading"/> may be null).</summary>

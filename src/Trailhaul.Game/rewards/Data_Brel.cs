@@ -110,12 +110,12 @@ public sealed class Data_Brel : Component, IStart
         return counter == 0;
     }
 
-    private static void AddCoins(int amount) => RewardPrefs.SetCoinsValue(RewardPrefs.GetCoinsValue() + amount);
+    private static void AddCoins(int amount) => PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + amount);
 
     /// <summary>Opens vehicles 1 to 26 (vehicle 0 is always owned).</summary>
     public static void UnlockAllvehicle()
     {
-        RewardPrefs.UnLockAllVehicle(AllVehicleCount);
+        PrefsManager.UnLockAllVehicle(AllVehicleCount);
         OnUnlockAllPlayers?.Invoke();
         Prefs.SetFloat("UnlockAllVehicles", 1f);
     }
@@ -124,8 +124,8 @@ public sealed class Data_Brel : Component, IStart
     public static void UnlockAllLevels()
     {
         OnUnlockAllMission?.Invoke();
-        RewardPrefs.SetLevelLocking(AllLevelsSet0);
-        RewardPrefs.SetSnowLevelLocking(AllLevelsSet1);
+        PrefsManager.SetLevelLocking(AllLevelsSet0);
+        PrefsManager.SetSnowLevelLocking(AllLevelsSet1);
         Prefs.SetFloat("UnlockAllLevels", 1f);
         Prefs.SetInt(AdsKeys.RemoveAds, 1);
         Prefs.Save();
@@ -139,7 +139,7 @@ public sealed class Data_Brel : Component, IStart
         UnlockAllvehicle();
         Prefs.SetInt("parkee", 1);
         AddCoins(EverythingCoins);
-        RewardPrefs.SetUnlockEveryThing(1);
+        PrefsManager.SetUnlockEveryThing(1);
     }
 
     /// <summary>The level-complete details, sent when the coin count-up finishes.</summary>

@@ -18,15 +18,14 @@ internal static class RewardTargets
 
     public static void TimeReward60Sec() => SceneObject.FindObjectOfType<TimeController>()?.TimeReward60Sec();
 
+    public static void RefillCargo() => SceneObject.FindObjectOfType<VehicleProperties>()?.UpdateWeight();
+
     public static void Respawn() => LevelManger.instance?.ReswapnNow();
 
     // ---- Targets whose components are still on their way: each keeps this single call site. ----
 
     /// <summary>Code 6: one more video toward the coin-store offer (the store's WatchStatus).</summary>
     public static void StoreWatchStatus() => Missing("coin store");
-
-    /// <summary>Code 9: the trolley's cargo back to a full load (the vehicle's UpdateWeight).</summary>
-    public static void RefillCargo() => Missing("vehicle cargo");
 
     /// <summary>Code 10: the garage's not-enough-coins panel closes (its OffNoCash).</summary>
     public static void CloseGarageNoCash() => Missing("garage");

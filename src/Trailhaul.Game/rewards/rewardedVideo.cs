@@ -27,8 +27,8 @@ public sealed class rewardedVideo : Component, IOnEnable, IUpdate
 
     private void Refresh()
     {
-        int set = RewardPrefs.GetLevelMode();
-        int unlocked = set == 0 ? RewardPrefs.GetLevelLocking() : set == 1 ? RewardPrefs.GetSnowLevelLocking() : 0;
+        int set = PrefsManager.GetLevelMode();
+        int unlocked = set == 0 ? PrefsManager.GetLevelLocking() : set == 1 ? PrefsManager.GetSnowLevelLocking() : 0;
         var shows = ShowsBadge(set, unlocked, ID);
         if (shows is null) return;
         var t = Transform;
