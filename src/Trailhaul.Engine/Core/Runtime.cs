@@ -30,7 +30,8 @@ public interface IApplicationPause { void OnApplicationPause(bool paused); }
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private readonly List<IEngineSystem> _systems = new();
+    // Replaced, never changed in place: a system created during a phase (first use from a callback) must not break the loop running it.
+    private List<IEngineSystem> _systems = new();
     private double _accumulator;
 
     public Runtime(IPreferenceStore? prefs = null, LogSink? log = null, int seed = 20261223)
@@ -75,8 +76,9 @@ public sealed class Runtime : IDisposable
 
     public void AddSystem(IEngineSystem system)
     {
-        _systems.Add(system);
-        _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        var next = new List<IEngineSystem>(_systems) { system };
+        next.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _systems = next;
     }
 
     /// <summary>Every plugged-in system, in phase order.</summary>
