@@ -1,0 +1,72 @@
+using System.Numerics;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Levels;
+
+/// <summary>A start or respawn pose: position in metres, heading (yaw) in degrees about +Y.</summary>
+public readonly record struct LevelPose(Vector3 Position, float Yaw);
+
+/// <summary>What lies on a level's way. Sizes are box extents in metres (full width, height, depth).</summary>
+public enum HazardKind
+{
+    /// <summary>A fall zone: touching it fails the level (fall from height).</summary>
+    Fall,
+    /// <summary>Water that slows and splashes the vehicle.</summary>
+    Water,
+    /// <summary>Rocks that fall from above when the vehicle comes near.</summary>
+    Rocks,
+    /// <summary>A landslide warning that shows the banner.</summary>
+    Landslide,
+    /// <summary>A booster pad.</summary>
+    Boost,
+}
+
+public sealed record HazardDefinition(HazardKind Kind, Vector3 Position, Vector3 Size, float Yaw);
+
+/// <summary>
+/// One mission level as read from data/levels/levelNN.json (see data/levels/README.md).
+/// Checkpoints are resolved to points; the finish is the last checkpoint.
+/// </summary>
+public sealed record LevelDefinition
+{
+    public required int Level { get; init; }
+    public required string Source { get; init; }
+    public string Name { get; init; } = "";
+    public Enviroment Environment { get; init; } = Enviroment.Env1;
+    /// <summary>Seconds allowed to finish.</summary>
+    public int AllowedTime { get; init; } = 180;
+    /// <summary>Seconds from scene start to the mission statement.</summary>
+    public float StatementDelay { get; init; } = 1.5f;
+    /// <summary>Statement text; null keeps the game's own text for this level.</summary>
+    public string? Statement { get; init; }
+    /// <summary>Coins for finishing with all the cargo.</summary>
+    public int Reward { get; init; } = 1000;
+    public LevelPose Start { get; init; }
+    /// <summary>The drivable track, in driving order (metres; y is the ground height, 0 on flat land).</summary>
+    public IReadOnlyList<Vector3> Route { get; init; } = [];
+    /// <summary>Checkpoints in the order they are passed; the last one is the finish.</summary>
+    public IReadOnlyList<Vector3> Checkpoints { get; init; } = [];
+    /// <summary>The level tows cargo on a trolley.</summary>
+    public bool Trolley { get; init; }
+    /// <summary>Cargo pieces that make a full load (trolley levels).</summary>
+    public int Cargo { get; init; }
+    public IReadOnlyList<HazardDefinition> Hazards { get; init; } = [];
+    /// <summary>Coins to pick up along the way.</summary>
+    public IReadOnlyList<Vector3> Coins { get; init; } = [];
+    /// <summary>Seed of the props scattered beside the track.</summary>
+    public int Seed { get; init; } = 1;
+}
+
+/// <summary>Free drive, as read from data/levels/free.json.</summary>
+public sealed record FreeDriveDefinition
+{
+    public required string Source { get; init; }
+    /// <summary>Seconds of a free-drive stint.</summary>
+    public int AllowedTime { get; init; } = 300;
+    /// <summary>Start poses; one is drawn at random.</summary>
+    public IReadOnlyList<LevelPose> Starts { get; init; } = [];
+    public IReadOnlyList<Vector3> Route { get; init; } = [];
+    public IReadOnlyList<Vector3> Coins { get; init; } = [];
+    public IReadOnlyList<HazardDefinition> Hazards { get; init; } = [];
+    public int Seed { get; init; } = 51;
+}

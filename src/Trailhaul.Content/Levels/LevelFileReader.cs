@@ -1,0 +1,237 @@
+using System.Numerics;
+using System.Text.Json;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Levels;
+
+/// <summary>
+/// Reads one level file. Every fault names the file, the entry and what is wrong, for instance
+/// "level04.json: checkpoints[1]: index 9 is beyond the route's 6 points".
+/// </summary>
+public static class LevelFileReader
+{
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly HashSet<string> LevelKeys =
+    [
+        "_about", "level", "name", "environment", "allowedTime", "statementDelay", "statement", "reward",
+        "start", "route", "checkpoints", "trolley", "cargo", "hazards", "coins", "seed",
+    ];
+
+    private static readonly HashSet<string> FreeKeys = ["_about", "mode", "allowedTime", "starts", "route", "coins", "hazards", "seed"];
+
+    public static LevelDefinition ParseLevel(string json, string source)
+    {
+        using var doc = Open(json, source);
+        var root = doc.RootElement;
+        CheckKeys(root, LevelKeys, source, "");
+        int level = Int(root, "level", source, required: true, min: 1, max: LevelRules.RecordCount);
+        var route = Points(root, "route", source, required: true);
+        if (route.Count < 2) throw Fault(source, "route", $"needs at least 2 points, has {route.Count}");
+        var checkpoints = Checkpoints(root, route, source);
+        bool trolley = Bool(root, "trolley", source);
+        int cargo = Int(root, "cargo", source, min: 0, max: 100);
+        if (trolley && cargo < 1) throw Fault(source, "cargo", "a trolley level needs at least 1 cargo piece");
+        return new LevelDefinition
+        {
+            Level = level,
+            Source = source,
+            Name = Str(root, "name", source) ?? "",
+            Environment = Env(root, source),
+            AllowedTime = Int(root, "allowedTime", source, required: true, min: 1, max: 3600),
+            StatementDelay = Float(root, "statementDelay", source, 1.5f, 0f, 60f),
+            Statement = Str(root, "statement", source),
+            Reward = Int(root, "reward", source, required: true, min: 0, max: 1_000_000),
+            Start = Pose(root, "start", source),
+            Route = route,
+            Checkpoints = checkpoints,
+            Trolley = trolley,
+            Cargo = cargo,
+            Hazards = Hazards(root, source),
+            Coins = Points(root, "coins", source, required: false),
+            Seed = Int(root, "seed", source, min: int.MinValue, max: int.MaxValue, fallback: level),
+        };
+    }
+
+    public static FreeDriveDefinition ParseFree(string json, string source)
+    {
+        using var doc = Open(json, source);
+        var root = doc.RootElement;
+        CheckKeys(root, FreeKeys, source, "");
+        if (!root.TryGetProperty("starts", out var starts) || starts.ValueKind != JsonValueKind.Array || starts.GetArrayLength() == 0)
+            throw Fault(source, "starts", "needs an array of at least one start pose");
+        var poses = new List<LevelPose>();
+        int i = 0;
+        foreach (var s in starts.EnumerateArray()) poses.Add(PoseOf(s, source, $"starts[{i++}]"));
+        return new FreeDriveDefinition
+        {
+            Source = source,
+            AllowedTime = Int(root, "allowedTime", source, required: true, min: 1, max: 3600),
+            Starts = poses,
+            Route = Points(root, "route", source, required: false),
+            Coins = Points(root, "coins", source, required: false),
+            Hazards = Hazards(root, source),
+            Seed = Int(root, "seed", source, min: int.MinValue, max: int.MaxValue, fallback: 51),
+        };
+    }
+
+    private static JsonDocument Open(string json, string source)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, Options); }
+        catch (JsonException e) { throw new InvalidDataException($"{source}: not valid JSON ({e.Message})", e); }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            doc.Dispose();
+            throw new InvalidDataException($"{source}: the file must hold one JSON object");
+        }
+        return doc;
+    }
+
+    internal static InvalidDataException Fault(string source, string entry, string problem) =>
+        new($"{source}: {entry}: {problem}");
+
+    private static void CheckKeys(JsonElement obj, HashSet<string> known, string source, string prefix)
+    {
+        foreach (var p in obj.EnumerateObject())
+            if (!known.Contains(p.Name))
+                throw Fault(source, prefix + p.Name, "unknown field (known: " + string.Join(", ", known) + ")");
+    }
+
+    private static int Int(JsonElement o, string key, string source, bool required = false, int min = 0, int max = int.MaxValue, int fallback = 0)
+    {
+        if (!o.TryGetProperty(key, out var v))
+            return required ? throw Fault(source, key, "is missing") : fallback;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n)) throw Fault(source, key, $"must be a whole number, is {v.GetRawText()}");
+        if (n < min || n > max) throw Fault(source, key, $"{n} is outside {min}..{max}");
+        return n;
+    }
+
+    private static float Float(JsonElement o, string key, string source, float fallback, float min, float max)
+    {
+        if (!o.TryGetProperty(key, out var v)) return fallback;
+        if (v.ValueKind != JsonValueKind.Number) throw Fault(source, key, $"must be a number, is {v.GetRawText()}");
+        float f = v.GetSingle();
+        if (!float.IsFinite(f) || f < min || f > max) throw Fault(source, key, $"{f} is outside {min}..{max}");
+        return f;
+    }
+
+    private static bool Bool(JsonElement o, string key, string source)
+    {
+        if (!o.TryGetProperty(key, out var v)) return false;
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Fault(source, key, $"must be true or false, is {v.GetRawText()}"),
+        };
+    }
+
+    private static string? Str(JsonElement o, string key, string source)
+    {
+        if (!o.TryGetProperty(key, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+        return v.ValueKind == JsonValueKind.String ? v.GetString() : throw Fault(source, key, "must be a text");
+    }
+
+    private static Enviroment Env(JsonElement o, string source)
+    {
+        var s = Str(o, "environment", source);
+        if (s is null) return Enviroment.Env1;
+        return Enum.TryParse<Enviroment>(s, ignoreCase: false, out var e) && Enum.IsDefined(e)
+            ? e
+            : throw Fault(source, "environment", $"\"{s}\" is not one of Env1, Env2, Env3, Env4, Env5");
+    }
+
+    private static LevelPose Pose(JsonElement o, string key, string source)
+    {
+        if (!o.TryGetProperty(key, out var v)) throw Fault(source, key, "is missing");
+        return PoseOf(v, source, key);
+    }
+
+    private static LevelPose PoseOf(JsonElement v, string source, string entry)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw Fault(source, entry, "must be an object with \"at\" and \"yaw\"");
+        if (!v.TryGetProperty("at", out var at)) throw Fault(source, entry + ".at", "is missing");
+        float yaw = 0;
+        if (v.TryGetProperty("yaw", out var y))
+        {
+            if (y.ValueKind != JsonValueKind.Number) throw Fault(source, entry + ".yaw", "must be a number of degrees");
+            yaw = y.GetSingle();
+        }
+        return new LevelPose(PointOf(at, source, entry + ".at"), yaw);
+    }
+
+    internal static Vector3 PointOf(JsonElement v, string source, string entry)
+    {
+        if (v.ValueKind != JsonValueKind.Array) throw Fault(source, entry, $"must be [x, z] or [x, y, z], is {v.GetRawText()}");
+        int n = v.GetArrayLength();
+        if (n is not (2 or 3)) throw Fault(source, entry, $"must be [x, z] or [x, y, z], has {n} numbers");
+        Span<float> c = stackalloc float[3];
+        int i = 0;
+        foreach (var e in v.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Number || !float.IsFinite(e.GetSingle()))
+                throw Fault(source, entry, $"holds {e.GetRawText()}, not a number");
+            c[i++] = e.GetSingle();
+        }
+        return n == 2 ? new Vector3(c[0], 0, c[1]) : new Vector3(c[0], c[1], c[2]);
+    }
+
+    private static List<Vector3> Points(JsonElement o, string key, string source, bool required)
+    {
+        var list = new List<Vector3>();
+        if (!o.TryGetProperty(key, out var v))
+            return required ? throw Fault(source, key, "is missing") : list;
+        if (v.ValueKind != JsonValueKind.Array) throw Fault(source, key, "must be an array of points");
+        int i = 0;
+        foreach (var e in v.EnumerateArray()) list.Add(PointOf(e, source, $"{key}[{i++}]"));
+        return list;
+    }
+
+    private static List<Vector3> Checkpoints(JsonElement o, List<Vector3> route, string source)
+    {
+        var list = new List<Vector3>();
+        if (!o.TryGetProperty("checkpoints", out var v) || v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0)
+            throw Fault(source, "checkpoints", "needs an array of at least one route index or point (the last one is the finish)");
+        int i = 0;
+        foreach (var e in v.EnumerateArray())
+        {
+            var entry = $"checkpoints[{i++}]";
+            if (e.ValueKind == JsonValueKind.Number)
+            {
+                if (!e.TryGetInt32(out int k)) throw Fault(source, entry, $"{e.GetRawText()} is not a route index");
+                if (k < 0 || k >= route.Count) throw Fault(source, entry, $"index {k} is beyond the route's {route.Count} points");
+                list.Add(route[k]);
+            }
+            else list.Add(PointOf(e, source, entry));
+        }
+        return list;
+    }
+
+    private static List<HazardDefinition> Hazards(JsonElement o, string source)
+    {
+        var list = new List<HazardDefinition>();
+        if (!o.TryGetProperty("hazards", out var v)) return list;
+        if (v.ValueKind != JsonValueKind.Array) throw Fault(source, "hazards", "must be an array");
+        int i = 0;
+        foreach (var h in v.EnumerateArray())
+        {
+            var entry = $"hazards[{i++}]";
+            if (h.ValueKind != JsonValueKind.Object) throw Fault(source, entry, "must be an object with \"kind\", \"at\" and \"size\"");
+            var kindText = Str(h, "kind", source) ?? throw Fault(source, entry + ".kind", "is missing");
+            if (!Enum.TryParse<HazardKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
+                throw Fault(source, entry + ".kind", $"\"{kindText}\" is not one of fall, water, rocks, landslide, boost");
+            if (!h.TryGetProperty("at", out var at)) throw Fault(source, entry + ".at", "is missing");
+            var size = h.TryGetProperty("size", out var sz) ? PointOf(sz, source, entry + ".size") : new Vector3(8, 2, 8);
+            if (size.X <= 0 || size.Z <= 0) throw Fault(source, entry + ".size", "width and depth must be above 0");
+            if (size.Y <= 0) size.Y = 2;
+            float yaw = h.TryGetProperty("yaw", out var y) && y.ValueKind == JsonValueKind.Number ? y.GetSingle() : 0;
+            list.Add(new HazardDefinition(kind, PointOf(at, source, entry + ".at"), size, yaw));
+        }
+        return list;
+    }
+}
