@@ -1,4 +1,5 @@
 using Trailhaul.Engine;
+using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game;
 
@@ -13,14 +14,22 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
     /// <summary>The time-up outcome has been handled in this scene.</summary>
     public static bool isTimeOver;
 
+    /// <summary>The countdown display; pulses and turns red while time is low.</summary>
+    public UIText? timecounterText;
+    /// <summary>Banner switched on at time-up.</summary>
+    public UIText? TimeUptext;
+    /// <summary>Elapsed-time display of the level-complete screen.</summary>
+    public UIText? timeOnLevelComplete;
+    /// <summary>Colour of the countdown while time is not low.</summary>
+    public Color normalColor = Color.White;
+    /// <summary>Colour of the countdown while time is low.</summary>
+    public Color lowColor = new(1f, 0.25f, 0.2f);
     /// <summary>Seconds allowed per mission level, indexed by level number - 1.</summary>
     public int[] timeToCompleteLevels = [];
     /// <summary>Seconds allowed in free drive and coin mode.</summary>
     public int timeForFreeCoin = 300;
     /// <summary>The extra-time offer, shown while time is low.</summary>
     public SceneObject? getTimeButton;
-    /// <summary>Low-time pulse on the countdown display (switched on with the red colour).</summary>
-    public SceneObject? timecounterPulse;
 
     private float timeToCompleteLevel;
     private int remainder;
@@ -93,6 +102,7 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
             CountdownText = TimerTexts.Countdown(m, s);
             OnTexts();
         }
+        Pulse();
         int elapsed = (int)totalTime;
         if (elapsed != shownElapsed)
         {
@@ -145,16 +155,37 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
 
     private void SetLow(bool low)
     {
-        timecounterPulse?.SetActive(low);
         getTimeButton?.SetActive(low);
         if (IsLow == low) return;
         IsLow = low;
         OnTexts();
     }
 
-    // Widget binding is added with the HUD.
-    private void OnTexts() { }
-    private void OnTimeUp() { }
+    private void OnTexts()
+    {
+        if (timecounterText is not null)
+        {
+            timecounterText.Text = CountdownText;
+            timecounterText.Color = IsLow ? lowColor : normalColor;
+            if (!IsLow) timecounterText.Rect.Scale = 1f;
+        }
+        if (timeOnLevelComplete is not null) timeOnLevelComplete.Text = ElapsedText;
+    }
+
+    private void OnTimeUp()
+    {
+        if (TimeUptext is null) return;
+        TimeUptext.Text = TimeUpText;
+        TimeUptext.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The low-time pulse: a gentle beat of the countdown in real time.</summary>
+    private void Pulse()
+    {
+        if (timecounterText is null || !IsLow) return;
+        float phase = Time.realtimeSinceStartup * MathF.Tau * 1.5f;
+        timecounterText.Rect.Scale = 1f + 0.08f * MathF.Max(0f, MathF.Sin(phase));
+    }
 
     public void OnDestroy()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Trailhaul.Engine;
+using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game;
 
@@ -9,6 +10,8 @@ namespace Trailhaul.Game;
 /// </summary>
 public sealed class MoneyCounterAdd : Component, IOnEnable
 {
+    /// <summary>[0] collected coins, [1] reward, [2] coin balance.</summary>
+    public UIText?[] rewradMoneyText = new UIText?[3];
     /// <summary>Seconds of game time between count steps.</summary>
     public float rate = 0.03f;
     /// <summary>The screen's buttons, shown when counting ends.</summary>
@@ -99,6 +102,9 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
         Bind(index);
     }
 
-    // Widget binding is added with the HUD.
-    private void Bind(int index) { }
+    private void Bind(int index)
+    {
+        var t = index < rewradMoneyText.Length ? rewradMoneyText[index] : null;
+        if (t is not null) t.Text = Shown[index];
+    }
 }

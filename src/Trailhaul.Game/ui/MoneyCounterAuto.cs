@@ -1,11 +1,14 @@
 using System.Collections;
 using Trailhaul.Engine;
+using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game;
 
 /// <summary>Counts one paid amount up from zero (achievements, daily prize); changes no saved value.</summary>
 public sealed class MoneyCounterAuto : Component
 {
+    /// <summary>Only [0] is used: the number counted.</summary>
+    public UIText?[] rewradMoneyText = new UIText?[1];
     /// <summary>Steps per number.</summary>
     public int numOfiteration = 10;
     /// <summary>Seconds of game time between steps.</summary>
@@ -67,6 +70,9 @@ public sealed class MoneyCounterAuto : Component
         Bind();
     }
 
-    // Widget binding is added with the widget layer.
-    private void Bind() { }
+    private void Bind()
+    {
+        var t = rewradMoneyText.Length > 0 ? rewradMoneyText[0] : null;
+        if (t is not null) t.Text = Shown;
+    }
 }

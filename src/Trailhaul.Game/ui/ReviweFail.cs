@@ -1,4 +1,5 @@
 using Trailhaul.Engine;
+using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game;
 
@@ -13,15 +14,18 @@ public sealed class ReviweFail : Component, IOnEnable, IUpdate
     public const float DrainPerSecond = 0.13f;
     public const string LoseText = "You lose chance to Continue Level.";
 
-    public SceneObject? textLose;
+    /// <summary>The draining bar; its fill amount is the time left to accept the continue.</summary>
+    public UIImage? fillngBar;
+    public UIText? textLose;
     /// <summary>The countdown label, hidden when the bar is empty.</summary>
-    public SceneObject? time;
+    public UIText? time;
     /// <summary>The continue-by-video button.</summary>
     public SceneObject? buttonVieo;
     /// <summary>The bar has run out.</summary>
     public bool isComplete;
 
     private float fill = 1f;
+    private int shownLeft = -1;
 
     /// <summary>The bar's fill amount, 0..1.</summary>
     public float Fill
@@ -30,7 +34,11 @@ public sealed class ReviweFail : Component, IOnEnable, IUpdate
         set { fill = value; BindFill(); }
     }
 
-    public void OnEnable() => UIManagerObject.instance?.HideGamePlay();
+    public void OnEnable()
+    {
+        UIManagerObject.instance?.HideGamePlay();
+        BindFill();
+    }
 
     public void Update()
     {
@@ -42,13 +50,26 @@ public sealed class ReviweFail : Component, IOnEnable, IUpdate
         }
         isComplete = true;
         BindLoseText();
-        textLose?.SetActive(true);
-        time?.SetActive(false);
+        textLose?.SceneObject.SetActive(true);
+        time?.SceneObject.SetActive(false);
         buttonVieo?.SetActive(false);
         UIManagerObject.instance?.ShowFailNow();
     }
 
-    // Widget binding is added with the HUD.
-    private void BindFill() { }
-    private void BindLoseText() { }
+    private void BindFill()
+    {
+        if (fillngBar is not null) fillngBar.FillAmount = fill;
+        // The seconds left to decide, shown beside the bar.
+        int left = (int)MathF.Ceiling(fill / DrainPerSecond);
+        if (time is not null && fill > 0 && left != shownLeft)
+        {
+            shownLeft = left;
+            time.Text = left.ToString();
+        }
+    }
+
+    private void BindLoseText()
+    {
+        if (textLose is not null) textLose.Text = LoseText;
+    }
 }

@@ -1,14 +1,61 @@
+using Trailhaul.Engine.UI;
+
 namespace Trailhaul.Game;
 
 public sealed partial class UIManagerObject
 {
-    // Writes into the HUD's widgets; bound once the widget layer is in.
-    private void BindObjectiveText(string text) { }
-    private void BindDialogText(string text) { }
-    private void BindCoins(int coins) { }
-    private void BindPoints(int points) { }
-    private void BindWeight(int percent) { }
-    private void BindWarning(bool on) { }
-    private void BindRunSprite(bool run) { }
-    private void BindFailText(string text) { }
+    /// <summary>The statement text inside <see cref="ObjectivePanel"/>.</summary>
+    public UIText? objectiveText;
+    /// <summary>The warning banner's text.</summary>
+    public UIText? dialogText;
+    public UIText? coinsText;
+    /// <summary>Cargo weight as a whole number followed by "%".</summary>
+    public UIText? WeightText;
+    /// <summary>Warning marker, shown with <see cref="skipButton"/>.</summary>
+    public UIImage? warningImage;
+    /// <summary>Button whose picture toggles between run and walk.</summary>
+    public UIImage? runbutton;
+    /// <summary>Fail statement on the level-fail menu.</summary>
+    public UIText? LevelfailSetment;
+
+    private void BindObjectiveText(string text)
+    {
+        if (objectiveText is not null) objectiveText.Text = text;
+    }
+
+    private void BindDialogText(string text)
+    {
+        if (dialogText is not null) dialogText.Text = text;
+    }
+
+    private void BindCoins(int coins)
+    {
+        if (coinsText is not null) coinsText.Text = coins.ToString();
+    }
+
+    private void BindPoints(int points)
+    {
+        if (pointcounter is null || pointcounter.Transform.ChildCount == 0) return;
+        var text = pointcounter.Transform.GetChild(0).SceneObject.GetComponent<UIText>();
+        if (text is not null) text.Text = points.ToString();
+    }
+
+    private void BindWeight(int percent)
+    {
+        if (WeightText is not null) WeightText.Text = percent + "%";
+        var fill = weightFillImage?.GetComponent<UIImage>();
+        if (fill is not null) fill.FillAmount = weightPercentage / 100f;
+    }
+
+    private void BindWarning(bool on) => warningImage?.SceneObject.SetActive(on);
+
+    private void BindRunSprite(bool run)
+    {
+        if (runbutton is not null) runbutton.Icon = run ? UIIcon.ArrowUp : UIIcon.ArrowDown;
+    }
+
+    private void BindFailText(string text)
+    {
+        if (LevelfailSetment is not null) LevelfailSetment.Text = text;
+    }
 }
