@@ -1,11 +1,85 @@
+using Trailhaul.Content.Levels;
 using Trailhaul.Engine;
+using Trailhaul.Game;
 
 namespace Trailhaul.Content.Scenes;
 
+/// <summary>
+/// The "GamePlay" scene: the world and the saved level (or free drive) built from data/levels,
+/// the camera, the HUD and panels, the timer, the interface manager and, last, the level manager,
+/// whose creation then sets the level up.
+/// </summary>
 public static class GamePlayScene
 {
-    public static void Build(Runtime rt)
+    /// <summary>Vehicle templates by garage index; the physics layer's vehicles replace the stand-ins.</summary>
+    public const int VehicleCount = 27;
+
+    public static void Build(Runtime rt) => Build(rt, LevelCatalog.Shipped);
+
+    public static void Build(Runtime rt, LevelCatalog catalog)
     {
-        _ = new SceneObject("GamePlayScene");
+        bool free = Prefs.GetString("Mode", "free") == "free";
+        int level = Prefs.GetInt("LEVEL", 1);
+        int record = LevelRules.RecordIndex(level);
+        var def = catalog.ForLevel(record + 1);
+
+        var lm = new LevelManger();
+        var ui = new UIManagerObject();
+        var timer = new TimeController
+        {
+            timeToCompleteLevels = catalog.AllowedTimes(),
+            timeForFreeCoin = catalog.Free.AllowedTime,
+        };
+        ui.DelayTime = catalog.StatementDelays();
+        for (int i = 0; i < ui.ObjectiveText.Length; i++)
+        {
+            var own = catalog.Get(i + 1)?.Statement;
+            if (own is not null) ui.ObjectiveText[i] = own;
+        }
+
+        GamePlayWorld.Build(rt, lm, free ? catalog.Free.Route : def.Route, free ? catalog.Free.Seed : def.Seed);
+        lm.levelWiseDatas = Records(catalog);
+        if (free)
+        {
+            var (freeRoot, starts) = LevelContentBuilder.BuildFree(catalog.Free);
+            lm.FreeMode = freeRoot;
+            lm.carPositionFreeMode = starts;
+        }
+        else
+        {
+            var (root, start) = LevelContentBuilder.Build(def);
+            lm.levelWiseDatas[record].Level = root;
+            lm.levelWiseDatas[record].playerPosition = start;
+            lm.AllCoins = root.Transform.Find("AllCoins")?.SceneObject;
+        }
+        int cargo = !free && def.Trolley ? def.Cargo : 0;
+        lm.Players = new Prefab[VehicleCount];
+        for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayWorld.StandInJeep(i, cargo);
+        lm.cameraSettarget = GamePlayWorld.BuildCameraRig();
+
+        HudBuilder.Build(ui, timer, lm);
+        PanelsBuilder.Build(ui, timer, lm);
+
+        new SceneObject("TimeController").AddComponent(timer);
+        new SceneObject("UIManagerObject").AddComponent(ui);
+        new SceneObject("LevelManger").AddComponent(lm);
+    }
+
+    /// <summary>The 51 level records; levels without a file share level 1's values.</summary>
+    private static LevelWiseData[] Records(LevelCatalog catalog)
+    {
+        var records = new LevelWiseData[LevelRules.RecordCount];
+        for (int i = 0; i < records.Length; i++)
+        {
+            var d = catalog.ForLevel(i + 1);
+            records[i] = new LevelWiseData
+            {
+                isTrolleyAttach = d.Trolley,
+                SelectEnviroment = d.Environment,
+                weightCarriedNumber = d.Cargo,
+                LevelReward = d.Reward,
+            };
+        }
+        return records;
     }
 }

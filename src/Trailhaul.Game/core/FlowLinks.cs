@@ -45,6 +45,9 @@ internal static class FlowLinks
     public static void ShowBanner() => AdMob_Brel.ShowBanner();
     public static void HideBanner() => AdMob_Brel.HideBanner();
 
+    /// <summary>Stores the reward kind code and asks for a rewarded video.</summary>
+    public static void ShowRewarded(int adType) => Debug.Log("Rewarded video requested for reward " + adType);
+
     // ---- Scenes ----
     /// <summary>Loads a scene by name behind the loading overlay (<paramref name="loading"/> may be null).</summary>
     public static void LoadScene(SceneObject? loading, string scene) => Runtime.Current?.Scenes.Load(scene);

@@ -10,8 +10,16 @@ internal static class VehicleLinks
 {
     public static void SetCameraSettings(SceneObject? vehicle) { }
     public static void SetCameraFar(SceneObject? vehicle) { }
-    public static void StopMotion(SceneObject vehicle, bool withTrolley) { }
-    public static void MakeKinematic(SceneObject? vehicle) { }
+    public static void StopMotion(SceneObject vehicle, bool withTrolley) => vehicle.GetComponent<StandInDriver>()?.Stop();
+
+    public static void MakeKinematic(SceneObject? vehicle)
+    {
+        var d = vehicle?.GetComponent<StandInDriver>();
+        if (d is null) return;
+        d.Stop();
+        d.Kinematic = true;
+    }
+
     public static void SetTrolleyAttach(SceneObject? vehicle, bool attached)
     {
         var props = vehicle?.GetComponent<VehicleProperties>();
@@ -43,14 +51,26 @@ internal static class VehicleLinks
     public static Transform? LastCheckpointPose()
     {
         var route = SceneObject.FindObjectOfType<CheckpointController>();
-        if (route is null || route.CheckpointId <= 0 || route.CheckpointsList.Length == 0) return null;
-        // The count also includes an attached trolley, so it can run past the list: keep to the last gate.
-        var cp = route.CheckpointsList[Math.Min(route.CheckpointId, route.CheckpointsList.Length) - 1];
-        if (cp is null) return null;
-        return cp.Transform.ChildCount > 0 ? cp.Transform.GetChild(0) : cp.Transform;
+        if (route is not null)
+        {
+            if (route.CheckpointId <= 0 || route.CheckpointsList.Length == 0) return null;
+            // The count also includes an attached trolley, so it can run past the list: keep to the last gate.
+            var gate = route.CheckpointsList[Math.Min(route.CheckpointId, route.CheckpointsList.Length) - 1];
+            if (gate is null) return null;
+            return gate.Transform.ChildCount > 0 ? gate.Transform.GetChild(0) : gate.Transform;
+        }
+        var c = SceneObject.FindObjectOfType<StandInCheckpoints>();
+        if (c is null || c.CheckpointId == 0 || c.CheckpointId > c.CheckpointsList.Length) return null;
+        var cp = c.CheckpointsList[c.CheckpointId - 1].Transform;
+        return cp.ChildCount > 0 ? cp.GetChild(0) : cp;
     }
 
-    public static void CheckpointActivated() => SceneObject.FindObjectOfType<CheckpointController>()?.CheckpointActivated();
+    public static void CheckpointActivated()
+    {
+        var route = SceneObject.FindObjectOfType<CheckpointController>();
+        if (route is not null) route.CheckpointActivated();
+        else SceneObject.FindObjectOfType<StandInCheckpoints>()?.CheckpointActivated();
+    }
 
     /// <summary>First associated object of the first objective of the first level record.</summary>
     public static SceneObject? FirstObjectiveObject()

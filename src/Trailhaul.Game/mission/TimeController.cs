@@ -38,6 +38,8 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
     private bool isrewardAlready;
     private int shownMinutes = int.MinValue, shownSeconds = int.MinValue, shownElapsed = -1;
 
+    /// <summary>Seconds the countdown started with.</summary>
+    public float AllowedTime { get; private set; }
     /// <summary>Seconds left (below 0 once expired).</summary>
     public float TimeLeft => timeToCompleteLevel;
     /// <summary>Seconds spent while the countdown ran.</summary>
@@ -61,6 +63,7 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
             timeToCompleteLevel = timeToCompleteLevels[Math.Clamp(remainder, 0, timeToCompleteLevels.Length - 1)];
         if (FlowPrefs.IsFreeDrive) timeToCompleteLevel = timeForFreeCoin;
         isTimeOver = false;
+        AllowedTime = timeToCompleteLevel;
         WriteTexts();
     }
 

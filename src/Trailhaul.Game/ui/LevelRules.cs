@@ -67,6 +67,14 @@ public static class LevelRules
     /// <summary>The Next button shows below level 50 and never in free drive.</summary>
     public static bool ShowsNext(int level, bool freeDrive) => level < 50 && !freeDrive;
 
+    /// <summary>Stars for a finished level: 3 with nearly all the cargo and half the time left, 2 with most of both, else 1.</summary>
+    public static int Stars(float weightPercent, float timeLeftFraction)
+    {
+        if (weightPercent >= 90 && timeLeftFraction >= 0.5f) return 3;
+        if (weightPercent >= 70 && timeLeftFraction >= 0.25f) return 2;
+        return 1;
+    }
+
     /// <summary>Fail reason code to its analytics name, or null for an unknown code.</summary>
     public static string? FailReasonName(int reason) => reason switch
     {

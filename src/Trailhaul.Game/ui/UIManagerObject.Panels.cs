@@ -56,4 +56,10 @@ public sealed partial class UIManagerObject
         FlowLinks.LoadScene(Loading, "GamePlay");
         FlowLinks.PlayClick();
     }
+
+    /// <summary>
+    /// Offers a rewarded video for a reward kind code (5 double reward, 8 more time, 9 cargo refill,
+    /// 12 continue, 13 sixty seconds); the reward arrives through the reward dispatch when watched.
+    /// </summary>
+    public void OfferReward(int adType) => FlowLinks.ShowRewarded(adType);
 }

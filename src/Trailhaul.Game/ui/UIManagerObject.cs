@@ -84,7 +84,7 @@ public sealed partial class UIManagerObject : Component, IOnEnable, IStart, IOnD
 
     public void OnEnable()
     {
-        instance ??= this;
+        instance = this;
         Time.timeScale = 1;
         float delay = FlowPrefs.IsFreeDrive ? 6.5f : StatementDelay(FlowPrefs.GetCurrentLevel());
         Invoke(nameof(ShowStatment), delay);

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Engine.UI;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Levels;
+
+/// <summary>The level-complete screen: stars, the three counted numbers, time spent, and Next, Replay, Garage, Home and double reward.</summary>
+public static class LevelCompleteBuilder
+{
+    public static void Build(Canvas canvas, UIManagerObject ui, TimeController timer, LevelManger lm)
+    {
+        // Built inactive so its components wake only when the menu opens.
+        var (root, panel) = PanelsBuilder.Modal(canvas, "LevelCompleteMenu", new Vector2(1160, 900), "LEVEL COMPLETE!", UITheme.Success);
+        var complete = new LevelCompleteScript();
+        var money = new MoneyCounterAdd { rate = 0.03f };
+
+        var starsRow = UIBuild.Element(panel, "Stars", UIAnchor.Top, new Vector2(0, 135), new Vector2(520, 150));
+        var stars = new UIImage[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float size = i == 1 ? 150 : 120;
+            var star = UIBuild.Icon(starsRow, "Star" + i, UIIcon.Star, i == 1 ? UIAnchor.Top : UIAnchor.Bottom, new Vector2((i - 1) * 170, 0), size, UITheme.Gold);
+            star.Shadow = true;
+            stars[i] = star;
+        }
+        starsRow.SceneObject.AddComponent(new StarsReveal { stars = stars });
+
+        string[] captions = ["Coins Collected", "Level Reward", "Total Coins"];
+        for (int i = 0; i < 3; i++)
+        {
+            var row = UIBuild.Image(panel, "Row" + i, UIAnchor.Top, new Vector2(0, 310 + i * 92), new Vector2(900, 80), i == 2 ? UITheme.PanelLight : new Color(1, 1, 1, 0.06f), 20);
+            row.RaycastTarget = false;
+            UIBuild.Label(row, "Caption", captions[i], UIAnchor.Left, new Vector2(30, 0), new Vector2(480, 70), 40, TextAlign.Left, bold: i == 2);
+            UIBuild.Icon(row, "Coin", UIIcon.Coin, UIAnchor.Right, new Vector2(-24, 0), 52, UITheme.Gold);
+            money.rewradMoneyText[i] = UIBuild.Label(row, "Value" + i, "0", UIAnchor.Right, new Vector2(-96, 0), new Vector2(320, 70), 46, TextAlign.Right, bold: true, color: i == 2 ? UITheme.Gold : UITheme.Text);
+        }
+        var timeRow = UIBuild.Element(panel, "TimeRow", UIAnchor.Top, new Vector2(0, 590), new Vector2(900, 60));
+        UIBuild.Label(timeRow, "TimeCaption", "Time", UIAnchor.Left, new Vector2(30, 0), new Vector2(300, 60), UITheme.BodySize, TextAlign.Left, color: UITheme.TextDim);
+        timer.timeOnLevelComplete = UIBuild.Label(timeRow, "TimeSpent", "0 : 00", UIAnchor.Right, new Vector2(-30, 0), new Vector2(300, 60), UITheme.BodySize, TextAlign.Right, bold: true);
+
+        var buttons = UIBuild.Element(panel, "AllButton", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(1080, 200));
+        complete.nextbutton = UIBuild.Button(buttons, "NextButton", "Next", UIAnchor.BottomRight, Vector2.Zero, new Vector2(330, 120),
+            complete.NextButtonEvent, UIButtonStyle.Success, UIIcon.ArrowRight).SceneObject;
+        complete.restart = UIBuild.Button(buttons, "CompleteReplayButton", "Replay", UIAnchor.Bottom, Vector2.Zero, new Vector2(330, 120),
+            complete.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart).SceneObject;
+        UIBuild.Button(buttons, "GarageButton", "Garage", UIAnchor.BottomLeft, Vector2.Zero, new Vector2(330, 120),
+            complete.GurageClick, UIButtonStyle.Secondary, UIIcon.Cart);
+        UIBuild.Button(buttons, "DoubleRewardButton", "Double Reward", UIAnchor.Top, new Vector2(0, -10), new Vector2(460, 80),
+            () => ui.OfferReward(5), UIButtonStyle.Primary, UIIcon.Video, 36);
+        UIBuild.IconButton(panel, "CompleteHomeButton", UIIcon.Home, UIAnchor.TopRight, new Vector2(-20, 16), 88, ui.RedirectToHome);
+        buttons.SceneObject.SetActive(false);
+        money.AllButton = buttons.SceneObject;
+
+        complete.LOADING = ui.Loading;
+        // The chase camera goes off so the level-complete view takes over.
+        complete.camera = lm.cameraSettarget?.Transform.ChildCount > 0 ? lm.cameraSettarget.Transform.GetChild(0).SceneObject : null;
+        root.AddComponent(complete);
+        root.AddComponent(money);
+        ui.levelCompleteMenu = root;
+    }
+}

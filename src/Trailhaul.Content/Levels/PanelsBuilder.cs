@@ -1,0 +1,164 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Engine.UI;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Levels;
+
+/// <summary>
+/// The gameplay panels, centred with large buttons over a dimmed game: the mission statement, the
+/// review panel, the level-fail menu, free drive's time-up dialog, pause, continue and loading.
+/// The level-complete screen is in <see cref="LevelCompleteBuilder"/>.
+/// </summary>
+public static class PanelsBuilder
+{
+    public static readonly Vector2 BigButton = new(400, 120);
+    public static readonly Vector2 MidButton = new(330, 110);
+
+    public static Canvas Build(UIManagerObject ui, TimeController timer, LevelManger lm)
+    {
+        var canvas = UIBuild.Canvas("PanelsCanvas", sortOrder: 10);
+        BuildStatement(canvas, ui);
+        BuildReview(canvas, ui);
+        BuildFail(canvas, ui);
+        BuildTimeUp(canvas, ui);
+        BuildPause(canvas, ui);
+        BuildContinue(canvas, ui);
+        BuildLoading(ui);
+        LevelCompleteBuilder.Build(canvas, ui, timer, lm);
+        // The level-complete view: its first child circles the vehicle while the screen shows.
+        var cam = new SceneObject("UICamera");
+        var view = new SceneObject("LevelCompleteView", cam.Transform);
+        view.AddComponent<ShowcaseCamera>();
+        view.AddComponent(new Camera { FieldOfView = 50f, FarClip = 600f, Depth = 10 });
+        view.SetActive(false);
+        ui.uicamera = cam;
+        return canvas;
+    }
+
+    /// <summary>A dimmed full-screen layer holding a centred panel; both start hidden.</summary>
+    public static (SceneObject Root, UIImage Panel) Modal(Canvas canvas, string name, Vector2 size, string title, Color? titleColor = null)
+    {
+        var overlay = UIBuild.Overlay(canvas, name);
+        var panel = UIBuild.Panel(overlay, "Panel", UIAnchor.Center, Vector2.Zero, size);
+        var header = UIBuild.Image(panel, "Header", UIAnchor.StretchTop, new Vector2(0, 0), new Vector2(0, 120), (titleColor ?? UITheme.Secondary).WithAlpha(0.95f), UITheme.PanelRadius);
+        header.RaycastTarget = false;
+        var t = UIBuild.FillLabel(header, "Title", title, UITheme.HeadingSize);
+        t.OutlineWidth = 3;
+        t.OutlineColor = new Color(0, 0, 0, 0.3f);
+        overlay.SceneObject.SetActive(false);
+        return (overlay.SceneObject, panel);
+    }
+
+    private static void BuildStatement(Canvas canvas, UIManagerObject ui)
+    {
+        var root = UIBuild.Element(canvas, "ObjectivePanel", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var dim = UIBuild.Image(root, "Dim", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.35f));
+        dim.RaycastTarget = false;
+        var panel = UIBuild.Panel(root, "Panel", UIAnchor.Top, new Vector2(0, 170), new Vector2(1240, 330));
+        var badge = UIBuild.Image(panel, "Badge", UIAnchor.TopLeft, new Vector2(-20, -24), new Vector2(300, 76), UITheme.Primary, 38);
+        badge.Shadow = true;
+        UIBuild.FillLabel(badge, "BadgeText", "MISSION", UITheme.BodySize);
+        var text = UIBuild.Label(panel, "ObjectiveText", "", UIAnchor.Stretch, new Vector2(0, 20), new Vector2(-100, -110), 46, TextAlign.Left, bold: true);
+        text.Wrap = true;
+        ui.objectiveText = text;
+        root.SceneObject.SetActive(false);
+        ui.ObjectivePanel = root.SceneObject;
+    }
+
+    private static void BuildReview(Canvas canvas, UIManagerObject ui)
+    {
+        var (root, panel) = Modal(canvas, "ReviewPanel", new Vector2(980, 600), "CONTINUE?", UITheme.Primary);
+        var review = new ReviweFail();
+        review.fillngBar = UIBuild.ProgressBar(panel, "ContinueBar", UIAnchor.Center, new Vector2(0, -40), new Vector2(760, 56), UITheme.Primary, 1f);
+        review.time = UIBuild.Label(panel, "ContinueTime", "8", UIAnchor.Center, new Vector2(0, -130), new Vector2(300, 90), UITheme.HeadingSize, bold: true, color: UITheme.Gold);
+        var lose = UIBuild.Label(panel, "LoseText", "", UIAnchor.Center, new Vector2(0, -130), new Vector2(880, 90), UITheme.BodySize, bold: true);
+        lose.SceneObject.SetActive(false);
+        review.textLose = lose;
+        var video = UIBuild.Button(panel, "ReviewContinueButton", "Continue", UIAnchor.Center, new Vector2(-210, 130), BigButton,
+            () => ui.OfferReward(12), UIButtonStyle.Success, UIIcon.Video);
+        review.buttonVieo = video.SceneObject;
+        UIBuild.Button(panel, "ReviewSkipButton", "No Thanks", UIAnchor.Center, new Vector2(210, 130), BigButton,
+            () => review.Fill = 0, UIButtonStyle.Neutral);
+        root.AddComponent(review);
+        ui.ReviewPanel = root;
+    }
+
+    private static void BuildFail(Canvas canvas, UIManagerObject ui)
+    {
+        var (root, panel) = Modal(canvas, "LevelFailMenu", new Vector2(1100, 700), "LEVEL FAILED", UITheme.Danger);
+        var text = UIBuild.Label(panel, "FailStatement", "", UIAnchor.Top, new Vector2(0, 150), new Vector2(960, 170), 42, bold: true);
+        text.Wrap = true;
+        ui.LevelfailSetment = text;
+
+        ui.FailCont = UIBuild.Button(panel, "FailContinueButton", "Continue", UIAnchor.Center, new Vector2(0, 40), new Vector2(520, 120),
+            () => ui.OfferReward(12), UIButtonStyle.Success, UIIcon.Video).SceneObject;
+        ui.failAddWeight = UIBuild.Button(panel, "FailRefillButton", "Refill Cargo", UIAnchor.Center, new Vector2(0, 40), new Vector2(520, 120),
+            () => ui.OfferReward(9), UIButtonStyle.Success, UIIcon.Video).SceneObject;
+
+        // Layout 1 sits below an offer; layout 2 stands alone in the offer's place.
+        var r1 = UIBuild.Element(panel, "FailRestart1", UIAnchor.Center, new Vector2(0, 210), new Vector2(760, 120));
+        UIBuild.Button(r1, "FailRestartButton1", "Restart", UIAnchor.Left, Vector2.Zero, MidButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart);
+        UIBuild.Button(r1, "FailHomeButton1", "Home", UIAnchor.Right, Vector2.Zero, MidButton, ui.RedirectToHome, UIButtonStyle.Secondary, UIIcon.Home);
+        ui.failRestart1 = r1.SceneObject;
+        var r2 = UIBuild.Element(panel, "FailRestart2", UIAnchor.Center, new Vector2(0, 110), new Vector2(900, 130));
+        UIBuild.Button(r2, "FailRestartButton2", "Restart", UIAnchor.Left, Vector2.Zero, BigButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart);
+        UIBuild.Button(r2, "FailHomeButton2", "Home", UIAnchor.Right, Vector2.Zero, BigButton, ui.RedirectToHome, UIButtonStyle.Secondary, UIIcon.Home);
+        r2.SceneObject.SetActive(false);
+        ui.failRestart2 = r2.SceneObject;
+        ui.levelFailMenu = root;
+    }
+
+    private static void BuildTimeUp(Canvas canvas, UIManagerObject ui)
+    {
+        var (root, panel) = Modal(canvas, "TimeUpDialog", new Vector2(1000, 600), "TIME'S UP!", UITheme.Danger);
+        UIBuild.Label(panel, "TimeUpMessage", "Keep driving for another minute?", UIAnchor.Top, new Vector2(0, 170), new Vector2(900, 80), 42, bold: true);
+        UIBuild.Button(panel, "TimeUpMoreButton", "+60 Seconds", UIAnchor.Center, new Vector2(0, 50), new Vector2(520, 120),
+            () => ui.OfferReward(13), UIButtonStyle.Success, UIIcon.Video);
+        UIBuild.Button(panel, "TimeUpReplayButton", "Restart", UIAnchor.Center, new Vector2(-200, 200), MidButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart);
+        UIBuild.Button(panel, "TimeUpHomeButton", "Home", UIAnchor.Center, new Vector2(200, 200), MidButton, ui.RedirectToHome, UIButtonStyle.Secondary, UIIcon.Home);
+        ui.timeupsDialog = root;
+    }
+
+    private static void BuildPause(Canvas canvas, UIManagerObject ui)
+    {
+        var (root, panel) = Modal(canvas, "PauseMenu", new Vector2(900, 760), "PAUSED");
+        UIBuild.Button(panel, "ResumeButton", "Resume", UIAnchor.Center, new Vector2(0, -130), new Vector2(520, 120), ui.HidePauseMenu, UIButtonStyle.Success, UIIcon.Play);
+        UIBuild.Button(panel, "PauseRestartButton", "Restart", UIAnchor.Center, new Vector2(-190, 20), MidButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart);
+        UIBuild.Button(panel, "PauseHomeButton", "Home", UIAnchor.Center, new Vector2(190, 20), MidButton, ui.RedirectHome, UIButtonStyle.Secondary, UIIcon.Home);
+        UIBuild.Label(panel, "ControlsCaption", "CONTROLS", UIAnchor.Center, new Vector2(0, 130), new Vector2(600, 50), UITheme.SmallSize, color: UITheme.TextDim);
+        ui.Steering = ControlChoice(panel, "SteeringChoice", "Wheel", new Vector2(-170, 230), () => ui.SelectControlls(0));
+        ui.arrow = ControlChoice(panel, "ArrowChoice", "Arrows", new Vector2(170, 230), () => ui.SelectControlls(1));
+        root.AddComponent(new UIBackHandler { OnBack = ui.HidePauseMenu });
+        ui.pauseMenu = root;
+    }
+
+    /// <summary>A control-choice button; its third child (index 2) is the "selected" mark.</summary>
+    private static SceneObject ControlChoice(Component parent, string name, string caption, Vector2 pos, Action onClick)
+    {
+        var b = UIBuild.Button(parent, name, caption, UIAnchor.Center, pos, new Vector2(300, 100), onClick, UIButtonStyle.Neutral, UIIcon.Settings, 38);
+        var o = b.SceneObject;
+        while (o.Transform.ChildCount < 2) new SceneObject("Spacer", o.Transform);
+        var mark = UIBuild.Icon(b, "Selected", UIIcon.Check, UIAnchor.TopRight, new Vector2(14, -14), 48, UITheme.Success);
+        mark.SceneObject.SetActive(false);
+        return o;
+    }
+
+    private static void BuildContinue(Canvas canvas, UIManagerObject ui)
+    {
+        var (root, panel) = Modal(canvas, "ContinuePanel", new Vector2(900, 460), "CONTINUE");
+        UIBuild.Button(panel, "ContinueCloseButton", "Close", UIAnchor.Center, new Vector2(0, 100), MidButton, ui.HideContinue, UIButtonStyle.Neutral, UIIcon.Close);
+        ui.ContinuePannel = root;
+    }
+
+    private static void BuildLoading(UIManagerObject ui)
+    {
+        // Its own canvas above every panel.
+        var canvas = UIBuild.Canvas("LoadingCanvas", sortOrder: 50);
+        var root = UIBuild.Overlay(canvas, "Loading", new Color(0.05f, 0.08f, 0.12f, 0.96f));
+        UIBuild.Label(root, "LoadingText", "LOADING...", UIAnchor.Center, new Vector2(0, -40), new Vector2(800, 100), UITheme.HeadingSize, bold: true);
+        UIBuild.ProgressBar(root, "LoadingBar", UIAnchor.Center, new Vector2(0, 60), new Vector2(700, 40), UITheme.Primary, 0.3f);
+        root.SceneObject.SetActive(false);
+        ui.Loading = root.SceneObject;
+    }
+}
