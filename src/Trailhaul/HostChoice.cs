@@ -1,15 +1,24 @@
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Rendering.Raylib;
 
 namespace Trailhaul;
 
-/// <summary>Picks the window host, or the headless one when asked or when no window can open.</summary>
+/// <summary>Picks the window host (with its sound device) or, when asked, the headless one.</summary>
 internal static class HostChoice
 {
-    public static IHost For(LaunchSettings settings, LogSink log)
+    /// <summary>The host to run, or null with a one-line reason when no window can open.</summary>
+    public static IHost? For(LaunchSettings settings, Runtime rt, out string? why)
     {
+        why = null;
         if (settings.Headless) return new HeadlessHost();
-        log.Warning("No window host in this build yet; running headless.");
-        return new HeadlessHost();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            why = "no display to open the window on (DISPLAY is not set); use --headless to run without one";
+            return null;
+        }
+        RaylibAudio.Install(rt);
+        return new RaylibHost();
     }
 }

@@ -21,7 +21,12 @@ foreach (var step in settings.Setup) step(rt);
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; rt.App.Quit(); });
 using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; rt.App.Quit(); });
 
-var host = HostChoice.For(settings, log);
+var host = HostChoice.For(settings, rt, out var noWindow);
+if (host is null)
+{
+    Console.Error.WriteLine($"trailhaul: {noWindow}");
+    return 1;
+}
 var stats = new FrameStats();
 int exit = 1;
 try

@@ -8,7 +8,34 @@ public static class StartupScene
 {
     public static void Build(Runtime rt)
     {
-        var loading = new SceneObject("Loading").AddComponent<LoadingScreen>();
+        BuildSoundManager();
+        var loading = LoadingScreen.Create(visible: true);
         new SceneObject("SceneSwitch").AddComponent(new SceneSwitch_GP { loadingScreen = loading });
+    }
+
+    /// <summary>The audio manager: music on its own source, effects and alarm on two child objects.</summary>
+    public static SoundManager BuildSoundManager()
+    {
+        var o = new SceneObject("SoundManager") { Tag = SoundManager.ObjectTag };
+        o.AddComponent(new AudioSource { loop = true });
+        var effects = new SceneObject("resource", o.Transform);
+        effects.AddComponent<AudioSource>();
+        var alarm = new SceneObject("resource1", o.Transform);
+        alarm.AddComponent<AudioSource>();
+        return o.AddComponent(new SoundManager
+        {
+            resource = effects,
+            resource1 = alarm,
+            BgSound = SoundBank.DriveMusic,
+            menuSound = SoundBank.MenuMusic,
+            citySound = SoundBank.Ambience,
+            timer = SoundBank.Alarm,
+            click = SoundBank.Click,
+            LevelComplete = SoundBank.LevelComplete,
+            levelFail = SoundBank.LevelFail,
+            bubblesound = SoundBank.Bubble,
+            cardrownSound = SoundBank.CarDrown,
+            cameraShutter = SoundBank.CameraShutter,
+        });
     }
 }
