@@ -16,5 +16,6 @@ public static class GameScenes
         rt.Scenes.Register(Menu, 1, MenuScene.Build);
         rt.Scenes.Register(GamePlay, 2, GamePlayScene.Build);
         rt.Scenes.Register(TestTrack, 3, TestTrackScene.Build);
+        RenderTestScene.Register(rt);
     }
 }

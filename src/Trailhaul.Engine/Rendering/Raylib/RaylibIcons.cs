@@ -139,8 +139,8 @@ internal sealed partial class RaylibUIRenderer
         RL.DrawLineEx(c - d * h * 0.8f, c + d * h * 0.2f, line * 1.6f, col);
         var a = c + d * h * 0.05f + side * h * 0.65f;
         var b = c + d * h * 0.05f - side * h * 0.65f;
-        // raylib wants the corners anticlockwise on screen.
-        if (Cross(a - tip, b - tip) < 0) (a, b) = (b, a);
+        // raylib wants the corners anticlockwise as seen on a Y-down screen.
+        if (Cross(a - tip, b - tip) > 0) (a, b) = (b, a);
         RL.DrawTriangle(tip, a, b, col);
     }
 
@@ -162,7 +162,7 @@ internal sealed partial class RaylibUIRenderer
 
     private static void Tri(Vector2 a, Vector2 b, Vector2 c, RColor col)
     {
-        if (Cross(b - a, c - a) < 0) (b, c) = (c, b);
+        if (Cross(b - a, c - a) > 0) (b, c) = (c, b);
         RL.DrawTriangle(a, b, c, col);
     }
 }

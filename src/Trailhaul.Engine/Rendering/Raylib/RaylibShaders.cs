@@ -64,6 +64,7 @@ internal static class RaylibShaders
         uniform int useShadow;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        uniform int unlitMode;
         out vec4 finalColor;
         void main()
         {
@@ -81,6 +82,12 @@ internal static class RaylibShaders
                 }
             }
             vec3 c = vBase + vSun * lit;
+            // A soft shoulder keeps sunlit pale colours from clipping to flat white.
+            if (unlitMode == 0) {
+                c = 1.0 - exp(-c * 1.5);
+                float luma = dot(c, vec3(0.299, 0.587, 0.114));
+                c = clamp(mix(vec3(luma), c, 1.18), 0.0, 1.0);
+            }
             finalColor = vec4(mix(c, fogColor, vFog), vAlpha);
         }
         """;

@@ -8,7 +8,8 @@ internal sealed unsafe partial class RaylibWorldRenderer
     private Mesh? _skyMesh;
     private Color _skyTop, _skyHorizon, _skyBottom;
 
-    // The sky is a dome of vertex colours around the camera, drawn first without depth.
+    // The sky is a dome of vertex colours around the camera, drawn after the opaque world with
+    // the depth test on, so software GL shades only the pixels the world left uncovered.
     private void DrawSky(Camera cam, float far)
     {
         var sky = cam.Skybox;
@@ -23,13 +24,10 @@ internal sealed unsafe partial class RaylibWorldRenderer
         SetUnlit(true);
         SetEmission(Color.Black);
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        float r = far * 0.5f;
+        float r = far * 0.93f;
         DrawOne(_skyMesh, SkyMaterial, Color.White, Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(_camPos), emission: false);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 

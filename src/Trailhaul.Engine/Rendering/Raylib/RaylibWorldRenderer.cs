@@ -14,7 +14,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     private readonly RaylibMeshCache _cache;
     private Shader _shader;
     private Raylib_cs.Material _material;
-    private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locCamPos, _locFog, _locFogColor, _locUseShadow, _locLightVP, _locShadowMap, _locShadowTexel;
+    private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locCamPos, _locFog, _locFogColor, _locUseShadow, _locLightVP, _locShadowMap, _locShadowTexel, _locUnlitMode;
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
     private readonly List<MeshRenderer> _glow = new();
     private static readonly TransparentOrder BackToFront = new();
@@ -42,6 +42,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         _locLightVP = RL.GetShaderLocation(_shader, "lightVP");
         _locShadowMap = RL.GetShaderLocation(_shader, "shadowMap");
         _locShadowTexel = RL.GetShaderLocation(_shader, "shadowTexel");
+        _locUnlitMode = RL.GetShaderLocation(_shader, "unlitMode");
         InitShadows();
     }
 
@@ -89,7 +90,6 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         _fogOn = settings.Fog;
         _mode = -1;
         _lastEmission = new Color(-1, -1, -1);
-        DrawSky(cam, far);
 
         int drawn = 0, culled = 0;
         _transparent.Clear();
@@ -109,6 +109,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
             drawn++;
         }
         drawn += DrawInstanced(world, far, ref culled);
+        DrawSky(cam, far);
 
         if (_transparent.Count > 0)
         {
@@ -209,6 +210,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         if (mode == _mode) return;
         _mode = mode;
         RL.SetShaderValue(_shader, _locFog, new Vector4(_fogStart, _fogEnd, _fogOn && !unlit ? 1 : 0, mode), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_shader, _locUnlitMode, mode, ShaderUniformDataType.Int);
     }
 
     private void DrawOne(Mesh mesh, Material mat, Color color, in Matrix4x4 world, bool emission = true)
