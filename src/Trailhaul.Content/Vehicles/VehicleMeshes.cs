@@ -125,35 +125,35 @@ public static class VehicleMeshes
                 break;
             case BodyStyle.HardTop:
             case BodyStyle.Suv:
-            {
-                float cabLen = d.Style == BodyStyle.Suv ? len * 0.66f : len * 0.58f;
-                float cz = -len * 0.5f + cabLen * 0.5f + 0.05f;
-                b.Tapered(new Vector3(0, top, cz), new Vector3(w * 0.96f, 0, cabLen), new Vector2(w * 0.86f, cabLen * 0.8f), 0.9f, paint, -cabLen * 0.08f);
-                Windows(b, w * 0.96f, top, cz, cabLen, 0.9f);
-                break;
-            }
+                {
+                    float cabLen = d.Style == BodyStyle.Suv ? len * 0.66f : len * 0.58f;
+                    float cz = -len * 0.5f + cabLen * 0.5f + 0.05f;
+                    b.Tapered(new Vector3(0, top, cz), new Vector3(w * 0.96f, 0, cabLen), new Vector2(w * 0.86f, cabLen * 0.8f), 0.9f, paint, -cabLen * 0.08f);
+                    Windows(b, w * 0.96f, top, cz, cabLen, 0.9f);
+                    break;
+                }
             case BodyStyle.Expedition:
             case BodyStyle.Military:
-            {
-                float cabLen = len * 0.68f;
-                float cz = -len * 0.5f + cabLen * 0.5f + 0.05f;
-                var roof = d.Style == BodyStyle.Military ? Color.FromHex("#6E6A4E") : paint;
-                b.Tapered(new Vector3(0, top, cz), new Vector3(w * 0.98f, 0, cabLen), new Vector2(w * 0.96f, cabLen * 0.95f), 1.0f, roof, -cabLen * 0.02f);
-                Windows(b, w * 0.98f, top, cz, cabLen, 1.0f);
-                break;
-            }
+                {
+                    float cabLen = len * 0.68f;
+                    float cz = -len * 0.5f + cabLen * 0.5f + 0.05f;
+                    var roof = d.Style == BodyStyle.Military ? Color.FromHex("#6E6A4E") : paint;
+                    b.Tapered(new Vector3(0, top, cz), new Vector3(w * 0.98f, 0, cabLen), new Vector2(w * 0.96f, cabLen * 0.95f), 1.0f, roof, -cabLen * 0.02f);
+                    Windows(b, w * 0.98f, top, cz, cabLen, 1.0f);
+                    break;
+                }
             case BodyStyle.Truck:
-            {
-                // Cab-over front and a cargo box behind.
-                float cabLen = len * 0.3f;
-                float cz = len * 0.5f - cabLen * 0.5f;
-                b.Box(new Vector3(0, top + 0.65f, cz), new Vector3(w, 1.3f, cabLen), paint, paint * 1.05f);
-                b.Box(new Vector3(0, top + 0.8f, len * 0.5f + 0.005f), new Vector3(w * 0.86f, 0.6f, 0.02f), Glass);
-                for (int s = -1; s <= 1; s += 2) b.Box(new Vector3(s * (w * 0.5f + 0.005f), top + 0.8f, cz + 0.2f), new Vector3(0.02f, 0.55f, cabLen * 0.5f), Glass);
-                b.Box(new Vector3(0, top + 0.03f, -len * 0.16f), new Vector3(w * 0.98f, 0.06f, len * 0.64f), d.Trim);
-                for (int s = -1; s <= 1; s += 2) b.Box(new Vector3(s * w * 0.48f, top + 0.3f, -len * 0.16f), new Vector3(0.06f, 0.5f, len * 0.64f), d.Trim * 1.2f);
-                break;
-            }
+                {
+                    // Cab-over front and a cargo box behind.
+                    float cabLen = len * 0.3f;
+                    float cz = len * 0.5f - cabLen * 0.5f;
+                    b.Box(new Vector3(0, top + 0.65f, cz), new Vector3(w, 1.3f, cabLen), paint, paint * 1.05f);
+                    b.Box(new Vector3(0, top + 0.8f, len * 0.5f + 0.005f), new Vector3(w * 0.86f, 0.6f, 0.02f), Glass);
+                    for (int s = -1; s <= 1; s += 2) b.Box(new Vector3(s * (w * 0.5f + 0.005f), top + 0.8f, cz + 0.2f), new Vector3(0.02f, 0.55f, cabLen * 0.5f), Glass);
+                    b.Box(new Vector3(0, top + 0.03f, -len * 0.16f), new Vector3(w * 0.98f, 0.06f, len * 0.64f), d.Trim);
+                    for (int s = -1; s <= 1; s += 2) b.Box(new Vector3(s * w * 0.48f, top + 0.3f, -len * 0.16f), new Vector3(0.06f, 0.5f, len * 0.64f), d.Trim * 1.2f);
+                    break;
+                }
         }
     }
 

@@ -64,10 +64,13 @@ public static class WorldBuilder
 
         // Ground.
         var terrain = new SceneObject("Terrain", home.Transform) { Tag = "Terrain" };
+        // Collision on every second sample: a quarter of the triangles, and the track is smooth enough not to notice.
+        terrain.Transform.Position = new Vector3(field.Origin.X, 0, field.Origin.Y);
+        terrain.AddComponent(new TerrainCollider { Material = PhysicMaterial.Ground }).SetHeights(field.Heights, field.Resolution, field.Resolution, field.Spacing, spec.CollisionStride);
         int ci = 0;
         foreach (var chunk in TerrainMesher.Build(field, style, spec.Seed))
         {
-            var go = new SceneObject($"Chunk{ci++}", terrain.Transform);
+            var go = new SceneObject($"Chunk{ci++}", home.Transform);
             var r = go.AddComponent(new MeshRenderer { Mesh = chunk.Lods[0], Material = new Material(), CastShadows = false });
             drawables.Add((r, chunk.Lods, chunk.Center, chunk.HalfSize, [70f, 150f, 2000f]));
         }

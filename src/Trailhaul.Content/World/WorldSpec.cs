@@ -25,4 +25,6 @@ public sealed record WorldSpec
     public IReadOnlyList<KeepOut> KeepOut { get; init; } = [];
     /// <summary>Graphics quality 1, 3 or 6: how far detail reaches.</summary>
     public int Quality { get; init; } = 3;
+    /// <summary>Every how many height samples the collision surface takes one (1 = full detail).</summary>
+    public int CollisionStride { get; init; } = 2;
 }

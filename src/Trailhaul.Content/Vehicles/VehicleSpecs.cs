@@ -1,0 +1,53 @@
+using System.Numerics;
+using Trailhaul.Content.Menu;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Content.Vehicles;
+
+/// <summary>
+/// Turns a garage entry's specification bars (0..1) and its design's size class into driving
+/// tunables, so that a fuller bar always means a faster, stronger, grippier or better-braking vehicle.
+/// </summary>
+public static class VehicleSpecs
+{
+    /// <summary>Tunables of garage slot <paramref name="index"/>, from the shipped vehicle list.</summary>
+    public static VehicleTunables For(int index)
+    {
+        var list = VehicleCatalog.Shipped;
+        var entry = list[Math.Clamp(index, 0, list.Count - 1)];
+        return For(entry, VehicleDesigns.Get(entry.Index));
+    }
+
+    public static VehicleTunables For(VehicleEntry e, VehicleDesign d)
+    {
+        var (massMul, wheel, halfTrack, axle, width, length, height) = d.Dimensions;
+        float mass = 1500f * massMul;
+        float r = wheel * d.WheelScale;
+        float heavy = MathF.Max(1f, massMul);
+        return VehicleTunables.Jeep with
+        {
+            Mass = mass,
+            // Speed bar: 20 m/s at 0 up to 36 m/s at 1.
+            TopSpeed = 20f + 16f * e.Speed,
+            ReverseTopSpeed = 7f + 4f * e.Speed,
+            // Power bar: pulling force per kilogram, 4.2 to 8.7 m/s² at low speed.
+            EngineForce = mass * (4.2f + 4.5f * e.Power),
+            // Brakes bar: 7 to 13 m/s² of braking.
+            BrakeForce = mass * (7f + 6f * e.Brakes),
+            // Handling bar: tyre grip, steering lock and roll stiffness.
+            Grip = 0.82f + 0.3f * e.Handling,
+            SteeringAngle = 30f + 8f * e.Handling,
+            SteeringAtTopSpeed = 0.28f + 0.1f * e.Handling,
+            AntiRoll = (12000f + 10000f * e.Handling) * heavy,
+            SuspensionStiffness = 42000f * massMul,
+            SuspensionDamping = 3200f * massMul,
+            SuspensionLength = d.Style == BodyStyle.Monster ? 0.6f : 0.45f,
+            WheelRadius = r,
+            HalfTrack = halfTrack,
+            FrontAxle = axle,
+            RearAxle = -axle,
+            BodySize = new Vector3(width, height + 0.1f, length),
+            CenterOfMass = new Vector3(0f, d.Style is BodyStyle.Monster or BodyStyle.Truck ? -0.5f : -0.35f, 0.1f),
+        };
+    }
+}
