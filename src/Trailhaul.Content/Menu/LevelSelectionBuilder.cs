@@ -15,7 +15,7 @@ internal static class LevelSelectionBuilder
     public static Canvas Build(DogSelectionManager g, SceneObject loading)
     {
         var screen = MenuUi.Screen("LevelSelectionCanvas", 2, active: false);
-        var shade = UIBuild.Overlay(screen, "Backdrop", new Color(0.04f, 0.08f, 0.13f, 0.72f));
+        var shade = UIBuild.Overlay(screen, "Backdrop", new Color(0.04f, 0.07f, 0.11f, 0.93f));
         _ = shade;
         var h = new LevelSelecionHandler { loading = loading };
         screen.SceneObject.AddComponent(new UIBackHandler { OnBack = () => Back(h, g) });
@@ -103,16 +103,16 @@ internal static class LevelSelectionBuilder
         root.SceneObject.AddComponent(new MenuPanel { FromScale = 0.94f });
         MenuUi.Heading(root, "GridTitle", GridTitles[set], UIAnchor.Top, new Vector2(0, -20), new Vector2(1200, 110), 84, GridColors[set]);
         int count = LevelUnlockRules.LevelCount(set);
-        // Two rows of buttons scrolling sideways.
-        const float cell = 250, size = 220;
-        int columns = (count + 1) / 2;
-        var view = UIBuild.ScrollView(root, "LevelScroll", UIAnchor.Top, new Vector2(0, 120), new Vector2(1760, 560), new Vector2(MathF.Max(1760, columns * cell + 40), 560), horizontal: true, vertical: false, background: new Color(0, 0, 0, 0.25f));
+        // Pages of two rows of seven, read left to right, scrolling sideways.
+        const float cell = 250, size = 220, page = 1760;
+        int pages = (count + 13) / 14;
+        var view = UIBuild.ScrollView(root, "LevelScroll", UIAnchor.Top, new Vector2(0, 120), new Vector2(page, 560), new Vector2(pages * page, 560), horizontal: true, vertical: false, background: new Color(0, 0, 0, 0.25f));
         for (int p = 1; p <= count; p++)
         {
-            int col = (p - 1) / 2, row = (p - 1) % 2;
+            int k = p - 1, pg = k / 14, row = k % 14 / 7, col = k % 7;
             var level = LevelUnlockRules.LevelNumber(set, p);
             var name = set == 2 ? "Parking" + p.ToString(CultureInfo.InvariantCulture) : "Level" + level.ToString(CultureInfo.InvariantCulture);
-            var b = LevelButton(view.Content!, name, p, level, set, new Vector2(30 + col * cell, 30 + row * 270), size, g);
+            var b = LevelButton(view.Content!, name, p, level, set, new Vector2(pg * page + 22 + col * cell, 30 + row * 270), size, g);
             content.Add(b.SceneObject);
         }
         root.SceneObject.SetActive(false);

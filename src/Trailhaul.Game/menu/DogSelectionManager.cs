@@ -78,6 +78,14 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
             selectedDogValue = v;
             PrefsManager.SetComeForSelection(0);
         }
+        else ShowOnStage(Clamp(PrefsManager.GetLastJeepUnlock()));
+    }
+
+    /// <summary>Puts a vehicle on the stage behind the main menu without choosing it.</summary>
+    public void ShowOnStage(int v)
+    {
+        if (CurrentPlayer is not null) SceneObject.Destroy(CurrentPlayer);
+        CurrentPlayer = v < selectedDogArray.Length && playerParent is not null ? selectedDogArray[v].Instantiate(playerParent.Transform) : null;
     }
 
     private int Clamp(int v) => Math.Clamp(v, 0, Math.Max(0, VehicleCount - 1));
