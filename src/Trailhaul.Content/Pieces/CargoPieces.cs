@@ -1,0 +1,182 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Pieces;
+
+/// <summary>The kinds of loose cargo the statements name.</summary>
+public enum CargoKind { Box, Drum, Log, Stone, CementBag, Mixed }
+
+/// <summary>The towed trolley and the cargo loads on it, each piece a loose physics body.</summary>
+public static class CargoPieces
+{
+    /// <summary>Physics layer of cargo pieces (so the trolley bed is not "ground" for them).</summary>
+    public const int CargoLayer = 8;
+    /// <summary>Physics layer of the trolley.</summary>
+    public const int TrolleyLayer = 9;
+    /// <summary>The layers a dropped piece counts as ground on: everything but cargo and the trolley.</summary>
+    public const int GroundMask = ~((1 << CargoLayer) | (1 << TrolleyLayer) | (1 << 2));
+
+    /// <summary>Length and width of the trolley bed, metres.</summary>
+    public static readonly Vector2 BedSize = new(2.0f, 2.8f);
+    private const float BedTop = 0.75f;
+
+    /// <summary>
+    /// A two-wheeled trolley behind <paramref name="vehicle"/>, hitched to its body by a ball joint, with
+    /// low side rails and wheels that turn. A child of the vehicle (as the parking spot expects).
+    /// </summary>
+    public static SceneObject Trolley(SceneObject vehicle, float rearOffset = 2.4f)
+    {
+        var t = new SceneObject("Trolley", vehicle.Transform) { Layer = TrolleyLayer };
+        float length = BedSize.Y;
+        t.Transform.LocalPosition = new Vector3(0, 0.1f, -rearOffset - 0.9f - length * 0.5f);
+        var bed = PieceKit.Shared("trolley-bed", b =>
+        {
+            b.Box(new Vector3(0, BedTop - 0.1f, 0), new Vector3(BedSize.X, 0.2f, length), new Color(0.45f, 0.3f, 0.18f));
+            b.Box(new Vector3(BedSize.X / 2, BedTop + 0.2f, 0), new Vector3(0.1f, 0.4f, length), new Color(0.2f, 0.22f, 0.25f));
+            b.Box(new Vector3(-BedSize.X / 2, BedTop + 0.2f, 0), new Vector3(0.1f, 0.4f, length), new Color(0.2f, 0.22f, 0.25f));
+            b.Box(new Vector3(0, BedTop + 0.2f, -length / 2), new Vector3(BedSize.X, 0.4f, 0.1f), new Color(0.2f, 0.22f, 0.25f));
+            b.Box(new Vector3(0, BedTop - 0.25f, length / 2 + 0.55f), new Vector3(0.14f, 0.14f, 1.1f), new Color(0.2f, 0.22f, 0.25f));
+        });
+        PieceKit.Draw("Bed", t.Transform, bed, Color.White);
+        var wheelMesh = PieceKit.Shared("trolley-wheel", b =>
+        {
+            b.Transform = MeshBuilder.TRS(Vector3.Zero, new Vector3(0, 0, 90));
+            b.Cylinder(new Vector3(0, -0.12f, 0), 0.42f, 0.24f, 14, new Color(0.12f, 0.12f, 0.13f));
+            b.Cylinder(new Vector3(0, -0.13f, 0), 0.2f, 0.26f, 8, new Color(0.7f, 0.7f, 0.72f));
+            b.Transform = Matrix4x4.Identity;
+        });
+        var refs = new Transform[2];
+        var wheels = new Transform[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float x = (i == 0 ? 1 : -1) * (BedSize.X / 2 + 0.2f);
+            var r = new SceneObject("WheelRef" + i, t.Transform);
+            r.Transform.LocalPosition = new Vector3(x, 0.42f, 0);
+            refs[i] = r.Transform;
+            var w = PieceKit.Draw("Wheel" + i, t.Transform, wheelMesh, Color.White);
+            w.Transform.LocalPosition = r.Transform.LocalPosition;
+            wheels[i] = w.Transform;
+        }
+        t.AddComponent(new WheelSpinner { References = refs });
+        t.AddComponent(new TrolleyRotation { allCollider = refs, wheelTransform = wheels });
+
+        var rb = t.AddComponent(new Rigidbody { Mass = 220f, CenterOfMass = new Vector3(0, 0.45f, 0) });
+        t.AddComponent(new BoxCollider { Size = new Vector3(BedSize.X, 0.35f, length), Center = new Vector3(0, BedTop - 0.15f, 0), Material = new PhysicMaterial("Wood", 0.8f) });
+        // Side rails and tail board keep pieces on in gentle driving and let them go in rough.
+        t.AddComponent(new BoxCollider { Size = new Vector3(0.1f, 0.4f, length), Center = new Vector3(BedSize.X / 2, BedTop + 0.2f, 0) });
+        t.AddComponent(new BoxCollider { Size = new Vector3(0.1f, 0.4f, length), Center = new Vector3(-BedSize.X / 2, BedTop + 0.2f, 0) });
+        t.AddComponent(new BoxCollider { Size = new Vector3(BedSize.X, 0.4f, 0.1f), Center = new Vector3(0, BedTop + 0.2f, -length / 2) });
+        t.AddComponent(new SphereCollider { Radius = 0.42f, Center = new Vector3(BedSize.X / 2 + 0.2f, 0.42f, 0) });
+        t.AddComponent(new SphereCollider { Radius = 0.42f, Center = new Vector3(-BedSize.X / 2 - 0.2f, 0.42f, 0) });
+        var vehicleBody = vehicle.GetComponent<Rigidbody>();
+        if (vehicleBody is not null)
+            t.AddComponent(new HitchJoint { ConnectedBody = vehicleBody, Anchor = new Vector3(0, BedTop - 0.25f, length / 2 + 1.1f), MaxAngle = 70f });
+        _ = rb;
+        return t;
+    }
+
+    /// <summary>
+    /// A template of a full load of <paramref name="count"/> pieces of <paramref name="kind"/>, stacked on
+    /// the trolley bed. Each piece costs one unit the first time it touches the ground; the load keeps a
+    /// hidden spare of itself for a refill (<see cref="WeightBackup"/>).
+    /// </summary>
+    public static Prefab Load(CargoKind kind, int count)
+    {
+        Prefab? template = null;
+        template = new Prefab("Cargo" + kind, parent =>
+        {
+            var load = new SceneObject("Cargo", parent);
+            load.Transform.LocalPosition = new Vector3(0, BedTop, 0);
+            for (int i = 0; i < count; i++) Piece(load.Transform, Pick(kind, i), Slot(i, count));
+            load.AddComponent(new WeightBackup { loadTemplate = template });
+            return load;
+        });
+        return template;
+    }
+
+    /// <summary>Puts a full load on the vehicle's trolley and records it; returns the load.</summary>
+    public static SceneObject LoadOnto(VehicleProperties vehicle, CargoKind kind, int count)
+    {
+        var trolley = vehicle.trolleyobject ?? throw new InvalidOperationException("The vehicle has no trolley.");
+        return Load(kind, count).Instantiate(trolley.Transform);
+    }
+
+    private static CargoKind Pick(CargoKind kind, int i) =>
+        kind != CargoKind.Mixed ? kind : (i % 2 == 0 ? CargoKind.Box : CargoKind.Drum);
+
+    // Rows of three across the bed, front to back, then a second layer.
+    private static Vector3 Slot(int i, int count)
+    {
+        int perLayer = 9;
+        int layer = i / perLayer, k = i % perLayer;
+        int row = k / 3, col = k % 3;
+        return new Vector3((col - 1) * 0.62f, 0.3f + layer * 0.62f, (1 - row) * 0.85f);
+    }
+
+    private static void Piece(Transform load, CargoKind kind, Vector3 at)
+    {
+        var p = new SceneObject(kind.ToString(), load) { Layer = CargoLayer };
+        p.Transform.LocalPosition = at;
+        switch (kind)
+        {
+            case CargoKind.Drum:
+                PieceKit.Draw("Mesh", p.Transform, PieceKit.Shared("cargo-drum", b =>
+                {
+                    b.Cylinder(new Vector3(0, -0.28f, 0), 0.26f, 0.56f, 12, new Color(0.75f, 0.15f, 0.12f));
+                    b.Cylinder(new Vector3(0, -0.05f, 0), 0.27f, 0.08f, 12, new Color(0.3f, 0.3f, 0.32f));
+                }), Color.White);
+                p.AddComponent(new CapsuleCollider { Radius = 0.26f, Height = 0.56f });
+                break;
+            case CargoKind.Log:
+                PieceKit.Draw("Mesh", p.Transform, PieceKit.Shared("cargo-log", b =>
+                {
+                    b.Transform = MeshBuilder.TRS(Vector3.Zero, new Vector3(0, 0, 90));
+                    b.Cylinder(new Vector3(0, -0.28f, 0), 0.2f, 0.56f, 9, new Color(0.5f, 0.32f, 0.17f));
+                    b.Transform = Matrix4x4.Identity;
+                }), Color.White);
+                p.AddComponent(new BoxCollider { Size = new Vector3(0.56f, 0.38f, 0.38f) });
+                break;
+            case CargoKind.Stone:
+                PieceKit.Draw("Mesh", p.Transform, PieceKit.Shared("cargo-stone", b => b.Sphere(Vector3.Zero, 0.27f, 4, 6, new Color(0.55f, 0.55f, 0.52f))), Color.White);
+                p.AddComponent(new SphereCollider { Radius = 0.26f });
+                break;
+            case CargoKind.CementBag:
+                PieceKit.Draw("Mesh", p.Transform, PieceKit.Shared("cargo-bag", b => b.RoundedBox(Vector3.Zero, new Vector3(0.55f, 0.22f, 0.4f), 0.06f, new Color(0.85f, 0.82f, 0.72f))), Color.White);
+                p.AddComponent(new BoxCollider { Size = new Vector3(0.55f, 0.22f, 0.4f) });
+                break;
+            default:
+                PieceKit.Draw("Mesh", p.Transform, PieceKit.Shared("cargo-box", b =>
+                {
+                    b.Box(Vector3.Zero, new Vector3(0.55f, 0.55f, 0.55f), new Color(0.78f, 0.56f, 0.3f));
+                    b.Box(Vector3.Zero, new Vector3(0.57f, 0.1f, 0.57f), new Color(0.5f, 0.34f, 0.16f));
+                }), Color.White);
+                p.AddComponent(new BoxCollider { Size = new Vector3(0.55f, 0.55f, 0.55f), Material = new PhysicMaterial("Wood", 0.7f) });
+                break;
+        }
+        p.AddComponent(new Rigidbody { Mass = 25f });
+        p.AddComponent(new RigidbodyImpulse { layer = GroundMask });
+    }
+}
+
+/// <summary>Turns the trolley's wheel reference transforms about their axle by the distance rolled.</summary>
+public sealed class WheelSpinner : Component, IStart, IFixedUpdate
+{
+    public Transform[] References = [];
+    /// <summary>Wheel radius, metres.</summary>
+    public float Radius = 0.42f;
+    private Vector3 _last;
+    private float _angle;
+
+    public void Start() => _last = Transform.Position;
+
+    public void FixedUpdate()
+    {
+        var p = Transform.Position;
+        float rolled = Vector3.Dot(p - _last, Transform.Forward);
+        _last = p;
+        _angle = MathX.Wrap360(_angle + rolled / Radius * MathX.Rad2Deg);
+        // The reference turns about the world Z axis; the trolley's own wheel rule copies that angle.
+        foreach (var r in References) r.EulerAngles = new Vector3(0, 0, _angle);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Engine.Animation;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Pieces;
+
+/// <summary>Pick-ups and hazards along a route: coins, boost pads, water, fall zones, falling rocks, warnings and doors.</summary>
+public static class HazardPieces
+{
+    /// <summary>A spinning gold coin (tag "coin"); the vehicle picks it up for 100 coins.</summary>
+    public static SceneObject Coin(Transform parent, Vector3 position)
+    {
+        var o = PieceKit.Place("Coin", parent, position + new Vector3(0, 1.3f, 0));
+        o.Tag = "coin";
+        var mesh = PieceKit.Shared("coin", b =>
+        {
+            b.Transform = MeshBuilder.TRS(Vector3.Zero, new Vector3(90, 0, 0));
+            b.Cylinder(new Vector3(0, -0.09f, 0), 0.7f, 0.18f, 20, Color.White);
+            b.Transform = Matrix4x4.Identity;
+        });
+        PieceKit.Draw("Mesh", o.Transform, mesh, PieceKit.CoinGold, glow: 0.5f);
+        PieceKit.Trigger(o, new Vector3(1.8f, 2.4f, 1.8f), Vector3.Zero);
+        o.AddComponent<coinRotate>();
+        return o;
+    }
+
+    /// <summary>A glowing chevron pad (tag "Boost") that offers the boost button.</summary>
+    public static SceneObject BoostPad(Transform parent, Vector3 position, float yaw)
+    {
+        var o = PieceKit.Place("BoostPad", parent, position, yaw);
+        o.Tag = "Boost";
+        var mesh = PieceKit.Shared("boost-pad", b =>
+        {
+            b.Box(new Vector3(0, 0.04f, 0), new Vector3(4f, 0.08f, 5f), new Color(0.15f, 0.15f, 0.18f));
+            for (int i = 0; i < 3; i++)
+            {
+                float z = -1.4f + i * 1.4f;
+                b.Transform = MeshBuilder.TRS(new Vector3(0.75f, 0.1f, z), new Vector3(0, -45, 0));
+                b.Box(Vector3.Zero, new Vector3(0.35f, 0.06f, 2f), Color.White);
+                b.Transform = MeshBuilder.TRS(new Vector3(-0.75f, 0.1f, z), new Vector3(0, 45, 0));
+                b.Box(Vector3.Zero, new Vector3(0.35f, 0.06f, 2f), Color.White);
+            }
+            b.Transform = Matrix4x4.Identity;
+        });
+        PieceKit.Draw("Pad", o.Transform, mesh, PieceKit.BoostOrange, glow: 0.8f, shadows: false);
+        PieceKit.Trigger(o, new Vector3(4f, 2f, 5f), new Vector3(0, 1f, 0));
+        return o;
+    }
+
+    /// <summary>
+    /// A water surface <paramref name="size"/> metres across (tag "water", physics material "Water") whose
+    /// surface scrolls; the vehicle splashes while inside.
+    /// </summary>
+    public static SceneObject Water(Transform parent, Vector3 position, Vector2 size, float depth = 1.2f)
+    {
+        var o = PieceKit.Place("Water", parent, position);
+        o.Tag = "water";
+        var mesh = new MeshBuilder().Grid(size, Math.Max(2, (int)(size.X / 2)), Math.Max(2, (int)(size.Y / 2)),
+            height: (x, z) => 0.06f * MathF.Sin(x * 0.9f) * MathF.Cos(z * 0.7f), flat: Color.White).Build("water");
+        var surface = PieceKit.Draw("Surface", o.Transform, mesh, PieceKit.WaterBlue.WithAlpha(0.78f), glow: 0.15f, transparent: true);
+        surface.AddComponent<WaterAnimation>();
+        PieceKit.Trigger(o, new Vector3(size.X, depth + 1f, size.Y), new Vector3(0, -depth / 2 + 0.5f, 0), material: "Water");
+        return o;
+    }
+
+    /// <summary>An invisible fall zone (tag "Failed") below a drop: entering it fails the level with reason 1.</summary>
+    public static SceneObject FallZone(Transform parent, Vector3 center, Vector3 size)
+    {
+        var o = PieceKit.Place("FallZone", parent, center);
+        o.Tag = "Failed";
+        PieceKit.Trigger(o, size, Vector3.Zero);
+        return o;
+    }
+
+    /// <summary>
+    /// Falling rocks: a trigger box across the route at <paramref name="triggerPosition"/> and, hidden above
+    /// <paramref name="rocksPosition"/>, <paramref name="count"/> held boulders that drop and roll the first
+    /// time the vehicle drives in. Fast small bodies get continuous collision so they never pass through the ground.
+    /// </summary>
+    public static TriggerRock RockFall(Transform parent, Vector3 triggerPosition, float yaw, Vector3 rocksPosition, int count = 6, float triggerWidth = 14f)
+    {
+        var o = PieceKit.Place("RockTrigger", parent, triggerPosition, yaw);
+        PieceKit.Trigger(o, new Vector3(triggerWidth, 6f, 3f), new Vector3(0, 3f, 0));
+        var stones = PieceKit.Inactive("Stones", parent);
+        stones.Transform.Position = rocksPosition;
+        var mesh = PieceKit.Shared("boulder", b => b.Sphere(Vector3.Zero, 1f, 4, 7, new Color(0.5f, 0.46f, 0.42f)));
+        for (int i = 0; i < count; i++)
+        {
+            var rock = new SceneObject("Rock" + i, stones.Transform);
+            float a = i * 2.4f;
+            rock.Transform.LocalPosition = new Vector3(MathF.Cos(a) * (1.5f + i * 0.4f), i * 0.8f, MathF.Sin(a) * 2f);
+            float r = 0.7f + 0.15f * (i % 3);
+            PieceKit.Draw("Mesh", rock.Transform, mesh, Color.White).Transform.LocalScale = new Vector3(r, r * 0.85f, r);
+            rock.AddComponent(new SphereCollider { Radius = r * 0.9f, Material = new PhysicMaterial("Rock", 0.7f, 0.15f) });
+            rock.AddComponent(new Rigidbody { Mass = 350f * r, IsKinematic = true, ContinuousCollision = true });
+        }
+        return o.AddComponent(new TriggerRock { stones = stones });
+    }
+
+    /// <summary>A yellow warning sign with a trigger before a landslide area; warns once per level.</summary>
+    public static LandSlidingWarning LandslideWarning(Transform parent, Vector3 position, float yaw)
+    {
+        var o = PieceKit.Place("LandslideWarning", parent, position, yaw);
+        var sign = PieceKit.Shared("landslide-sign", b =>
+        {
+            b.Cylinder(new Vector3(3.2f, 0, 0), 0.08f, 2.2f, 6, new Color(0.6f, 0.6f, 0.62f));
+            b.Transform = MeshBuilder.TRS(new Vector3(3.2f, 2.6f, 0), new Vector3(0, 0, 45));
+            b.Box(Vector3.Zero, new Vector3(0.9f, 0.9f, 0.08f), Color.White);
+            b.Transform = Matrix4x4.Identity;
+        });
+        PieceKit.Draw("Sign", o.Transform, sign, PieceKit.Warning, glow: 0.3f);
+        PieceKit.Trigger(o, new Vector3(10f, 4f, 3f), new Vector3(0, 2f, 0));
+        return o.AddComponent<LandSlidingWarning>();
+    }
+
+    /// <summary>
+    /// A door that slides aside (animator "isOpen") when the vehicle reaches the trigger
+    /// <paramref name="triggerDistance"/> metres before it; an optional glow marks it until then.
+    /// </summary>
+    public static DoorManger Door(Transform parent, Vector3 position, float yaw, float width = 7f, float triggerDistance = 8f)
+    {
+        var frame = PieceKit.Place("Door", parent, position, yaw);
+        var panel = new SceneObject("Panel", frame.Transform);
+        var mesh = PieceKit.Shared("door-" + width, b => b.Box(new Vector3(0, 2.5f, 0), new Vector3(width, 5f, 0.3f), Color.White));
+        PieceKit.Draw("Mesh", panel.Transform, mesh, new Color(0.55f, 0.58f, 0.62f));
+        panel.AddComponent(new BoxCollider { Size = new Vector3(width, 5f, 0.3f), Center = new Vector3(0, 2.5f, 0) });
+        var anim = frame.AddComponent<Animator>();
+        anim.AddTween("isOpen", panel.Transform, new Vector3(width, 0, 0), Quaternion.Identity, 2f);
+        var glow = PieceKit.Draw("Glow", frame.Transform, PieceKit.Shared("door-glow-" + width, b => b.Box(new Vector3(0, 5.2f, 0), new Vector3(width, 0.2f, 0.4f), Color.White)), PieceKit.Warning, glow: 1f);
+        var trigger = PieceKit.Place("DoorTrigger", parent, frame.Transform.TransformPoint(new Vector3(0, 0, -triggerDistance)), yaw);
+        PieceKit.Trigger(trigger, new Vector3(width, 4f, 3f), new Vector3(0, 2f, 0));
+        return trigger.AddComponent(new DoorManger { doorAnimator = frame, Effect = glow });
+    }
+}

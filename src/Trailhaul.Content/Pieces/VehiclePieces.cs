@@ -1,0 +1,54 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Pieces;
+
+/// <summary>What every drivable vehicle carries for the missions: tags, the arrow, effects, the hitch and the trolley.</summary>
+public static class VehiclePieces
+{
+    private static Mesh ArrowMesh => PieceKit.Shared("direction-arrow", b =>
+    {
+        b.Arrow(new Vector3(0, 0, -1.1f), 2.2f, 1.3f, 0.35f, Color.White);
+    });
+
+    /// <summary>
+    /// Makes <paramref name="vehicle"/> a mission vehicle: tags it and its colliders "Player", floats the
+    /// direction arrow <paramref name="arrowHeight"/> metres over it, adds the splash and coin effects, the
+    /// water sensor, the rear hitch sensor (attach button) and, when <paramref name="withTrolley"/>, a
+    /// trolley hitched behind (shown only on levels that tow). <paramref name="input"/> is the component
+    /// switched off after a fall. Returns the vehicle's <see cref="VehicleProperties"/>.
+    /// </summary>
+    public static VehicleProperties Equip(SceneObject vehicle, Component? input = null, float arrowHeight = 3.2f, float rearOffset = 2.4f, bool withTrolley = true)
+    {
+        vehicle.Tag = "Player";
+        foreach (var c in vehicle.GetComponentsInChildren<Collider>(includeInactive: true)) c.SceneObject.Tag = "Player";
+
+        var arrow = new SceneObject("Arrow", vehicle.Transform);
+        arrow.Transform.LocalPosition = new Vector3(0, arrowHeight, 0);
+        arrow.AddComponent(new LookAtTargetController());
+        PieceKit.Draw("ArrowMesh", arrow.Transform, ArrowMesh, PieceKit.ArrowGreen, glow: 0.9f, shadows: false)
+            .AddComponent(new Pulse { Amount = 0.06f, Rate = 1.5f });
+
+        var splash = BurstEffect.Create("WaterSplash", vehicle.Transform, new Vector3(0, 0.2f, 1.2f), new Color(0.75f, 0.9f, 1f), count: 18, size: 0.22f);
+        splash.Loop = true;
+        splash.Lifetime = 0.6f;
+        var coinFx = BurstEffect.Create("CoinEffect", vehicle.Transform, new Vector3(0, 1.6f, 0), PieceKit.CoinGold, count: 12, size: 0.18f);
+
+        var hitch = new SceneObject("HitchSensor", vehicle.Transform);
+        hitch.Transform.LocalPosition = new Vector3(0, 0.6f, -rearOffset);
+        PieceKit.Trigger(hitch, new Vector3(1.6f, 1.2f, 1.4f), Vector3.Zero);
+        hitch.AddComponent<TrolleyTrigger>();
+
+        vehicle.AddComponent<CollideWithWater>();
+        SceneObject? trolley = withTrolley ? CargoPieces.Trolley(vehicle, rearOffset) : null;
+        return vehicle.AddComponent(new VehicleProperties
+        {
+            trolleyobject = trolley,
+            waterEffect = splash.SceneObject,
+            coinEffect = coinFx.SceneObject,
+            Arrow = arrow,
+            vehicleInput = input,
+        });
+    }
+}
