@@ -67,6 +67,8 @@ internal static class Cli
             (s, v) => s.Host.ScreenshotPath = Path.GetFullPath(v)),
         Opt(new Option<string>("--report") { Description = "Write a JSON summary of the run at exit (scene, frames, frame times, allocations, last log lines).", HelpName = "PATH", CustomParser = PathValue },
             (s, v) => s.ReportPath = Path.GetFullPath(v)),
+        Opt(new Option<InputScript>("--input-script") { Description = "Feed timed input from a text file (lines like \"at 1.5 press W\", \"at 3 axis Horizontal -0.5\").", HelpName = "PATH", CustomParser = Script },
+            (s, v) => s.Setup.Add(rt => InputScriptPlayer.Install(rt, v))),
         Opt(new Option<string>("--check-image") { Hidden = true, CustomParser = PathValue },
             (s, v) => s.CheckImage = v),
     ];
@@ -126,6 +128,18 @@ internal static class Cli
             return (w, h);
         r.AddError($"{OptionName(r)} expects WIDTHxHEIGHT between 160x120 and 16384x16384, like 1280x720, not '{text}'");
         return default;
+    }
+
+    private static InputScript Script(ArgumentResult r)
+    {
+        var path = PathValue(r);
+        if (path.Length == 0) return InputScript.Parse("");
+        try { return InputScript.Load(path); }
+        catch (InputScriptException ex)
+        {
+            r.AddError($"{OptionName(r)}: {ex.Message}");
+            return InputScript.Parse("");
+        }
     }
 
     private static string PathValue(ArgumentResult r)

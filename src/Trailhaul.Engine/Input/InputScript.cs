@@ -2,9 +2,9 @@ using System.Globalization;
 
 namespace Trailhaul.Engine;
 
-/// <summary>A line of an input script that cannot be read; <see cref="Line"/> is 1-based.</summary>
+/// <summary>A line of an input script that cannot be read; <see cref="Line"/> is 1-based (0: the file itself).</summary>
 public sealed class InputScriptException(string source, int line, string message)
-    : Exception($"{source}, line {line}: {message}")
+    : Exception(line > 0 ? $"{source}, line {line}: {message}" : $"{source}: {message}")
 {
     public int Line { get; } = line;
 }

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+/// <summary>A simple follower: eases onto its target's position and turns to the target's horizontal heading.</summary>
+public sealed class FollowTargetCamera : Component, IUpdate
+{
+    public Transform? Target;
+    public float PositionFolowForce = 5f;
+    public float RotationFolowForce = 5f;
+
+    public void SetTarget(Transform? target) => Target = target;
+
+    public void Update()
+    {
+        if (Target is null) return;
+        float dt = Time.deltaTime;
+        var h = Target.Forward;
+        h.Y = 0;
+        h = h.Length() > 0 ? Vector3.Normalize(h) : Vector3.UnitZ;
+        Transform.Position = MathX.Lerp(Transform.Position, Target.Position, PositionFolowForce * dt);
+        Transform.Rotation = MathX.Slerp(Transform.Rotation, MathX.LookRotation(h, Vector3.UnitY), RotationFolowForce * dt);
+    }
+}
