@@ -234,10 +234,12 @@ public sealed class AdNetworks : IEngineSystem
 {
     private AdNetworks(Runtime rt)
     {
-        var runtime = rt;
-        AdMob = new SimulatedAdNetwork("AdMob", rt, () => AdsConfig.Of(runtime).Simulation);
-        Media = new SimulatedAdNetwork("Media", rt, () => AdsConfig.Of(runtime).Simulation);
-        Engine = new SimulatedAdNetwork("Engine", rt, () => AdsConfig.Of(runtime).Simulation);
+        // Everything this system needs is plugged in now, never from inside a frame phase.
+        var config = AdsConfig.Of(rt);
+        RemoteCallbacks.Of(rt);
+        AdMob = new SimulatedAdNetwork("AdMob", rt, () => config.Simulation);
+        Media = new SimulatedAdNetwork("Media", rt, () => config.Simulation);
+        Engine = new SimulatedAdNetwork("Engine", rt, () => config.Simulation);
     }
 
     public int Order => 800;
