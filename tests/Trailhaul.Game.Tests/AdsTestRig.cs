@@ -32,6 +32,7 @@ internal sealed class AdsTestRig : IDisposable
         };
         configure?.Invoke(Config);
         AdsConfig.Use(Rt, Config);
+        RemoteCallbacks.Of(Rt).CatchUpEachFrame = true;
         beforeBuild?.Invoke(Rt);
         Mediator = AdsBootstrap.Build(Rt, new AdsBootstrap.Options { AppOpen = appOpen })!;
     }

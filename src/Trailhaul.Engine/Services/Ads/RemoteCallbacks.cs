@@ -35,6 +35,18 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
         return s;
     }
 
+    /// <summary>
+    /// Headless runs step frames far faster than pool threads wake up. When set, each frame starts by
+    /// waiting for the callbacks handed over at the end of the previous one, so a run behaves like one
+    /// whose network answers within a frame, the same every time. Tests and tools only.
+    /// </summary>
+    public bool CatchUpEachFrame { get; set; }
+
+    public void BeginFrame(Runtime rt)
+    {
+        if (CatchUpEachFrame) _idle.Wait(5000);
+    }
+
     /// <summary>Work scheduled but not yet handed to the pool.</summary>
     public int PendingCount { get { lock (_gate) return _scheduled.Count; } }
 
