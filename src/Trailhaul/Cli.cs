@@ -145,7 +145,8 @@ internal static class Cli
     private static string PathValue(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (text.Length > 0 && text.IndexOfAny(Path.GetInvalidPathChars()) < 0) return text;
+        // A leading dash is almost always a forgotten value; a file really named so can be written ./-name.
+        if (text.Length > 0 && text[0] != '-' && text.IndexOfAny(Path.GetInvalidPathChars()) < 0) return text;
         r.AddError($"{OptionName(r)} expects a path, not '{text}'");
         return "";
     }

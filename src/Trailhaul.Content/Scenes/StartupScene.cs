@@ -10,6 +10,7 @@ public static class StartupScene
     {
         BuildSoundManager();
         var loading = LoadingScreen.Create(visible: true);
+        loading.SceneObject.AddComponent(new ClipWarmup { clips = SoundBank.All });
         new SceneObject("SceneSwitch").AddComponent(new SceneSwitch_GP { loadingScreen = loading });
     }
 

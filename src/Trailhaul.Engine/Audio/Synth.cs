@@ -24,23 +24,28 @@ public static class Synth
         float attack = 0.005f, float decay = 10f, float endFreq = 0f, bool wrap = false, uint seed = 1)
     {
         int first = (int)(start * rate), count = (int)(seconds * rate);
-        double phase = 0;
+        if (!wrap) count = Math.Min(count, buf.Length - first);
+        if (count <= 0) return;
         var noise = new Noise(seed);
-        float release = Math.Min(0.02f, (float)seconds * 0.3f);
-        for (int i = 0; i < count; i++)
+        int attackN = Math.Max(1, (int)(attack * rate)), releaseN = Math.Max(1, (int)(Math.Min(0.02f, (float)seconds * 0.3f) * rate));
+        // Exponential decay as a running product, the frequency glide as a running step: no exp or divide per sample.
+        float fall = MathF.Exp(-1f / (decay * rate)), level = amp;
+        float inc = freq / rate, incStep = endFreq > 0 ? (endFreq - freq) / rate / count : 0f;
+        float phase = 0;
+        int at = first % buf.Length;
+        if (at < 0) at += buf.Length;
+        for (int i = 0; i < count; i++, at++)
         {
-            int at = first + i;
-            if (wrap) at %= buf.Length;
-            else if (at >= buf.Length) break;
-            if (at < 0) continue;
-            float t = i / (float)rate;
-            float f = endFreq > 0 ? freq + (endFreq - freq) * (t / (float)seconds) : freq;
-            phase += f / rate;
-            phase -= Math.Floor(phase);
-            float env = (attack > 0 ? Math.Min(1f, t / attack) : 1f) * MathF.Exp(-t / decay);
-            float tail = (float)seconds - t;
-            if (tail < release) env *= tail / release;
-            buf[at] += amp * env * Osc(wave, (float)phase, ref noise);
+            if (at == buf.Length) at = 0;
+            float env = level;
+            if (i < attackN) env *= i / (float)attackN;
+            int left = count - i;
+            if (left < releaseN) env *= left / (float)releaseN;
+            if (first + i >= 0) buf[at] += env * Osc(wave, phase, ref noise);
+            level *= fall;
+            phase += inc;
+            if (phase >= 1f) phase -= 1f;
+            inc += incStep;
         }
     }
 

@@ -1,0 +1,20 @@
+using Trailhaul.Engine;
+
+namespace Trailhaul.Game;
+
+/// <summary>
+/// Makes the game's synthesised sounds one per frame while the loading screen shows, so the first
+/// time the menu music or a button click plays there is no hitch. Switches itself off when done.
+/// </summary>
+public sealed class ClipWarmup : Component, IUpdate
+{
+    public IReadOnlyList<AudioClip> clips = [];
+    private int _next;
+
+    public void Update()
+    {
+        while (_next < clips.Count && clips[_next].IsReady) _next++;
+        if (_next < clips.Count) _ = clips[_next++].Samples;
+        else Enabled = false;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Trailhaul.PlayTests;
+
+/// <summary>The program as a player starts it: its command line, the headless run and the run report.</summary>
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("trailhaul-program-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int Exit, string Out, string Err) Run(params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "trailhaul.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["XDG_DATA_HOME"] = _dir;
+        using var p = Process.Start(info)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, output, err.Result);
+    }
+
+    [Fact]
+    public void A_headless_run_hands_over_to_the_menu_and_writes_its_report()
+    {
+        var report = Path.Combine(_dir, "out", "r.json");
+        var (exit, _, err) = Run("--headless", "--frames", "600", "--report", report);
+        Assert.Equal(0, exit);
+        Assert.Contains("Loading MenuScene", err);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var r = json.RootElement;
+        Assert.Equal("MenuScene", r.GetProperty("scene").GetString());
+        Assert.Equal(600, r.GetProperty("frames").GetInt64());
+        Assert.True(r.GetProperty("frameTimeMedianMs").GetDouble() > 0);
+        Assert.True(r.GetProperty("frameTimeP99Ms").GetDouble() >= r.GetProperty("frameTimeMedianMs").GetDouble());
+        Assert.True(r.GetProperty("bytesAllocatedPerFrame").GetDouble() >= 0);
+        var log = r.GetProperty("log").EnumerateArray().Select(l => l.GetString()).ToList();
+        Assert.InRange(log.Count, 1, 50);
+        Assert.Contains("Scene loaded: MenuScene", log);
+        // Saves and logs went to $XDG_DATA_HOME/trailhaul.
+        Assert.True(File.Exists(Path.Combine(_dir, "trailhaul", "prefs.db")));
+        Assert.Contains("Scene loaded: MenuScene", File.ReadAllText(Path.Combine(_dir, "trailhaul", "trailhaul.log")));
+    }
+
+    [Theory]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "0x0")]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--no-such-option")]
+    [InlineData("--report")]
+    public void A_wrong_value_is_refused_with_one_line_and_exit_code_2(params string[] args)
+    {
+        var (exit, output, err) = Run([.. args, "--headless", "--frames", "1"]);
+        Assert.Equal(2, exit);
+        Assert.Empty(output);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("trailhaul: ", lines[0]);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var (exit, output, _) = Run("--help");
+        Assert.Equal(0, exit);
+        foreach (var o in new[] { "--headless", "--frames", "--data-dir", "--scene", "--size", "--fullscreen", "--screenshot", "--report" })
+            Assert.Contains(o, output);
+        Assert.DoesNotContain("--check-image", output);
+    }
+
+    [Fact]
+    public void The_image_check_tells_a_blank_frame_from_a_drawn_one()
+    {
+        var flat = Path.Combine(_dir, "flat.png");
+        var drawn = Path.Combine(_dir, "drawn.png");
+        File.WriteAllBytes(flat, Png.Rgb(8, 4, (x, y) => (10, 20, 30)));
+        File.WriteAllBytes(drawn, Png.Rgb(8, 4, (x, y) => ((byte)(x * 30), (byte)(y * 60), 30)));
+        Assert.Equal(1, Run("--check-image", flat).Exit);
+        Assert.Equal(0, Run("--check-image", drawn).Exit);
+        Assert.Equal(1, Run("--check-image", Path.Combine(_dir, "missing.png")).Exit);
+    }
+}
+
+/// <summary>Writes tiny RGB PNGs for the image-check test (Paeth-filtered rows, to exercise the decoder).</summary>
+internal static class Png
+{
+    public static byte[] Rgb(int w, int h, Func<int, int, (byte R, byte G, byte B)> pixel)
+    {
+        var raw = new MemoryStream();
+        var prev = new byte[w * 3];
+        for (int y = 0; y < h; y++)
+        {
+            var row = new byte[w * 3];
+            for (int x = 0; x < w; x++) (row[x * 3], row[x * 3 + 1], row[x * 3 + 2]) = pixel(x, y);
+            raw.WriteByte(4);
+            for (int i = 0; i < row.Length; i++)
+            {
+                int a = i >= 3 ? row[i - 3] : 0, b = prev[i], c = i >= 3 ? prev[i - 3] : 0;
+                int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                raw.WriteByte((byte)(row[i] - (pa <= pb && pa <= pc ? a : pb <= pc ? b : c)));
+            }
+            prev = row;
+        }
+        var z = new MemoryStream();
+        using (var zl = new System.IO.Compression.ZLibStream(z, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) raw.WriteTo(zl);
+        var png = new MemoryStream();
+        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var ihdr = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
+        ihdr[8] = 8;
+        ihdr[9] = 2;
+        Chunk(png, "IHDR", ihdr);
+        Chunk(png, "IDAT", z.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    // The checker does not verify CRCs, so zeros do.
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        var len = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        s.Write(System.Text.Encoding.ASCII.GetBytes(type));
+        s.Write(data);
+        s.Write(new byte[4]);
+    }
+}
