@@ -46,7 +46,7 @@ public static class ParkingPieces
         ring.AddComponent(new ScanSweep());
 
         var pose = new SceneObject("ParkPose", o.Transform);
-        pose.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
+        pose.Transform.LocalPosition = new Vector3(0, 1.05f, 0);
 
         fill ??= new SceneObject("ParkingFill", o.Transform).AddComponent(new UIImage());
         fill.FillAmount = 0;

@@ -36,8 +36,9 @@ public static class VehiclePieces
         var coinFx = BurstEffect.Create("CoinEffect", vehicle.Transform, new Vector3(0, 1.6f, 0), PieceKit.CoinGold, count: 12, size: 0.18f);
 
         var hitch = new SceneObject("HitchSensor", vehicle.Transform);
-        hitch.Transform.LocalPosition = new Vector3(0, 0.6f, -rearOffset);
-        PieceKit.Trigger(hitch, new Vector3(1.6f, 1.2f, 1.4f), Vector3.Zero);
+        hitch.Transform.LocalPosition = new Vector3(0, 0f, -rearOffset);
+        // Tall enough to reach a hitch plate on the ground below any body height.
+        PieceKit.Trigger(hitch, new Vector3(1.6f, 3f, 1.4f), Vector3.Zero);
         hitch.AddComponent<TrolleyTrigger>();
 
         vehicle.AddComponent<CollideWithWater>();

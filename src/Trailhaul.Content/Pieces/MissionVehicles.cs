@@ -1,0 +1,63 @@
+using System.Numerics;
+using Trailhaul.Content.Vehicles;
+using Trailhaul.Engine;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Pieces;
+
+/// <summary>Garage vehicles made ready for the missions: physics, model, mission kit and, on cargo levels, the load.</summary>
+public static class MissionVehicles
+{
+    /// <summary>
+    /// A template of garage vehicle <paramref name="index"/>: body collider, rigid body, driving controller
+    /// and model, equipped by <see cref="VehiclePieces.Equip"/>; with <paramref name="cargo"/> above 0 a full
+    /// load of <paramref name="kind"/> sits on its trolley (shown only when the level tows).
+    /// </summary>
+    public static Prefab Template(int index, int cargo = 0, CargoKind kind = CargoKind.Box) => new("Vehicle" + index, parent =>
+    {
+        var t = VehicleSpecs.For(index);
+        var o = new SceneObject("Player", parent) { Tag = "Player" };
+        o.AddComponent(new BoxCollider { Size = t.BodySize, Center = t.BodyCenter });
+        o.AddComponent(new Rigidbody());
+        var controller = o.AddComponent(new VehicleController());
+        controller.Tunables = t;
+        VehicleModel.Build(o, index, t);
+        float rear = -t.BodyCenter.Z + t.BodySize.Z * 0.5f;
+        var props = VehiclePieces.Equip(o, controller, arrowHeight: t.BodyCenter.Y + t.BodySize.Y * 0.5f + 1.6f, rearOffset: rear + 0.3f);
+        if (cargo > 0) CargoPieces.LoadOnto(props, kind, cargo);
+        return o;
+    });
+
+    /// <summary>The vehicle's driving controller, for scripted input (tests, the autopilot).</summary>
+    public static VehicleController? Controller(SceneObject vehicle) => vehicle.GetComponent<VehicleController>();
+
+    /// <summary>The pieces of the load now on the trolley (none when nothing is loaded).</summary>
+    public static List<Rigidbody> CargoPiecesOf(SceneObject vehicle)
+    {
+        var load = vehicle.GetComponent<VehicleProperties>()?.OriginalWeight;
+        var list = new List<Rigidbody>();
+        if (load is null) return list;
+        for (int i = 0; i < load.Transform.ChildCount; i++)
+        {
+            var rb = load.Transform.GetChild(i).SceneObject.GetComponent<Rigidbody>();
+            if (rb is not null) list.Add(rb);
+        }
+        return list;
+    }
+
+    /// <summary>Where a vehicle stands to hitch a trolley: a marked plate tagged "AttachPoint" that the rear sensor finds.</summary>
+    public static SceneObject HitchStation(Transform parent, Vector3 position, float yaw)
+    {
+        var o = PieceKit.Place("HitchStation", parent, position, yaw);
+        o.Tag = "AttachPoint";
+        var mesh = PieceKit.Shared("hitch-plate", b =>
+        {
+            b.Box(new Vector3(0, 0.04f, 0), new Vector3(3.2f, 0.08f, 3.2f), new Color(0.2f, 0.2f, 0.22f));
+            for (int i = 0; i < 4; i++)
+                b.Box(new Vector3(-1.2f + i * 0.8f, 0.09f, 0), new Vector3(0.3f, 0.02f, 3.2f), PieceKit.Warning);
+        });
+        PieceKit.Draw("Plate", o.Transform, mesh, Color.White, glow: 0.2f, shadows: false);
+        o.AddComponent(new BoxCollider { Size = new Vector3(3.2f, 0.08f, 3.2f), Center = new Vector3(0, 0.04f, 0) });
+        return o;
+    }
+}
