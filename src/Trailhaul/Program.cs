@@ -15,6 +15,7 @@ var first = settings.Scene ?? GameScenes.Startup;
 if (!rt.Scenes.Exists(first)) return Cli.Refuse($"--scene: no scene named '{first}' (scenes: {string.Join(", ", rt.Scenes.Names)})");
 log.OpenFile(DataFolder.RotateLog(settings.DataDir));
 rt.Prefs = new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log);
+DisplaySettingsStartup.ApplySaved(settings.Host, rt.Prefs);
 foreach (var step in settings.Setup) step(rt);
 
 // Ctrl+C and a polite kill end the run like closing the window: report written, store closed.

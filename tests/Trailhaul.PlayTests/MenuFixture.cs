@@ -2,6 +2,8 @@ using Trailhaul.Content.Scenes;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.UI;
+using Trailhaul.Game;
+using Trailhaul.Game.Menu;
 
 namespace Trailhaul.PlayTests;
 
@@ -14,7 +16,8 @@ internal sealed class MenuFixture : IDisposable
     public MemoryPreferenceStore Store { get; } = new();
     public FixedWallClock Clock { get; } = new(new DateTime(2026, 5, 4, 10, 0, 0));
     public Runtime Rt { get; private set; } = null!;
-    public int Clicks { get; private set; }
+    private int _clicksAtStart;
+    public int Clicks => MenuHooks.Clicks - _clicksAtStart;
 
     public MenuFixture(Action<IPreferenceStore>? seed = null)
     {
@@ -26,7 +29,8 @@ internal sealed class MenuFixture : IDisposable
     {
         Rt = new Runtime(Store) { RethrowComponentErrors = true };
         WallClock.Set(Rt, Clock);
-        UIButton.ClickSound = () => Clicks++;
+        _clicksAtStart = MenuHooks.Clicks;
+        Data_Brel.ResetForNewRun();
         GameScenes.RegisterAll(Rt);
         Rt.Scenes.LoadNow(GameScenes.Menu);
         Frames(30);
@@ -56,9 +60,12 @@ internal sealed class MenuFixture : IDisposable
 
     public int Coins => Rt.Prefs.GetInt("COINSEARNED", 0);
 
-    public void Dispose()
+    /// <summary>The rewarded video asked for last is watched to the end.</summary>
+    public void WatchVideo()
     {
-        UIButton.ClickSound = null;
-        Rt.Dispose();
+        Data_Brel.RewardedAdWatched();
+        Frames(20);
     }
+
+    public void Dispose() => Rt.Dispose();
 }

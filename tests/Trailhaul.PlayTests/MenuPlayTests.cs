@@ -1,4 +1,5 @@
 using Trailhaul.Engine;
+using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.PlayTests;
@@ -95,13 +96,50 @@ public sealed class MenuPlayTests
         f.Click("Play");
         f.Click("Parking");
         f.Click("ParkingUnlockVideo");
-        Assert.Equal(21, MenuHooks.RequestedVideos[^1]);
-        Locking.instance!.modeUnlocked(); // the reward dispatch, after the second video
-        f.Frames(20);
+        Assert.Equal(21, Data_Brel.AdType);
+        f.WatchVideo();
+        Assert.True(f.IsShown("ParkingLock"));
+        f.Click("ParkingUnlockVideo");
+        f.WatchVideo();
         Assert.False(f.IsShown("ParkingLock"));
         Assert.False(f.IsShown("ParkingOffer"));
         f.Restart();
         Assert.Equal(1, f.Store.GetInt("parkee"));
+    }
+
+    [Fact]
+    public void Two_video_vehicle_unlocks_on_the_second_video_and_the_counter_is_shared()
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetInt("UnlockLastjeep", 8); });
+        f.Click("DailyClose");
+        f.Click("Garage");
+        f.Click("NextVehicle");
+        Assert.Equal(9, f.Store.GetInt("SELECTEDPlayer"));
+        Assert.True(f.IsShown("Video2"));
+        Assert.Equal("2 Ads", f.Text("AdsLeft"));
+        f.Click("Video2");
+        f.WatchVideo();
+        Assert.Equal(0, f.Store.GetInt("player9"));
+        Assert.Equal("1 Ads", f.Text("AdsLeft"));
+        f.Click("NextVehicle");
+        f.Click("Video2");
+        f.WatchVideo();
+        Assert.Equal((0, 1), (f.Store.GetInt("player9"), f.Store.GetInt("player10")));
+        Assert.Equal((2, 3), (Data_Brel.twoadsunlock, Data_Brel.threeadsunlock));
+        Assert.True(f.IsShown("GaragePlay"));
+    }
+
+    [Fact]
+    public void Unlock_all_levels_opens_the_open_grid_at_once()
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Click("DailyClose");
+        f.Click("Play");
+        f.Click("Set0");
+        Assert.False(f.CanClick("Level30"));
+        Data_Brel.UnlockAllLevels();
+        f.Frames(5);
+        Assert.True(f.CanClick("Level30"));
     }
 
     [Fact]
@@ -138,9 +176,9 @@ public sealed class MenuPlayTests
         f.Click("Store");
         Assert.Equal("0 / 3", f.Text("Progress1"));
         f.Click("StoreOffer1");
-        Assert.Equal(6, MenuHooks.RequestedVideos[^1]);
-        StoreScript.instance!.WatchStatus();
-        StoreScript.instance.WatchStatus();
+        Assert.Equal(6, Data_Brel.AdType);
+        f.WatchVideo();
+        f.WatchVideo();
         Assert.Equal("2 / 3", f.Text("Progress1"));
         Assert.Equal(0, f.Coins);
         f.Restart();
@@ -148,7 +186,7 @@ public sealed class MenuPlayTests
         f.Click("Store");
         Assert.Equal("2 / 3", f.Text("Progress1"));
         f.Click("StoreOffer1");
-        StoreScript.instance!.WatchStatus();
+        f.WatchVideo();
         Assert.Equal("0 / 3", f.Text("Progress1"));
         Assert.Equal(2000, f.Coins);
     }
@@ -186,11 +224,9 @@ public sealed class MenuPlayTests
         f.Click("ClaimDaily");
         Assert.Equal(2000, f.Coins);
         f.Click("DoubleReward");
-        Assert.Equal(14, MenuHooks.RequestedVideos[^1]);
-        var daily = SceneObject.FindObjectOfType<DailyReward>()!;
-        daily.DoublePrizeClose();
-        daily.DoublePrizeClose();
-        f.Frames(20);
+        Assert.Equal(14, Data_Brel.AdType);
+        f.WatchVideo();
+        f.WatchVideo(); // a second report for the same prize pays nothing more
         Assert.Equal(3000, f.Coins);
         Assert.False(f.IsShown("PrizePanel"));
     }

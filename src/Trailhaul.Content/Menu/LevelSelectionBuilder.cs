@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
+using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;
@@ -143,7 +144,7 @@ internal static class LevelSelectionBuilder
             UIBuild.Icon(stars, "Star" + i.ToString(CultureInfo.InvariantCulture), UIIcon.Star, UIAnchor.Center, new Vector2((i - 1) * 58, i == 1 ? -10 : 0), i == 1 ? 62 : 52, UITheme.Gold);
         stars.SceneObject.SetActive(false);
         b.SceneObject.AddComponent(new LevelLockingCheck { ID = position });
-        // REWARD-DISPATCH: the next-level video badge (`rewardedVideo` with ID = position) goes on this button.
+        if (set < 2) b.SceneObject.AddComponent(new rewardedVideo { ID = position });
         return b;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailhaul.Content.Vehicles;
 using Trailhaul.Engine;
 
 namespace Trailhaul.Content.Menu;
@@ -49,7 +50,7 @@ internal sealed class MenuStage
 
         var turntable = new SceneObject("Turntable");
         var disc = new SceneObject("Disc", turntable.Transform);
-        var mb = new MeshBuilder().Cylinder(Vector3.Zero, 3.6f, 0.22f, 48, Steel).Cylinder(new Vector3(0, 0.22f, 0), 3.3f, 0.04f, 48, Color.FromHex("#3A4656"));
+        var mb = new MeshBuilder().Cylinder(new Vector3(0, 0.03f, 0), 3.6f, 0.19f, 48, Steel).Cylinder(new Vector3(0, 0.22f, 0), 3.3f, 0.04f, 48, Color.FromHex("#3A4656"));
         Solid(disc, "DiscMesh", mb.Build("turntable"), shadows: false);
         Glowing(disc, "DiscRing", new MeshBuilder().Ring(new Vector3(0, 0.235f, 0), 3.3f, 3.48f, 64, Glow).Build("turntable-ring"), Glow);
         turntable.AddComponent(new MenuTurntable { DegreesPerSecond = 16f });
@@ -59,12 +60,13 @@ internal sealed class MenuStage
         {
             var index = i;
             var name = vehicles[i].Name;
-            // VEHICLE-MODELS: VehicleFactory's display model for this index replaces the stand-in once it is on main.
             prefabs[i] = new Prefab(name, parent =>
             {
+                // The garage model alone (no physics): wheels resting on the turntable's top.
                 var o = new SceneObject(name, parent);
-                o.Transform.LocalPosition = new Vector3(0, 0.26f, 0);
-                Solid(o, "Body", StandInVehicle.Build(index));
+                var t = VehicleSpecs.For(index);
+                VehicleModel.Build(o, index, t);
+                o.Transform.LocalPosition = new Vector3(0, 0.26f + t.WheelRadius - (t.MountHeight - t.SuspensionLength * 0.6f), 0);
                 return o;
             });
         }

@@ -1,7 +1,6 @@
-using System.Numerics;
 using Trailhaul.Content.Menu;
 using Trailhaul.Engine;
-using Trailhaul.Engine.UI;
+using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Scenes;
@@ -64,16 +63,5 @@ public static class MenuScene
             managers.AddComponent(new MenuShowcase { Panel = showcase.Trim().ToLowerInvariant(), Main = m, Garage = g, Wiring = w });
     }
 
-    private static SceneObject BuildLoading()
-    {
-        var c = UIBuild.Canvas("Loading", 60, keyboardNavigation: false);
-        UIBuild.Overlay(c, "LoadingDim", Color.FromHex("#0B1420F2"));
-        MenuUi.Heading(c, "LoadingTitle", "TRAILHAUL", UIAnchor.Center, new Vector2(0, -120), new Vector2(1200, 170), 140, UITheme.Gold);
-        UIBuild.Label(c, "LoadingText", "LOADING...", UIAnchor.Center, new Vector2(0, 20), new Vector2(800, 60), 44, TextAlign.Center, true, UITheme.TextDim);
-        var bar = UIBuild.ProgressBar(c, "LoadingBar", UIAnchor.Center, new Vector2(0, 110), new Vector2(900, 44), UITheme.Primary);
-        c.SceneObject.AddComponent(new MenuLoading { bar = bar });
-        c.SceneObject.AddComponent(new MenuPanel { FromScale = 1f, OpenTime = 0.15f });
-        c.SceneObject.SetActive(false);
-        return c.SceneObject;
-    }
+    private static SceneObject BuildLoading() => LoadingScreen.Create("Loading", visible: false, sortOrder: 60).SceneObject;
 }

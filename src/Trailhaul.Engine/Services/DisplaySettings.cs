@@ -54,3 +54,19 @@ public static class DisplaySettings
     public static string Describe((int Width, int Height) size) =>
         size.Width.ToString(CultureInfo.InvariantCulture) + " x " + size.Height.ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>Start-up use of the saved window settings.</summary>
+public static class DisplaySettingsStartup
+{
+    /// <summary>
+    /// Fills the host options from the saved settings the player chose in the menu, where the command
+    /// line left the defaults (a size, --fullscreen or --no-vsync given there wins for the run).
+    /// </summary>
+    public static void ApplySaved(Hosting.HostOptions host, IPreferenceStore s)
+    {
+        if (s.HasKey(DisplaySettings.WidthKey) && host.Width == 1280 && host.Height == 720)
+            (host.Width, host.Height) = DisplaySettings.GetWindowSize(s);
+        if (!host.Fullscreen && DisplaySettings.GetFullscreen(s)) host.Fullscreen = true;
+        if (host.VSync && !DisplaySettings.GetVSync(s)) host.VSync = false;
+    }
+}

@@ -56,7 +56,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
 
     public int VehicleCount => selectedDogArray.Length > 0 ? selectedDogArray.Length : Prices.Length;
 
-    public void Awake() => instance ??= this;
+    public void Awake() => instance = this;
 
     public void Start()
     {
@@ -291,8 +291,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
 
     public void LoadGamePlay()
     {
-        MenuPanel.Show(LOADING);
-        if (LOADING?.GetComponentInChildren<MenuLoading>(true) is { } l) l.Load(LevelSelecionHandler.GamePlayScene);
+        if (LOADING?.GetComponentInChildren<LoadingScreen>(true) is { } l) l.LoadScene(LevelSelecionHandler.GamePlayScene);
         else Runtime.Scenes.Load(LevelSelecionHandler.GamePlayScene);
     }
 

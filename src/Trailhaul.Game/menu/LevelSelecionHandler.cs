@@ -18,7 +18,7 @@ public sealed class LevelSelecionHandler : Component, IOnEnable, IOnDisable, IUp
     /// <summary>Every level button the unlock-all-levels reward opens.</summary>
     public SceneObject[] LevelContent = Array.Empty<SceneObject>();
     public SceneObject? Modes;
-    /// <summary>Loading overlay; its <see cref="MenuLoading"/> loads the scene.</summary>
+    /// <summary>Loading overlay; its <see cref="LoadingScreen"/> loads the scene.</summary>
     public SceneObject? loading;
     public UIText? coinsValue;
 
@@ -28,15 +28,12 @@ public sealed class LevelSelecionHandler : Component, IOnEnable, IOnDisable, IUp
     {
         for (int i = 0; i < Levels.Length; i++) Levels[i].SetActive(false);
         MenuPanel.Show(Modes);
-        // REWARD-DISPATCH: Data_Brel.OnUnlockAllMission += UnlockAllLevels;
+        Data_Brel.OnUnlockAllMission += UnlockAllLevels;
         ScrollGrid(0, PrefsManager.GetLevelLocking());
         ScrollGrid(1, PrefsManager.GetSnowLevelLocking());
     }
 
-    public void OnDisable()
-    {
-        // REWARD-DISPATCH: Data_Brel.OnUnlockAllMission -= UnlockAllLevels;
-    }
+    public void OnDisable() => Data_Brel.OnUnlockAllMission -= UnlockAllLevels;
 
     private void ScrollGrid(int set, int unlock)
     {
@@ -111,8 +108,7 @@ public sealed class LevelSelecionHandler : Component, IOnEnable, IOnDisable, IUp
 
     private void StartGamePlay()
     {
-        MenuPanel.Show(loading);
-        if (loading?.GetComponentInChildren<MenuLoading>(true) is { } l) l.Load(GamePlayScene);
+        if (loading?.GetComponentInChildren<LoadingScreen>(true) is { } l) l.LoadScene(GamePlayScene);
         else Runtime.Scenes.Load(GamePlayScene);
     }
 }

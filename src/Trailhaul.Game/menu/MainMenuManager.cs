@@ -37,7 +37,7 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
     private bool isStart;
     private int _shownCoins = int.MinValue;
 
-    public void Awake() => instance ??= this;
+    public void Awake() => instance = this;
 
     public void Start()
     {

@@ -1,64 +1,60 @@
 using Trailhaul.Engine;
-using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.Menu;
 
-/// <summary>
-/// The menu's calls into the sound, ad and reward layers, each in one place so the screens stay
-/// plain. The button click goes through the same hook every button uses.
-/// </summary>
+/// <summary>The menu's calls into the sound, ad and reward layers, each in one place so the screens stay plain.</summary>
 public static class MenuHooks
 {
-    /// <summary>Plays the button click.</summary>
-    public static void Click() => UIButton.ClickSound?.Invoke();
+    /// <summary>Clicks played since start (tests read it).</summary>
+    public static int Clicks { get; private set; }
 
-    /// <summary>Rewarded videos asked for from the menu, newest last (the offering screens store their code first).</summary>
+    /// <summary>Plays the button click on the effects channel.</summary>
+    public static void Click()
+    {
+        Clicks++;
+        if (SoundManager.Instance is { } s) s.PlayOneShotSounds(s.click);
+    }
+
+    /// <summary>Rewarded videos asked for from the menu, newest last.</summary>
     public static List<int> RequestedVideos { get; } = new();
 
     /// <summary>Stores the reward kind code and asks for a rewarded video; the reward dispatch grants it when watched.</summary>
     public static void RequestRewardedVideo(int code)
     {
         RequestedVideos.Add(code);
-        // REWARD-DISPATCH: Data_Brel.AdType = code; RewardedAdsController.Instance?.ShowRewardedAd();
-        Debug.Log($"Rewarded video requested (code {code})");
+        RewardedAdsController.Offer(code);
     }
 
-    /// <summary>Resets the garage's two- and three-video counters after a video unlock.</summary>
+    /// <summary>Puts the garage's two- and three-video counters back after a video unlock.</summary>
     public static void ResetVehicleVideoCounters()
     {
-        // REWARD-DISPATCH: Data_Brel.twoadsunlock = 2; Data_Brel.threeadsunlock = 3;
+        Data_Brel.twoadsunlock = 2;
+        Data_Brel.threeadsunlock = 3;
     }
 
     /// <summary>Videos still needed for the two- and three-video vehicles.</summary>
-    public static (int Two, int Three) VehicleVideoCounters => (2, 3); // REWARD-DISPATCH: (Data_Brel.twoadsunlock, Data_Brel.threeadsunlock)
+    public static (int Two, int Three) VehicleVideoCounters => (Data_Brel.twoadsunlock, Data_Brel.threeadsunlock);
 
     /// <summary>The menu has just come up: no interstitial is on screen.</summary>
-    public static void InterstitialOffScreen()
-    {
-        // ADS: AppOpenAdManager.isInterstialAdPresent = false;
-    }
+    public static void InterstitialOffScreen() => AppOpenAdManager.isInterstialAdPresent = false;
 
-    public static void HideBanner()
-    {
-        // ADS: AdMob_Brel.HideBanner();
-    }
+    public static void HideBanner() => AdMob_Brel.HideBanner();
 
+    /// <summary>Starts the menu music at a volume 0..1 of the music channel.</summary>
     public static void PlayMenuMusic(float volume)
     {
-        // SOUND: SoundManager.Instance?.PlayMusic(menuSound) at volume.
-        _ = volume;
+        if (SoundManager.Instance is not { } s) return;
+        s.PlayAudio(s.menuSound);
+        s.SetVolume(volume);
     }
 
-    public static void SetListenerVolume(float volume)
-    {
-        // SOUND: AudioListener.volume = volume.
-        _ = volume;
-    }
+    public static void SetListenerVolume(float volume) => AudioListener.volume = volume;
 
     /// <summary>Mute switches the music and effects sources of the sound manager off; unmute on.</summary>
     public static void SetSoundSourcesEnabled(bool on)
     {
-        // SOUND: the "SoundManager"-tagged object's audio source and its first child's.
-        _ = on;
+        if (SceneObject.FindWithTag(SoundManager.ObjectTag) is not { } o) return;
+        if (o.GetComponent<AudioSource>() is { } music) music.Enabled = on;
+        if (o.Transform.ChildCount > 0 && o.Transform.GetChild(0).SceneObject.GetComponent<AudioSource>() is { } fx) fx.Enabled = on;
     }
 }

@@ -1,4 +1,5 @@
 using Trailhaul.Engine;
+using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Game;
 
@@ -22,22 +23,30 @@ internal static class RewardTargets
 
     public static void Respawn() => LevelManger.instance?.ReswapnNow();
 
-    // ---- Targets whose components are still on their way: each keeps this single call site. ----
+    // ---- Menu targets: each reward keeps this single call site. ----
 
     /// <summary>Code 6: one more video toward the coin-store offer (the store's WatchStatus).</summary>
-    public static void StoreWatchStatus() => Missing("coin store");
+    public static void StoreWatchStatus() => Or(SceneObject.FindObjectOfType<StoreScript>(), "coin store")?.WatchStatus();
 
     /// <summary>Code 10: the garage's not-enough-coins panel closes (its OffNoCash).</summary>
-    public static void CloseGarageNoCash() => Missing("garage");
+    public static void CloseGarageNoCash() => Or(SceneObject.FindObjectOfType<DogSelectionManager>(), "garage")?.OffNoCash();
 
     /// <summary>Code 14: the daily prize just claimed is paid again and its dialog closes.</summary>
-    public static void DoubleDailyPrize() => Missing("daily reward");
+    public static void DoubleDailyPrize() => Or(SceneObject.FindObjectOfType<DailyReward>(), "daily reward")?.DoublePrizeClose();
 
     /// <summary>Codes 18-20: the vehicle shown in the garage is unlocked (its vioVideo).</summary>
-    public static void GarageVideoUnlock() => Missing("garage");
+    public static void GarageVideoUnlock() => Or(DogSelectionManager.instance, "garage")?.vioVideo();
 
     /// <summary>Code 21: the parking mode opens (the mode lock's modeUnlocked).</summary>
-    public static void ModeUnlocked() => Missing("mode lock");
+    public static void ModeUnlocked() => Or(Locking.instance, "mode lock")?.modeUnlocked();
+
+    private static T? Or<T>(T? target, string what) where T : Component
+    {
+        // A singleton left over from an earlier run or scene does not receive the reward.
+        if (target is { IsDestroyed: false } && target.Runtime == Runtime.Current && target.SceneObject.ActiveInHierarchy) return target;
+        Missing(what);
+        return null;
+    }
 
     private static void Missing(string target) => Debug.Log("Reward skipped: no " + target + " in this scene.");
 }

@@ -43,6 +43,7 @@ public sealed class RaylibHost : IHost
         var last = clock.Elapsed.TotalSeconds;
         bool minimised = false;
         bool shot = false;
+        var display = new RaylibDisplay();
         try
         {
             while (!RL.WindowShouldClose() && !rt.App.QuitRequested && (options.Frames <= 0 || stats.Frames < options.Frames))
@@ -54,6 +55,7 @@ public sealed class RaylibHost : IHost
 
                 RaylibInput.Poll(rt.Input);
                 if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+                display.Poll(rt);
                 bool min = RL.IsWindowMinimized();
                 if (min != minimised) { minimised = min; rt.NotifyApplicationPause(min); }
 
