@@ -35,7 +35,7 @@ public sealed class firebasecall : Component, IAwake, IOnDestroy
             _status = (int)status;
             if (status == DependencyStatus.Available) SetUp(client, log);
             else log.Error("Could not resolve all analytics dependencies: " + status);
-        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     private void SetUp(EventAnalyticsClient client, LogSink log)

@@ -46,7 +46,8 @@ public sealed class EventAnalyticsClient
     /// <summary>Checks (and would fix) the client's dependencies; the task completes on a pool thread.</summary>
     public Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var tcs = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Continuations run on the thread that completes the check (a network thread), as a real client's do.
+        var tcs = new TaskCompletionSource<DependencyStatus>();
         var status = SimulatedStatus;
         _remote.After(DependencyCheckSeconds, () => tcs.TrySetResult(status));
         return tcs.Task;
