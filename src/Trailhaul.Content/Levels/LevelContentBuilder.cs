@@ -17,7 +17,6 @@ public static class LevelContentBuilder
         var root = new SceneObject("Level" + def.Level);
         root.SetActive(false);
         var start = Pose(root.Transform, "PlayerPosition", def.Start);
-        Track(root.Transform, def.Route);
         Checkpoints(root, def.Checkpoints, def.Route);
         Coins(root.Transform, def.Coins);
         Hazards(root.Transform, def.Hazards);
@@ -29,7 +28,6 @@ public static class LevelContentBuilder
     {
         var root = new SceneObject("FreeMode");
         root.SetActive(false);
-        if (def.Route.Count > 1) Track(root.Transform, def.Route);
         Coins(root.Transform, def.Coins);
         Hazards(root.Transform, def.Hazards);
         var starts = new SceneObject[def.Starts.Count];

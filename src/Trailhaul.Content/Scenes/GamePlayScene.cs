@@ -1,4 +1,5 @@
 using Trailhaul.Content.Levels;
+using Trailhaul.Content.World;
 using Trailhaul.Engine;
 using Trailhaul.Game;
 
@@ -37,17 +38,20 @@ public static class GamePlayScene
             if (own is not null) ui.ObjectiveText[i] = own;
         }
 
-        GamePlayWorld.Build(rt, lm, free ? catalog.Free.Route : def.Route, free ? catalog.Free.Seed : def.Seed);
+        // The terrain with the route carved in, scenery, skies and light; points of the level are set onto its ground.
+        var world = LevelWorld.Build(rt, lm, free
+            ? LevelWorld.SpecFor(catalog.Free, rt.App.QualityLevel)
+            : LevelWorld.SpecFor(def, ui.ObjectiveText[record], rt.App.QualityLevel));
         lm.levelWiseDatas = Records(catalog);
         if (free)
         {
-            var (freeRoot, starts) = LevelContentBuilder.BuildFree(catalog.Free);
+            var (freeRoot, starts) = LevelContentBuilder.BuildFree(LevelWorld.Grounded(catalog.Free, world));
             lm.FreeMode = freeRoot;
             lm.carPositionFreeMode = starts;
         }
         else
         {
-            var (root, start) = LevelContentBuilder.Build(def);
+            var (root, start) = LevelContentBuilder.Build(LevelWorld.Grounded(def, world));
             lm.levelWiseDatas[record].Level = root;
             lm.levelWiseDatas[record].playerPosition = start;
             lm.AllCoins = root.Transform.Find("AllCoins")?.SceneObject;

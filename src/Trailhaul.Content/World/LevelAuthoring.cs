@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Trailhaul.Content.World;
+
+/// <summary>
+/// Lays out the 50 mission levels' data files: route (planned from the level's seed), checkpoints,
+/// cargo, hazards, coins and rewards, from one table of what each level's statement asks. The
+/// files under data/levels are its output, with allowed times measured by the autopilot; run it
+/// again (see data/levels/README.md) after changing the table or the route planner.
+/// </summary>
+public static class LevelAuthoring
+{
+    /// <summary>What one level holds: environment (1..5), cargo pieces, intermediate checkpoints and the statement's extras.</summary>
+    public sealed record Plan(int Env, int Cargo, int Gates, bool Rocks = false, bool Camera = false, bool Parking = false, bool Trolley = false);
+
+    public static readonly Plan[] Plans =
+    [
+        new(1, 0, 1),                          // 1  two checkpoints
+        new(5, 0, 3),                          // 2  checkpoints
+        new(5, 0, 1, Camera: true),            // 3  two checkpoints and the security camera
+        new(1, 4, 2, Trolley: true),           // 4  trolley and checkpoints
+        new(5, 4, 1),                          // 5  4 boxes
+        new(4, 0, 2, Rocks: true),             // 6  falling stones
+        new(5, 0, 1, Parking: true),           // 7  security checkpoint
+        new(5, 5, 1, Rocks: true),             // 8  5 logs, falling stones
+        new(5, 0, 1, Camera: true, Parking: true), // 9 security checkpoint and camera
+        new(5, 8, 1, Camera: true),            // 10 8 drums, camera
+        new(5, 0, 2, Rocks: true, Camera: true), // 11 stones and camera
+        new(3, 5, 1),                          // 12 5 stones
+        new(5, 6, 1),                          // 13 6 drums
+        new(2, 5, 1, Camera: true),            // 14 5 stones, camera
+        new(2, 10, 2),                         // 15 10 logs
+        new(5, 7, 2),                          // 16 4 boxes and 3 drums
+        new(3, 10, 2),                         // 17 10 heavy drums
+        new(1, 10, 2),                         // 18 10 wooden boxes
+        new(4, 12, 2),                         // 19 12 cement bags
+        new(2, 10, 2),                         // 20 10 wooden drums
+        new(4, 10, 2),                         // 21 5 logs and 5 stones
+        new(3, 15, 2),                         // 22 15 mixture boxes
+        new(1, 12, 2),                         // 23 12 cement bags
+        new(3, 10, 3),                         // 24 10 heavy drums
+        new(2, 15, 3),                         // 25 15 logs
+        new(1, 20, 3),                         // 26 20 wooden boxes
+        new(3, 15, 3),                         // 27 15 drums
+        new(4, 7, 3),                          // 28 4 boxes and 3 drums
+        new(2, 15, 3),                         // 29 15 mixture boxes
+        new(4, 15, 3),                         // 30 15 logs
+        new(1, 0, 3),                          // 31 impossible mode: checkpoints
+        new(2, 4, 2),                          // 32 4 boxes
+        new(2, 5, 2),                          // 33 5 logs
+        new(3, 8, 2),                          // 34 8 drums to the fuel station
+        new(5, 5, 2),                          // 35 5 stones to the construction area
+        new(3, 6, 3),                          // 36 6 drums to the fuel station
+        new(5, 6, 3),                          // 37 6 cement bags
+        new(1, 10, 3),                         // 38 10 boxes to the grocery store
+        new(5, 8, 3),                          // 39 8 drums
+        new(2, 15, 3),                         // 40 15 logs
+        new(3, 10, 3),                         // 41 10 oil drums
+        new(5, 12, 3),                         // 42 12 cement bags
+        new(4, 15, 3),                         // 43 15 boxes
+        new(3, 15, 4),                         // 44 15 oil drums
+        new(4, 20, 4),                         // 45 20 boxes
+        new(2, 15, 4),                         // 46 15 logs
+        new(5, 8, 4),                          // 47 8 drums
+        new(3, 15, 4),                         // 48 15 oil drums
+        new(1, 7, 4),                          // 49 4 boxes and 3 drums
+        new(4, 15, 4),                         // 50 15 wooden boxes
+    ];
+
+    /// <summary>Route length of a level, metres: 380 m at level 1 to 900 m at 30; 900 m to 1,470 m over 31-50.</summary>
+    public static float RouteLength(int level) => level >= 31 ? 900f + (level - 31) * 30f : 380f + (level - 1) * 18f;
+
+    /// <summary>Coins for a full load: rising with the level, the second set paying more.</summary>
+    public static int Reward(int level) => level >= 31 ? 6000 + (level - 31) * 250 : 1000 + (level - 1) * 150;
+
+    public static RouteShape Shape(int level) => level >= 31
+        ? new RouteShape { Length = RouteLength(level), MaxTurn = 34f, Segment = 20f }
+        : new RouteShape { Length = RouteLength(level), MaxTurn = 26f - Math.Min(level, 30) * 0.1f, Segment = 24f };
+
+    /// <summary>The data file of mission level <paramref name="level"/> (1..50), with the given allowed time.</summary>
+    public static string Author(int level, int allowedTime)
+    {
+        var plan = Plans[level - 1];
+        int seed = 1000 + level * 17;
+        var pts = RoutePlanner.Plan(seed, Shape(level));
+        var sb = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        string P(Vector2 p) => string.Create(inv, $"[{p.X:0.#}, {p.Y:0.#}]");
+        var dir = pts[1] - pts[0];
+        float yaw = MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
+        int last = pts.Count - 1;
+        var gates = new List<int>();
+        for (int g = 1; g <= plan.Gates; g++) gates.Add((int)MathF.Round(last * g / (plan.Gates + 1f)));
+        gates.Add(last);
+        bool trolley = plan.Cargo > 0;
+        sb.Append("{\n");
+        sb.Append(inv, $"  \"_about\": \"Level {level}, laid out by LevelAuthoring from seed {seed}; allowed time from the autopilot's run.\",\n");
+        sb.Append(inv, $"  \"level\": {level},\n");
+        sb.Append(inv, $"  \"environment\": \"Env{plan.Env}\",\n");
+        sb.Append(inv, $"  \"allowedTime\": {allowedTime},\n");
+        sb.Append(inv, $"  \"statementDelay\": {1.5f + (level % 3) * 0.5f:0.0},\n");
+        sb.Append(inv, $"  \"reward\": {Reward(level)},\n");
+        sb.Append(inv, $"  \"start\": {{ \"at\": [{pts[0].X:0.#}, 0, {pts[0].Y:0.#}], \"yaw\": {yaw:0.#} }},\n");
+        sb.Append("  \"route\": [").Append(string.Join(", ", pts.Select(P))).Append("],\n");
+        sb.Append("  \"checkpoints\": [").Append(string.Join(", ", gates)).Append("],\n");
+        if (trolley) sb.Append(inv, $"  \"trolley\": true,\n  \"cargo\": {plan.Cargo},\n");
+        var hazards = new List<string>();
+        if (plan.Rocks)
+        {
+            int at = (int)(last * 0.45f);
+            var a = pts[at];
+            var w = pts[Math.Max(0, at - 3)];
+            hazards.Add(string.Create(inv, $"{{ \"kind\": \"landslide\", \"at\": [{w.X:0.#}, 1, {w.Y:0.#}], \"size\": [12, 3, 4] }}"));
+            hazards.Add(string.Create(inv, $"{{ \"kind\": \"rocks\", \"at\": [{a.X:0.#}, 1, {a.Y:0.#}], \"size\": [12, 3, 6] }}"));
+        }
+        if (hazards.Count > 0) sb.Append("  \"hazards\": [\n    ").Append(string.Join(",\n    ", hazards)).Append("\n  ],\n");
+        // Coins along the first set's easier levels: a reason to keep to the track.
+        var coins = new List<Vector2>();
+        for (int i = 2; i < last - 1; i += level >= 31 ? 5 : 3) coins.Add(pts[i]);
+        sb.Append("  \"coins\": [").Append(string.Join(", ", coins.Select(P))).Append("],\n");
+        sb.Append(inv, $"  \"seed\": {seed}\n");
+        sb.Append("}\n");
+        return sb.ToString();
+    }
+}

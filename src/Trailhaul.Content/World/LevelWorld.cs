@@ -1,0 +1,97 @@
+using System.Numerics;
+using Trailhaul.Content.Levels;
+using Trailhaul.Engine;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.World;
+
+/// <summary>
+/// The gameplay scene's world for a mission level or free drive: builds the terrain and scenery
+/// and fills the level manager's environment roots, scenery containers and skies. How hard a
+/// level's ground is follows from its number (the second set is narrower and steeper) and its
+/// destination from its mission statement.
+/// </summary>
+public static class LevelWorld
+{
+    /// <summary>Track width (metres) of a mission level: 9.5 m at level 1 narrowing to 7.8 m at 30; 7.2 m to 6.1 m over 31-50.</summary>
+    public static float TrackWidth(int level) => level >= 31 ? 7.2f - (level - 31) * 0.06f : 9.5f - (level - 1) * 0.06f;
+
+    /// <summary>Steepest grade of a mission level's track: 10 % rising to 16 % over the first set, 16 % to 24 % over the second.</summary>
+    public static float MaxGrade(int level) => level >= 31 ? 0.16f + (level - 31) * 0.004f : 0.10f + (level - 1) * 0.002f;
+
+    /// <summary>Where the statement sends the cargo.</summary>
+    public static DestinationKind DestinationFor(string? statement)
+    {
+        if (statement is null) return DestinationKind.DropOff;
+        if (statement.Contains("Grocery", StringComparison.OrdinalIgnoreCase)) return DestinationKind.GroceryStore;
+        if (statement.Contains("Fuel", StringComparison.OrdinalIgnoreCase)) return DestinationKind.FuelStation;
+        if (statement.Contains("Construction", StringComparison.OrdinalIgnoreCase)) return DestinationKind.ConstructionArea;
+        return DestinationKind.DropOff;
+    }
+
+    /// <summary>The world spec of a mission level.</summary>
+    public static WorldSpec SpecFor(LevelDefinition def, string? statement, int quality) => new()
+    {
+        Environment = (int)def.Environment,
+        SecondSet = def.Level >= 31,
+        Seed = def.Seed,
+        RoutePoints = Flat(def.Route),
+        TrackWidth = TrackWidth(def.Level),
+        MaxGrade = MaxGrade(def.Level),
+        Destination = DestinationFor(statement),
+        Quality = quality,
+    };
+
+    /// <summary>Free drive: the green hills with its loop carved in, no destination.</summary>
+    public static WorldSpec SpecFor(FreeDriveDefinition def, int quality) => new()
+    {
+        Environment = 0,
+        Seed = def.Seed,
+        RoutePoints = Flat(def.Route),
+        TrackWidth = 10f,
+        MaxGrade = 0.12f,
+        HasDestination = false,
+        Quality = quality,
+    };
+
+    /// <summary>Builds the world and hands its roots and skies to the level manager.</summary>
+    public static WorldInstance Build(Runtime rt, LevelManger lm, WorldSpec spec)
+    {
+        var world = WorldBuilder.Build(spec);
+        for (int i = 0; i < lm.AllEnv.Length && i < world.EnvironmentRoots.Length; i++) lm.AllEnv[i] = world.EnvironmentRoots[i];
+        lm.env = world.Env;
+        lm.env2 = world.Env2;
+        lm.Skyboxs = [world.Skyboxes[0], world.Skyboxes[1]];
+        _ = rt;
+        return world;
+    }
+
+    /// <summary>The level's points set onto the ground: start lifted to drop onto its wheels, the rest at ground height plus their own height.</summary>
+    public static LevelDefinition Grounded(LevelDefinition def, WorldInstance w) => def with
+    {
+        Start = Ground(def.Start, w),
+        Route = Ground(def.Route, w),
+        Checkpoints = Ground(def.Checkpoints, w),
+        Coins = Ground(def.Coins, w),
+        Hazards = Ground(def.Hazards, w),
+    };
+
+    public static FreeDriveDefinition Grounded(FreeDriveDefinition def, WorldInstance w) => def with
+    {
+        Starts = def.Starts.Select(s => Ground(s, w)).ToList(),
+        Route = Ground(def.Route, w),
+        Coins = Ground(def.Coins, w),
+        Hazards = Ground(def.Hazards, w),
+    };
+
+    private static LevelPose Ground(LevelPose p, WorldInstance w) =>
+        p with { Position = p.Position with { Y = w.HeightAt(p.Position.X, p.Position.Z) + 1.2f + MathF.Max(0, p.Position.Y) } };
+
+    private static List<Vector3> Ground(IReadOnlyList<Vector3> pts, WorldInstance w) =>
+        pts.Select(p => p with { Y = w.HeightAt(p.X, p.Z) + p.Y }).ToList();
+
+    private static List<HazardDefinition> Ground(IReadOnlyList<HazardDefinition> hs, WorldInstance w) =>
+        hs.Select(h => h with { Position = h.Position with { Y = w.HeightAt(h.Position.X, h.Position.Z) + h.Position.Y } }).ToList();
+
+    private static List<Vector2> Flat(IReadOnlyList<Vector3> pts) => pts.Select(p => new Vector2(p.X, p.Z)).ToList();
+}
