@@ -47,6 +47,7 @@ public static class GamePlayScene
         {
             var (freeRoot, starts) = LevelContentBuilder.BuildFree(LevelWorld.Grounded(catalog.Free, world));
             lm.FreeMode = freeRoot;
+            LevelWorld.BuildAnimals(lm, world, freeRoot.Transform);
             lm.carPositionFreeMode = starts;
         }
         else

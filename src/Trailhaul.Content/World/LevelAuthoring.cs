@@ -13,14 +13,14 @@ namespace Trailhaul.Content.World;
 public static class LevelAuthoring
 {
     /// <summary>What one level holds: environment (1..5), cargo pieces, intermediate checkpoints and the statement's extras.</summary>
-    public sealed record Plan(int Env, int Cargo, int Gates, bool Rocks = false, bool Camera = false, bool Parking = false, bool Trolley = false);
+    public sealed record Plan(int Env, int Cargo, int Gates, bool Rocks = false, bool Camera = false, bool Parking = false);
 
     public static readonly Plan[] Plans =
     [
         new(1, 0, 1),                          // 1  two checkpoints
         new(5, 0, 3),                          // 2  checkpoints
         new(5, 0, 1, Camera: true),            // 3  two checkpoints and the security camera
-        new(1, 4, 2, Trolley: true),           // 4  trolley and checkpoints
+        new(1, 4, 2),                          // 4  trolley and checkpoints
         new(5, 4, 1),                          // 5  4 boxes
         new(4, 0, 2, Rocks: true),             // 6  falling stones
         new(5, 0, 1, Parking: true),           // 7  security checkpoint
@@ -122,6 +122,40 @@ public static class LevelAuthoring
         sb.Append("  \"coins\": [").Append(string.Join(", ", coins.Select(P))).Append("],\n");
         sb.Append(inv, $"  \"seed\": {seed}\n");
         sb.Append("}\n");
+        return sb.ToString();
+    }
+
+    /// <summary>Free drive's data file: a wide loop over the hills with coins all round it and three start poses.</summary>
+    public static string AuthorFree(int allowedTime = 300)
+    {
+        const int seed = 151;
+        var inv = CultureInfo.InvariantCulture;
+        var noise = new Noise(seed);
+        var pts = new List<Vector2>();
+        const int n = 28;
+        for (int i = 0; i <= n; i++)
+        {
+            float a = i % n / (float)n * MathF.Tau;
+            float r = 150f + 45f * noise.Sample(MathF.Cos(a) * 1.3f + 3f, MathF.Sin(a) * 1.3f);
+            pts.Add(new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r));
+        }
+        string P(Vector2 p) => string.Create(inv, $"[{p.X:0.#}, {p.Y:0.#}]");
+        string Start(int i)
+        {
+            var d = pts[i + 1] - pts[i];
+            return string.Create(inv, $"{{ \"at\": [{pts[i].X:0.#}, 0, {pts[i].Y:0.#}], \"yaw\": {MathF.Atan2(d.X, d.Y) * 180f / MathF.PI:0.#} }}");
+        }
+        var coins = new List<Vector2>();
+        for (int i = 0; i < n; i++) { coins.Add(pts[i]); coins.Add(Vector2.Lerp(pts[i], pts[i + 1], 0.5f)); }
+        // A few on the open hills inside the loop, for those who leave the track.
+        for (int i = 0; i < 10; i++) coins.Add(new Vector2(MathF.Cos(i * 0.63f) * (40f + i * 7f), MathF.Sin(i * 0.63f) * (40f + i * 7f)));
+        var sb = new StringBuilder();
+        sb.Append("{\n  \"_about\": \"Free drive and coin mode: a loop over open hills, coins round it and on the hills inside, animals roaming; laid out by LevelAuthoring.\",\n");
+        sb.Append(inv, $"  \"mode\": \"free\",\n  \"allowedTime\": {allowedTime},\n");
+        sb.Append("  \"starts\": [").Append(string.Join(", ", new[] { Start(0), Start(9), Start(19) })).Append("],\n");
+        sb.Append("  \"route\": [").Append(string.Join(", ", pts.Select(P))).Append("],\n");
+        sb.Append("  \"coins\": [").Append(string.Join(", ", coins.Select(P))).Append("],\n");
+        sb.Append(inv, $"  \"seed\": {seed}\n}}\n");
         return sb.ToString();
     }
 }

@@ -66,6 +66,35 @@ public static class LevelWorld
         return world;
     }
 
+    /// <summary>Free drive's roaming animals (cows, sheep, deer in small herds off the track), handed to the level manager.</summary>
+    public static SceneObject[] BuildAnimals(LevelManger lm, WorldInstance w, Transform? parent, int herds = 6)
+    {
+        var list = new List<SceneObject>();
+        var meshes = new[] { AnimalMeshes.Build(AnimalMeshes.Kind.Cow), AnimalMeshes.Build(AnimalMeshes.Kind.Sheep), AnimalMeshes.Build(AnimalMeshes.Kind.Deer) };
+        var keep = new List<KeepOut>();
+        for (int h = 0, tries = 0; h < herds && tries < 400; tries++)
+        {
+            float a = Noise.Hash01(tries, 1, 77) * MathF.Tau, r = 40f + 170f * Noise.Hash01(tries, 2, 77);
+            var c = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
+            if (!PropScatter.CanPlace(w.Field, c.X, c.Y, 10f, w.Route?.Width ?? 0f, keep, 0.25f)) continue;
+            keep.Add(new KeepOut(c, 30f));
+            int kind = h % 3;
+            for (int i = 0; i < 4; i++)
+            {
+                var p = c + new Vector2(Noise.Hash01(h, i, 5) * 8f - 4f, Noise.Hash01(h, i, 6) * 8f - 4f);
+                var o = new SceneObject($"Animal{list.Count}", parent);
+                o.Transform.Position = new Vector3(p.X, w.HeightAt(p.X, p.Y), p.Y);
+                o.Transform.Rotation = MathX.FromEuler(0, Noise.Hash01(h, i, 7) * 360f, 0);
+                o.AddComponent(new MeshRenderer { Mesh = meshes[kind] });
+                o.AddComponent(new RoamingAnimal { Ground = w.Field, Range = 18f, Speed = kind == 2 ? 2.2f : 1.1f, Seed = list.Count });
+                list.Add(o);
+            }
+            h++;
+        }
+        lm.FreeModeAnimals = list.ToArray();
+        return lm.FreeModeAnimals;
+    }
+
     /// <summary>The level's points set onto the ground: start lifted to drop onto its wheels, the rest at ground height plus their own height.</summary>
     public static LevelDefinition Grounded(LevelDefinition def, WorldInstance w) => def with
     {
