@@ -69,6 +69,8 @@ internal static class Cli
             (s, v) => s.ReportPath = Path.GetFullPath(v)),
         Opt(new Option<InputScript>("--input-script") { Description = "Feed timed input from a text file (lines like \"at 1.5 press W\", \"at 3 axis Horizontal -0.5\").", HelpName = "PATH", CustomParser = Script },
             (s, v) => s.Setup.Add(rt => InputScriptPlayer.Install(rt, v))),
+        Opt(new Option<int>("--play") { Description = "Start mission level N (1-50) or free drive ('free') directly in GamePlay; stores the choice like the menu does.", HelpName = "N|free", CustomParser = PlayLevel },
+            (s, v) => PlayChoice.Apply(s, v)),
         Opt(new Option<string>("--check-image") { Hidden = true, CustomParser = PathValue },
             (s, v) => s.CheckImage = v),
     ];
@@ -140,6 +142,16 @@ internal static class Cli
             r.AddError($"{OptionName(r)}: {ex.Message}");
             return InputScript.Parse("");
         }
+    }
+
+    /// <summary>A mission level number 1-50, or 0 for "free".</summary>
+    private static int PlayLevel(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (string.Equals(text, "free", StringComparison.OrdinalIgnoreCase)) return 0;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= PlayChoice.LastLevel) return n;
+        r.AddError($"{OptionName(r)} expects a level number 1-{PlayChoice.LastLevel} or 'free', not '{text}'");
+        return 0;
     }
 
     private static string PathValue(ArgumentResult r)

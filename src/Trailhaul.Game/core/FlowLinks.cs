@@ -8,6 +8,9 @@ namespace Trailhaul.Game;
 /// </summary>
 internal static class FlowLinks
 {
+    /// <summary>The saved game mode is free drive (also coin mode).</summary>
+    public static bool IsFreeDrive => PrefsManager.GetGameMode() == "free";
+
     // ---- Audio ----
     public static void PlayCity() { }
     public static void PlayBg() { }
@@ -46,9 +49,14 @@ internal static class FlowLinks
     public static void HideBanner() => AdMob_Brel.HideBanner();
 
     /// <summary>Stores the reward kind code and asks for a rewarded video.</summary>
-    public static void ShowRewarded(int adType) => Debug.Log("Rewarded video requested for reward " + adType);
+    public static void ShowRewarded(int adType) => RewardedAdsController.Offer(adType);
 
     // ---- Scenes ----
     /// <summary>Loads a scene by name behind the loading overlay (<paramref name="loading"/> may be null).</summary>
-    public static void LoadScene(SceneObject? loading, string scene) => Runtime.Current?.Scenes.Load(scene);
+    public static void LoadScene(SceneObject? loading, string scene)
+    {
+        var screen = loading?.GetComponentInChildren<LoadingScreen>(includeInactive: true);
+        if (screen is not null) screen.LoadScene(scene);
+        else Runtime.Current?.Scenes.Load(scene);
+    }
 }

@@ -20,7 +20,7 @@ public sealed partial class LevelManger
     /// <summary>Recomputes the cargo percentage and hands it to the HUD.</summary>
     public void UpdateWeight()
     {
-        float full = FlowPrefs.IsFreeDrive ? LevelRules.FreeDriveLoad : CurrentRecord?.weightCarriedNumber ?? 0f;
+        float full = FlowLinks.IsFreeDrive ? LevelRules.FreeDriveLoad : CurrentRecord?.weightCarriedNumber ?? 0f;
         UIManagerObject.instance?.UpdateWeightPercentage(LevelRules.CargoPercent(CurrentWeightCarriedNumber, full));
     }
 
@@ -41,7 +41,7 @@ public sealed partial class LevelManger
         var pose = VehicleLinks.LastCheckpointPose();
         if (pose is null)
         {
-            if (FlowPrefs.IsFreeDrive)
+            if (FlowLinks.IsFreeDrive)
                 pose = selectedlocation < carPositionFreeMode.Length ? carPositionFreeMode[selectedlocation].Transform : null;
             else pose = CurrentRecord?.playerPosition?.Transform;
         }
@@ -62,7 +62,7 @@ public sealed partial class LevelManger
         if (tows) VehicleLinks.ShowOriginalWeight(selectPlayer, false);
         yield return new WaitForSeconds(1f);
         if (tows) VehicleLinks.RefillWeight(selectPlayer);
-        if (!FlowPrefs.IsFreeDrive) yield break;
+        if (!FlowLinks.IsFreeDrive) yield break;
         VehicleLinks.ShowOriginalWeight(selectPlayer, false);
         yield return new WaitForSeconds(1f);
         VehicleLinks.RefillWeight(selectPlayer);
@@ -73,7 +73,7 @@ public sealed partial class LevelManger
     {
         coinsCounter += coinstoAdd;
         UIManagerObject.instance?.UpdateCoinValue(coinsCounter);
-        if (FlowPrefs.IsFreeDrive) FlowPrefs.SetCoinsValue(FlowPrefs.GetCoinsValue() + coinstoAdd);
+        if (FlowLinks.IsFreeDrive) PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + coinstoAdd);
     }
 
     public void OnScore()
@@ -89,11 +89,11 @@ public sealed partial class LevelManger
     {
         isSteering = !isSteering;
         ShowControl(isSteering);
-        FlowPrefs.SetControlls(isSteering ? 0 : 1);
+        PrefsManager.SetControlls(isSteering ? 0 : 1);
     }
 
     /// <summary>Re-applies the saved control choice.</summary>
-    public void ChangeControllNow() => ApplyControls(FlowPrefs.GetControlls());
+    public void ChangeControllNow() => ApplyControls(PrefsManager.GetControlls());
 
     private void ApplyControls(int controls)
     {

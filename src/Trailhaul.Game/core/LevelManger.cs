@@ -61,25 +61,25 @@ public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
     public void Awake()
     {
         coinsCounter = 0;
-        currlevel = FlowPrefs.GetCurrentLevel();
+        currlevel = PrefsManager.GetCurrentLevel();
         instance = this;
         env?.SetActive(true);
 
         SpawnPlayer();
-        SetVehicleTrolley(FlowPrefs.IsFreeDrive || (CurrentRecord?.isTrolleyAttach ?? false));
+        SetVehicleTrolley(FlowLinks.IsFreeDrive || (CurrentRecord?.isTrolleyAttach ?? false));
 
-        if (FlowPrefs.IsFreeDrive) StartFreeDrive();
+        if (FlowLinks.IsFreeDrive) StartFreeDrive();
         else StartMission();
 
         Invoke(nameof(SetAngle), 0.05f);
         LinkSteeringWheel();
-        ApplyControls(FlowPrefs.GetControlls());
+        ApplyControls(PrefsManager.GetControlls());
         SendStartEvent();
     }
 
     private void SpawnPlayer()
     {
-        int index = FlowPrefs.GetSelectedPlayerValue();
+        int index = PrefsManager.GetSelectedPlayerValue();
         if (Players.Length == 0) return;
         // A save naming a vehicle this build does not have plays the first one rather than failing.
         if (index < 0 || index >= Players.Length) index = 0;
@@ -98,14 +98,14 @@ public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
         Invoke(nameof(OnScore), 1f);
         SetEnviroment(Enviroment.Env1);
         FlowLinks.PlayBg();
-        coinsShow?.SetActive(FlowPrefs.GetCoinMode() == 1);
+        coinsShow?.SetActive(PrefsManager.GetCoinMode() == 1);
         weightShow?.SetActive(false);
         CurrentWeightCarriedNumber = LevelRules.FreeDriveLoad;
     }
 
     private void StartMission()
     {
-        currentLevel = LevelRules.RecordIndex(FlowPrefs.GetCurrentLevel());
+        currentLevel = LevelRules.RecordIndex(PrefsManager.GetCurrentLevel());
         var rec = CurrentRecord;
         if (rec is null) return;
         rec.Level?.SetActive(true);
@@ -145,14 +145,14 @@ public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
         for (int i = 0; i < AllEnv.Length; i++)
             if (i != k) AllEnv[i]?.SetActive(false);
         if (which != Enviroment.Env5 || AllEnv[4] is null) return;
-        int child = LevelRules.Env5Child(FlowPrefs.GetCurrentLevel());
+        int child = LevelRules.Env5Child(PrefsManager.GetCurrentLevel());
         var root = AllEnv[4]!.Transform;
         if (child >= 0 && child < root.ChildCount) root.GetChild(child).SceneObject.SetActive(true);
     }
 
     private void SendStartEvent()
     {
-        string? prefix = FlowPrefs.GetLevelMode() switch
+        string? prefix = PrefsManager.GetLevelMode() switch
         {
             0 => "Challenge_Mode_Start",
             1 => "Impossible_Mode_Start",

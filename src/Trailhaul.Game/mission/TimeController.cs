@@ -57,11 +57,11 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
 
     public void Start()
     {
-        remainder = FlowPrefs.GetCurrentLevel() - 1;
+        remainder = PrefsManager.GetCurrentLevel() - 1;
         // A level beyond the table (a damaged save) gets the last entry rather than failing.
         if (timeToCompleteLevels.Length > 0)
             timeToCompleteLevel = timeToCompleteLevels[Math.Clamp(remainder, 0, timeToCompleteLevels.Length - 1)];
-        if (FlowPrefs.IsFreeDrive) timeToCompleteLevel = timeForFreeCoin;
+        if (FlowLinks.IsFreeDrive) timeToCompleteLevel = timeForFreeCoin;
         isTimeOver = false;
         AllowedTime = timeToCompleteLevel;
         WriteTexts();
@@ -77,7 +77,7 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
             totalTime += Time.deltaTime;
         }
 
-        if (timeToCompleteLevel <= 15 && !isplayerwarning && !FlowPrefs.IsFreeDrive && !isrewardAlready)
+        if (timeToCompleteLevel <= 15 && !isplayerwarning && !FlowLinks.IsFreeDrive && !isrewardAlready)
         {
             SetLow(true);
             if (!(UIManagerObject.instance?.isAnyPanel ?? false))
@@ -92,7 +92,7 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
             TimeUpText = "Time's Up You Are Late ";
             OnTimeUp();
             var ui = UIManagerObject.instance;
-            if (FlowPrefs.IsFreeDrive) ui?.ShowTimeUpAfter(2f);
+            if (FlowLinks.IsFreeDrive) ui?.ShowTimeUpAfter(2f);
             else ui?.ShowLevelFailAfter(0f, "Time up!", 2);
             FlowLinks.OffTimerSound();
             isTimeOver = true;

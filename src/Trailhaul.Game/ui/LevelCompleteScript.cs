@@ -17,9 +17,9 @@ public sealed class LevelCompleteScript : Component, IOnEnable
 
     public void OnEnable()
     {
-        int level = FlowPrefs.GetCurrentLevel();
+        int level = PrefsManager.GetCurrentLevel();
         if (level >= 50) nextbutton?.SetActive(false);
-        if (FlowPrefs.IsFreeDrive)
+        if (FlowLinks.IsFreeDrive)
         {
             restart?.SetActive(true);
             nextbutton?.SetActive(false);
@@ -34,13 +34,13 @@ public sealed class LevelCompleteScript : Component, IOnEnable
 
     private static void Unlock(int level)
     {
-        switch (FlowPrefs.GetLevelMode())
+        switch (PrefsManager.GetLevelMode())
         {
             case 0:
-                FlowPrefs.SetLevelLocking(LevelRules.NextUnlock(0, level, FlowPrefs.GetLevelLocking()));
+                PrefsManager.SetLevelLocking(LevelRules.NextUnlock(0, level, PrefsManager.GetLevelLocking()));
                 break;
             case 1:
-                FlowPrefs.SetSnowLevelLocking(LevelRules.NextUnlock(1, level, FlowPrefs.GetSnowLevelLocking()));
+                PrefsManager.SetSnowLevelLocking(LevelRules.NextUnlock(1, level, PrefsManager.GetSnowLevelLocking()));
                 break;
         }
     }
@@ -48,7 +48,7 @@ public sealed class LevelCompleteScript : Component, IOnEnable
     public void NextButtonEvent()
     {
         LOADING?.SetActive(true);
-        FlowPrefs.SetCurrentLevel(FlowPrefs.GetCurrentLevel() + 1);
+        PrefsManager.SetCurrentLevel(PrefsManager.GetCurrentLevel() + 1);
         FlowLinks.LoadScene(LOADING, "GamePlay");
         SceneObject.SetActive(false);
         FlowLinks.PlayClick();
@@ -57,7 +57,7 @@ public sealed class LevelCompleteScript : Component, IOnEnable
     public void ReplayButtonEvent()
     {
         LOADING?.SetActive(true);
-        FlowPrefs.SetCurrentLevel(FlowPrefs.GetCurrentLevel());
+        PrefsManager.SetCurrentLevel(PrefsManager.GetCurrentLevel());
         SceneObject.SetActive(false);
         FlowLinks.LoadScene(LOADING, "GamePlay");
         FlowLinks.PlayClick();
@@ -67,6 +67,6 @@ public sealed class LevelCompleteScript : Component, IOnEnable
     {
         LOADING?.SetActive(true);
         FlowLinks.LoadScene(LOADING, "MenuScene");
-        FlowPrefs.SetComeForSelection(1);
+        PrefsManager.SetComeForSelection(1);
     }
 }

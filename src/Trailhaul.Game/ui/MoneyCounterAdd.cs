@@ -34,15 +34,15 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
     {
         var lm = LevelManger.instance;
         int collected = lm?.coinsCounter ?? 0;
-        int baseReward = FlowPrefs.IsFreeDrive ? LevelRules.FreeDriveReward : LevelRewardOf(lm, FlowPrefs.GetCurrentLevel());
+        int baseReward = FlowLinks.IsFreeDrive ? LevelRules.FreeDriveReward : LevelRewardOf(lm, PrefsManager.GetCurrentLevel());
         float weight = UIManagerObject.instance?.weightPercentage ?? 100f;
         reward = LevelRules.ScaledReward(baseReward, weight);
-        FlowPrefs.SetCoinsValue(FlowPrefs.GetCoinsValue() + reward + collected);
+        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + reward + collected);
         addCointList.Clear();
         addCointList.Add(collected);
-        FlowPrefs.SetCoinsValue(FlowPrefs.GetCoinsValue() + collected);
+        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + collected);
         addCointList.Add(reward);
-        addCointList.Add(FlowPrefs.GetCoinsValue());
+        addCointList.Add(PrefsManager.GetCoinsValue());
         IsDone = false;
         Time.timeScale = 1;
         Invoke(nameof(ScoreCounter), 1f);
@@ -76,10 +76,10 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
             FlowLinks.StopCoinSound(SceneObject);
         }
         AllButton?.SetActive(true);
-        Write(2, FlowPrefs.GetCoinsValue());
+        Write(2, PrefsManager.GetCoinsValue());
         Write(1, reward);
         Write(0, LevelManger.instance?.coinsCounter ?? 0);
-        FlowLinks.SendCompleteEvent(FlowPrefs.GetCurrentLevel(), FlowPrefs.GetCoinsValue(), FlowPrefs.GetSelectedPlayerValue(), FlowPrefs.GetLevelMode());
+        FlowLinks.SendCompleteEvent(PrefsManager.GetCurrentLevel(), PrefsManager.GetCoinsValue(), PrefsManager.GetSelectedPlayerValue(), PrefsManager.GetLevelMode());
         addCointList.Clear();
         IsDone = true;
         Time.timeScale = 0;
@@ -88,8 +88,8 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
     /// <summary>The double-reward video: pays the reward once more and shows twice the reward.</summary>
     public void DoubleReward()
     {
-        FlowPrefs.SetCoinsValue(FlowPrefs.GetCoinsValue() + reward);
-        Write(2, FlowPrefs.GetCoinsValue());
+        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + reward);
+        Write(2, PrefsManager.GetCoinsValue());
         Write(1, 2 * reward);
     }
 

@@ -15,9 +15,9 @@ public sealed partial class UIManagerObject
     {
         pointsCounterChecking += point;
         BindPoints(pointsCounterChecking);
-        bool free = FlowPrefs.IsFreeDrive;
+        bool free = FlowLinks.IsFreeDrive;
         if (pointsCounterChecking > 1000 && !free) FlowLinks.ObjectiveProgressed();
-        else if (free) FlowPrefs.SetCoinsValue(FlowPrefs.GetCoinsValue() + point);
+        else if (free) PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + point);
         textEffect?.SetActive(true);
         if (!isEffectOn && pointsCounterChecking >= 1)
         {
@@ -45,7 +45,7 @@ public sealed partial class UIManagerObject
         int n = LevelRules.RoundWeight(value);
         weightPercentage = n;
         BindWeight(n);
-        bool free = FlowPrefs.IsFreeDrive;
+        bool free = FlowLinks.IsFreeDrive;
         if (LevelRules.WeightFails(n) && !free)
         {
             ShowLevelFailAfter(0f, WeightFailHint + n + "%", 0);
@@ -60,7 +60,7 @@ public sealed partial class UIManagerObject
         bool wheel = i == 0;
         SetMark(Steering, wheel);
         SetMark(arrow, !wheel);
-        FlowPrefs.SetControlls(wheel ? 0 : 1);
+        PrefsManager.SetControlls(wheel ? 0 : 1);
         LevelManger.instance?.ChangeControllNow();
     }
 

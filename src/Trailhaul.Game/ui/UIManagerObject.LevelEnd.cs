@@ -8,6 +8,9 @@ public sealed partial class UIManagerObject
     public const string FallStatement = "Beware Fall from height";
     public const string TimeUpStatement = "Time up!";
 
+    /// <summary>"playing", "failed" (from an accepted fail request) or "completed".</summary>
+    public string Outcome { get; private set; } = "playing";
+
     /// <summary>The fail statement shown on the level-fail menu.</summary>
     public string LevelFailMenuText { get; private set; } = "";
 
@@ -16,6 +19,7 @@ public sealed partial class UIManagerObject
     {
         if (isAnyPanel) return;
         isAnyPanel = true;
+        Outcome = "failed";
         statment = LevelFailStatment;
         LevelFailReason = reason;
         ReviewPanel?.SetActive(true);
@@ -35,7 +39,7 @@ public sealed partial class UIManagerObject
         Time.timeScale = 0;
         FlowLinks.PlayLevelFail();
         reson = LevelRules.FailReasonName(LevelFailReason) ?? reson;
-        FlowLinks.SendFailEvent(FlowPrefs.GetCurrentLevel(), FlowPrefs.GetCoinsValue(), reson);
+        FlowLinks.SendFailEvent(PrefsManager.GetCurrentLevel(), PrefsManager.GetCoinsValue(), reson);
         HideGamePlay();
 
         if (isReceivedReward)
@@ -60,6 +64,7 @@ public sealed partial class UIManagerObject
         Time.timeScale = 1;
         ShowGamePlay();
         isAnyPanel = false;
+        Outcome = "playing";
         ReviewPanel?.SetActive(false);
     }
 
@@ -88,6 +93,7 @@ public sealed partial class UIManagerObject
 
     public void ShowLevelComplete()
     {
+        Outcome = "completed";
         levelCompleteMenu?.SetActive(true);
         HideGamePlay();
         FlowLinks.Progression("complete", " Level " + currLevel);
@@ -120,7 +126,7 @@ public sealed partial class UIManagerObject
 
     private void SendModeEvent(string mode0, string mode1)
     {
-        string? name = FlowPrefs.GetLevelMode() switch
+        string? name = PrefsManager.GetLevelMode() switch
         {
             0 => mode0,
             1 => mode1,

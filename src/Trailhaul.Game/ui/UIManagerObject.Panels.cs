@@ -22,7 +22,7 @@ public sealed partial class UIManagerObject
         CancelInvoke(nameof(ChangeTimeScale));
         Time.timeScale = 1;
         pauseMenu?.SetActive(false);
-        FlowLinks.SetListenerVolume(FlowPrefs.GetSound());
+        FlowLinks.SetListenerVolume(PrefsManager.GetSound());
         FlowLinks.PlayClick();
         ShowGamePlay();
     }
@@ -45,7 +45,7 @@ public sealed partial class UIManagerObject
         Loading?.SetActive(true);
         FlowLinks.LoadScene(Loading, "MenuScene");
         FlowLinks.PlayClick();
-        FlowPrefs.SetFirstTimeGame(1);
+        PrefsManager.SetFirstTimeGame(1);
     }
 
     /// <summary>Loads the same level again.</summary>

@@ -19,8 +19,8 @@ public sealed partial class UIManagerObject
     /// <summary>Shows the level's mission statement, typed in real time while the game stands still; closes after 5 real seconds.</summary>
     public void ShowStatment()
     {
-        if (FlowPrefs.IsFreeDrive) SetObjectiveText(FreeDriveStatement);
-        else StartCoroutine(TextSteps(StatementFor(FlowPrefs.GetCurrentLevel())));
+        if (FlowLinks.IsFreeDrive) SetObjectiveText(FreeDriveStatement);
+        else StartCoroutine(TextSteps(StatementFor(PrefsManager.GetCurrentLevel())));
         Time.timeScale = 0;
         ObjectivePanel?.SetActive(true);
         HideGamePlay();

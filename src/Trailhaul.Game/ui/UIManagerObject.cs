@@ -86,7 +86,7 @@ public sealed partial class UIManagerObject : Component, IOnEnable, IStart, IOnD
     {
         instance = this;
         Time.timeScale = 1;
-        float delay = FlowPrefs.IsFreeDrive ? 6.5f : StatementDelay(FlowPrefs.GetCurrentLevel());
+        float delay = FlowLinks.IsFreeDrive ? 6.5f : StatementDelay(PrefsManager.GetCurrentLevel());
         Invoke(nameof(ShowStatment), delay);
         HideGamePlay();
     }
@@ -97,12 +97,12 @@ public sealed partial class UIManagerObject : Component, IOnEnable, IStart, IOnD
     public void Start()
     {
         instance = this;
-        currLevel = FlowPrefs.GetCurrentLevel();
-        FlowLinks.SetListenerVolume(FlowPrefs.GetSound());
+        currLevel = PrefsManager.GetCurrentLevel();
+        FlowLinks.SetListenerVolume(PrefsManager.GetSound());
         FlowLinks.OffTimerSound();
         FlowLinks.ShowBanner();
         FlowLinks.Progression("start", " Level " + currLevel);
-        SelectControlls(FlowPrefs.GetControlls());
+        SelectControlls(PrefsManager.GetControlls());
     }
 
     /// <summary>Waits <paramref name="time"/> seconds of real time, whatever the time scale.</summary>

@@ -1,0 +1,28 @@
+using Trailhaul.Engine.Hosting;
+
+namespace Trailhaul.Game;
+
+public sealed partial class LevelManger : IRunReportContributor
+{
+    /// <summary>The level's result for the --report summary.</summary>
+    public void Contribute(IDictionary<string, object?> report)
+    {
+        var ui = UIManagerObject.instance;
+        var timer = TimeController.instance;
+        bool free = FlowLinks.IsFreeDrive;
+        var level = new Dictionary<string, object?>
+        {
+            ["mode"] = free ? "free" : "challange",
+            ["level"] = free ? null : currlevel,
+            ["outcome"] = ui?.Outcome ?? "playing",
+            ["failReason"] = ui is { Outcome: "failed" } ? LevelRules.FailReasonName(ui.LevelFailReason) : null,
+            ["failStatement"] = ui is { Outcome: "failed" } ? ui.statment : null,
+            ["timeLeft"] = timer is null ? null : MathF.Round(MathF.Max(0, timer.TimeLeft), 2),
+            ["timeSpent"] = timer is null ? null : MathF.Round(timer.TotalTime, 2),
+            ["cargoPercent"] = ui?.weightPercentage,
+            ["coinsCollected"] = coinsCounter,
+            ["balance"] = PrefsManager.GetCoinsValue(),
+        };
+        report["level"] = level;
+    }
+}
