@@ -151,15 +151,5 @@ public static class PanelsBuilder
         ui.ContinuePannel = root;
     }
 
-    private static void BuildLoading(UIManagerObject ui)
-    {
-        // Its own canvas above every panel.
-        var canvas = UIBuild.Canvas("LoadingCanvas", sortOrder: 50);
-        var root = UIBuild.Overlay(canvas, "Loading", new Color(0.05f, 0.08f, 0.12f, 0.96f));
-        UIBuild.Label(root, "LoadingText", "LOADING...", UIAnchor.Center, new Vector2(0, -40), new Vector2(800, 100), UITheme.HeadingSize, bold: true);
-        var bar = UIBuild.ProgressBar(root, "LoadingBar", UIAnchor.Center, new Vector2(0, 60), new Vector2(700, 40), UITheme.Primary, 0f);
-        root.SceneObject.AddComponent(new LoadingScreen { Bar = new ImageFillBar(bar) });
-        root.SceneObject.SetActive(false);
-        ui.Loading = root.SceneObject;
-    }
+    private static void BuildLoading(UIManagerObject ui) => ui.Loading = LoadingScreen.Create().SceneObject;
 }

@@ -19,8 +19,10 @@ public static class GamePlayScene
 
     public static void Build(Runtime rt, LevelCatalog catalog)
     {
-        bool free = Prefs.GetString("Mode", "free") == "free";
-        int level = Prefs.GetInt("LEVEL", 1);
+        // Opened directly (--play, tests), the scene brings its own audio manager; it then lives on.
+        if (SoundManager.Instance is null) StartupScene.BuildSoundManager();
+        bool free = PrefsManager.GetGameMode() == "free";
+        int level = PrefsManager.GetCurrentLevel();
         int record = LevelRules.RecordIndex(level);
         var def = catalog.ForLevel(record + 1);
 

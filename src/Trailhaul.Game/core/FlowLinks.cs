@@ -12,21 +12,29 @@ internal static class FlowLinks
     public static bool IsFreeDrive => PrefsManager.GetGameMode() == "free";
 
     // ---- Audio ----
-    public static void PlayCity() { }
-    public static void PlayBg() { }
+    private static SoundManager? Sound => SoundManager.Instance;
+    public static void PlayCity() => Sound?.PlayAudio(Sound.citySound);
+    public static void PlayBg() => Sound?.PlayAudio(Sound.BgSound);
+    /// <summary>Buttons play their own click (the sound manager installs it), so flow operations add none.</summary>
     public static void PlayClick() { }
-    public static void PlayTimerSound() { }
-    public static void OffTimerSound() { }
-    public static void PlayLevelFail() { }
-    public static void PlayLevelComplete() { }
-    public static void PlayCameraShutter() { }
+    public static void PlayTimerSound() => Sound?.PlayTimmerSound();
+    public static void OffTimerSound() => Sound?.OffPlayTimmerSound();
+    public static void PlayLevelFail() => Sound?.PlayLevelFailSound();
+    public static void PlayLevelComplete() => Sound?.PlayOneShotSounds(Sound.LevelComplete, 0.3f);
+    public static void PlayCameraShutter() => Sound?.PlayCameraShutterSound();
+
     /// <summary>One tick of the typed statement on the manager's own sound source.</summary>
-    public static void PlayTick(SceneObject owner) { }
+    public static void PlayTick(SceneObject owner) => Source(owner).PlayOneShot(SoundBank.Tick);
+
     /// <summary>One count step's coin sound on the counter's own source.</summary>
-    public static void PlayCoinTick(SceneObject owner) { }
-    public static void StopCoinSound(SceneObject owner) { }
+    public static void PlayCoinTick(SceneObject owner) => Source(owner).PlayOneShot(SoundBank.CoinTick);
+
+    public static void StopCoinSound(SceneObject owner) => owner.GetComponent<AudioSource>()?.Stop();
+
     /// <summary>The global listener volume, 0..1.</summary>
-    public static void SetListenerVolume(float volume) { }
+    public static void SetListenerVolume(float volume) => AudioListener.volume = volume;
+
+    private static AudioSource Source(SceneObject owner) => owner.GetComponent<AudioSource>() ?? owner.AddComponent<AudioSource>();
 
     // ---- Mission ----
     /// <summary>The points counter passed 1000 in a mission: the current objective advances.</summary>
