@@ -29,7 +29,7 @@ public sealed class LevelEndPlayTests
         g.RunFor(0.3f);
         Assert.False(g.Active("ObjectivePanel"));
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(MissionStatements.All[0], g.Text("ObjectiveText"));
+        Assert.Equal(MissionStatements.All[0], g.Ui.objectiveText!.Text);
         Assert.True(g.Active("ControlsCanvas"));
     }
 
@@ -153,7 +153,7 @@ public sealed class LevelEndPlayTests
     {
         using var g = new GamePlayFixture(mode: "free", prefs: p => p.SetInt("Coinmode", 1));
         g.PastStatement();
-        Assert.Equal(UIManagerObject.FreeDriveStatement, g.Text("ObjectiveText"));
+        Assert.Equal(UIManagerObject.FreeDriveStatement, g.Ui.objectiveText!.Text);
         Assert.True(g.Active("CoinsShow"));
         Assert.False(g.Active("WeightShow"));
         g.RunFor(LevelCatalog.Shipped.Free.AllowedTime + 0.5f);

@@ -86,9 +86,9 @@ internal static class CameraRules
     /// <summary>The saved level's record tows a trolley, or the game is in free drive.</summary>
     public static bool UsesTrolleyView()
     {
-        if (FlowPrefs.IsFreeDrive) return true;
+        if (FlowLinks.IsFreeDrive) return true;
         var records = LevelManger.instance?.levelWiseDatas;
-        int i = FlowPrefs.GetCurrentLevel() - 1;
+        int i = PrefsManager.GetCurrentLevel() - 1;
         return records is not null && i >= 0 && i < records.Length && records[i].isTrolleyAttach;
     }
 }

@@ -91,7 +91,8 @@ public sealed class StandInFallZone : Component, IUpdate
     {
         var car = LevelManger.instance?.selectPlayer;
         if (car is null) return;
-        var local = Transform.InverseTransformPoint(car.Transform.Position);
+        // The zone's object may be scaled to its size: measure in metres.
+        var local = Transform.InverseTransformPoint(car.Transform.Position) * Transform.LossyScale;
         if (MathF.Abs(local.X) > Size.X / 2 || MathF.Abs(local.Y) > Size.Y / 2 || MathF.Abs(local.Z) > Size.Z / 2) return;
         UIManagerObject.instance?.ShowLevelFailAfter(0f, UIManagerObject.FallStatement, 1);
     }
