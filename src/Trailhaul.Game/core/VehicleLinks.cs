@@ -8,12 +8,27 @@ namespace Trailhaul.Game;
 /// </summary>
 internal static class VehicleLinks
 {
-    public static void SetCameraSettings(SceneObject? vehicle) { }
-    public static void SetCameraFar(SceneObject? vehicle) { }
-    public static void StopMotion(SceneObject vehicle, bool withTrolley) => vehicle.GetComponent<StandInDriver>()?.Stop();
+    public static void SetCameraSettings(SceneObject? vehicle) => vehicle?.GetComponent<VehicleViewConfig>()?.SetCameraSettings();
+    public static void SetCameraFar(SceneObject? vehicle) => vehicle?.GetComponent<VehicleViewConfig>()?.SetCameraFar();
+
+    public static void StopMotion(SceneObject vehicle, bool withTrolley)
+    {
+        vehicle.GetComponent<StandInDriver>()?.Stop();
+        Halt(vehicle.GetComponent<Rigidbody>());
+        if (withTrolley) Halt(vehicle.GetComponent<VehicleProperties>()?.trolleyobject?.GetComponent<Rigidbody>());
+    }
+
+    private static void Halt(Rigidbody? rb)
+    {
+        if (rb is null || rb.Velocity.LengthSquared() <= 0) return;
+        rb.Velocity = System.Numerics.Vector3.Zero;
+        rb.AngularVelocity = System.Numerics.Vector3.Zero;
+    }
 
     public static void MakeKinematic(SceneObject? vehicle)
     {
+        var rb = vehicle?.GetComponent<Rigidbody>();
+        if (rb is not null) rb.IsKinematic = true;
         var d = vehicle?.GetComponent<StandInDriver>();
         if (d is null) return;
         d.Stop();
@@ -43,9 +58,23 @@ internal static class VehicleLinks
         if (props is not null) props.UpdateWeight();
         else LevelManger.instance?.UpdateWeightTofull();
     }
-    public static void SetSteeringWheelInput(SceneObject? vehicle, bool steering) { }
-    public static void LinkSteeringWheel(SceneObject? wheel, SceneObject? vehicle) { }
-    public static void DisableAudioSource(SceneObject owner) { }
+    public static void SetSteeringWheelInput(SceneObject? vehicle, bool steering)
+    {
+        var input = vehicle?.GetComponent<VehicleInput>();
+        if (input is not null) input.isSteeringWheel = steering;
+    }
+
+    public static void LinkSteeringWheel(SceneObject? wheel, SceneObject? vehicle)
+    {
+        var w = wheel?.GetComponentInChildren<Steeringwheel>(includeInactive: true);
+        if (w is not null) w.inp = vehicle?.GetComponent<VehicleInput>();
+    }
+
+    public static void DisableAudioSource(SceneObject owner)
+    {
+        var source = owner.GetComponent<AudioSource>();
+        if (source is not null) source.Enabled = false;
+    }
 
     /// <summary>Pose of the last checkpoint passed (its first child when it has one), or null before any.</summary>
     public static Transform? LastCheckpointPose()
