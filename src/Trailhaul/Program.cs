@@ -41,6 +41,7 @@ catch (Exception ex)
 }
 finally
 {
-    if (settings.ReportPath is { } path) RunReport.Write(path, rt, host, stats);
+    // A run asked for a report that could not be written did not do what it was asked.
+    if (settings.ReportPath is { } path && !RunReport.Write(path, rt, host, stats) && exit == 0) exit = 1;
 }
 return exit;

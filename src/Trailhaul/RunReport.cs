@@ -35,8 +35,8 @@ internal static class RunReport
         return report;
     }
 
-    /// <summary>Writes the report; a failure is logged, never fatal.</summary>
-    public static void Write(string path, Runtime rt, IHost host, FrameStats stats)
+    /// <summary>Writes the report; a failure is logged and returns false.</summary>
+    public static bool Write(string path, Runtime rt, IHost host, FrameStats stats)
     {
         try
         {
@@ -45,10 +45,12 @@ internal static class RunReport
             var tmp = path + ".tmp";
             File.WriteAllText(tmp, json + "\n");
             File.Move(tmp, path, overwrite: true);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             rt.Log.Error($"Could not write the run report to {path}: {ex.Message}");
+            return false;
         }
     }
 }

@@ -1,3 +1,5 @@
+using Trailhaul.Engine.Hosting;
+
 namespace Trailhaul.Engine;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Trailhaul.Engine;
 /// mixer still moves every position on by the real time of each frame, so clips end on time and
 /// <see cref="AudioSource.IsPlaying"/> tells the truth. Nothing here allocates once sources play.
 /// </summary>
-public sealed class AudioMixer : IEngineSystem, IDisposable
+public sealed class AudioMixer : IEngineSystem, IRunReportContributor, IDisposable
 {
     /// <summary>Output sample rate of the mix, Hz.</summary>
     public const int OutputRate = 44100;
@@ -161,6 +163,12 @@ public sealed class AudioMixer : IEngineSystem, IDisposable
         }
         if (pos >= n && !loop) return false;
         return true;
+    }
+
+    public void Contribute(IDictionary<string, object?> report)
+    {
+        report["audioDevice"] = DeviceAttached;
+        report["soundsPlaying"] = _playing.Count + _shotCount;
     }
 
     public void SceneUnloading(Runtime rt)
