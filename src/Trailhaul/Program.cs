@@ -3,6 +3,8 @@ using Trailhaul;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Services.Ads;
+using Trailhaul.Engine.Services.Analytics;
 
 var settings = Cli.Parse(args, out var exitCode);
 if (settings is null) return exitCode;
@@ -16,6 +18,8 @@ if (!rt.Scenes.Exists(first)) return Cli.Refuse($"--scene: no scene named '{firs
 log.OpenFile(DataFolder.RotateLog(settings.DataDir));
 rt.Prefs = new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log);
 DisplaySettingsStartup.ApplySaved(settings.Host, rt.Prefs);
+AdsConfig.Use(rt, AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), Path.Combine(settings.DataDir, AdsConfig.FileName), log));
+AnalyticsService.Attach(rt, settings.DataDir);
 foreach (var step in settings.Setup) step(rt);
 
 // Ctrl+C and a polite kill end the run like closing the window: report written, store closed.

@@ -9,6 +9,7 @@ public static class StartupScene
     public static void Build(Runtime rt)
     {
         BuildSoundManager();
+        AdsBootstrap.Build(rt);
         var loading = LoadingScreen.Create(visible: true);
         loading.SceneObject.AddComponent(new ClipWarmup { clips = SoundBank.All });
         new SceneObject("SceneSwitch").AddComponent(new SceneSwitch_GP { loadingScreen = loading });

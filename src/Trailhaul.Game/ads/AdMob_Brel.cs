@@ -12,7 +12,7 @@ public sealed class AdMob_Brel : Component, IAwake
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
-    private static AdsMediatorManagerTesk? M => AdsMediatorManagerTesk.instance is { IsDestroyed: false } m ? m : null;
+    private static AdsMediatorManagerTesk? M => Singletons.Live(AdsMediatorManagerTesk.instance);
 
     public static void ShowBanner() => M?.showBanner();
     public static void HideBanner() => M?.hideBanner();

@@ -35,8 +35,8 @@ public sealed class Adscaller_Brel : Component, IOnEnable
     public void OnEnable()
     {
         if (!AdsKeys.AdsNotRemoved()) return;
-        if (ismedia) AdsManager.Insatance?.ShowInterstitial();
-        else AdsMediatorManagerTesk.instance?.showInterstitial();
+        if (ismedia) Singletons.Live(AdsManager.Insatance)?.ShowInterstitial();
+        else Singletons.Live(AdsMediatorManagerTesk.instance)?.showInterstitial();
     }
 }
 

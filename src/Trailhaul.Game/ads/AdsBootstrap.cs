@@ -22,7 +22,7 @@ public static class AdsBootstrap
     public static AdsMediatorManagerTesk? Build(Runtime rt, Options? options = null)
     {
         options ??= new Options();
-        if (AdsMediatorManagerTesk.instance is { IsDestroyed: false }) return null;
+        if (Singletons.IsLive(AdsMediatorManagerTesk.instance)) return null;
         var config = AdsConfig.Of(rt);
         if (options.Overlay) AdOverlay.Attach(rt);
 

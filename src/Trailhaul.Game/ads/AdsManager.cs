@@ -28,7 +28,7 @@ public sealed class AdsManager : Component, IAwake, IStart, IOnDestroy
 
     public void Awake()
     {
-        Insatance ??= this;
+        Insatance = Singletons.Claim(Insatance, this);
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
 

@@ -45,7 +45,7 @@ public sealed partial class AdsMediatorManagerTesk : Component, IAwake, IOnDestr
     public void Awake()
     {
         MobileAds.Initialize();
-        instance ??= this;
+        instance = Singletons.Claim(instance, this);
         SceneObject.DontDestroyOnLoad(SceneObject);
         StartCoroutine(BringUp());
     }

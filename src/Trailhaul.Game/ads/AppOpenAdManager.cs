@@ -28,7 +28,7 @@ public sealed class AppOpenAdManager : Component, IStart, IApplicationPause, IOn
 
     public void Start()
     {
-        Instance ??= this;
+        Instance = Singletons.Claim(Instance, this);
         SceneObject.DontDestroyOnLoad(SceneObject);
         _revenue = new AdRevenue(Runtime);
         MobileAds.Initialize();

@@ -30,7 +30,7 @@ public sealed class CheckInternetPing_Brel : Component, IAwake, IOnDestroy
 
     public void Awake()
     {
-        _instance ??= this;
+        _instance = Singletons.Claim(_instance, this);
         if (string.IsNullOrEmpty(address))
         {
             var c = AdsConfig.Of(Runtime).Connectivity;

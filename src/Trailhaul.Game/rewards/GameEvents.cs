@@ -25,10 +25,10 @@ public static class GameEvents
     }
 
     /// <summary>A named event through the event wrapper; skipped when there is none or it is not ready.</summary>
-    public static void Event(string name) => firebasecall.Instance?.Event(name);
+    public static void Event(string name) => Singletons.Live(firebasecall.Instance)?.Event(name);
 
     /// <summary>A parameter set through the event wrapper (same readiness rule as named events).</summary>
-    public static void Details(string name, params Parameter[] parameters) => firebasecall.Instance?.EventWith(name, parameters);
+    public static void Details(string name, params Parameter[] parameters) => Singletons.Live(firebasecall.Instance)?.EventWith(name, parameters);
 
     /// <summary>The ad revenue record "ad_impression", straight to the event client (not held back before set-up).</summary>
     public static void AdImpression(EventAnalyticsClient client, string unitName, string format, object value)

@@ -9,7 +9,7 @@ public sealed class RewardedAdsController : Component, IAwake, IOnDestroy
 
     public void Awake()
     {
-        if (Instance is not null && Instance != this) return;
+        if (Singletons.IsLive(Instance) && Instance != this) return;
         Instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
@@ -17,7 +17,7 @@ public sealed class RewardedAdsController : Component, IAwake, IOnDestroy
     /// <summary>Asks for a rewarded video. Nothing is reported back; a watched video reaches <see cref="Data_Brel.RewardedAdWatched"/>.</summary>
     public void ShowRewardedAd()
     {
-        if (AdsManager.Insatance is { } m) m.ShowRewardedAd();
+        if (Singletons.Live(AdsManager.Insatance) is { } m) m.ShowRewardedAd();
         else AdMob_Brel.ShowRewardedAdmob();
     }
 
@@ -25,7 +25,7 @@ public sealed class RewardedAdsController : Component, IAwake, IOnDestroy
     public static void Offer(int adType)
     {
         Data_Brel.AdType = adType;
-        Instance?.ShowRewardedAd();
+        Singletons.Live(Instance)?.ShowRewardedAd();
     }
 
     public void OnDestroy()

@@ -24,7 +24,7 @@ public sealed class firebasecall : Component, IAwake, IOnDestroy
     public void Awake()
     {
         SceneObject.DontDestroyOnLoad(SceneObject);
-        Instance ??= this;
+        Instance = Singletons.Claim(Instance, this);
         var client = AnalyticsService.Of(Runtime).Events;
         _client = client;
         var log = Runtime.Log;
