@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailhaul.Content.World;
 using Trailhaul.Engine;
+using Trailhaul.Engine.Effects;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Content.Scenes;
@@ -136,6 +137,16 @@ public static class RenderTestScene
         shapes.Sphere(new Vector3(10, 1.2f, 0), 1.2f, 6, 10, Color.FromHex("#B05CC8"));
         shapes.Transform = MeshBuilder.TRS(new Vector3(14, 1.5f, 0), new Vector3(0, -30, 0));
         shapes.Arrow(Vector3.Zero, 3, 1.5f, 0.5f, Color.FromHex("#FFD23F"));
+        var fx = new SceneObject("Effects");
+        fx.Transform.Position = new Vector3(0, 2, -45);
+        ParticleEffects.Create(fx.Transform, ParticleEffect.Dust, new Vector3(-6, 0, 0));
+        ParticleEffects.Create(fx.Transform, ParticleEffect.Splash, new Vector3(6, 0, 0));
+        fx.AddComponent(new Bursts
+        {
+            Confetti = ParticleEffects.Create(fx.Transform, ParticleEffect.Confetti, new Vector3(0, 0, 4)),
+            Sparkle = ParticleEffects.Create(fx.Transform, ParticleEffect.CoinSparkle, new Vector3(0, 4, 0)),
+        });
+
         var so = new SceneObject("Shapes");
         so.Transform.Position = new Vector3(0, 3.2f, -30);
         so.AddComponent(new MeshRenderer { Mesh = shapes.Build("shapes") });
@@ -171,5 +182,21 @@ public static class RenderTestScene
         var icons = new[] { UIIcon.Star, UIIcon.Trophy, UIIcon.Gift, UIIcon.Video, UIIcon.Home, UIIcon.Settings, UIIcon.Restart, UIIcon.SoundOn, UIIcon.Music, UIIcon.Camera, UIIcon.Fuel };
         for (int i = 0; i < icons.Length; i++)
             UIBuild.IconButton(strip.Content!, $"Item{i}", icons[i], UIAnchor.Left, new Vector2(10 + i * 100, 0), 84, style: i % 2 == 0 ? UIButtonStyle.Neutral : UIButtonStyle.Success);
+    }
+
+    /// <summary>Fires the burst effects every second and a half so a still frame shows them.</summary>
+    private sealed class Bursts : Component, IUpdate
+    {
+        public ParticleEmitter? Confetti, Sparkle;
+        private float _t = 1f;
+
+        public void Update()
+        {
+            _t += Runtime.Time.DeltaTime;
+            if (_t < 1.5f) return;
+            _t = 0;
+            Confetti?.Emit(120);
+            Sparkle?.Emit(24);
+        }
     }
 }

@@ -23,6 +23,10 @@ public sealed class RaylibHost : IHost
     public static Action? AudioUpdate { get; set; }
     public static Action? AudioClose { get; set; }
 
+    private static readonly bool Profile = Environment.GetEnvironmentVariable("TRAILHAUL_PROFILE") == "1";
+    private readonly double[] _pf = new double[3];
+    private int _pn;
+
     public int Run(Runtime rt, HostOptions options, FrameStats stats)
     {
         var flags = ConfigFlags.ResizableWindow;
@@ -60,14 +64,19 @@ public sealed class RaylibHost : IHost
                 if (min != minimised) { minimised = min; rt.NotifyApplicationPause(min); }
 
                 options.BeforeFrame?.Invoke(rt);
+                var t0 = clock.Elapsed.TotalMilliseconds;
                 rt.Frame(dt);
                 AudioUpdate?.Invoke();
+                var t1 = clock.Elapsed.TotalMilliseconds;
 
                 bool lastFrame = rt.App.QuitRequested || (options.Frames > 0 && stats.Frames + 1 >= options.Frames);
                 RL.BeginDrawing();
                 renderer.Draw(rt);
+                var t2 = clock.Elapsed.TotalMilliseconds;
                 if (lastFrame && options.ScreenshotPath is { } path) { Screenshot(rt, path); shot = true; }
                 RL.EndDrawing();
+                var t3 = clock.Elapsed.TotalMilliseconds;
+                if (Profile) { _pf[0] += t1 - t0; _pf[1] += t2 - t1; _pf[2] += t3 - t2; if (++_pn % 50 == 0) { Console.WriteLine($"frame {_pf[0] / 50:F1} draw {_pf[1] / 50:F1} present {_pf[2] / 50:F1}"); Array.Clear(_pf); } }
 
                 if (stats.Frames > 0) stats.FrameMs.Add(dt * 1000.0);
                 stats.AllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);

@@ -66,13 +66,12 @@ internal sealed unsafe partial class RaylibWorldRenderer
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        bool poses = world.HasPoseSources;
         var meshes = world.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Mesh is null || !r.CastShadows || r.Material.Transparent || !r.IsActiveAndEnabled) continue;
-            var m = poses ? world.RenderMatrix(r.Transform) : r.Transform.LocalToWorld;
+            var m = r.Transform.LocalToWorld;
             DrawDepth(r.Mesh, m);
         }
         var inst = world.Instanced;

@@ -71,6 +71,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         RL.ClearBackground(ToRl(settings.Fog ? settings.FogColor : cam.Background));
         Rlgl.SetClipPlanes(cam.NearClip, far);
         var c3 = new Camera3D(_camPos, _camPos + forward, up, cam.FieldOfView, CameraProjection.Perspective);
+        _camera3D = c3;
         RL.BeginMode3D(c3);
 
         // Fog ends a little inside the draw distance so nothing pops at the edge.
@@ -95,12 +96,11 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         _transparent.Clear();
         _glow.Clear();
         var meshes = world.Meshes;
-        bool poses = world.HasPoseSources;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Mesh is null || !r.IsActiveAndEnabled) continue;
-            var m = poses ? world.RenderMatrix(r.Transform) : r.Transform.LocalToWorld;
+            var m = r.Transform.LocalToWorld;
             Frustum.WorldBounds(r.Mesh, m, out var c, out var e);
             if (!_frustum.Intersects(c, e)) { culled++; continue; }
             if (r.Material.Transparent) { _transparent.Add((Vector3.DistanceSquared(c, _camPos), r)); continue; }
@@ -118,13 +118,13 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
             for (int i = 0; i < _transparent.Count; i++)
             {
                 var r = _transparent[i].R;
-                DrawOne(r.Mesh!, r.Material, r.Material.Color, poses ? world.RenderMatrix(r.Transform) : r.Transform.LocalToWorld);
+                DrawOne(r.Mesh!, r.Material, r.Material.Color, r.Transform.LocalToWorld);
                 if (HasGlow(r.Material)) _glow.Add(r);
             }
             Rlgl.EnableDepthMask();
             drawn += _transparent.Count;
         }
-        DrawGlow(world, poses);
+        DrawGlow();
         SetEmission(Color.Black);
         DrawParticles(rt);
 
@@ -163,7 +163,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     private static bool HasGlow(Material m) => m.Emission.R + m.Emission.G + m.Emission.B > 0.05f;
 
     // A soft halo: the glowing mesh again, a little larger, added on top without writing depth.
-    private void DrawGlow(RenderWorld world, bool poses)
+    private void DrawGlow()
     {
         if (_glow.Count == 0) return;
         SetUnlit(true);
@@ -174,7 +174,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         for (int i = 0; i < _glow.Count; i++)
         {
             var r = _glow[i];
-            var m = poses ? world.RenderMatrix(r.Transform) : r.Transform.LocalToWorld;
+            var m = r.Transform.LocalToWorld;
             var mesh = r.Mesh!;
             var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
             var e = r.Material.Emission;
@@ -239,6 +239,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     public void Dispose()
     {
         DisposeShadows();
+        DisposeParticles();
         DisposeSky();
         RL.UnloadShader(_shader);
     }
