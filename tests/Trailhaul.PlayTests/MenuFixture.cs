@@ -19,8 +19,12 @@ internal sealed class MenuFixture : IDisposable
     private int _clicksAtStart;
     public int Clicks => MenuHooks.Clicks - _clicksAtStart;
 
-    public MenuFixture(Action<IPreferenceStore>? seed = null)
+    private readonly bool _withSound;
+
+    /// <param name="withSound">Start with the audio manager the start-up scene makes, as the game does.</param>
+    public MenuFixture(Action<IPreferenceStore>? seed = null, bool withSound = false)
     {
+        _withSound = withSound;
         seed?.Invoke(Store);
         Start();
     }
@@ -32,6 +36,7 @@ internal sealed class MenuFixture : IDisposable
         _clicksAtStart = MenuHooks.Clicks;
         Data_Brel.ResetForNewRun();
         GameScenes.RegisterAll(Rt);
+        if (_withSound) StartupScene.BuildSoundManager();
         Rt.Scenes.LoadNow(GameScenes.Menu);
         Frames(30);
     }

@@ -44,6 +44,7 @@ public sealed class MenuPlayTests
         f.Frames(60);
         Assert.Equal("GamePlay", f.Rt.Scenes.ActiveName);
         Assert.Equal((1, 1, "challange", 0), (f.Store.GetInt("SELECTEDPlayer"), f.Store.GetInt("LEVEL"), f.Store.GetString("Mode"), f.Store.GetInt("selectMode")));
+        Assert.NotNull(LevelManger.instance?.selectPlayer);
     }
 
     [Fact]
@@ -258,6 +259,41 @@ public sealed class MenuPlayTests
         Assert.False(f.IsShown("SettingsPanel"));
         f.Restart();
         Assert.Equal((1, 0), (f.Rt.App.QualityLevel, f.Store.GetInt("Controls", 1)));
+    }
+
+    [Fact]
+    public void Menu_start_plays_the_music_at_the_saved_volume_and_mute_carries_over()
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetFloat("sounds", 0.4f); s.SetInt("FirstTimeGame", 1); }, withSound: true);
+        var sm = SoundManager.Instance!;
+        var music = sm.GetComponent<AudioSource>()!;
+        Assert.Same(sm.menuSound, music.clip);
+        Assert.Equal((0.12f, 0.4f), (music.volume, AudioListener.volume), new FloatPair());
+        f.Click("DailyClose");
+        int clicks = f.Clicks;
+        f.Click("Settings");
+        Assert.Equal(clicks + 1, f.Clicks);
+        Assert.Same(sm.click, sm.resource!.GetComponent<AudioSource>()!.clip);
+        f.Click("Mute");
+        Assert.False(music.Enabled);
+        Assert.Equal(0f, f.Store.GetFloat("sounds", 1f));
+        f.Restart();
+        Assert.Equal(0f, SoundManager.Instance!.GetComponent<AudioSource>()!.volume);
+    }
+
+    [Fact]
+    public void Unknown_saved_quality_is_applied_and_leaves_the_marks_alone()
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetInt("Quality", 2); });
+        var m = MainMenuManager.instance!;
+        Assert.Equal(2, f.Rt.App.QualityLevel);
+        Assert.Equal((false, false, false), (m.lMark!.ActiveSelf, m.MMark!.ActiveSelf, m.HMark!.ActiveSelf));
+    }
+
+    private sealed class FloatPair : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;
+        public int GetHashCode((float, float) v) => 0;
     }
 
     [Fact]

@@ -98,8 +98,8 @@ internal static class PopupBuilder
             coin.Shadow = true;
             coin.RaycastTarget = false;
             rewards[i] = MenuUi.Heading(card, "Reward" + i.ToString(CultureInfo.InvariantCulture), "", UIAnchor.Top, new Vector2(0, 175), new Vector2(420, 70), 64, UITheme.Gold);
-            UIBuild.Label(card, "Need", "WATCH " + s.numberOfvideo[i].ToString(CultureInfo.InvariantCulture) + (s.numberOfvideo[i] == 1 ? " VIDEO" : " VIDEOS"), UIAnchor.Top, new Vector2(0, 250), new Vector2(420, 50), 32, TextAlign.Center, true, UITheme.TextDim);
-            counts[i] = UIBuild.Label(card, "Progress" + i.ToString(CultureInfo.InvariantCulture), "", UIAnchor.Top, new Vector2(0, 300), new Vector2(420, 50), 36, TextAlign.Center, true);
+            UIBuild.Label(card, "Need", "WATCH " + s.numberOfvideo[i].ToString(CultureInfo.InvariantCulture) + (s.numberOfvideo[i] == 1 ? " VIDEO" : " VIDEOS"), UIAnchor.Top, new Vector2(0, 242), new Vector2(420, 44), 30, TextAlign.Center, true, UITheme.TextDim);
+            counts[i] = UIBuild.Label(card, "Progress" + i.ToString(CultureInfo.InvariantCulture), "", UIAnchor.Top, new Vector2(0, 284), new Vector2(420, 48), 36, TextAlign.Center, true);
             MenuUi.Button(card, "StoreOffer" + i.ToString(CultureInfo.InvariantCulture), "WATCH", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(330, 96), () => s.ShowRewardedAd(n), UIButtonStyle.Success, UIIcon.Video, 40);
         }
         s.watchvideoCount = counts;
