@@ -1,0 +1,108 @@
+using System.Numerics;
+using System.Text.Json;
+using Trailhaul.Content.Levels;
+using Trailhaul.Engine;
+using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Services;
+using Trailhaul.Engine.Services.Ads;
+using Trailhaul.Engine.Services.Analytics;
+using Trailhaul.Game;
+
+namespace Trailhaul.PlayTests;
+
+public sealed class AdsRewardedContinuePlayTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("trailhaul-ads-play").FullName;
+
+    public void Dispose()
+    {
+        ResetAds();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+    }
+
+    private static void ResetAds()
+    {
+        Data_Brel.ResetForNewRun();
+        AppOpenAdManager.isInterstialAdPresent = false;
+        AppOpenAdManager.isShowingAd = false;
+    }
+
+    /// <summary>The run-long ad and analytics objects, as the start-up scene makes them, with quick simulated networks.</summary>
+    private void StartAds(IPreferenceStore _)
+    {
+        ResetAds();
+        var rt = Runtime.Current!;
+        var config = AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), null, rt.Log);
+        config.Simulation = new AdSimulationSettings { InitializeSeconds = 0.05, LoadSeconds = 0.3, CloseButtonSeconds = 1, RewardedSeconds = 3 };
+        AdsConfig.Use(rt, config);
+        RemoteCallbacks.Of(rt).CatchUpEachFrame = true;
+        AnalyticsService.Attach(rt, _dataDir);
+        AdsBootstrap.Build(rt, new AdsBootstrap.Options { AppOpen = false });
+        HeadlessHost.RunFor(rt, 1f);   // as in the start-up and menu scenes: the networks load, analytics is set up
+    }
+
+    [Fact]
+    public void A_fall_offers_a_continue_by_rewarded_video_that_respawns_at_the_last_checkpoint_and_the_level_plays_on_to_completion()
+    {
+        const int level = 1;
+        using var g = new GamePlayFixture(level: level, prefs: StartAds);
+        var def = LevelCatalog.Shipped.ForLevel(level);
+        g.PastStatement();
+
+        // Through the first checkpoint, then over the edge.
+        var route = SceneObject.FindObjectOfType<StandInCheckpoints>()!;
+        Assert.True(g.DriveTo(def.Route, () => route.CheckpointId >= 1), "the first checkpoint was never passed");
+        var checkpoint = route.CheckpointsList[0].Transform;
+        var respawnAt = (checkpoint.ChildCount > 0 ? checkpoint.GetChild(0) : checkpoint).Position;
+        // A drop beside the track: the vehicle goes over the edge into it.
+        var zone = new SceneObject("TestFallZone");
+        zone.Transform.Position = respawnAt + new Vector3(40, -6, 0);
+        zone.AddComponent(new StandInFallZone { Size = new Vector3(10, 10, 10) });
+        g.Car.Transform.Position = zone.Transform.Position;
+        g.Frames(2);
+        Assert.True(g.Active("ReviewPanel"));
+        Assert.Equal(1, g.Ui.LevelFailReason);
+
+        // The review bar runs out: the fail menu offers the continue.
+        Assert.True(g.Click("ReviewSkipButton"));
+        g.RunFor(2f);
+        Assert.True(g.Active("LevelFailMenu"));
+        Assert.Equal(0f, Time.timeScale);
+
+        var networks = AdNetworks.Of(g.Rt);
+        Assert.True(g.Click("FailContinueButton"));
+        Assert.Equal(12, Data_Brel.AdType);
+        var video = networks.Showing;
+        Assert.NotNull(video);
+        Assert.Equal(AdFormat.Rewarded, video.Format);
+
+        // The video plays in real time over the paused game; the reward waits for its end.
+        g.RunFor(1.5f);
+        Assert.True(g.Active(AdOverlay.CloseButtonName));
+        Assert.True(g.Active("LevelFailMenu"));
+        g.RunFor(1.7f);
+        Assert.True(video.RewardEarned);
+        Assert.True(g.Click(AdOverlay.CloseButtonName));
+        g.Frames(3);
+        Assert.Null(networks.Showing);
+        Assert.False(g.Active("LevelFailMenu"));
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(Vector3.Distance(respawnAt, g.Car.Transform.Position) < 1.5f, $"respawned at {g.Car.Transform.Position}, checkpoint at {respawnAt}");
+        Assert.True(g.Ui.isReceivedReward);
+
+        // The rest of the route to the finish.
+        var rest = def.Route.SkipWhile(p => Vector3.Distance(p, def.Checkpoints[0]) > 0.5f).ToList();
+        Assert.True(g.DriveTo(rest.Count > 0 ? rest : def.Route, () => g.Active("LevelCompleteMenu")), "the level-complete screen never opened");
+
+        var lines = File.ReadAllLines(Path.Combine(_dataDir, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var named = lines.Where(e => e.GetProperty("client").GetString() == EventAnalyticsClient.ClientName).Select(e => e.GetProperty("event").GetString()).ToList();
+        Assert.Contains("Challenge_Mode_Start1", named);
+        Assert.Contains("Challenge_Mode_Fail1", named);
+        Assert.Contains("Challenge_Mode_Complete1", named);
+        Assert.True(named.IndexOf("Challenge_Mode_Fail1") < named.IndexOf("Challenge_Mode_Complete1"));
+        var progression = lines.Where(e => e.GetProperty("client").GetString() == GameAnalyticsClient.ClientName)
+            .Select(e => e.GetProperty("params").GetProperty("status").GetString() + e.GetProperty("params").GetProperty("progression01").GetString()).ToList();
+        Assert.Equal(["Start Level 1", "Fail Level 1", "Complete Level 1"], progression);
+        Assert.Contains(lines, e => e.GetProperty("event").GetString() == "ad_impression");
+    }
+}
