@@ -47,6 +47,9 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
     internal Vector3 PrevPos, CurrPos;
     internal Quaternion PrevRot = Quaternion.Identity, CurrRot = Quaternion.Identity;
     internal Vector3 VelocityBeforeStep;
+    /// <summary>Moved by its transform before this step; bodies below it in the hierarchy go along.</summary>
+    internal bool TeleportedThisStep;
+    private bool _teleportPending;
     private Vector3 _moveTarget;
     private Quaternion _moveRotTarget;
     private bool _hasMoveTarget, _hasMoveRotTarget, _movedLastStep;
@@ -134,6 +137,7 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
         RecordWritten();
         PrevPos = CurrPos = position;
         PrevRot = CurrRot = rotation;
+        _teleportPending = true;
     }
 
     public void WakeUp() => Body?.SetActivationState(true);
@@ -235,8 +239,11 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
     internal void PreStep(float dt)
     {
         var body = Body!;
-        if (Transform.LocalPosition != WrittenLocalPos || Transform.LocalRotation != WrittenLocalRot)
+        TeleportedThisStep = _teleportPending;
+        _teleportPending = false;
+        if (Transform.LocalPosition != WrittenLocalPos || Transform.LocalRotation != WrittenLocalRot || AncestorTeleported())
         {
+            TeleportedThisStep = true;
             var p = Transform.Position;
             var r = Transform.Rotation;
             PlaceBody(p, r);
@@ -282,6 +289,18 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
         }
         _hasMoveTarget = _hasMoveRotTarget = false;
         VelocityBeforeStep = body.Velocity.ToN();
+    }
+
+    // Parents step first, so a trolley under a vehicle that was put somewhere else goes with it.
+    private bool AncestorTeleported()
+    {
+        if (Depth == 0) return false;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.Registered) return rb.TeleportedThisStep;
+        }
+        return false;
     }
 
     /// <summary>After a step: the new pose goes to the transform.</summary>
