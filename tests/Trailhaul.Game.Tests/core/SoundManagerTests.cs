@@ -9,10 +9,12 @@ public sealed class SoundManagerTests : IDisposable
     private readonly Runtime _rt = new() { RethrowComponentErrors = true };
     private readonly SoundManager _sm;
 
+    // The channel rules are checked on the manager alone, in a scene that never moves on to the menu.
     public SoundManagerTests()
     {
         GameScenes.RegisterAll(_rt);
-        _rt.Scenes.LoadNow(GameScenes.Startup);
+        _rt.Scenes.Register("SoundOnly", 90, _ => StartupScene.BuildSoundManager());
+        _rt.Scenes.LoadNow("SoundOnly");
         _sm = SoundManager.Instance!;
     }
 
@@ -83,9 +85,12 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Reloading_the_start_up_scene_keeps_the_first_manager_playing_across_scenes()
     {
-        _sm.PlayAudio(_sm.menuSound);
+        _rt.Scenes.LoadNow(GameScenes.Startup);
+        Assert.Same(_sm, SoundManager.Instance);
+        _sm.PlayAudio(_sm.citySound);
         HeadlessHost.RunFor(_rt, 1.5f); // the switcher has moved on to the menu
         Assert.Equal("MenuScene", _rt.Scenes.ActiveName);
+        _sm.PlayAudio(_sm.menuSound);
         _rt.Scenes.Load(GameScenes.Startup);
         HeadlessHost.Step(_rt, 2);
         Assert.Equal("Startup", _rt.Scenes.ActiveName);
