@@ -247,3 +247,43 @@ public sealed class MissionWidgetTests : IDisposable
         }
     }
 }
+
+public sealed class MissionCameraLookTests : IDisposable
+{
+    private readonly MissionFixture _f = new(level: 3, trolleyLevel: false);
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_back_look_starts_after_2_s_and_ends_5_s_after_enabling()
+    {
+        var rig = new SceneObject("Rig");
+        var cam = rig.AddComponent(new VehicleCameraController());
+        _f.Lm.cameraSettarget = rig;
+        new SceneObject("BackLook").AddComponent<ShowCameraAtBack>();
+        Assert.True(cam.isShowBack);
+        _f.RunFor(1.9f);
+        Assert.Equal(0f, cam.backValue);
+        _f.RunFor(1f);
+        Assert.True(cam.backValue < 0f);
+        _f.RunFor(2.2f);
+        Assert.False(cam.isShowBack);
+        float held = cam.backValue;
+        Assert.True(held >= -2.5f - 0.05f);
+        _f.RunFor(1f);
+        Assert.Equal(held, cam.backValue);
+    }
+
+    [Fact]
+    public void A_fall_stops_the_chase_camera_after_0_6_s()
+    {
+        var rig = new SceneObject("Rig");
+        var cam = rig.AddComponent(new VehicleCameraController { Target = _f.Vehicle.Transform });
+        _f.Lm.cameraSettarget = rig;
+        _f.Props.OnTriggerEnter(FakeCollider.Tagged("Failed"));
+        _f.RunFor(0.5f);
+        Assert.NotNull(cam.Target);
+        _f.RunFor(0.2f);
+        Assert.Null(cam.Target);
+    }
+}

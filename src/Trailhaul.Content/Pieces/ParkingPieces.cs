@@ -41,8 +41,12 @@ public static class ParkingPieces
 
         // First child: the scan effect, a glowing ring that sweeps over the parked vehicle.
         var scan = PieceKit.Inactive("ScanEffect", o.Transform);
-        var ring = PieceKit.Draw("ScanRing", scan.Transform, PieceKit.Shared("scan-ring", b => b.Ring(Vector3.Zero, 2.6f, 3.1f, 36, Color.White)),
-            new Color(0.3f, 1f, 0.5f, 0.7f), glow: 1f, transparent: true, shadows: false);
+        var ring = PieceKit.Draw("ScanRing", scan.Transform, PieceKit.Shared("scan-ring", b =>
+        {
+            b.Transform = Matrix4x4.CreateScale(1f, 1f, 1.9f);
+            b.Torus(Vector3.Zero, 2.7f, 0.09f, 40, 6, Color.White);
+            b.Transform = Matrix4x4.Identity;
+        }), new Color(0.3f, 1f, 0.5f), glow: 1f, shadows: false);
         ring.AddComponent(new ScanSweep());
 
         var pose = new SceneObject("ParkPose", o.Transform);
@@ -124,7 +128,7 @@ public static class ParkingPieces
             PieceKit.Draw("Mesh", hip.Transform, PieceKit.Shared("guard-leg", b => b.Box(new Vector3(0, -0.45f, 0), new Vector3(0.18f, 0.9f, 0.2f), new Color(0.1f, 0.12f, 0.22f))), Color.White);
             legs[i] = hip.Transform;
         }
-        var lamp = PieceKit.Draw("ScanLight", g.Transform, PieceKit.Shared("guard-lamp", b => b.Cone(new Vector3(0, 0, 0), 0.5f, 2.2f, 8, Color.White)), new Color(0.4f, 1f, 0.5f, 0.35f), glow: 1f, transparent: true, shadows: false);
+        var lamp = PieceKit.Draw("ScanLight", g.Transform, PieceKit.Shared("guard-lamp", b => b.Cone(new Vector3(0, 0, 0), 0.5f, 2.2f, 8, Color.White)), new Color(0.4f, 1f, 0.5f, 0.5f), glow: 1f, transparent: true, shadows: false);
         lamp.Transform.LocalPosition = new Vector3(-0.36f, 1.32f, 0.6f);
         lamp.Transform.LocalRotation = MathX.FromEuler(-100, 0, 0);
         var mover = g.AddComponent(new PathMover { Path = path, Speed = 2.2f });

@@ -9,7 +9,7 @@ public static class VehiclePieces
 {
     private static Mesh ArrowMesh => PieceKit.Shared("direction-arrow", b =>
     {
-        b.Arrow(new Vector3(0, 0, -1.1f), 2.2f, 1.3f, 0.35f, Color.White);
+        b.Arrow(new Vector3(0, 0, -1.2f), 2.4f, 1.5f, 0.5f, Color.White);
     });
 
     /// <summary>
@@ -27,7 +27,7 @@ public static class VehiclePieces
         var arrow = new SceneObject("Arrow", vehicle.Transform);
         arrow.Transform.LocalPosition = new Vector3(0, arrowHeight, 0);
         arrow.AddComponent(new LookAtTargetController());
-        PieceKit.Draw("ArrowMesh", arrow.Transform, ArrowMesh, PieceKit.ArrowGreen, glow: 0.9f, shadows: false)
+        PieceKit.Draw("ArrowMesh", arrow.Transform, ArrowMesh, PieceKit.ArrowGreen, glow: 0.45f, shadows: false)
             .AddComponent(new Pulse { Amount = 0.06f, Rate = 1.5f });
 
         var splash = BurstEffect.Create("WaterSplash", vehicle.Transform, new Vector3(0, 0.2f, 1.2f), new Color(0.75f, 0.9f, 1f), count: 18, size: 0.22f);

@@ -17,5 +17,6 @@ public static class GameScenes
         rt.Scenes.Register(GamePlay, 2, GamePlayScene.Build);
         rt.Scenes.Register(TestTrack, 3, TestTrackScene.Build);
         RenderTestScene.Register(rt);
+        Pieces.PiecesShowcase.Register(rt);
     }
 }

@@ -39,19 +39,34 @@ internal static partial class MissionBridge
     }
 
     // ---- Camera ----
+    private static VehicleCameraController? ChaseCamera =>
+        LevelManger.instance?.cameraSettarget?.GetComponentInChildren<VehicleCameraController>(includeInactive: true);
+
     /// <summary>The chase camera stops following the vehicle after <paramref name="seconds"/>.</summary>
-    public static void StopCameraFollow(float seconds) { }
+    public static void StopCameraFollow(float seconds) => ChaseCamera?.SetTargetNull(seconds);
 
-    public static void SetBackView(bool on) { }
+    public static void SetBackView(bool on)
+    {
+        var cam = ChaseCamera;
+        if (cam is not null) cam.isShowBack = on;
+    }
 
-    public static float GetBackValue() => 0f;
+    public static float GetBackValue() => ChaseCamera?.backValue ?? 0f;
 
-    public static void SetBackValue(float value) { }
+    public static void SetBackValue(float value)
+    {
+        var cam = ChaseCamera;
+        if (cam is not null) cam.backValue = value;
+    }
 
     // ---- Audio ----
-    public static void PlayBubble() { }
+    public static void PlayBubble() => SoundManager.Instance?.PlayBubbleSound();
 
-    public static void PlayCarDrown() { }
+    public static void PlayCarDrown()
+    {
+        var sm = SoundManager.Instance;
+        sm?.PlayOneShotSounds(sm.cardrownSound);
+    }
 
     // ---- Adverts ----
     public static void HideBanner() => FlowLinks.HideBanner();
