@@ -48,6 +48,18 @@ public sealed class MenuPlayTests
     }
 
     [Fact]
+    public void Garage_request_from_the_level_end_opens_it_at_once_on_the_last_unlocked_vehicle()
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetInt("ComeForSelection", 1); s.SetInt("player4", 1); s.SetInt("UnlockLastjeep", 4); s.SetInt("SELECTEDPlayer", 7); });
+        Assert.True(f.IsShown("GarageCanvas"));
+        Assert.False(f.IsShown("MenuCanvas"));
+        Assert.Equal((4, 0), (f.Store.GetInt("SELECTEDPlayer"), f.Store.GetInt("ComeForSelection")));
+        Assert.True(f.CanClick("GaragePlay"));
+        f.Click("GarageBack");
+        Assert.True(f.IsShown("MenuCanvas"));
+    }
+
+    [Fact]
     public void Short_of_coins_shows_the_notice_and_takes_nothing()
     {
         using var f = new MenuFixture(s => { Accepted(s); s.SetInt("COINSEARNED", 1499); });

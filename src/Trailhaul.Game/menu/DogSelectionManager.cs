@@ -52,7 +52,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
     public SceneObject? CurrentPlayer, CurrentEnv;
 
     private bool _levelsFromGarage;
-    private int _shownCoins = int.MinValue;
+    private readonly CoinReadout _coins = new();
 
     public int VehicleCount => selectedDogArray.Length > 0 ? selectedDogArray.Length : Prices.Length;
 
@@ -169,15 +169,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
         if (threeVid is not null && threeVid.ActiveSelf != three) threeVid.SetActive(three);
     }
 
-    private void WriteCoins()
-    {
-        var c = PrefsManager.GetCoinsValue();
-        if (c == _shownCoins) return;
-        _shownCoins = c;
-        var s = c.ToString("N0", CultureInfo.InvariantCulture);
-        if (coinText is not null) coinText.Text = s;
-        if (ls_cointext is not null) ls_cointext.Text = s;
-    }
+    private void WriteCoins() => _coins.Refresh(coinText, ls_cointext);
 
     public void UnlockSelectedDog() => UnlockDog(ActiveDog < Prices.Length ? Prices[ActiveDog] : 0);
 
@@ -241,7 +233,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
     {
         MenuHooks.Click();
         CurrentEnv?.SetActive(false);
-        _shownCoins = int.MinValue;
+        _coins.Invalidate();
         WriteCoins();
         _levelsFromGarage = true;
         SelectDogPlay();

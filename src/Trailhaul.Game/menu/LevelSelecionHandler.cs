@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
@@ -22,7 +21,7 @@ public sealed class LevelSelecionHandler : Component, IOnEnable, IOnDisable, IUp
     public SceneObject? loading;
     public UIText? coinsValue;
 
-    private int _shownCoins = int.MinValue;
+    private readonly CoinReadout _coins = new();
 
     public void OnEnable()
     {
@@ -45,13 +44,7 @@ public sealed class LevelSelecionHandler : Component, IOnEnable, IOnDisable, IUp
         sv.Content.AnchoredPosition = sv.ContentStart + new System.Numerics.Vector2(-x * range, 0);
     }
 
-    public void Update()
-    {
-        var c = PrefsManager.GetCoinsValue();
-        if (c == _shownCoins || coinsValue is null) return;
-        _shownCoins = c;
-        coinsValue.Text = c.ToString("N0", CultureInfo.InvariantCulture);
-    }
+    public void Update() => _coins.Refresh(coinsValue);
 
     public void FreeMode()
     {

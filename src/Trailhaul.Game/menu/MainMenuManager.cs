@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
@@ -35,7 +34,7 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
     public string DeveloperPageUrl = "https://store.example.com/developer?id=Trailhaul+Games";
 
     private bool isStart;
-    private int _shownCoins = int.MinValue;
+    private readonly CoinReadout _coins = new();
 
     public void Awake() => instance = this;
 
@@ -63,13 +62,7 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
 
     public void Update() => ShowCoins();
 
-    private void ShowCoins()
-    {
-        var c = PrefsManager.GetCoinsValue();
-        if (c == _shownCoins || CoinText is null) return;
-        _shownCoins = c;
-        CoinText.Text = c.ToString("N0", CultureInfo.InvariantCulture);
-    }
+    private void ShowCoins() => _coins.Refresh(CoinText);
 
     // ---- Privacy ----
 

@@ -1,4 +1,5 @@
 using Trailhaul.Engine;
+using Trailhaul.Engine.Animation;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.Menu;
@@ -47,7 +48,7 @@ public sealed class MenuPanel : Component, IUpdate
         if (_closing)
         {
             var k = CloseTime > 0 ? MathX.Clamp01(_t / CloseTime) : 1f;
-            Apply(1f - k);
+            Apply(1f - Tween.Evaluate(Ease.OutQuad, k));
             if (k >= 1f)
             {
                 _animating = false;
@@ -59,7 +60,7 @@ public sealed class MenuPanel : Component, IUpdate
         else
         {
             var k = OpenTime > 0 ? MathX.Clamp01(_t / OpenTime) : 1f;
-            Apply(EaseOutBack(k));
+            Apply(Tween.Evaluate(Ease.OutBack, k));
             if (k >= 1f) { _animating = false; Apply(1f); }
         }
     }
@@ -70,13 +71,6 @@ public sealed class MenuPanel : Component, IUpdate
         if (own is not null) own.Alpha = MathX.Clamp01(k);
         var pop = Target ?? own;
         if (pop is not null && FromScale != 1f) pop.Scale = FromScale + (1f - FromScale) * k;
-    }
-
-    private static float EaseOutBack(float x)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        var m = x - 1f;
-        return 1f + c3 * m * m * m + c1 * m * m;
     }
 
     /// <summary>Shows an object, popping it open when it is an animated panel.</summary>

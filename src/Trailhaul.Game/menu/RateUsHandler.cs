@@ -19,16 +19,15 @@ public sealed class RateUsHandler : Component
         Hand?.SetActive(false);
     }
 
-    public void RateUs()
-    {
-        MenuHooks.Click();
-        Application.OpenURL(StorePageUrl);
-        PrefsManager.SetRateUs(1);
-    }
+    public void RateUs() => Rate(StorePageUrl);
 
-    public void LetterClick()
+    public void LetterClick() => Rate(null);
+
+    /// <summary>Clicks, opens the store page when given, and remembers that the player rated.</summary>
+    public static void Rate(string? storePageUrl)
     {
         MenuHooks.Click();
+        if (storePageUrl is not null) Application.OpenURL(storePageUrl);
         PrefsManager.SetRateUs(1);
     }
 
@@ -56,16 +55,7 @@ public sealed class OffersPanel : Component
 
     public void Back() => MenuPanel.Hide(SceneObject);
 
-    public void RateUs()
-    {
-        MenuHooks.Click();
-        Application.OpenURL(StorePageUrl);
-        PrefsManager.SetRateUs(1);
-    }
+    public void RateUs() => RateUsHandler.Rate(StorePageUrl);
 
-    public void LetterClick()
-    {
-        MenuHooks.Click();
-        PrefsManager.SetRateUs(1);
-    }
+    public void LetterClick() => RateUsHandler.Rate(null);
 }

@@ -19,7 +19,7 @@ public sealed class StoreScript : Component, IStart, IUpdate, IOnEnable
     public UIText? money, cashtext;
 
     private int CurrentVideoNo;
-    private int _shownCoins = int.MinValue;
+    private readonly CoinReadout _coins = new();
 
     public void Start()
     {
@@ -45,15 +45,7 @@ public sealed class StoreScript : Component, IStart, IUpdate, IOnEnable
 
     public void Update() => ShowMoney();
 
-    private void ShowMoney()
-    {
-        var c = PrefsManager.GetCoinsValue();
-        if (c == _shownCoins) return;
-        _shownCoins = c;
-        var s = c.ToString("N0", CultureInfo.InvariantCulture);
-        if (money is not null) money.Text = s;
-        if (cashtext is not null) cashtext.Text = s;
-    }
+    private void ShowMoney() => _coins.Refresh(money, cashtext);
 
     /// <summary>The saved count of videos watched toward an offer.</summary>
     public static int SavedCount(int offer) => Prefs.GetInt(CoinStoreRules.CountKey(offer), 0);
