@@ -36,6 +36,7 @@ var stats = new FrameStats();
 int exit = 1;
 try
 {
+    if (first != GameScenes.Startup) StartupScene.BuildManagers(rt);
     rt.Scenes.LoadNow(first);
     exit = host.Run(rt, settings.Host, stats);
 }

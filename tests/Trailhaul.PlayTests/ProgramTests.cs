@@ -38,6 +38,7 @@ public sealed class ProgramTests : IDisposable
         Assert.True(r.GetProperty("frameTimeMedianMs").GetDouble() > 0);
         Assert.True(r.GetProperty("frameTimeP99Ms").GetDouble() >= r.GetProperty("frameTimeMedianMs").GetDouble());
         Assert.True(r.GetProperty("bytesAllocatedPerFrame").GetDouble() >= 0);
+        Assert.False(r.GetProperty("audioDevice").GetBoolean()); // systems add their own fields; headless has no sound card
         var log = r.GetProperty("log").EnumerateArray().Select(l => l.GetString()).ToList();
         Assert.InRange(log.Count, 1, 50);
         Assert.Contains("Scene loaded: MenuScene", log);

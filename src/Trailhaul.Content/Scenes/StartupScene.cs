@@ -8,11 +8,20 @@ public static class StartupScene
 {
     public static void Build(Runtime rt)
     {
-        BuildSoundManager();
-        AdsBootstrap.Build(rt);
+        BuildManagers(rt);
         var loading = LoadingScreen.Create(visible: true);
         loading.SceneObject.AddComponent(new ClipWarmup { clips = SoundBank.All });
         new SceneObject("SceneSwitch").AddComponent(new SceneSwitch_GP { loadingScreen = loading });
+    }
+
+    /// <summary>
+    /// The managers that live for the whole run and keep their first instance. The program also builds
+    /// them before a scene picked with --scene, so that scene has sound as it would after the menu.
+    /// </summary>
+    public static void BuildManagers(Runtime rt)
+    {
+        BuildSoundManager();
+        AdsBootstrap.Build(rt);
     }
 
     /// <summary>The audio manager: music on its own source, effects and alarm on two child objects.</summary>

@@ -39,7 +39,7 @@ public sealed class FrameStats
     /// <summary>Sizes the lists up front so that recording never allocates mid-run.</summary>
     public void Reserve(long frames)
     {
-        int n = (int)Math.Min(frames, 1 << 22);
+        int n = (int)Math.Min(frames, 1 << 18);
         FrameMs.Capacity = Math.Max(FrameMs.Capacity, n);
         AllocatedBytes.Capacity = Math.Max(AllocatedBytes.Capacity, n);
     }
