@@ -71,6 +71,8 @@ internal static class Cli
             (s, v) => s.Setup.Add(rt => InputScriptPlayer.Install(rt, v))),
         Opt(new Option<int>("--play") { Description = "Start mission level N (1-50) or free drive ('free') directly in GamePlay; stores the choice like the menu does.", HelpName = "N|free", CustomParser = PlayLevel },
             (s, v) => PlayChoice.Apply(s, v)),
+        Opt(new Option<string>("--ads-demo") { Hidden = true, Description = "Scripted ad scene for the window (banner, fail-video); use with --play." },
+            (s, v) => s.Setup.Add(rt => Trailhaul.Game.AdsDemo.Install(rt, v))),
         Opt(new Option<string>("--check-image") { Hidden = true, CustomParser = PathValue },
             (s, v) => s.CheckImage = v),
     ];

@@ -32,10 +32,10 @@ public sealed class AdsPlacementTests
         var h = rig.Mediator.bannerHandlers[0];
         Assert.True(h.isLoaded);
         Assert.False(h.BannerViewObject!.IsVisible);
-        Assert.True(rig.Rt.Log.Contains("Ad Height: 50, width: 1280"));
+        Assert.True(rig.Rt.Log.Contains("Ad Height: 50, width: 320"));
         h.bannerShow();
         Assert.True(h.CalledFromShow && h.BannerViewObject.IsVisible);
-        Assert.True(rig.Rt.Log.Contains("Show Call received BannerHandler0 SMART_BANNER Bottom"));
+        Assert.True(rig.Rt.Log.Contains("Show Call received BannerHandler0 BANNER Bottom"));
     }
 
     [Fact]

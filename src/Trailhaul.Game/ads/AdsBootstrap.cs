@@ -57,7 +57,8 @@ public static class AdsBootstrap
             m_initializeRectBannerAd = true,
             m_initializeInterstitialAd = true,
             m_initializeInterstitialAdpause = true,
-            m_bannerSize = BannerSize.SmartBanner,
+            // A standard banner at the bottom centre leaves the corner driving controls free.
+            m_bannerSize = BannerSize.Banner,
             m_bannerPosition = BannerPosition.Bottom,
             bannerAdUnitIds = a.Banner.ToArray(),
             RectbannerAdUnitIds = a.RectBanner.ToArray(),

@@ -179,16 +179,18 @@ public sealed class AdOverlay : IAdPresenter
     {
         var previous = Runtime.Current;
         _rt.MakeCurrent();
-        _screen = UIBuild.Overlay(_canvas!, "AdFullScreen", Color.FromHex("#101820F2"));
-        var card = UIBuild.Panel(_screen, "AdCard", UIAnchor.Center, Vector2.Zero, new Vector2(1280, 720), Color.FromHex("#FFF3B0"));
+        // A dimmed backdrop keeps the game visible around the "player", so it is plain that the game waits beneath.
+        _screen = UIBuild.Overlay(_canvas!, "AdFullScreen", Color.FromHex("#0B1018B8"));
+        var card = UIBuild.Panel(_screen, "AdCard", UIAnchor.Center, new Vector2(0, 70), new Vector2(1120, 620), Color.FromHex("#FFF3B0"));
         card.OutlineWidth = 8;
         card.OutlineColor = Color.FromHex("#C7372F");
-        _title = UIBuild.Label(card, "AdTitle", "", UIAnchor.Top, new Vector2(0, 90), new Vector2(1200, 100), UITheme.HeadingSize, bold: true, color: Color.FromHex("#C7372F"));
+        _title = UIBuild.Label(card, "AdTitle", "", UIAnchor.Top, new Vector2(0, 80), new Vector2(1060, 100), UITheme.HeadingSize, bold: true, color: Color.FromHex("#C7372F"));
         _title.Shadow = false;
-        _detail = UIBuild.Label(card, "AdDetail", "", UIAnchor.Center, new Vector2(0, -40), new Vector2(1200, 200), UITheme.BodySize, color: Color.FromHex("#1B2330"));
+        _detail = UIBuild.Label(card, "AdDetail", "", UIAnchor.Center, new Vector2(0, -30), new Vector2(1060, 200), UITheme.BodySize, color: Color.FromHex("#1B2330"));
         _detail.Shadow = false;
-        _countdown = UIBuild.Label(card, "AdCountdown", "", UIAnchor.Bottom, new Vector2(0, -130), new Vector2(1200, 80), UITheme.HeadingSize, bold: true, color: Color.FromHex("#1B2330"));
+        _countdown = UIBuild.Label(card, "AdCountdown", "", UIAnchor.Bottom, new Vector2(0, -110), new Vector2(1060, 80), UITheme.HeadingSize, bold: true, color: Color.FromHex("#1B2330"));
         _countdown.Shadow = false;
+        _countdown.ShrinkToFit = true;
         _close = UIBuild.Button(_screen, CloseButtonName, "Close", UIAnchor.TopRight, new Vector2(-40, 40), new Vector2(260, 100), () => networks.CloseShowing(), UIButtonStyle.Danger);
         _close.SceneObject.SetActive(false);
         if (previous is not null && previous != _rt) previous.MakeCurrent();
