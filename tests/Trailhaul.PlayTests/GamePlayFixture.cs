@@ -1,5 +1,8 @@
 using System.Numerics;
+using Trailhaul.Content.Autopilot;
+using Trailhaul.Content.Levels;
 using Trailhaul.Content.Scenes;
+using Trailhaul.Content.World;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.UI;
@@ -44,28 +47,39 @@ public sealed class GamePlayFixture : IDisposable
 
     public string? Text(string label) => UISystem.GetText(Rt, label);
 
-    /// <summary>Drives toward each point in turn, steering by the heading error, until <paramref name="until"/> holds.</summary>
-    public bool DriveTo(IReadOnlyList<Vector3> points, Func<bool> until, float maxSeconds = 120)
+    /// <summary>
+    /// Drives the level's route with the autopilot through the controls layer, as a player's keys
+    /// would, until <paramref name="until"/> holds or <paramref name="maxSeconds"/> of game time pass.
+    /// </summary>
+    public bool DriveRoute(LevelDefinition def, Func<bool> until, float maxSeconds = 150)
     {
-        var driver = Car.GetComponent<StandInDriver>()!;
-        int next = 0;
-        for (int f = 0; f < maxSeconds * 60; f++)
+        var route = new Route(def.Route.Select(p => new Vector2(p.X, p.Z)).ToList(), LevelWorld.TrackWidth(def.Level));
+        var v = Car.GetComponent<VehicleController>()!;
+        var t = v.Tunables;
+        var driver = new RouteDriver(route, t.FrontAxle - t.RearAxle, t.SteeringAngle) { CorneringAccel = def.Trolley ? 2.5f : 4f };
+        var controls = ControlsInput.Of(Rt);
+        const float dt = 1f / 60f;
+        for (float time = 0; time < maxSeconds; time += dt)
         {
-            if (until()) return true;
-            if (next < points.Count)
-            {
-                var to = points[next] - Car.Transform.Position;
-                to.Y = 0;
-                if (to.Length() < 5f) next++;
-                float want = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
-                float err = MathX.DeltaAngle(Car.Transform.EulerAngles.Y, want);
-                driver.Steer = Math.Clamp(err / 25f, -1f, 1f);
-                driver.Throttle = 1f;
-            }
-            else driver.Throttle = 0;
-            Frames(1);
+            if (until()) break;
+            var body = Car.GetComponent<Rigidbody>()!;
+            var fwd = Vector3.Transform(Vector3.UnitZ, body.Rotation);
+            var left = Vector3.Transform(Vector3.UnitX, body.Rotation);
+            var input = driver.Step(body.Position, fwd, left, v.ForwardSpeed, dt);
+            controls.SetAxis(ControlsInput.Horizontal, input.Steer);
+            controls.SetAxis(ControlsInput.Vertical, input.Brake > 0.05f ? -input.Brake : input.Throttle);
+            Rt.Frame(dt);
         }
+        controls.ReleaseWidgets();
         return until();
+    }
+
+    /// <summary>What a cargo piece does on touching the ground.</summary>
+    public void DropCargoPiece()
+    {
+        var piece = Car.GetComponentsInChildren<RigidbodyImpulse>(includeInactive: true).First(p => p.isOnce);
+        var ground = SceneObject.FindWithTag("Terrain")!.GetComponent<Collider>()!;
+        piece.OnCollisionEnter(new Collision(ground, Vector3.Zero, Vector3.UnitY, 2f));
     }
 
     public void Dispose() => Rt.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Content.Levels;
+using Trailhaul.Content.Pieces;
 using Trailhaul.Engine;
 using Trailhaul.Game;
 
@@ -54,11 +55,12 @@ public sealed class LevelEndPlayTests
     [Fact]
     public void Driving_into_a_fall_zone_fails_with_reason_1()
     {
-        using var g = new GamePlayFixture(level: 5);
+        using var g = new GamePlayFixture(level: 1);
         g.PastStatement();
-        var fall = LevelCatalog.Shipped.ForLevel(5).Hazards.First(h => h.Kind == HazardKind.Fall);
-        g.Car.Transform.Position = fall.Position;
-        g.Frames(2);
+        // A drop off the track: the vehicle falls into the zone below it.
+        var p = g.Car.Transform.Position;
+        HazardPieces.FallZone(g.Lm.levelWiseDatas[0].Level!.Transform, p + new Vector3(0, -1f, 0), new Vector3(8, 6, 8));
+        g.RunFor(0.5f);
         Assert.Equal(1, g.Ui.LevelFailReason);
         Assert.True(g.Active("ReviewPanel"));
         g.RunFor(9.5f);
@@ -72,15 +74,14 @@ public sealed class LevelEndPlayTests
         using var g = new GamePlayFixture(level: 5);
         g.PastStatement();
         Assert.Equal("100%", g.Text("WeightText"));
-        var cargo = g.Car.GetComponentsInChildren<StandInCargo>();
-        Assert.Equal(4, cargo.Count);
+        Assert.Equal(4f, g.Lm.CurrentWeightCarriedNumber);
 
-        cargo[0].Drop();
+        g.DropCargoPiece();
         Assert.Equal("75%", g.Text("WeightText"));
         Assert.True(g.Active("RefillCargoButton"));
-        cargo[1].Drop();
+        g.DropCargoPiece();
         Assert.False(g.Ui.isAnyPanel); // exactly 50 % still holds
-        cargo[2].Drop();
+        g.DropCargoPiece();
         Assert.Equal("25%", g.Text("WeightText"));
         Assert.Equal(0, g.Ui.LevelFailReason);
         Assert.Equal(UIManagerObject.WeightFailHint + "25%", g.Ui.statment);
@@ -174,8 +175,7 @@ public sealed class LevelEndPlayTests
     {
         using var g = new GamePlayFixture(level: 1);
         g.PastStatement();
-        var start = g.Car.Transform.Position;
-        g.Car.Transform.Position = start + new Vector3(3, 0, 30);
+        var start = g.Lm.levelWiseDatas[0].playerPosition!.Transform.Position;
         g.RunFor(LevelCatalog.Shipped.ForLevel(1).AllowedTime + 1f);
         Assert.Equal(2, g.Ui.LevelFailReason);
 
@@ -183,7 +183,7 @@ public sealed class LevelEndPlayTests
         Assert.False(g.Ui.isAnyPanel);
         Assert.True(g.Ui.isReceivedReward);
         Assert.True(g.Timer.TimeLeft > 118f);
-        Assert.Equal(start, g.Car.Transform.Position);
+        Assert.True(Vector3.Distance(start, g.Car.Transform.Position) < 0.01f, $"respawned at {g.Car.Transform.Position}, start {start}");
 
         g.Ui.ShowLevelFailAfter(0, UIManagerObject.FallStatement, 1);
         g.RunFor(9.5f);

@@ -15,7 +15,7 @@ public sealed class LevelFlowPlayTests
         Assert.Equal(1f, Time.timeScale);
 
         var def = Level(1);
-        Assert.True(g.DriveTo(def.Route, () => g.Active("LevelCompleteMenu")), "the level-complete screen never opened");
+        Assert.True(g.DriveRoute(def, () => g.Active("LevelCompleteMenu")), $"the level-complete screen never opened; car at {g.Car.Transform.Position}");
         Assert.True(g.Ui.isAnyPanel);
 
         // Count-up: 1 s delay, then 63 steps at the screen's rate; the game stops at the end.

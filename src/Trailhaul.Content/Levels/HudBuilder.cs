@@ -146,6 +146,13 @@ public static class HudBuilder
         ui.cameraShutter = shutter.SceneObject;
     }
 
+    /// <summary>Makes a button a held driving control (no click sound: it is held, not clicked).</summary>
+    private static void Hold(UIButton b, string? axis, float value, string? button = null)
+    {
+        b.PlaysClickSound = false;
+        b.SceneObject.AddComponent(new ControlHoldButton { axis = axis, value = value, button = button });
+    }
+
     private static void BuildControls(Canvas controls, UIManagerObject ui, LevelManger lm)
     {
         // Steering: a wheel, or two arrow buttons; the level manager shows one of them.
@@ -156,18 +163,22 @@ public static class HudBuilder
         wheel.OutlineColor = new Color(0.92f, 0.94f, 0.97f, 0.85f);
         var hub = UIBuild.Image(wheel, "Hub", UIAnchor.Center, Vector2.Zero, new Vector2(96, 96), UITheme.Primary);
         hub.Ellipse = true;
+        hub.RaycastTarget = false;
         UIBuild.Image(wheel, "Spoke", UIAnchor.Center, Vector2.Zero, new Vector2(280, 22), new Color(0.92f, 0.94f, 0.97f, 0.85f), 11).RaycastTarget = false;
+        UIBuild.Image(wheel, "SpokeDown", UIAnchor.Center, new Vector2(0, 70), new Vector2(22, 140), new Color(0.92f, 0.94f, 0.97f, 0.85f), 11).RaycastTarget = false;
+        wheelGroup.SceneObject.AddComponent(new Steeringwheel { UI_Element = wheel });
 
         var arrows = UIBuild.Element(controls, "Arrow", UIAnchor.BottomLeft, new Vector2(50, -50), new Vector2(400, 180));
-        UIBuild.IconButton(arrows, "LeftButton", UIIcon.ArrowLeft, UIAnchor.Left, Vector2.Zero, 170, null, UIButtonStyle.Neutral);
-        UIBuild.IconButton(arrows, "RightButton", UIIcon.ArrowRight, UIAnchor.Right, Vector2.Zero, 170, null, UIButtonStyle.Neutral);
+        Hold(UIBuild.IconButton(arrows, "LeftButton", UIIcon.ArrowLeft, UIAnchor.Left, Vector2.Zero, 170, null, UIButtonStyle.Neutral), ControlsInput.Horizontal, -1f);
+        Hold(UIBuild.IconButton(arrows, "RightButton", UIIcon.ArrowRight, UIAnchor.Right, Vector2.Zero, 170, null, UIButtonStyle.Neutral), ControlsInput.Horizontal, 1f);
 
-        UIBuild.IconButton(controls, "ThrottleButton", UIIcon.ArrowUp, UIAnchor.BottomRight, new Vector2(-50, -60), 190, null, UIButtonStyle.Success);
-        UIBuild.IconButton(controls, "BrakeButton", UIIcon.ArrowDown, UIAnchor.BottomRight, new Vector2(-270, -50), 150, null, UIButtonStyle.Danger);
+        Hold(UIBuild.IconButton(controls, "ThrottleButton", UIIcon.ArrowUp, UIAnchor.BottomRight, new Vector2(-50, -60), 190, null, UIButtonStyle.Success), ControlsInput.Vertical, 1f);
+        Hold(UIBuild.IconButton(controls, "BrakeButton", UIIcon.ArrowDown, UIAnchor.BottomRight, new Vector2(-270, -50), 150, null, UIButtonStyle.Danger), ControlsInput.Vertical, -1f);
         var boost = UIBuild.IconButton(controls, "BoostButton", UIIcon.Fuel, UIAnchor.BottomRight, new Vector2(-70, -280), 140, null, UIButtonStyle.Primary);
+        Hold(boost, null, 0f, ControlsInput.Boost);
         boost.SceneObject.SetActive(false);
         ui.boostButton = boost.SceneObject;
-        UIBuild.IconButton(controls, "CameraChangeButton", UIIcon.Camera, UIAnchor.Right, new Vector2(-TopInset, -60), 96, null, UIButtonStyle.Secondary);
+        Hold(UIBuild.IconButton(controls, "CameraChangeButton", UIIcon.Camera, UIAnchor.Right, new Vector2(-TopInset, -60), 96, null, UIButtonStyle.Secondary), null, 0f, ControlsInput.CameraChange);
 
         var attach = UIBuild.Button(controls, "AttachButton", "Attach", UIAnchor.Bottom, new Vector2(0, -60), new Vector2(300, 100), () => LevelManger.instance?.AttachTrolleyNow(), UIButtonStyle.Primary);
         attach.SceneObject.SetActive(false);

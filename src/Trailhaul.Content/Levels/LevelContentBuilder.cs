@@ -1,35 +1,31 @@
 using System.Numerics;
+using Trailhaul.Content.Pieces;
 using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Levels;
 
-/// <summary>Turns a level's definition into its group of objects: start pose, track, checkpoints, coins and hazards.</summary>
+/// <summary>Turns a level's definition (points already on the ground) into its group of objects: start pose, checkpoints and finish, coins and hazards.</summary>
 public static class LevelContentBuilder
 {
-    public static readonly Color CheckpointColor = Color.FromHex("#37E0FF");
-    public static readonly Color FinishColor = Color.FromHex("#FFD23F");
-    public static readonly Color CoinColor = Color.FromHex("#FFC21A");
-
     /// <summary>The level's root (inactive; the level manager switches it on) and its start pose.</summary>
     public static (SceneObject Root, SceneObject Start) Build(LevelDefinition def)
     {
         var root = new SceneObject("Level" + def.Level);
         root.SetActive(false);
         var start = Pose(root.Transform, "PlayerPosition", def.Start);
-        Checkpoints(root, def.Checkpoints, def.Route);
+        Checkpoints(root.Transform, def.Checkpoints, def.Route);
         Coins(root.Transform, def.Coins);
-        Hazards(root.Transform, def.Hazards);
+        Hazards(root.Transform, def.Hazards, def.Route);
         return (root, start);
     }
 
-    /// <summary>Free drive's own objects: its loop, coins, hazards and the start poses.</summary>
+    /// <summary>Free drive's own objects: its coins, hazards and the start poses.</summary>
     public static (SceneObject Root, SceneObject[] Starts) BuildFree(FreeDriveDefinition def)
     {
         var root = new SceneObject("FreeMode");
         root.SetActive(false);
         Coins(root.Transform, def.Coins);
-        Hazards(root.Transform, def.Hazards);
+        Hazards(root.Transform, def.Hazards, def.Route);
         var starts = new SceneObject[def.Starts.Count];
         for (int i = 0; i < starts.Length; i++) starts[i] = Pose(null, "FreeStart" + i, def.Starts[i]);
         return (root, starts);
@@ -42,52 +38,14 @@ public static class LevelContentBuilder
         return o;
     }
 
-    private static void Track(Transform parent, IReadOnlyList<Vector3> route)
+    /// <summary>Rings for every checkpoint but the last, which is the finish arch shown once they are passed.</summary>
+    private static void Checkpoints(Transform parent, IReadOnlyList<Vector3> points, IReadOnlyList<Vector3> route)
     {
-        var smooth = Smooth(route, 6);
-        LevelShapes.Draw("Track", parent, LevelShapes.Track(smooth, 9f, GamePlayWorld.Dirt), Color.White, Vector3.Zero, Vector3.One);
-        LevelShapes.Draw("TrackCentre", parent, LevelShapes.Track(smooth, 0.5f, GamePlayWorld.Dirt * 1.15f), Color.White, new Vector3(0, 0.01f, 0), Vector3.One);
-    }
-
-    /// <summary>The route with rounded corners (Catmull-Rom), <paramref name="perSegment"/> points per leg.</summary>
-    public static List<Vector3> Smooth(IReadOnlyList<Vector3> p, int perSegment)
-    {
-        var list = new List<Vector3>();
-        for (int i = 0; i + 1 < p.Count; i++)
-        {
-            var p0 = p[Math.Max(0, i - 1)];
-            var p1 = p[i];
-            var p2 = p[i + 1];
-            var p3 = p[Math.Min(p.Count - 1, i + 2)];
-            for (int k = 0; k < perSegment; k++)
-            {
-                float t = k / (float)perSegment;
-                float t2 = t * t, t3 = t2 * t;
-                list.Add(0.5f * (2 * p1 + (p2 - p0) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t2 + (3 * p1 - p0 - 3 * p2 + p3) * t3));
-            }
-        }
-        list.Add(p[^1]);
-        return list;
-    }
-
-    private static void Checkpoints(SceneObject root, IReadOnlyList<Vector3> points, IReadOnlyList<Vector3> route)
-    {
-        var gates = new SceneObject[points.Count];
-        for (int i = 0; i < points.Count; i++)
-        {
-            bool finish = i == points.Count - 1;
-            float yaw = HeadingAt(points[i], route);
-            var gate = new SceneObject(finish ? "Finish" : "Checkpoint" + (i + 1), root.Transform);
-            gate.Transform.SetPositionAndRotation(points[i], MathX.FromEuler(0, yaw, 0));
-            // First child: where a respawn after this checkpoint puts the vehicle (a little before the ring).
-            var respawn = new SceneObject("Respawn", gate.Transform);
-            respawn.Transform.LocalPosition = new Vector3(0, 0, -4);
-            var color = finish ? FinishColor : CheckpointColor;
-            LevelShapes.Draw("Ring", gate.Transform, LevelShapes.Ring(), color, new Vector3(0, 4.6f, 0), new Vector3(4.6f, 4.6f, 1), glow: true);
-            LevelShapes.Draw("Pad", gate.Transform, LevelShapes.Cube, color.WithAlpha(0.6f), new Vector3(0, 0.05f, 0), new Vector3(8.5f, 0.06f, 2.2f), glow: true);
-            gates[i] = gate;
-        }
-        root.AddComponent(new StandInCheckpoints { CheckpointsList = gates });
+        var gates = new List<(Vector3, float)>(points.Count);
+        for (int i = 0; i + 1 < points.Count; i++) gates.Add((points[i], HeadingAt(points[i], route)));
+        var last = points[^1];
+        var finish = RoutePieces.Finish(parent, last, HeadingAt(last, route), asFinalPoint: gates.Count > 0);
+        RoutePieces.Route(parent, gates, gates.Count > 0 ? finish : null);
     }
 
     /// <summary>Heading (degrees) of the route leg nearest to a point.</summary>
@@ -97,40 +55,46 @@ public static class LevelContentBuilder
         float bestD = float.MaxValue;
         for (int i = 0; i < route.Count; i++)
         {
-            float d = Vector3.DistanceSquared(p, route[i]);
-            if (d < bestD) { bestD = d; best = i; }
+            var d = route[i] - p;
+            float dd = d.X * d.X + d.Z * d.Z;
+            if (dd < bestD) { bestD = dd; best = i; }
         }
         var a = route[Math.Max(0, best - 1)];
         var b = route[Math.Min(route.Count - 1, best + 1)];
-        var dir = b - a;
-        return MathF.Atan2(dir.X, dir.Z) * MathX.Rad2Deg;
+        return RoutePieces.YawTowards(a, b);
     }
 
     private static void Coins(Transform parent, IReadOnlyList<Vector3> coins)
     {
         var group = new SceneObject("AllCoins", parent);
-        for (int i = 0; i < coins.Count; i++)
-        {
-            var coin = LevelShapes.Draw("Coin" + i, group.Transform, LevelShapes.Cube, CoinColor, coins[i] + new Vector3(0, 1.4f, 0), new Vector3(1.1f, 1.1f, 0.25f), glow: true);
-            coin.AddComponent<StandInCoin>();
-        }
+        foreach (var c in coins) HazardPieces.Coin(group.Transform, c);
     }
 
-    private static void Hazards(Transform parent, IReadOnlyList<HazardDefinition> hazards)
+    private static void Hazards(Transform parent, IReadOnlyList<HazardDefinition> hazards, IReadOnlyList<Vector3> route)
     {
-        for (int i = 0; i < hazards.Count; i++)
+        foreach (var h in hazards)
         {
-            var h = hazards[i];
-            var color = h.Kind switch
+            float yaw = h.Yaw != 0 || route.Count < 2 ? h.Yaw : HeadingAt(h.Position, route);
+            switch (h.Kind)
             {
-                HazardKind.Fall => Color.FromHex("#2A2623"),
-                HazardKind.Water => Color.FromHex("#3E86C9B0"),
-                HazardKind.Boost => Color.FromHex("#35E08A"),
-                _ => Color.FromHex("#7A6A5A"),
-            };
-            var o = LevelShapes.Draw(h.Kind + "Zone" + i, parent, LevelShapes.Cube, color, h.Position, h.Size, h.Yaw);
-            if (h.Kind == HazardKind.Water) o.GetComponent<MeshRenderer>()!.Material.Transparent = true;
-            if (h.Kind == HazardKind.Fall) o.AddComponent(new StandInFallZone { Size = h.Size });
+                case HazardKind.Fall:
+                    HazardPieces.FallZone(parent, h.Position, h.Size);
+                    break;
+                case HazardKind.Water:
+                    HazardPieces.Water(parent, h.Position, new Vector2(h.Size.X, h.Size.Z), MathF.Max(0.4f, h.Size.Y));
+                    break;
+                case HazardKind.Boost:
+                    HazardPieces.BoostPad(parent, h.Position, yaw);
+                    break;
+                case HazardKind.Rocks:
+                    // The boulders wait on the slope beside the track, well above it.
+                    var side = Vector3.Transform(new Vector3(9f, 14f, 4f), MathX.FromEuler(0, yaw, 0));
+                    HazardPieces.RockFall(parent, h.Position, yaw, h.Position + side, triggerWidth: MathF.Max(10f, h.Size.X));
+                    break;
+                case HazardKind.Landslide:
+                    HazardPieces.LandslideWarning(parent, h.Position, yaw);
+                    break;
+            }
         }
     }
 }

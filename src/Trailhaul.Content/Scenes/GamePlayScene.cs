@@ -61,8 +61,8 @@ public static class GamePlayScene
         }
         int cargo = !free && def.Trolley ? def.Cargo : 0;
         lm.Players = new Prefab[VehicleCount];
-        for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayWorld.StandInJeep(i, cargo);
-        lm.cameraSettarget = GamePlayWorld.BuildCameraRig();
+        for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayRig.Vehicle(i, cargo);
+        lm.cameraSettarget = GamePlayRig.CameraRig();
 
         HudBuilder.Build(ui, timer, lm);
         PanelsBuilder.Build(ui, timer, lm);

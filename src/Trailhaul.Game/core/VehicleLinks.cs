@@ -13,7 +13,6 @@ internal static class VehicleLinks
 
     public static void StopMotion(SceneObject vehicle, bool withTrolley)
     {
-        vehicle.GetComponent<StandInDriver>()?.Stop();
         Halt(vehicle.GetComponent<Rigidbody>());
         if (withTrolley) Halt(vehicle.GetComponent<VehicleProperties>()?.trolleyobject?.GetComponent<Rigidbody>());
     }
@@ -29,10 +28,6 @@ internal static class VehicleLinks
     {
         var rb = vehicle?.GetComponent<Rigidbody>();
         if (rb is not null) rb.IsKinematic = true;
-        var d = vehicle?.GetComponent<StandInDriver>();
-        if (d is null) return;
-        d.Stop();
-        d.Kinematic = true;
     }
 
     public static void SetTrolleyAttach(SceneObject? vehicle, bool attached)
@@ -80,26 +75,14 @@ internal static class VehicleLinks
     public static Transform? LastCheckpointPose()
     {
         var route = SceneObject.FindObjectOfType<CheckpointController>();
-        if (route is not null)
-        {
-            if (route.CheckpointId <= 0 || route.CheckpointsList.Length == 0) return null;
-            // The count also includes an attached trolley, so it can run past the list: keep to the last gate.
-            var gate = route.CheckpointsList[Math.Min(route.CheckpointId, route.CheckpointsList.Length) - 1];
-            if (gate is null) return null;
-            return gate.Transform.ChildCount > 0 ? gate.Transform.GetChild(0) : gate.Transform;
-        }
-        var c = SceneObject.FindObjectOfType<StandInCheckpoints>();
-        if (c is null || c.CheckpointId == 0 || c.CheckpointId > c.CheckpointsList.Length) return null;
-        var cp = c.CheckpointsList[c.CheckpointId - 1].Transform;
-        return cp.ChildCount > 0 ? cp.GetChild(0) : cp;
+        if (route is null || route.CheckpointId <= 0 || route.CheckpointsList.Length == 0) return null;
+        // The count also includes an attached trolley, so it can run past the list: keep to the last gate.
+        var gate = route.CheckpointsList[Math.Min(route.CheckpointId, route.CheckpointsList.Length) - 1];
+        if (gate is null) return null;
+        return gate.Transform.ChildCount > 0 ? gate.Transform.GetChild(0) : gate.Transform;
     }
 
-    public static void CheckpointActivated()
-    {
-        var route = SceneObject.FindObjectOfType<CheckpointController>();
-        if (route is not null) route.CheckpointActivated();
-        else SceneObject.FindObjectOfType<StandInCheckpoints>()?.CheckpointActivated();
-    }
+    public static void CheckpointActivated() => SceneObject.FindObjectOfType<CheckpointController>()?.CheckpointActivated();
 
     /// <summary>First associated object of the first objective of the first level record.</summary>
     public static SceneObject? FirstObjectiveObject()

@@ -1,0 +1,33 @@
+using Trailhaul.Content.Pieces;
+using Trailhaul.Engine;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Levels;
+
+/// <summary>The gameplay scene's camera rig and drivable vehicles.</summary>
+public static class GamePlayRig
+{
+    /// <summary>The camera rig the level manager turns to the vehicle and switches on; its camera carries the sky.</summary>
+    public static SceneObject CameraRig()
+    {
+        var rig = new SceneObject("CameraRig");
+        var cam = new SceneObject("MainCamera", rig.Transform) { Tag = "MainCamera" };
+        cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f });
+        cam.AddComponent(new VehicleCameraController());
+        rig.SetActive(false);
+        return rig;
+    }
+
+    /// <summary>Garage vehicle <paramref name="index"/> ready to drive: physics, model, mission kit, input and view distances; <paramref name="cargo"/> pieces on the trolley.</summary>
+    public static Prefab Vehicle(int index, int cargo)
+    {
+        var template = MissionVehicles.Template(index, cargo);
+        return new Prefab("Player" + index, parent =>
+        {
+            var o = template.Instantiate(parent);
+            o.AddComponent(new VehicleInput());
+            o.AddComponent(new VehicleViewConfig { viewDistance = 9f, viewHeight = 3.2f, viewDistanceTrolley = 13f, viewHeightTrolley = 4.6f });
+            return o;
+        });
+    }
+}
