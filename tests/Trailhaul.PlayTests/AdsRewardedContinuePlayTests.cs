@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Trailhaul.Content.Levels;
+using Trailhaul.Content.Pieces;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services;
@@ -50,16 +51,13 @@ public sealed class AdsRewardedContinuePlayTests : IDisposable
         g.PastStatement();
 
         // Through the first checkpoint, then over the edge.
-        var route = SceneObject.FindObjectOfType<StandInCheckpoints>()!;
-        Assert.True(g.DriveTo(def.Route, () => route.CheckpointId >= 1), "the first checkpoint was never passed");
+        var route = SceneObject.FindObjectOfType<CheckpointController>()!;
+        Assert.True(g.DriveRoute(def, () => route.CheckpointId >= 1), "the first checkpoint was never passed");
         var checkpoint = route.CheckpointsList[0].Transform;
         var respawnAt = (checkpoint.ChildCount > 0 ? checkpoint.GetChild(0) : checkpoint).Position;
-        // A drop beside the track: the vehicle goes over the edge into it.
-        var zone = new SceneObject("TestFallZone");
-        zone.Transform.Position = respawnAt + new Vector3(40, -6, 0);
-        zone.AddComponent(new StandInFallZone { Size = new Vector3(10, 10, 10) });
-        g.Car.Transform.Position = zone.Transform.Position;
-        g.Frames(2);
+        // A drop beside the track: the vehicle falls into the zone below it.
+        HazardPieces.FallZone(g.Lm.levelWiseDatas[0].Level!.Transform, g.Car.Transform.Position + new Vector3(0, -1f, 0), new Vector3(10, 6, 10));
+        g.RunFor(0.5f);
         Assert.True(g.Active("ReviewPanel"));
         Assert.Equal(1, g.Ui.LevelFailReason);
 
@@ -91,8 +89,7 @@ public sealed class AdsRewardedContinuePlayTests : IDisposable
         Assert.True(g.Ui.isReceivedReward);
 
         // The rest of the route to the finish.
-        var rest = def.Route.SkipWhile(p => Vector3.Distance(p, def.Checkpoints[0]) > 0.5f).ToList();
-        Assert.True(g.DriveTo(rest.Count > 0 ? rest : def.Route, () => g.Active("LevelCompleteMenu")), "the level-complete screen never opened");
+        Assert.True(g.DriveRoute(def, () => g.Active("LevelCompleteMenu")), "the level-complete screen never opened");
 
         var lines = File.ReadAllLines(Path.Combine(_dataDir, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var named = lines.Where(e => e.GetProperty("client").GetString() == EventAnalyticsClient.ClientName).Select(e => e.GetProperty("event").GetString()).ToList();

@@ -57,6 +57,7 @@ public sealed class GamePlayFixture : IDisposable
         var v = Car.GetComponent<VehicleController>()!;
         var t = v.Tunables;
         var driver = new RouteDriver(route, t.FrontAxle - t.RearAxle, t.SteeringAngle) { CorneringAccel = def.Trolley ? 2.5f : 4f };
+        driver.Relocate(Car.Transform.Position); // picks up wherever the vehicle is (after a respawn too)
         var controls = ControlsInput.Of(Rt);
         const float dt = 1f / 60f;
         for (float time = 0; time < maxSeconds; time += dt)
