@@ -56,8 +56,9 @@ public sealed class AdsRewardedContinuePlayTests : IDisposable
         var checkpoint = route.CheckpointsList[0].Transform;
         var respawnAt = (checkpoint.ChildCount > 0 ? checkpoint.GetChild(0) : checkpoint).Position;
         // A drop beside the track: the vehicle falls into the zone below it.
-        HazardPieces.FallZone(g.Lm.levelWiseDatas[0].Level!.Transform, g.Car.Transform.Position + new Vector3(0, -1f, 0), new Vector3(10, 6, 10));
+        var zone = HazardPieces.FallZone(g.Lm.levelWiseDatas[0].Level!.Transform, g.Car.Transform.Position + new Vector3(0, -1f, 0), new Vector3(10, 6, 10));
         g.RunFor(0.5f);
+        SceneObject.Destroy(zone); // it stood on the track: the way on is clear again
         Assert.True(g.Active("ReviewPanel"));
         Assert.Equal(1, g.Ui.LevelFailReason);
 

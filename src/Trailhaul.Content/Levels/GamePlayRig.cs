@@ -25,7 +25,10 @@ public static class GamePlayRig
         return new Prefab("Player" + index, parent =>
         {
             var o = template.Instantiate(parent);
-            o.AddComponent(new VehicleInput());
+            var input = o.AddComponent(new VehicleInput());
+            // A fall switches the player's input off; the view configuration switches it on again at respawn.
+            var props = o.GetComponent<VehicleProperties>();
+            if (props is not null) props.vehicleInput = input;
             o.AddComponent(new VehicleViewConfig { viewDistance = 9f, viewHeight = 3.2f, viewDistanceTrolley = 13f, viewHeightTrolley = 4.6f });
             return o;
         });
