@@ -87,6 +87,20 @@ public sealed class MenuPlayTests
     }
 
     [Theory]
+    [InlineData("Set0", "UNLOCKLEVEL", 4, 0f)]
+    [InlineData("Set0", "UNLOCKLEVEL", 10, 0.33f)]
+    [InlineData("Set1", "UNLOCKLEVELSNOW", 20, 1f)]
+    public void Grid_opens_scrolled_toward_the_unlocked_levels(string button, string key, int unlock, float expected)
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetInt(key, unlock); });
+        f.Click("DailyClose");
+        f.Click("Play");
+        f.Click(button);
+        var view = Engine.UI.UISystem.Find<Engine.UI.UIScrollView>(f.Rt, "LevelScroll")!;
+        Assert.Equal(expected, view.NormalizedPosition.X, 2);
+    }
+
+    [Theory]
     [InlineData(6, false)]
     [InlineData(7, true)]
     public void Parking_mode_opens_once_the_saved_level_reaches_seven(int level, bool open)
@@ -153,6 +167,12 @@ public sealed class MenuPlayTests
         Data_Brel.UnlockAllLevels();
         f.Frames(5);
         Assert.True(f.CanClick("Level30"));
+        var content = Engine.UI.UISystem.Find<Engine.UI.UIScrollView>(f.Rt, "LevelScroll")!;
+        f.Click("GridNext0");
+        f.Click("GridNext0");
+        Assert.Equal(1f, content.NormalizedPosition.X, 3);
+        f.Click("GridPrev0");
+        Assert.Equal(0.5f, content.NormalizedPosition.X, 3);
     }
 
     [Fact]
@@ -168,7 +188,8 @@ public sealed class MenuPlayTests
         Assert.False(f.CanClick("Claim4"));
         f.Click("Claim2");
         Assert.Equal(300, f.Coins);
-        Assert.Equal("+300", f.Text("WonCoins"));
+        f.Frames(40); // the counter counts the prize up
+        Assert.Equal("300", f.Text("WonCoins"));
         Assert.False(f.CanClick("Claim2"));
         f.Click("CongratulationOk");
         f.Click("AchievementsClose");
@@ -236,6 +257,8 @@ public sealed class MenuPlayTests
         Assert.Equal("Your day 1 reward is ready!", f.Text("DailyStatus"));
         f.Click("ClaimDaily");
         Assert.Equal(2000, f.Coins);
+        f.Frames(40);
+        Assert.Equal("1000", f.Text("PrizeAmount"));
         f.Click("DoubleReward");
         Assert.Equal(14, Data_Brel.AdType);
         f.WatchVideo();

@@ -116,8 +116,20 @@ internal static class LevelSelectionBuilder
             var b = LevelButton(view.Content!, name, p, level, set, new Vector2(pg * page + 22 + col * cell, 30 + row * 270), size, g);
             content.Add(b.SceneObject);
         }
+        if (pages > 1)
+        {
+            // Page arrows for the mouse; the wheel, dragging and the keyboard scroll too.
+            MenuUi.RoundButton(root, "GridPrev" + set.ToString(CultureInfo.InvariantCulture), UIIcon.ArrowLeft, UIAnchor.Bottom, new Vector2(-90, -10), 96, () => Page(view, -page), UIButtonStyle.Primary);
+            MenuUi.RoundButton(root, "GridNext" + set.ToString(CultureInfo.InvariantCulture), UIIcon.ArrowRight, UIAnchor.Bottom, new Vector2(90, -10), 96, () => Page(view, page), UIButtonStyle.Primary);
+        }
         root.SceneObject.SetActive(false);
         return root.SceneObject;
+    }
+
+    private static void Page(UIScrollView view, float by)
+    {
+        MenuHooks.Click();
+        view.ScrollBy(new Vector2(-by, 0));
     }
 
     private static UIButton LevelButton(Component parent, string name, int position, int level, int set, Vector2 pos, float size, DogSelectionManager g)

@@ -22,6 +22,10 @@ internal sealed class MenuShowcase : Component, IUpdate
         switch (Panel)
         {
             case "garage": Garage.RedirectToDogSelection(); break;
+            case "garage-locked":
+                Garage.RedirectToDogSelection();
+                Garage.ShowDog(Garage.VehicleCount > 12 ? 12 : Garage.VehicleCount - 1);
+                break;
             case "modes": Main.ShowModeSelection(); break;
             case "grid0" or "grid1" or "grid2":
                 Main.ShowModeSelection();

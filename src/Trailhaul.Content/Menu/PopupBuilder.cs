@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
+using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;
@@ -66,7 +67,8 @@ internal static class PopupBuilder
         d.prizeVehicle = veh.SceneObject;
         var coins = UIBuild.Element(pw, "PrizeCoins", UIAnchor.Center, new Vector2(0, -10), new Vector2(600, 160));
         UIBuild.Icon(coins, "Coin", UIIcon.Coin, UIAnchor.Left, new Vector2(40, 0), 130, UITheme.Gold);
-        d.prizeAmountText = MenuUi.Heading(coins, "PrizeAmount", "0", UIAnchor.Right, new Vector2(-20, 0), new Vector2(400, 150), 110, UITheme.Gold);
+        var amount = MenuUi.Heading(coins, "PrizeAmount", "0", UIAnchor.Right, new Vector2(-20, 0), new Vector2(400, 150), 110, UITheme.Gold);
+        d.prizeCounter = coins.SceneObject.AddComponent(new MoneyCounterAuto { rewradMoneyText = new UIText?[] { amount } });
         d.prizeCoins = coins.SceneObject;
         d.doubleButton = MenuUi.Button(pw, "DoubleReward", "DOUBLE IT", UIAnchor.Bottom, new Vector2(-200, -50), new Vector2(360, 110), d.DoubleReward, UIButtonStyle.Primary, UIIcon.Video, 40).SceneObject;
         MenuUi.Button(pw, "PrizeOk", "OK", UIAnchor.Bottom, new Vector2(200, -50), new Vector2(300, 110), () => { MenuHooks.Click(); d.ClosePrize(); }, UIButtonStyle.Success, UIIcon.Check);
@@ -143,6 +145,7 @@ internal static class PopupBuilder
         var coinsRow = UIBuild.Element(cw, "Won", UIAnchor.Center, new Vector2(0, 0), new Vector2(560, 150));
         UIBuild.Icon(coinsRow, "Coin", UIIcon.Coin, UIAnchor.Left, new Vector2(20, 0), 120, UITheme.Gold);
         a.congratulationText = MenuUi.Heading(coinsRow, "WonCoins", "", UIAnchor.Right, new Vector2(-10, 0), new Vector2(400, 140), 96, UITheme.Gold);
+        coinsRow.SceneObject.AddComponent(new MoneyCounterAuto { rewradMoneyText = new UIText?[] { a.congratulationText } });
         MenuUi.Button(cw, "CongratulationOk", "COLLECT", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(360, 104), a.CloseCongratulation, UIButtonStyle.Success, UIIcon.Check);
         return a;
     }

@@ -13,7 +13,7 @@ public static class MenuScene
 {
     /// <summary>
     /// Opens one screen or popup right away and skips the start-up notices, for screenshots:
-    /// main, garage, modes, grid0, grid1, grid2, settings, daily, store, achievements, rate, offers, quit.
+    /// main, garage, garage-locked, modes, grid0, grid1, grid2, settings, daily, store, achievements, rate, offers, quit.
     /// </summary>
     public const string ShowcaseVariable = "TRAILHAUL_MENU_PANEL";
 

@@ -66,7 +66,8 @@ public sealed class Achivements : Component, IOnEnable
         if (congurlationpanel is not null)
         {
             MenuPanel.Show(congurlationpanel);
-            if (congratulationText is not null) congratulationText.Text = "+" + coins.ToString("N0", CultureInfo.InvariantCulture);
+            if (congurlationpanel.GetComponentInChildren<MoneyCounterAuto>(true) is { } counter) counter.UpdateScore(coins);
+            else if (congratulationText is not null) congratulationText.Text = coins.ToString("N0", CultureInfo.InvariantCulture);
         }
         Amounts = PrefsManager.GetCoinsValue() + coins;
         PrefsManager.SetCoinsValue(Amounts);

@@ -10,7 +10,7 @@ namespace Trailhaul.Game.Menu;
 /// <see cref="MainMenuManager.Claim"/>. Coin days offer a doubling video (reward kind code 14);
 /// the reward dispatch finishes it with <see cref="DoublePrizeClose"/>.
 /// </summary>
-public sealed class DailyReward : Component, IStart, IUpdate
+public sealed class DailyReward : Component, IStart
 {
     /// <summary>The seven-day calendar panel.</summary>
     public SceneObject? panel;
@@ -23,7 +23,8 @@ public sealed class DailyReward : Component, IStart, IUpdate
     public SceneObject? prizeVehicle;
     public SceneObject? prizeCoins;
     public UIText? prizeText;
-    public UIText? prizeAmountText;
+    /// <summary>Counts the coins of a coin day up from zero.</summary>
+    public MoneyCounterAuto? prizeCounter;
     public SceneObject? effect;
     public SceneObject? doubleButton;
     /// <summary>Opens the calendar by itself when a prize is waiting.</summary>
@@ -31,7 +32,6 @@ public sealed class DailyReward : Component, IStart, IUpdate
 
     private DailyRewardBook? _book;
     private int _remembered;
-    private float _countShown, _countTarget;
 
     /// <summary>The coins of the last coin day claimed, paid once more by a watched doubling video (0 when spent).</summary>
     public int RememberedAmount => _remembered;
@@ -83,8 +83,7 @@ public sealed class DailyReward : Component, IStart, IUpdate
         prizeVehicle?.SetActive(false);
         prizeCoins?.SetActive(true);
         doubleButton?.SetActive(true);
-        _countShown = 0;
-        _countTarget = prize.Amount;
+        prizeCounter?.UpdateScore(prize.Amount);
         _remembered = prize.Amount;
         Invoke(nameof(ShowEffect), 0.5f);
     }
@@ -115,14 +114,6 @@ public sealed class DailyReward : Component, IStart, IUpdate
         CancelInvoke(nameof(ShowEffect));
         MenuPanel.Hide(prizePanel);
         MenuPanel.Hide(panel);
-    }
-
-    public void Update()
-    {
-        if (_countShown >= _countTarget || prizeAmountText is null) return;
-        // Count up over about a second, in real time.
-        _countShown = MathF.Min(_countTarget, _countShown + _countTarget * 1.2f * Runtime.Time.UnscaledDeltaTime);
-        prizeAmountText.Text = ((int)_countShown).ToString("N0", CultureInfo.InvariantCulture);
     }
 
     private void Refresh()
