@@ -27,7 +27,7 @@ public static class TestTrackScene
 
     public static void Build(Runtime rt) => BuildTrack(rt);
 
-    public static Track BuildTrack(Runtime rt, bool withTrolley = true)
+    public static Track BuildTrack(Runtime rt, bool withTrolley = true, int cargo = CargoCount)
     {
         var style = Environments.GreenHills;
         rt.RenderSettings.SunDirection = new Vector3(-0.45f, -0.8f, -0.35f);
@@ -51,16 +51,16 @@ public static class TestTrackScene
         var vehicle = VehicleFactory.Create(0, Start + new Vector3(0, 1.3f, 0), Quaternion.Identity, root.Transform);
         vehicle.GetComponent<VehicleInput>()!.isSteeringWheel = false;
         var controller = vehicle.GetComponent<VehicleController>()!;
-        SceneObject trolley, cargo;
+        SceneObject trolley, load;
         if (withTrolley)
         {
             trolley = CargoPieces.Trolley(vehicle);
-            cargo = CargoPieces.Load(CargoKind.Box, CargoCount).Instantiate(trolley.Transform);
+            load = CargoPieces.Load(CargoKind.Box, cargo).Instantiate(trolley.Transform);
         }
         else
         {
             trolley = new SceneObject("NoTrolley", root.Transform);
-            cargo = new SceneObject("NoCargo", root.Transform);
+            load = new SceneObject("NoCargo", root.Transform);
         }
 
         var rig = new SceneObject("CameraRig");
@@ -71,7 +71,7 @@ public static class TestTrackScene
         chase.distance = withTrolley ? 13f : 7f;
         chase.height = withTrolley ? 5.5f : 2.6f;
         new SceneObject("Roadside").AddComponent<FixedCamera>();
-        return new Track(vehicle, controller, trolley, cargo, collider, chase);
+        return new Track(vehicle, controller, trolley, load, collider, chase);
     }
 
     /// <summary>The ground: flat in the middle, hills to the west, two slopes to a plateau in the east, a pond hollow in the north-west.</summary>
