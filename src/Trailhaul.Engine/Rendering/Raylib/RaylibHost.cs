@@ -78,8 +78,10 @@ public sealed class RaylibHost : IHost
                 var t3 = clock.Elapsed.TotalMilliseconds;
                 if (Profile) { _pf[0] += t1 - t0; _pf[1] += t2 - t1; _pf[2] += t3 - t2; if (++_pn % 50 == 0) { Console.WriteLine($"frame {_pf[0] / 50:F1} draw {_pf[1] / 50:F1} present {_pf[2] / 50:F1}"); Array.Clear(_pf); } }
 
+                // Read the allocation count before the statistics lists grow.
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (stats.Frames > 0) stats.FrameMs.Add(dt * 1000.0);
-                stats.AllocatedBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                stats.AllocatedBytes.Add(allocated);
                 stats.Frames++;
                 if (options.AfterFrame is not null && !options.AfterFrame(rt)) break;
             }

@@ -107,11 +107,7 @@ internal sealed partial class RaylibUIRenderer
                     Shape(r, radius, img.Ellipse, col);
                     break;
             }
-            if (img.Gloss > 0 && img.FillMethod == FillMethod.None && !img.Ellipse)
-            {
-                var gr = new RectF(r.X + 3 * k, r.Y + 3 * k, r.Width - 6 * k, r.Height * 0.45f);
-                Shape(gr, MathF.Max(0, radius - 3 * k), false, C(new Color(1, 1, 1, img.Gloss), tint));
-            }
+            if (img.Gloss > 0 && img.FillMethod == FillMethod.None) DrawGloss(img, r, radius, k, tint);
         }
 
         if (img.OutlineWidth > 0 && img.OutlineColor.A > 0)
@@ -129,5 +125,22 @@ internal sealed partial class RaylibUIRenderer
             float s = MathF.Min(r.Width, r.Height) * img.IconScale;
             DrawIcon(img.Icon, r.Center, s, C(img.IconColor, tint));
         }
+    }
+
+    // A lighter band over the top of the face. Round and pill shapes get a rounded band kept
+    // inside the curve, so no corner of it shows beyond the shape.
+    private static void DrawGloss(UIImage img, RectF r, float radius, float k, Color tint)
+    {
+        var col = C(new Color(1, 1, 1, img.Gloss), tint);
+        float m = MathF.Min(r.Width, r.Height);
+        if (img.Ellipse || radius >= m * 0.45f)
+        {
+            float inset = radius * 0.3f + 3 * k;
+            var gr = new RectF(r.X + inset, r.Y + 3 * k, r.Width - 2 * inset, r.Height * 0.42f);
+            if (gr.Width > 0 && gr.Height > 0) RL.DrawRectangleRounded(R(gr), 1f, 12, col);
+            return;
+        }
+        var band = new RectF(r.X + 3 * k, r.Y + 3 * k, r.Width - 6 * k, r.Height * 0.45f);
+        Shape(band, MathF.Max(0, radius - 3 * k), false, col);
     }
 }

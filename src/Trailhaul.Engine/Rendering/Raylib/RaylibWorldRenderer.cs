@@ -16,8 +16,8 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     private Raylib_cs.Material _material;
     private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locCamPos, _locFog, _locFogColor, _locUseShadow, _locLightVP, _locShadowMap, _locShadowTexel, _locUnlitMode;
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
+    private readonly List<(float Dist, MeshRenderer R)> _opaque = new();
     private readonly List<MeshRenderer> _glow = new();
-    private static readonly TransparentOrder BackToFront = new();
     private Frustum _frustum;
     private Vector3 _camPos;
 
@@ -94,6 +94,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
 
         int drawn = 0, culled = 0;
         _transparent.Clear();
+        _opaque.Clear();
         _glow.Clear();
         var meshes = world.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -103,17 +104,25 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
             var m = r.Transform.LocalToWorld;
             Frustum.WorldBounds(r.Mesh, m, out var c, out var e);
             if (!_frustum.Intersects(c, e)) { culled++; continue; }
-            if (r.Material.Transparent) { _transparent.Add((Vector3.DistanceSquared(c, _camPos), r)); continue; }
-            DrawOne(r.Mesh, r.Material, r.Material.Color, m);
-            if (HasGlow(r.Material)) _glow.Add(r);
-            drawn++;
+            float d2 = Vector3.DistanceSquared(c, _camPos);
+            if (r.Material.Transparent) { _transparent.Add((d2, r)); continue; }
+            _opaque.Add((d2, r));
         }
+        // Near to far: software GL skips shading pixels that fail the depth test.
+        SortByDistance(_opaque, farFirst: false);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var r = _opaque[i].R;
+            DrawOne(r.Mesh!, r.Material, r.Material.Color, r.Transform.LocalToWorld);
+            if (HasGlow(r.Material)) _glow.Add(r);
+        }
+        drawn += _opaque.Count;
         drawn += DrawInstanced(world, far, ref culled);
         DrawSky(cam, far);
 
         if (_transparent.Count > 0)
         {
-            _transparent.Sort(BackToFront);
+            SortByDistance(_transparent, farFirst: true);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparent.Count; i++)
             {
@@ -231,9 +240,22 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     internal static Raylib_cs.Color ToRl(Color c) =>
         new(RaylibMeshCache.ToByte(c.R), RaylibMeshCache.ToByte(c.G), RaylibMeshCache.ToByte(c.B), RaylibMeshCache.ToByte(c.A));
 
-    private sealed class TransparentOrder : IComparer<(float Dist, MeshRenderer R)>
+    // Insertion sort: the order barely changes between frames, so this is close to one pass,
+    // and unlike List.Sort with a comparer it creates no delegate.
+    private static void SortByDistance(List<(float Dist, MeshRenderer R)> list, bool farFirst)
     {
-        public int Compare((float Dist, MeshRenderer R) a, (float Dist, MeshRenderer R) b) => b.Dist.CompareTo(a.Dist);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && (farFirst ? span[j].Dist < item.Dist : span[j].Dist > item.Dist))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
     }
 
     public void Dispose()
