@@ -73,6 +73,9 @@ public sealed class MissionSceneFixture : IDisposable
             Players = [MissionVehicles.Template(0, cargo)],
             cameraSettarget = rig,
         });
+        // Scripted steering drives the controller directly, in place of the player's input.
+        var input = Car.GetComponent<VehicleInput>();
+        if (input is not null) input.Enabled = false;
         RunFor(0.8f); // the vehicle settles on its wheels, the route shows its first checkpoint
     }
 

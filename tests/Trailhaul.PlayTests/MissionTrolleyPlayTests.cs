@@ -43,8 +43,9 @@ public sealed class MissionTrolleyPlayTests
 
         // A bump throws one piece off the trolley: it costs one unit when it lands.
         var piece = MissionVehicles.CargoPiecesOf(f.Car)[0];
-        piece.AddImpulse(new Vector3(piece.Mass * 6f, piece.Mass * 5f, 0));
-        f.RunFor(2f);
+        piece.WakeUp();
+        piece.AddImpulse(Vector3.Transform(new Vector3(piece.Mass * 7f, piece.Mass * 6f, 0), f.Car.Transform.Rotation));
+        f.RunFor(3f);
         Assert.Equal(9, f.Lm.CurrentWeightCarriedNumber);
         Assert.Equal(90, f.Ui.weightPercentage);
 

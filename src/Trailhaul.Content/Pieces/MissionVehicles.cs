@@ -9,24 +9,26 @@ namespace Trailhaul.Content.Pieces;
 public static class MissionVehicles
 {
     /// <summary>
-    /// A template of garage vehicle <paramref name="index"/>: body collider, rigid body, driving controller
-    /// and model, equipped by <see cref="VehiclePieces.Equip"/>; with <paramref name="cargo"/> above 0 a full
-    /// load of <paramref name="kind"/> sits on its trolley (shown only when the level tows).
+    /// A template of garage vehicle <paramref name="index"/> as the vehicle factory assembles it, equipped by
+    /// <see cref="VehiclePieces.Equip"/>; with <paramref name="cargo"/> above 0 a full load of
+    /// <paramref name="kind"/> sits on its trolley (shown only when the level tows).
     /// </summary>
     public static Prefab Template(int index, int cargo = 0, CargoKind kind = CargoKind.Box) => new("Vehicle" + index, parent =>
     {
-        var t = VehicleSpecs.For(index);
-        var o = new SceneObject("Player", parent) { Tag = "Player" };
-        o.AddComponent(new BoxCollider { Size = t.BodySize, Center = t.BodyCenter });
-        o.AddComponent(new Rigidbody());
-        var controller = o.AddComponent(new VehicleController());
-        controller.Tunables = t;
-        VehicleModel.Build(o, index, t);
-        float rear = -t.BodyCenter.Z + t.BodySize.Z * 0.5f;
-        var props = VehiclePieces.Equip(o, controller, arrowHeight: t.BodyCenter.Y + t.BodySize.Y * 0.5f + 1.6f, rearOffset: rear + 0.3f);
-        if (cargo > 0) CargoPieces.LoadOnto(props, kind, cargo);
+        var o = VehicleFactory.Create(index, parent?.Position ?? Vector3.Zero, parent?.Rotation ?? Quaternion.Identity, parent);
+        Equip(o, index, cargo, kind);
         return o;
     });
+
+    /// <summary>Adds the mission kit (and a load when <paramref name="cargo"/> is above 0) to a factory vehicle.</summary>
+    public static VehicleProperties Equip(SceneObject vehicle, int index, int cargo = 0, CargoKind kind = CargoKind.Box)
+    {
+        var t = VehicleFactory.TunablesFor(index);
+        float rear = -t.BodyCenter.Z + t.BodySize.Z * 0.5f;
+        var props = VehiclePieces.Equip(vehicle, vehicle.GetComponent<VehicleInput>(), arrowHeight: t.BodyCenter.Y + t.BodySize.Y * 0.5f + 1.6f, rearOffset: rear + 0.3f);
+        if (cargo > 0) CargoPieces.LoadOnto(props, kind, cargo);
+        return props;
+    }
 
     /// <summary>The vehicle's driving controller, for scripted input (tests, the autopilot).</summary>
     public static VehicleController? Controller(SceneObject vehicle) => vehicle.GetComponent<VehicleController>();
