@@ -8,7 +8,7 @@ namespace Trailhaul.Game;
 /// darkening of the screen; after the last objective the level is completed. Also shows
 /// highlighted hints and runs a few scripted steps of particular levels.
 /// </summary>
-public sealed class ObjectiveHandler : Component, IAwake, IStart, IUpdate
+public sealed class ObjectiveHandler : Component, IAwake, IStart, IUpdate, IOnDestroy
 {
     public static ObjectiveHandler? instance;
 
@@ -31,6 +31,12 @@ public sealed class ObjectiveHandler : Component, IAwake, IStart, IUpdate
     public SceneObject? selectedPlayer;
 
     public void Awake() => instance = this;
+
+    // A scene load must not leave the next scene talking to a handler that is gone.
+    public void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     public void Start()
     {
