@@ -37,6 +37,8 @@ public sealed class LoadingScreen : Component, IUpdate
         Enabled = true;
         SceneObject.SetActive(true);
         Debug.Log($"Loading {sceneName}");
+        // Under a hidden parent the bar would never run: load straight away rather than hang.
+        if (!IsActiveAndEnabled) Runtime.Scenes.Load(sceneName);
     }
 
     public void Update()

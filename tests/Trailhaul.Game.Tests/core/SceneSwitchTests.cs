@@ -95,6 +95,19 @@ public sealed class SceneSwitchTests : IDisposable
     }
 
     [Fact]
+    public void A_loading_screen_under_a_hidden_parent_still_loads_the_scene()
+    {
+        RegisterPlainScenes();
+        _rt.Scenes.LoadNow("Startup");
+        var hidden = new SceneObject("HiddenPanel");
+        var loading = new SceneObject("Loading", hidden.Transform).AddComponent<LoadingScreen>();
+        hidden.SetActive(false);
+        loading.LoadScene("GamePlay");
+        HeadlessHost.Step(_rt, 1);
+        Assert.Equal("GamePlay", _rt.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_logged_and_the_current_scene_stays()
     {
         RegisterPlainScenes();
