@@ -340,9 +340,16 @@ public sealed class MenuPlayTests
         Assert.True(f.IsShown("ExitDialog"));
         Press(f, Key.Escape);
         Assert.False(f.IsShown("ExitDialog"));
-        Press(f, Key.Down);
+        Press(f, Key.Down);         // the first button, top left: Play
         Press(f, Key.Enter);
-        Assert.True(f.Clicks > 0);
+        Assert.True(f.IsShown("ModesPanel"));
+        Press(f, Key.Escape);
+        Assert.False(f.IsShown("LevelSelectionCanvas"));
+        Pad(f, GamepadButton.DpadDown);
+        Pad(f, GamepadButton.A);    // the gamepad works the same way
+        Assert.True(f.IsShown("ModesPanel"));
+        Pad(f, GamepadButton.B);
+        Assert.False(f.IsShown("LevelSelectionCanvas"));
         f.Click("Quit");
         f.Click("QuitYes");
         Assert.True(f.Rt.App.QuitRequested);
@@ -359,6 +366,14 @@ public sealed class MenuPlayTests
         Assert.Equal(1, f.Store.GetInt("RateUs"));
         Assert.Equal(2, f.Rt.App.OpenedUrls.Count);
         Assert.All(f.Rt.App.OpenedUrls, u => Assert.StartsWith("https://", u));
+    }
+
+    private static void Pad(MenuFixture f, GamepadButton b)
+    {
+        f.Rt.Input.SetGamepadButton(b, true);
+        f.Frames(1);
+        f.Rt.Input.SetGamepadButton(b, false);
+        f.Frames(20);
     }
 
     private static void Press(MenuFixture f, Key k)
