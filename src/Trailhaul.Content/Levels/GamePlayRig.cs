@@ -25,11 +25,16 @@ public static class GamePlayRig
         return new Prefab("Player" + index, parent =>
         {
             var o = template.Instantiate(parent);
-            var input = o.AddComponent(new VehicleInput());
+            // The factory vehicle brings its own input and view configuration; a second copy would fight it.
+            var input = o.GetComponent<VehicleInput>() ?? o.AddComponent(new VehicleInput());
             // A fall switches the player's input off; the view configuration switches it on again at respawn.
             var props = o.GetComponent<VehicleProperties>();
             if (props is not null) props.vehicleInput = input;
-            o.AddComponent(new VehicleViewConfig { viewDistance = 9f, viewHeight = 3.2f, viewDistanceTrolley = 13f, viewHeightTrolley = 4.6f });
+            var view = o.GetComponent<VehicleViewConfig>() ?? o.AddComponent(new VehicleViewConfig());
+            view.viewDistance = 9f;
+            view.viewHeight = 3.2f;
+            view.viewDistanceTrolley = 13f;
+            view.viewHeightTrolley = 4.6f;
             return o;
         });
     }
