@@ -230,7 +230,7 @@ public sealed class SimulatedAdNetwork
 }
 
 /// <summary>The two simulated networks of one runtime: AdMob and the second ("media") network.</summary>
-public sealed class AdNetworks : IEngineSystem
+public sealed class AdNetworks : IEngineSystem, Hosting.IRunReportContributor
 {
     private AdNetworks(Runtime rt)
     {
@@ -274,6 +274,20 @@ public sealed class AdNetworks : IEngineSystem
         Media.Tick(dt);
         Engine.Tick(dt);
         Presenter?.Sync(this);
+    }
+
+    /// <summary>How many full-screen ads each network showed, and the banners on screen at exit.</summary>
+    public void Contribute(IDictionary<string, object?> report)
+    {
+        int drawn = 0;
+        foreach (var n in new[] { AdMob, Media })
+            foreach (var b in n.Banners) if (b.IsDrawn) drawn++;
+        report["ads"] = new Dictionary<string, object?>
+        {
+            ["admobFullScreenShown"] = AdMob.ShownCount,
+            ["mediaFullScreenShown"] = Media.ShownCount,
+            ["bannersOnScreen"] = drawn,
+        };
     }
 
     /// <summary>Closes whichever full-screen ad is showing, if its close button is offered.</summary>
