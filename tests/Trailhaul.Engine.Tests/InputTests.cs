@@ -121,8 +121,9 @@ public sealed class InputTests : IDisposable
             at 2 release W
             at 2 press Pad.A
             at 2 axis Pad.RightTrigger 0.25
+            at 2 move 640.5 360
             """);
-        Assert.Equal(new[] { 0.2, 0.3, 0.5, 1, 1, 2, 2, 2 }, script.Events.Select(e => e.Time));
+        Assert.Equal(new[] { 0.2, 0.3, 0.5, 1, 1, 2, 2, 2, 2 }, script.Events.Select(e => e.Time));
         InputScriptPlayer.Install(_rt, script);
         HeadlessHost.RunFor(_rt, 0.25f);
         Assert.True(CrossPlatformInput.GetButton(ControlsInput.Reset));
@@ -135,13 +136,16 @@ public sealed class InputTests : IDisposable
         HeadlessHost.RunFor(_rt, 1f);
         Assert.Equal(0.25f, CrossPlatformInput.GetAxis(ControlsInput.Vertical));
         Assert.Equal(1f, CrossPlatformInput.GetAxis(ControlsInput.Jump));
+        Assert.Equal(new System.Numerics.Vector2(640.5f, 360), _rt.Input.MousePosition);
     }
 
     [Theory]
     [InlineData("at 1 press W\nat x press W", 2, "not a time")]
     [InlineData("at -1 press W", 1, "not a time")]
     [InlineData("at 1 press Banana", 1, "not a key")]
-    [InlineData("at 1 hold W", 1, "not press, release or axis")]
+    [InlineData("at 1 hold W", 1, "not press, release, axis or move")]
+    [InlineData("at 1 move 10", 1, "takes x and y")]
+    [InlineData("at 1 move -5 10", 1, "not a window position")]
     [InlineData("\n\n# ok\nat 1 axis Horizontal 2", 4, "-1..1")]
     [InlineData("at 1 axis Horizontal", 1, "takes a name and a value")]
     [InlineData("press W at 1", 1, "expected")]

@@ -10,12 +10,16 @@ public sealed class InputScriptException(string source, int line, string message
 }
 
 /// <summary>What one timed line does.</summary>
-public enum InputScriptAction { Press, Release, Axis }
+public enum InputScriptAction { Press, Release, Axis, Move }
 
 /// <summary>What the line names: a keyboard key, a gamepad button, a mouse button or a controls-layer name.</summary>
 public enum InputScriptTarget { Key, GamepadButton, MouseButton, Control }
 
-public readonly record struct InputScriptEvent(double Time, InputScriptAction Action, InputScriptTarget Target, string Name, int Code, float Value, int Line);
+public readonly record struct InputScriptEvent(double Time, InputScriptAction Action, InputScriptTarget Target, string Name, int Code, float Value, int Line)
+{
+    /// <summary>Second coordinate of a mouse move (the first is <see cref="Value"/>).</summary>
+    public float Y { get; init; }
+}
 
 /// <summary>
 /// A small text file of timed input, fed through the same layers as a player's input:
@@ -25,6 +29,7 @@ public readonly record struct InputScriptEvent(double Time, InputScriptAction Ac
 /// at 2 press Pad.A          # gamepad button; Mouse.Left for the mouse
 /// at 2.5 press Boost        # a controls-layer button, as an on-screen widget presses it
 /// at 3 axis Horizontal -0.5 # a controls-layer axis, -1..1, as a widget holds it
+/// at 4 move 640 360         # the mouse pointer to window pixels (x right, y down), held there
 /// at 6 release W
 /// </code>
 /// Times are seconds of real time from the start of the run. Lines run in time order (ties in file order).
@@ -87,7 +92,7 @@ public sealed class InputScript
     {
         InputScriptException Bad(string why) => new(source, line, why);
         if (!p[0].Equals("at", StringComparison.OrdinalIgnoreCase) || p.Length < 3)
-            throw Bad("expected \"at SECONDS press|release NAME\" or \"at SECONDS axis NAME VALUE\"");
+            throw Bad("expected \"at SECONDS press|release NAME\", \"at SECONDS axis NAME VALUE\" or \"at SECONDS move X Y\"");
         if (!double.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time) || time < 0)
             throw Bad($"\"{p[1]}\" is not a time in seconds (0 or more)");
         var verb = p[2].ToLowerInvariant();
@@ -99,6 +104,14 @@ public sealed class InputScript
                     var action = verb == "press" ? InputScriptAction.Press : InputScriptAction.Release;
                     var (target, code) = ResolveButton(p[3]) ?? throw Bad($"\"{p[3]}\" is not a key, gamepad button, mouse button or control name");
                     return new InputScriptEvent(time, action, target, p[3], code, 0, line);
+                }
+            case "move":
+                {
+                    if (p.Length != 5) throw Bad("\"move\" takes x and y in window pixels");
+                    if (!float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.TryParse(p[4], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+                        || !float.IsFinite(x) || !float.IsFinite(y) || x < 0 || y < 0 || x > 16384 || y > 16384)
+                        throw Bad($"\"{p[3]} {p[4]}\" is not a window position in pixels");
+                    return new InputScriptEvent(time, InputScriptAction.Move, InputScriptTarget.MouseButton, "mouse", 0, x, line) { Y = y };
                 }
             case "axis":
                 {
@@ -114,7 +127,7 @@ public sealed class InputScript
                     return new InputScriptEvent(time, InputScriptAction.Axis, InputScriptTarget.Control, p[3], 0, value, line);
                 }
             default:
-                throw Bad($"\"{p[2]}\" is not press, release or axis");
+                throw Bad($"\"{p[2]}\" is not press, release, axis or move");
         }
     }
 

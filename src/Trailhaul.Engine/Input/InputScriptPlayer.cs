@@ -11,6 +11,7 @@ public sealed class InputScriptPlayer : IEngineSystem
     private readonly HashSet<GamepadButton> _pad = new();
     private readonly HashSet<MouseButton> _mouse = new();
     private int _next;
+    private System.Numerics.Vector2? _mousePosition;
 
     public InputScriptPlayer(InputScript script) => _script = script;
 
@@ -41,11 +42,17 @@ public sealed class InputScriptPlayer : IEngineSystem
         foreach (var k in _keys) input.SetKey(k, true);
         foreach (var b in _pad) input.SetGamepadButton(b, true);
         foreach (var m in _mouse) input.SetMouseButton(m, true);
+        if (_mousePosition is { } at) input.MousePosition = at;
     }
 
     private void Apply(Runtime rt, in InputScriptEvent e)
     {
         bool down = e.Action == InputScriptAction.Press;
+        if (e.Action == InputScriptAction.Move)
+        {
+            _mousePosition = new System.Numerics.Vector2(e.Value, e.Y);
+            return;
+        }
         switch (e.Target)
         {
             case InputScriptTarget.Key:
