@@ -85,7 +85,6 @@ public sealed partial class UIManagerObject
             FlowLinks.OffTimerSound();
             return;
         }
-        if (uicamera is not null && uicamera.Transform.ChildCount > 0) uicamera.Transform.GetChild(0).SceneObject.SetActive(true);
         ShowLevelComplete();
         isAnyPanel = true;
         FlowLinks.OffTimerSound();
@@ -94,6 +93,8 @@ public sealed partial class UIManagerObject
     public void ShowLevelComplete()
     {
         Outcome = "completed";
+        // The level-complete view goes on here, so the test key's direct call shows it too.
+        if (uicamera is not null && uicamera.Transform.ChildCount > 0) uicamera.Transform.GetChild(0).SceneObject.SetActive(true);
         levelCompleteMenu?.SetActive(true);
         HideGamePlay();
         FlowLinks.Progression("complete", " Level " + currLevel);

@@ -54,7 +54,8 @@ public sealed partial class UIManagerObject
     {
         Time.timeScale = 1;
         ObjectivePanel?.SetActive(false);
-        ShowGamePlay();
+        // The driving controls stay hidden under an end panel that opened meanwhile.
+        if (!isAnyPanel && !(levelCompleteMenu?.ActiveSelf ?? false)) ShowGamePlay();
         var cam = LevelManger.instance?.cameraSettarget?.GetComponentInChildren<Camera>(includeInactive: true);
         if (cam is not null) cam.FarClip = 100;
     }
