@@ -14,6 +14,8 @@ public abstract class UIGraphic : Component
     public RectF ScreenRect { get; internal set; }
     public RectF ClipRect { get; internal set; }
     public bool Clipped { get; internal set; }
+    /// <summary>The face of the button chosen by keyboard or gamepad: drawn with a focus ring.</summary>
+    public bool Focused { get; internal set; }
     /// <summary>Window pixels per reference pixel for this element (canvas scale times visual scale).</summary>
     public float PixelScale { get; internal set; } = 1f;
 

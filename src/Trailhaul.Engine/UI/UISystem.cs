@@ -130,6 +130,7 @@ public sealed partial class UISystem : IEngineSystem
             g.ClipRect = clip;
             g.Clipped = clipped;
             g.PixelScale = scale * hierScale;
+            g.Focused = sel is not null && g == target && sel.IsSelected;
             g.Tint = g == target && sel!.State != SelectionState.Disabled ? Mul(tint, sel.CurrentTint) : subtreeTint;
             _draw.Add(g);
         }

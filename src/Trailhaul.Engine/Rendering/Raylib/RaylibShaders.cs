@@ -1,13 +1,15 @@
 namespace Trailhaul.Engine.Rendering.Raylib;
 
 /// <summary>
-/// GLSL 330 sources. Lighting is worked out per vertex: meshes are flat-shaded with one normal
-/// per face, so per-pixel sun light would look the same and software GL pays per pixel.
-/// Only the shadow lookup (high quality) runs per pixel.
+/// GLSL 330 sources. Software GL pays per pixel, so the vertex shader does the work: sun and
+/// sky light, emission, the tone curve and the fog. Meshes are flat-shaded with one normal per
+/// face, so per-vertex light looks the same as per-pixel light would. The plain program's
+/// fragment shader only passes the colour on; the shadowed one adds the shadow-map lookup.
 /// </summary>
 internal static class RaylibShaders
 {
-    public const string LitVertex = """
+    // Shared vertex code: inputs, uniforms and the light and fog helpers.
+    private const string VertexCommon = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -21,74 +23,97 @@ internal static class RaylibShaders
         uniform vec3 ambient;
         uniform vec3 emission;
         uniform vec3 camPos;
+        uniform vec3 fogColor;
         uniform vec4 fogParams;   // start, end, enabled, unlit
-        uniform mat4 lightVP;
-        uniform int useShadow;
-        out vec3 vBase;
-        out vec3 vSun;
-        out float vFog;
-        out float vAlpha;
-        out vec4 vLight;
+        // A soft shoulder keeps sunlit pale colours from clipping to flat white; a touch of saturation.
+        vec3 tone(vec3 c)
+        {
+            c = 1.0 - exp(-c * 1.5);
+            float luma = dot(c, vec3(0.299, 0.587, 0.114));
+            return clamp(mix(vec3(luma), c, 1.18), 0.0, 1.0);
+        }
+        float fogAt(vec3 world)
+        {
+            if (fogParams.z < 0.5) return 0.0;
+            return clamp((distance(world, camPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        }
+        """;
+
+    public const string PlainVertex = VertexCommon + """
+        out vec4 vColor;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec4 base = vertexColor * colDiffuse;
             if (fogParams.w > 0.5) {
-                vBase = base.rgb + emission;
-                vSun = vec3(0.0);
-                vFog = 0.0;
+                vColor = vec4(base.rgb + emission, base.a);
             } else {
+                vec4 world = matModel * vec4(vertexPosition, 1.0);
+                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
                 float ndl = max(dot(n, -sunDir), 0.0);
-                // Sky light from above, a little bounce from below.
                 vec3 amb = ambient * (0.75 + 0.25 * n.y);
-                vBase = base.rgb * amb + emission;
-                vSun = base.rgb * sunColor * ndl;
-                float d = distance(world.xyz, camPos);
-                vFog = fogParams.z > 0.5 ? clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) : 0.0;
+                vec3 c = tone(base.rgb * (amb + sunColor * ndl) + emission);
+                vColor = vec4(mix(c, fogColor, fogAt(world.xyz)), base.a);
             }
-            vAlpha = base.a;
-            vLight = useShadow != 0 ? lightVP * world : vec4(0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
+    public const string PlainFragment = """
         #version 330
-        in vec3 vBase;
-        in vec3 vSun;
-        in float vFog;
+        in vec4 vColor;
+        out vec4 finalColor;
+        void main() { finalColor = vColor; }
+        """;
+
+    public const string ShadowVertex = VertexCommon + """
+        uniform mat4 lightVP;
+        out vec3 vLit;
+        out vec3 vShade;
+        out float vAlpha;
+        out vec4 vLight;
+        void main()
+        {
+            vec4 base = vertexColor * colDiffuse;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            if (fogParams.w > 0.5) {
+                vLit = base.rgb + emission;
+                vShade = vLit;
+            } else {
+                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+                float ndl = max(dot(n, -sunDir), 0.0);
+                vec3 amb = ambient * (0.75 + 0.25 * n.y);
+                float f = fogAt(world.xyz);
+                vLit = mix(tone(base.rgb * (amb + sunColor * ndl) + emission), fogColor, f);
+                vShade = mix(tone(base.rgb * (amb + sunColor * ndl * 0.35) + emission), fogColor, f);
+            }
+            vAlpha = base.a;
+            vLight = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        in vec3 vLit;
+        in vec3 vShade;
         in float vAlpha;
         in vec4 vLight;
-        uniform vec3 fogColor;
-        uniform int useShadow;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
-        uniform int unlitMode;
         out vec4 finalColor;
         void main()
         {
-            float lit = 1.0;
-            if (useShadow != 0) {
-                vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
-                if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0) {
-                    float bias = 0.0025;
-                    float s = 0.0;
-                    s += texture(shadowMap, p.xy + vec2(-shadowTexel, -shadowTexel)).r < p.z - bias ? 0.0 : 1.0;
-                    s += texture(shadowMap, p.xy + vec2( shadowTexel, -shadowTexel)).r < p.z - bias ? 0.0 : 1.0;
-                    s += texture(shadowMap, p.xy + vec2(-shadowTexel,  shadowTexel)).r < p.z - bias ? 0.0 : 1.0;
-                    s += texture(shadowMap, p.xy + vec2( shadowTexel,  shadowTexel)).r < p.z - bias ? 0.0 : 1.0;
-                    lit = mix(0.35, 1.0, s * 0.25);
-                }
+            float s = 1.0;
+            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
+            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0) {
+                float z = p.z - 0.0025;
+                s = 0.0;
+                s += texture(shadowMap, p.xy + vec2(-shadowTexel, -shadowTexel)).r < z ? 0.0 : 0.25;
+                s += texture(shadowMap, p.xy + vec2( shadowTexel, -shadowTexel)).r < z ? 0.0 : 0.25;
+                s += texture(shadowMap, p.xy + vec2(-shadowTexel,  shadowTexel)).r < z ? 0.0 : 0.25;
+                s += texture(shadowMap, p.xy + vec2( shadowTexel,  shadowTexel)).r < z ? 0.0 : 0.25;
             }
-            vec3 c = vBase + vSun * lit;
-            // A soft shoulder keeps sunlit pale colours from clipping to flat white.
-            if (unlitMode == 0) {
-                c = 1.0 - exp(-c * 1.5);
-                float luma = dot(c, vec3(0.299, 0.587, 0.114));
-                c = clamp(mix(vec3(luma), c, 1.18), 0.0, 1.0);
-            }
-            finalColor = vec4(mix(c, fogColor, vFog), vAlpha);
+            finalColor = vec4(mix(vShade, vLit, s), vAlpha);
         }
         """;
 

@@ -43,7 +43,7 @@ internal sealed unsafe partial class RaylibWorldRenderer
             Depth = new Texture2D { Id = tex, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1 },
         };
         _shadowReady = ok;
-        RL.SetShaderValue(_shader, _locShadowTexel, 1f / ShadowSize, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_shadowed.Shader, _shadowed.ShadowTexel, 1f / ShadowSize, ShaderUniformDataType.Float);
     }
 
     private void RenderShadowMap(RenderWorld world, RenderSettings settings, Vector3 camPos, Vector3 forward)
@@ -94,11 +94,11 @@ internal sealed unsafe partial class RaylibWorldRenderer
 
     private void BindShadowMap()
     {
-        RL.SetShaderValueMatrix(_shader, _locLightVP, Matrix4x4.Transpose(_lightVP));
+        RL.SetShaderValueMatrix(_shadowed.Shader, _shadowed.LightVP, Matrix4x4.Transpose(_lightVP));
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(_shadowTarget.Depth.Id);
         Rlgl.ActiveTextureSlot(0);
-        RL.SetShaderValue(_shader, _locShadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        RL.SetShaderValue(_shadowed.Shader, _shadowed.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
     }
 
     private void UnbindShadowMap()

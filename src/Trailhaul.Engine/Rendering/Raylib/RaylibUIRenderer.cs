@@ -120,6 +120,15 @@ internal sealed partial class RaylibUIRenderer
             else RL.DrawRectangleLinesEx(R(r), w, oc);
         }
 
+        if (img.Focused)
+        {
+            // Keyboard and gamepad focus: a white ring just outside the shape.
+            var fr = r.Inflate(5 * k);
+            float fw = MathF.Max(2f, 4f * k);
+            float fradius = radius + 5 * k;
+            RL.DrawRectangleRoundedLinesEx(R(fr.Inflate(-fw * 0.5f)), MathF.Min(1f, 2f * fradius / MathF.Min(fr.Width, fr.Height)), Segments(fradius), fw, C(UITheme.Text, tint with { R = 1, G = 1, B = 1 }));
+        }
+
         if (img.Icon != UIIcon.None)
         {
             float s = MathF.Min(r.Width, r.Height) * img.IconScale;

@@ -12,9 +12,10 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
 {
     private readonly RaylibMeshCache _cache;
-    private Shader _shader;
+    private readonly RaylibLitProgram _plain;
+    private readonly RaylibLitProgram _shadowed;
+    private RaylibLitProgram _prog;
     private Raylib_cs.Material _material;
-    private int _locSunDir, _locSunColor, _locAmbient, _locEmission, _locCamPos, _locFog, _locFogColor, _locUseShadow, _locLightVP, _locShadowMap, _locShadowTexel, _locUnlitMode;
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
     private readonly List<(float Dist, MeshRenderer R)> _opaque = new();
     private readonly List<MeshRenderer> _glow = new();
@@ -28,21 +29,11 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     public RaylibWorldRenderer(RaylibMeshCache cache)
     {
         _cache = cache;
-        _shader = RL.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        _plain = new RaylibLitProgram(RaylibShaders.PlainVertex, RaylibShaders.PlainFragment);
+        _shadowed = new RaylibLitProgram(RaylibShaders.ShadowVertex, RaylibShaders.ShadowFragment);
+        _prog = _plain;
         _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locSunDir = RL.GetShaderLocation(_shader, "sunDir");
-        _locSunColor = RL.GetShaderLocation(_shader, "sunColor");
-        _locAmbient = RL.GetShaderLocation(_shader, "ambient");
-        _locEmission = RL.GetShaderLocation(_shader, "emission");
-        _locCamPos = RL.GetShaderLocation(_shader, "camPos");
-        _locFog = RL.GetShaderLocation(_shader, "fogParams");
-        _locFogColor = RL.GetShaderLocation(_shader, "fogColor");
-        _locUseShadow = RL.GetShaderLocation(_shader, "useShadow");
-        _locLightVP = RL.GetShaderLocation(_shader, "lightVP");
-        _locShadowMap = RL.GetShaderLocation(_shader, "shadowMap");
-        _locShadowTexel = RL.GetShaderLocation(_shader, "shadowTexel");
-        _locUnlitMode = RL.GetShaderLocation(_shader, "unlitMode");
+        _material.Shader = _plain.Shader;
         InitShadows();
     }
 
@@ -77,20 +68,11 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         // Fog ends a little inside the draw distance so nothing pops at the edge.
         float fogEnd = MathF.Min(settings.FogEnd, far * 0.95f);
         float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.6f);
-        var sun = Vector3.Normalize(settings.SunDirection);
-        SetVec3(_locSunDir, sun);
-        SetVec3(_locSunColor, Rgb(settings.SunColor));
-        SetVec3(_locAmbient, Rgb(settings.AmbientColor));
-        SetVec3(_locCamPos, _camPos);
-        SetVec3(_locFogColor, Rgb(settings.FogColor));
-        RL.SetShaderValue(_shader, _locUseShadow, shadows ? 1 : 0, ShaderUniformDataType.Int);
+        _plain.BeginFrame(settings, _camPos, fogStart, fogEnd);
+        _shadowed.BeginFrame(settings, _camPos, fogStart, fogEnd);
         if (shadows) BindShadowMap();
-
-        _fogStart = fogStart;
-        _fogEnd = fogEnd;
-        _fogOn = settings.Fog;
-        _mode = -1;
-        _lastEmission = new Color(-1, -1, -1);
+        Use(shadows ? _shadowed : _plain);
+        var main = _prog;
 
         int drawn = 0, culled = 0;
         _transparent.Clear();
@@ -118,7 +100,9 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         }
         drawn += _opaque.Count;
         drawn += DrawInstanced(world, far, ref culled);
+        Use(_plain);
         DrawSky(cam, far);
+        Use(main);
 
         if (_transparent.Count > 0)
         {
@@ -133,8 +117,8 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
             Rlgl.EnableDepthMask();
             drawn += _transparent.Count;
         }
+        Use(_plain);
         DrawGlow();
-        SetEmission(Color.Black);
         DrawParticles(rt);
 
         RL.EndMode3D();
@@ -199,28 +183,14 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private Color _lastEmission = new(-1, -1, -1);
-
-    private void SetEmission(Color e)
+    private void Use(RaylibLitProgram p)
     {
-        if (e == _lastEmission) return;
-        _lastEmission = e;
-        SetVec3(_locEmission, Rgb(e));
+        _prog = p;
+        _material.Shader = p.Shader;
     }
 
-    private int _mode = -1;
-    private float _fogStart, _fogEnd;
-    private bool _fogOn;
-
-    // The unlit switch rides in the fog parameters' last slot: unlit skips sun and fog alike.
-    private void SetUnlit(bool unlit)
-    {
-        int mode = unlit ? 1 : 0;
-        if (mode == _mode) return;
-        _mode = mode;
-        RL.SetShaderValue(_shader, _locFog, new Vector4(_fogStart, _fogEnd, _fogOn && !unlit ? 1 : 0, mode), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _locUnlitMode, mode, ShaderUniformDataType.Int);
-    }
+    private void SetEmission(Color e) => _prog.SetEmission(e);
+    private void SetUnlit(bool unlit) => _prog.SetUnlit(unlit);
 
     private void DrawOne(Mesh mesh, Material mat, Color color, in Matrix4x4 world, bool emission = true)
     {
@@ -233,9 +203,6 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         _material.Maps[0].Color = ToRl(color);
         RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
     }
-
-    private void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
-    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     internal static Raylib_cs.Color ToRl(Color c) =>
         new(RaylibMeshCache.ToByte(c.R), RaylibMeshCache.ToByte(c.G), RaylibMeshCache.ToByte(c.B), RaylibMeshCache.ToByte(c.A));
@@ -263,6 +230,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         DisposeShadows();
         DisposeParticles();
         DisposeSky();
-        RL.UnloadShader(_shader);
+        _plain.Dispose();
+        _shadowed.Dispose();
     }
 }
