@@ -73,6 +73,10 @@ internal static class Cli
             (s, v) => PlayChoice.Apply(s, v)),
         Opt(new Option<string>("--ads-demo") { Hidden = true, Description = "Scripted ad scene for the window (banner, fail-video); use with --play." },
             (s, v) => s.Setup.Add(rt => Trailhaul.Game.AdsDemo.Install(rt, v))),
+        Opt(new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route (with --play N or --play free)." },
+            (s, v) => s.Setup.Add(_ => Trailhaul.Content.Autopilot.AutopilotDriver.Requested = v)),
+        Opt(new Option<int>("--quality") { Description = "Graphics quality for this run: 1 (fast), 3 (balanced) or 6 (best, with shadows).", HelpName = "1|3|6", CustomParser = Quality },
+            (s, v) => s.Setup.Add(rt => rt.App.QualityLevel = v)),
         Opt(new Option<string>("--check-image") { Hidden = true, CustomParser = PathValue },
             (s, v) => s.CheckImage = v),
     ];
@@ -119,6 +123,14 @@ internal static class Cli
         if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
         r.AddError($"{OptionName(r)} expects a whole number 0 or more, not '{text}'");
         return 0;
+    }
+
+    private static int Quality(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (text is "1" or "3" or "6") return text[0] - '0';
+        r.AddError($"{OptionName(r)} expects 1, 3 or 6, not '{text}'");
+        return 3;
     }
 
     private static (int, int) Size(ArgumentResult r)

@@ -19,9 +19,9 @@ public static class GamePlayRig
     }
 
     /// <summary>Garage vehicle <paramref name="index"/> ready to drive: physics, model, mission kit, input and view distances; <paramref name="cargo"/> pieces on the trolley.</summary>
-    public static Prefab Vehicle(int index, int cargo)
+    public static Prefab Vehicle(int index, int cargo, CargoKind kind = CargoKind.Box)
     {
-        var template = MissionVehicles.Template(index, cargo);
+        var template = MissionVehicles.Template(index, cargo, kind);
         return new Prefab("Player" + index, parent =>
         {
             var o = template.Instantiate(parent);

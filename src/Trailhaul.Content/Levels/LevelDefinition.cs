@@ -55,6 +55,10 @@ public sealed record LevelDefinition
     public IReadOnlyList<Vector3> Coins { get; init; } = [];
     /// <summary>Seed of the props scattered beside the track.</summary>
     public int Seed { get; init; } = 1;
+    /// <summary>Where the security camera takes its snapshot, if the level has one.</summary>
+    public Vector3? Camera { get; init; }
+    /// <summary>Where the security checkpoint's parking spot lies, if the level has one.</summary>
+    public Vector3? Parking { get; init; }
 }
 
 /// <summary>Free drive, as read from data/levels/free.json.</summary>

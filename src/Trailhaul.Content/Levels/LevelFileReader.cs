@@ -19,7 +19,7 @@ public static class LevelFileReader
     private static readonly HashSet<string> LevelKeys =
     [
         "_about", "level", "name", "environment", "allowedTime", "statementDelay", "statement", "reward",
-        "start", "route", "checkpoints", "trolley", "cargo", "hazards", "coins", "seed",
+        "start", "route", "checkpoints", "trolley", "cargo", "hazards", "coins", "seed", "camera", "parking",
     ];
 
     private static readonly HashSet<string> FreeKeys = ["_about", "mode", "allowedTime", "starts", "route", "coins", "hazards", "seed"];
@@ -54,7 +54,19 @@ public static class LevelFileReader
             Hazards = Hazards(root, source),
             Coins = Points(root, "coins", source, required: false),
             Seed = Int(root, "seed", source, min: int.MinValue, max: int.MaxValue, fallback: level),
+            Camera = RoutePoint(root, "camera", route, source),
+            Parking = RoutePoint(root, "parking", route, source),
         };
+    }
+
+    /// <summary>An optional place on the level: a route index or a point.</summary>
+    private static Vector3? RoutePoint(JsonElement o, string key, List<Vector3> route, string source)
+    {
+        if (!o.TryGetProperty(key, out var e) || e.ValueKind == JsonValueKind.Null) return null;
+        if (e.ValueKind != JsonValueKind.Number) return PointOf(e, source, key);
+        if (!e.TryGetInt32(out int k)) throw Fault(source, key, $"{e.GetRawText()} is not a route index");
+        if (k < 0 || k >= route.Count) throw Fault(source, key, $"index {k} is beyond the route's {route.Count} points");
+        return route[k];
     }
 
     public static FreeDriveDefinition ParseFree(string json, string source)

@@ -1,3 +1,4 @@
+using Trailhaul.Content.Autopilot;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.World;
 using Trailhaul.Engine;
@@ -47,22 +48,24 @@ public static class GamePlayScene
         lm.levelWiseDatas = Records(catalog);
         if (free)
         {
-            var (freeRoot, starts) = LevelContentBuilder.BuildFree(LevelWorld.Grounded(catalog.Free, world));
+            var (freeRoot, starts) = LevelScene.BuildFree(LevelWorld.Grounded(catalog.Free, world));
             lm.FreeMode = freeRoot;
             LevelWorld.BuildAnimals(lm, world, freeRoot.Transform);
             lm.carPositionFreeMode = starts;
         }
         else
         {
-            var (root, start) = LevelContentBuilder.Build(LevelWorld.Grounded(def, world));
+            var (root, start) = LevelScene.Build(LevelWorld.Grounded(def, world), world);
             lm.levelWiseDatas[record].Level = root;
             lm.levelWiseDatas[record].playerPosition = start;
             lm.AllCoins = root.Transform.Find("AllCoins")?.SceneObject;
         }
         int cargo = !free && def.Trolley ? def.Cargo : 0;
         lm.Players = new Prefab[VehicleCount];
-        for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayRig.Vehicle(i, cargo);
+        var kind = LevelScene.CargoFor(ui.ObjectiveText[record]);
+        for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayRig.Vehicle(i, cargo, kind);
         lm.cameraSettarget = GamePlayRig.CameraRig();
+        if (AutopilotDriver.Requested) AutopilotSetup.Add(world, free ? null : LevelWorld.Grounded(def, world), cargo > 0);
 
         HudBuilder.Build(ui, timer, lm);
         PanelsBuilder.Build(ui, timer, lm);

@@ -106,6 +106,8 @@ public static class LevelAuthoring
         sb.Append("  \"route\": [").Append(string.Join(", ", pts.Select(P))).Append("],\n");
         sb.Append("  \"checkpoints\": [").Append(string.Join(", ", gates)).Append("],\n");
         if (trolley) sb.Append(inv, $"  \"trolley\": true,\n  \"cargo\": {plan.Cargo},\n");
+        if (plan.Parking) sb.Append(inv, $"  \"parking\": {(int)(last * 0.35f)},\n");
+        if (plan.Camera) sb.Append(inv, $"  \"camera\": {(int)(last * 0.62f)},\n");
         var hazards = new List<string>();
         if (plan.Rocks)
         {

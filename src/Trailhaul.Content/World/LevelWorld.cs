@@ -103,6 +103,8 @@ public static class LevelWorld
         Checkpoints = Ground(def.Checkpoints, w),
         Coins = Ground(def.Coins, w),
         Hazards = Ground(def.Hazards, w),
+        Camera = def.Camera is { } c ? c with { Y = w.HeightAt(c.X, c.Z) } : null,
+        Parking = def.Parking is { } p ? p with { Y = w.HeightAt(p.X, p.Z) } : null,
     };
 
     public static FreeDriveDefinition Grounded(FreeDriveDefinition def, WorldInstance w) => def with

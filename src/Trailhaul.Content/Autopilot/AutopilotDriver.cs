@@ -1,0 +1,82 @@
+using System.Numerics;
+using Trailhaul.Content.World;
+using Trailhaul.Engine;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Autopilot;
+
+/// <summary>
+/// Drives the player's vehicle along the level's route through the controls layer, as a player's
+/// keys would: "Horizontal" steers, "Vertical" drives (forward) and brakes (back), "Jump" is the
+/// handbrake. Waits on the parking spot until the scan lets the vehicle go, and ends the run once
+/// the level's end panel shows when <see cref="QuitWhenDone"/> is set.
+/// </summary>
+public sealed class AutopilotDriver : Component, IUpdate
+{
+    /// <summary>Switched on by the command line's --autopilot; read by the scene builder.</summary>
+    public static bool Requested { get; set; }
+
+    public Route? Route;
+    /// <summary>Distance along the route of a parking spot to wait on, metres (NaN = none).</summary>
+    public float ParkingAt = float.NaN;
+    /// <summary>Slower, gentler driving with loose cargo on the trolley.</summary>
+    public bool Cargo;
+    public bool QuitWhenDone;
+
+    private RouteDriver? _driver;
+    private VehicleController? _vehicle;
+    private float _doneFor;
+    private bool _wasKinematic;
+
+    public void Update()
+    {
+        var controls = ControlsInput.Of(Runtime);
+        if (Route is null) return;
+        var car = LevelManger.instance?.selectPlayer;
+        if (car is null) return;
+        if (_vehicle is null || _vehicle.SceneObject != car)
+        {
+            _vehicle = car.GetComponent<VehicleController>();
+            if (_vehicle is null) return;
+            var t = _vehicle.Tunables;
+            _driver = new RouteDriver(Route, t.FrontAxle - t.RearAxle, t.SteeringAngle)
+            {
+                EndAt = Route.Length + 4f,
+                StopAt = ParkingAt,
+                SpeedLimit = Cargo ? 11f : 15f,
+                CorneringAccel = Cargo ? 2.6f : 4f,
+            };
+            _driver.Relocate(car.Transform.Position);
+        }
+        var ui = UIManagerObject.instance;
+        if (ui is not null && ui.isAnyPanel)
+        {
+            Release(controls);
+            _doneFor += Time.unscaledDeltaTime;
+            if (QuitWhenDone && _doneFor > 1.5f) Application.Quit();
+            return;
+        }
+        float dt = Time.deltaTime;
+        if (dt <= 0f) { Release(controls); return; }
+        var body = _vehicle.Body;
+        if (body is null) return;
+        // The parking spot freezes the vehicle (kinematic) for the scan; once it is free again, drive on.
+        if (body.IsKinematic) _wasKinematic = true;
+        else if (_wasKinematic) { _wasKinematic = false; _driver!.ReleaseStop(); }
+        var rot = body.Rotation;
+        var input = _driver!.Step(body.Position, Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitX, rot), _vehicle.ForwardSpeed, dt);
+        // With the on-screen wheel chosen, turn the wheel as a finger would; with arrows, use the steer axis.
+        var wheel = car.GetComponent<VehicleInput>();
+        if (wheel is not null && wheel.isSteeringWheel) wheel.SteerInput(input.Steer);
+        else controls.SetAxis(ControlsInput.Horizontal, input.Steer);
+        controls.SetAxis(ControlsInput.Vertical, input.Throttle > 0 ? input.Throttle : input.Throttle < 0 ? input.Throttle : -input.Brake);
+        controls.SetAxis(ControlsInput.Jump, input.Handbrake);
+    }
+
+    private static void Release(ControlsInput controls)
+    {
+        controls.SetAxis(ControlsInput.Horizontal, 0);
+        controls.SetAxis(ControlsInput.Vertical, 0);
+        controls.SetAxis(ControlsInput.Jump, 0);
+    }
+}

@@ -1,0 +1,24 @@
+using Trailhaul.Content.Autopilot;
+
+namespace Trailhaul.PlayTests;
+
+/// <summary>The autopilot in the real "GamePlay" scene, in this process (the all-levels run uses child processes).</summary>
+public sealed class AutopilotLevelTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void The_autopilot_wins_a_level_through_the_controls(int level)
+    {
+        AutopilotDriver.Requested = true;
+        try
+        {
+            using var g = new GamePlayFixture(level: level);
+            g.PastStatement();
+            for (int f = 0; f < 60 * 240 && !g.Ui.isAnyPanel; f++) g.Frames(1);
+            var p = g.Car.Transform.Position;
+            Assert.True(g.Active("LevelCompleteMenu"), $"level {level}: no level-complete screen (fail reason {g.Ui.LevelFailReason}, time left {g.Timer.TimeLeft:F0}, at {p})");
+        }
+        finally { AutopilotDriver.Requested = false; }
+    }
+}
