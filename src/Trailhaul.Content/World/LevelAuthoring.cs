@@ -117,6 +117,15 @@ public static class LevelAuthoring
             hazards.Add(string.Create(inv, $"{{ \"kind\": \"landslide\", \"at\": [{w.X:0.#}, 1, {w.Y:0.#}], \"size\": [12, 3, 4] }}"));
             hazards.Add(string.Create(inv, $"{{ \"kind\": \"rocks\", \"at\": [{a.X:0.#}, 1, {a.Y:0.#}], \"size\": [12, 3, 6] }}"));
         }
+        // Quarry and mountain levels have a drop beside the track: leaving it there fails the level.
+        if (plan.Env is 4 or 5)
+        {
+            int at = (int)(last * 0.5f);
+            var a = pts[at];
+            var d = Vector2.Normalize(pts[at + 1] - pts[at]);
+            var side = new Vector2(d.Y, -d.X) * 34f;
+            hazards.Add(string.Create(inv, $"{{ \"kind\": \"fall\", \"at\": [{a.X + side.X:0.#}, -1, {a.Y + side.Y:0.#}], \"size\": [16, 4, 16] }}"));
+        }
         if (hazards.Count > 0) sb.Append("  \"hazards\": [\n    ").Append(string.Join(",\n    ", hazards)).Append("\n  ],\n");
         // Coins along the first set's easier levels: a reason to keep to the track.
         var coins = new List<Vector2>();
