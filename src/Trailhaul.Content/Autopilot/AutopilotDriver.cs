@@ -43,8 +43,11 @@ public sealed class AutopilotDriver : Component, IUpdate
             {
                 EndAt = Route.Length + 4f,
                 StopAt = ParkingAt,
-                SpeedLimit = Cargo ? 11f : 15f,
-                CorneringAccel = Cargo ? 2.6f : 4f,
+                SpeedLimit = Cargo ? 10.5f : 15f,
+                CorneringAccel = Cargo ? 2.4f : 4f,
+                ThrottleRate = Cargo ? 0.5f : 2f,
+                MaxBrake = Cargo ? 0.45f : 1f,
+                BrakingDecel = Cargo ? 1.8f : 3f,
             };
             _driver.Relocate(car.Transform.Position);
         }

@@ -18,6 +18,7 @@ public sealed class RouteDriver
     private float _stuckTime;
     private float _reverseTime;
     private float _stopHold;
+    private float _throttle;
 
     public RouteDriver(Route route, float wheelBase, float maxSteerDegrees)
     {
@@ -32,10 +33,16 @@ public sealed class RouteDriver
     public float SpeedLimit { get; set; } = 16f;
     /// <summary>Sideways acceleration it accepts in bends, m/s² (lower with loose cargo).</summary>
     public float CorneringAccel { get; set; } = 4f;
+    /// <summary>How fast the throttle may open, per second (gentle starts keep loose cargo on).</summary>
+    public float ThrottleRate { get; set; } = 4f;
+    /// <summary>Strongest braking it uses, 0..1.</summary>
+    public float MaxBrake { get; set; } = 1f;
     /// <summary>Distance along the route where it stops and waits until <see cref="ReleaseStop"/> (NaN = none).</summary>
     public float StopAt { get; set; } = float.NaN;
     /// <summary>Distance along the route where it stops for good (the finish), metres.</summary>
     public float EndAt { get; set; } = float.MaxValue;
+    /// <summary>Deceleration it plans with before bends, m/s².</summary>
+    public float BrakingDecel { get; set; } = 3f;
     /// <summary>Distance along the route of the vehicle now, metres.</summary>
     public float Progress => _progress;
     public bool Stopped { get; private set; }
@@ -94,8 +101,10 @@ public sealed class RouteDriver
 
         float err = wanted - speed;
         float throttle = err > 0 ? Math.Clamp(err * 0.45f + 0.15f, 0f, 1f) : 0f;
-        float brake = err < -1.2f ? Math.Clamp(-err * 0.25f, 0f, 1f) : 0f;
-        return new DriveInput(steer, throttle, brake, 0f);
+        // Open the throttle gradually; close it at once.
+        _throttle = throttle > _throttle ? MathF.Min(throttle, _throttle + ThrottleRate * dt) : throttle;
+        float brake = err < -1.2f ? Math.Clamp(-err * 0.25f, 0f, MaxBrake) : 0f;
+        return new DriveInput(steer, _throttle, brake, 0f);
     }
 
     /// <summary>Fastest speed the coming bends allow: the sharpest turn within the braking distance ahead.</summary>
@@ -112,7 +121,7 @@ public sealed class RouteDriver
             if (turn < 1e-4f) continue;
             float v = MathF.Sqrt(CorneringAccel / turn);
             // Allow for the distance left to brake down to it.
-            float reach = MathF.Sqrt(v * v + 2f * 3f * MathF.Max(0, d - 8f));
+            float reach = MathF.Sqrt(v * v + 2f * BrakingDecel * MathF.Max(0, d - 8f));
             best = MathF.Min(best, reach);
         }
         return MathF.Max(best, 4f);
