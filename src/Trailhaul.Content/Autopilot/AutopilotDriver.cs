@@ -1,6 +1,8 @@
 using System.Numerics;
 using Trailhaul.Content.World;
 using Trailhaul.Engine;
+using Trailhaul.Engine.Services.Ads;
+using Trailhaul.Engine.UI;
 using Trailhaul.Game;
 
 namespace Trailhaul.Content.Autopilot;
@@ -51,6 +53,9 @@ public sealed class AutopilotDriver : Component, IUpdate
             };
             _driver.Relocate(car.Transform.Position);
         }
+        // A full-screen advert closes with its Close button, as a player would close it.
+        var close = SceneObject.Find(AdOverlay.CloseButtonName);
+        if (close is { ActiveInHierarchy: true }) UISystem.Click(Runtime, AdOverlay.CloseButtonName);
         var ui = UIManagerObject.instance;
         if (ui is not null && ui.isAnyPanel)
         {

@@ -105,13 +105,14 @@ public static class CargoPieces
     private static CargoKind Pick(CargoKind kind, int i) =>
         kind != CargoKind.Mixed ? kind : (i % 2 == 0 ? CargoKind.Box : CargoKind.Drum);
 
-    // Rows of three across the bed, front to back, then a second layer.
+    // Rows of three across the bed, four rows front to back, then a second layer: even twenty pieces
+    // stand no more than two high, which keeps big loads on over bumps.
     private static Vector3 Slot(int i, int count)
     {
-        int perLayer = 9;
+        int perLayer = 12;
         int layer = i / perLayer, k = i % perLayer;
         int row = k / 3, col = k % 3;
-        return new Vector3((col - 1) * 0.62f, 0.3f + layer * 0.62f, (1 - row) * 0.85f);
+        return new Vector3((col - 1) * 0.62f, 0.3f + layer * 0.62f, (1.5f - row) * 0.64f);
     }
 
     private static void Piece(Transform load, CargoKind kind, Vector3 at)

@@ -69,6 +69,9 @@ public static class LevelAuthoring
         new(4, 15, 4),                         // 50 15 wooden boxes
     ];
 
+    /// <summary>Levels whose first layout trapped a towing jeep get the next seed's layout instead.</summary>
+    private static int Reseeded(int level) => level switch { 44 => 1, 45 => 2, _ => 0 };
+
     /// <summary>Route length of a level, metres: 380 m at level 1 to 900 m at 30; 900 m to 1,470 m over 31-50.</summary>
     public static float RouteLength(int level) => level >= 31 ? 900f + (level - 31) * 30f : 380f + (level - 1) * 18f;
 
@@ -83,7 +86,7 @@ public static class LevelAuthoring
     public static string Author(int level, int allowedTime)
     {
         var plan = Plans[level - 1];
-        int seed = 1000 + level * 17;
+        int seed = 1000 + level * 17 + Reseeded(level);
         var pts = RoutePlanner.Plan(seed, Shape(level));
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;

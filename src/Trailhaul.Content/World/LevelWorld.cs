@@ -16,8 +16,8 @@ public static class LevelWorld
     /// <summary>Track width (metres) of a mission level: 9.5 m at level 1 narrowing to 7.8 m at 30; 7.2 m to 6.1 m over 31-50.</summary>
     public static float TrackWidth(int level) => level >= 31 ? 7.2f - (level - 31) * 0.06f : 9.5f - (level - 1) * 0.06f;
 
-    /// <summary>Steepest grade of a mission level's track: 10 % rising to 16 % over the first set, 16 % to 24 % over the second.</summary>
-    public static float MaxGrade(int level) => level >= 31 ? 0.16f + (level - 31) * 0.004f : 0.10f + (level - 1) * 0.002f;
+    /// <summary>Steepest grade of a mission level's track: 10 % rising to 16 % over the first set, 16 % to 20 % over the second.</summary>
+    public static float MaxGrade(int level) => level >= 31 ? 0.16f + (level - 31) * 0.002f : 0.10f + (level - 1) * 0.002f;
 
     /// <summary>Where the statement sends the cargo.</summary>
     public static DestinationKind DestinationFor(string? statement)
