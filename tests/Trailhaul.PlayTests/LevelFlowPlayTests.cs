@@ -64,5 +64,22 @@ public sealed class LevelFlowPlayTests
         Assert.True(g.Click("ResumeButton"));
         g.RunFor(1f);
         Assert.True(g.Timer.TimeLeft < left - 0.9f);
+
+        // Escape pauses while driving and resumes from the pause menu.
+        PressEscape(g);
+        g.RunFor(0.2f);
+        Assert.True(g.Active("PauseMenu"));
+        Assert.Equal(0f, Time.timeScale);
+        PressEscape(g);
+        Assert.False(g.Active("PauseMenu"));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    private static void PressEscape(GamePlayFixture g)
+    {
+        g.Rt.Input.SetKey(Key.Escape, true);
+        g.Frames(1);
+        g.Rt.Input.SetKey(Key.Escape, false);
+        g.Frames(1);
     }
 }

@@ -18,6 +18,7 @@ public static class HudBuilder
     {
         var hud = UIBuild.Canvas("HudCanvas", sortOrder: 0, keyboardNavigation: false);
         ui.HudCanvas = hud.SceneObject;
+        hud.SceneObject.AddComponent(new UIBackHandler { OnBack = ui.PauseFromKey });
         BuildTimer(hud, ui, timer);
         BuildCargo(hud, ui);
         BuildCoins(hud, ui);

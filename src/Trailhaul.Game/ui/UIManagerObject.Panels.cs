@@ -16,6 +16,13 @@ public sealed partial class UIManagerObject
 
     public void ChangeTimeScale() => Time.timeScale = 0;
 
+    /// <summary>Escape or gamepad B while driving: opens the pause menu (nothing while a panel or the statement shows).</summary>
+    public void PauseFromKey()
+    {
+        if (isAnyPanel || pauseMenu is null || pauseMenu.ActiveSelf || Time.timeScale == 0) return;
+        ShowPauseMenu();
+    }
+
     public void HidePauseMenu()
     {
         // A resume inside the first tenth of a second must not be undone by the pending pause.
