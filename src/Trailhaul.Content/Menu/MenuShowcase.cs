@@ -1,4 +1,5 @@
 using Trailhaul.Engine;
+using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;
@@ -16,6 +17,8 @@ internal sealed class MenuShowcase : Component, IUpdate
     {
         if (_done || Main is null || Garage is null || Wiring is null) return;
         _done = true;
+        // A picture of one screen: no start-up notices and no app-open advert over it.
+        AppOpenAdManager.Instance?.CancelInvoke(nameof(AppOpenAdManager.ShowAppOpenAd));
         Main.PrivacyDialog?.SetActive(false);
         Wiring.Daily?.panel?.SetActive(false);
         var levels = Main.Modes?.GetComponent<LevelSelecionHandler>();
