@@ -56,12 +56,13 @@ public static class TerrainGenerator
         var field = new HeightField(n, req.Spacing, new Vector2(-half, -half)) { WaterLevel = req.Style.WaterLevel };
         var noise = new Noise(req.Seed);
         var h = field.Heights;
-        for (int z = 0; z < n; z++)
+        // Rows are independent and the noise is pure, so they are shared out over the cores: same heights, less waiting.
+        Parallel.For(0, n, z =>
         {
             float wz = -half + z * req.Spacing;
             for (int x = 0; x < n; x++)
                 h[z * n + x] = BaseHeight(noise, req.Style, -half + x * req.Spacing, wz);
-        }
+        });
         Array.Fill(field.RouteDistance, 1e6f);
         if (req.Route is not null) CarveRoute(field, req, noise);
         foreach (var pad in req.Pads)

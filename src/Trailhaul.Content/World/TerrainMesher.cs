@@ -20,21 +20,21 @@ public static class TerrainMesher
     public static List<TerrainChunk> Build(HeightField field, EnvironmentStyle style, int seed)
     {
         var colors = ColorField(field, style, seed);
-        var chunks = new List<TerrainChunk>();
         int cells = field.Resolution - 1;
-        for (int cz = 0; cz < cells; cz += ChunkQuads)
+        int per = (cells + ChunkQuads - 1) / ChunkQuads;
+        var chunks = new TerrainChunk[per * per];
+        // Chunks only read the field, so they are built in parallel; the list keeps row order.
+        Parallel.For(0, chunks.Length, i =>
         {
-            for (int cx = 0; cx < cells; cx += ChunkQuads)
-            {
-                var lods = new Mesh[LodCount];
-                for (int l = 0; l < LodCount; l++) lods[l] = BuildChunk(field, colors, cx, cz, Math.Min(ChunkQuads, cells - cx), Math.Min(ChunkQuads, cells - cz), 1 << l);
-                float half = ChunkQuads * field.Spacing * 0.5f;
-                var center = new Vector3(field.Origin.X + (cx + ChunkQuads * 0.5f) * field.Spacing, 0, field.Origin.Y + (cz + ChunkQuads * 0.5f) * field.Spacing);
-                center.Y = field.GetHeight(center.X, center.Z);
-                chunks.Add(new TerrainChunk(center, half, lods));
-            }
-        }
-        return chunks;
+            int cx = i % per * ChunkQuads, cz = i / per * ChunkQuads;
+            var lods = new Mesh[LodCount];
+            for (int l = 0; l < LodCount; l++) lods[l] = BuildChunk(field, colors, cx, cz, Math.Min(ChunkQuads, cells - cx), Math.Min(ChunkQuads, cells - cz), 1 << l);
+            float half = ChunkQuads * field.Spacing * 0.5f;
+            var center = new Vector3(field.Origin.X + (cx + ChunkQuads * 0.5f) * field.Spacing, 0, field.Origin.Y + (cz + ChunkQuads * 0.5f) * field.Spacing);
+            center.Y = field.GetHeight(center.X, center.Z);
+            chunks[i] = new TerrainChunk(center, half, lods);
+        });
+        return [.. chunks];
     }
 
     /// <summary>Colours for every sample, computed once and shared by all levels of detail.</summary>
@@ -42,7 +42,7 @@ public static class TerrainMesher
     {
         int n = f.Resolution;
         var colors = new Color[n * n];
-        for (int z = 0; z < n; z++)
+        Parallel.For(0, n, z =>
         {
             for (int x = 0; x < n; x++)
             {
@@ -50,7 +50,7 @@ public static class TerrainMesher
                 float slope = 1f - f.SampleNormal(x, z).Y;
                 colors[i] = TerrainColoring.Color(style, f.Heights[i], slope, f.Track[i], Noise.Hash01(x, z, seed), f.WaterLevel);
             }
-        }
+        });
         return colors;
     }
 
