@@ -53,6 +53,7 @@ public sealed class MenuPlayTests
         using var f = new MenuFixture(s => { Accepted(s); s.SetInt("ComeForSelection", 1); s.SetInt("player4", 1); s.SetInt("UnlockLastjeep", 4); s.SetInt("SELECTEDPlayer", 7); });
         Assert.True(f.IsShown("GarageCanvas"));
         Assert.False(f.IsShown("MenuCanvas"));
+        Assert.False(f.IsShown("DailyRewardPanel")); // the prize waits for the main menu
         Assert.Equal((4, 0), (f.Store.GetInt("SELECTEDPlayer"), f.Store.GetInt("ComeForSelection")));
         Assert.True(f.CanClick("GaragePlay"));
         f.Click("GarageBack");

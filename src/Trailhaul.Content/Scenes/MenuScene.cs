@@ -49,6 +49,7 @@ public static class MenuScene
 
         var daily = PopupBuilder.BuildDaily(managers);
         m.dailyReward = daily;
+        daily.menuScreen = g.menuCanvas;
         w.Daily = daily;
         PopupBuilder.BuildStore(w);
         PopupBuilder.BuildAchievements(w);

@@ -27,8 +27,10 @@ public sealed class DailyReward : Component, IStart
     public MoneyCounterAuto? prizeCounter;
     public SceneObject? effect;
     public SceneObject? doubleButton;
-    /// <summary>Opens the calendar by itself when a prize is waiting.</summary>
+    /// <summary>Opens the calendar by itself when a prize is waiting and the main menu is on screen.</summary>
     public bool openWhenClaimable = true;
+    /// <summary>The main menu screen; the calendar waits while another screen (the garage) is up.</summary>
+    public SceneObject? menuScreen;
 
     private DailyRewardBook? _book;
     private int _remembered;
@@ -41,7 +43,13 @@ public sealed class DailyReward : Component, IStart
     public void Start()
     {
         Refresh();
-        if (openWhenClaimable && Book.CanClaim) Open();
+        // After every start step of the scene, so a garage opened at start is already up.
+        if (openWhenClaimable) Invoke(nameof(OpenIfWaiting), 0.01f);
+    }
+
+    public void OpenIfWaiting()
+    {
+        if (Book.CanClaim && (menuScreen is null || MenuPanel.IsShown(menuScreen))) Open();
     }
 
     public void Open()
