@@ -82,9 +82,7 @@ public sealed partial class MeshBuilder
         var top = baseCenter + new Vector3(0, height, 0);
         for (int i = 0; i < segments; i++)
         {
-            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            Vector3 d0 = Around(i, segments), d1 = Around(i + 1, segments);
             Vector3 b0 = baseCenter + d0 * bottomRadius, b1 = baseCenter + d1 * bottomRadius;
             Vector3 t0 = top + d0 * topRadius, t1 = top + d1 * topRadius;
             if (topRadius > 0) Quad(b0, t0, t1, b1, color);
@@ -96,6 +94,13 @@ public sealed partial class MeshBuilder
             }
         }
         return this;
+    }
+
+    /// <summary>The unit direction of step <paramref name="i"/> of <paramref name="segments"/> around +Y.</summary>
+    private static Vector3 Around(int i, int segments)
+    {
+        float a = i * MathF.Tau / segments;
+        return new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
     }
 
     /// <summary>A low-poly UV sphere.</summary>
@@ -142,9 +147,7 @@ public sealed partial class MeshBuilder
         segments = Math.Max(3, segments);
         for (int i = 0; i < segments; i++)
         {
-            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
-            var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
-            var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
+            Vector3 d0 = Around(i, segments), d1 = Around(i + 1, segments);
             Vector3 i0 = center + d0 * innerRadius, i1 = center + d1 * innerRadius;
             Vector3 o0 = center + d0 * outerRadius, o1 = center + d1 * outerRadius;
             Quad(i0, i1, o1, o0, color);

@@ -23,6 +23,8 @@ public sealed class RaylibHost : IHost
     public static Action? AudioUpdate { get; set; }
     public static Action? AudioClose { get; set; }
 
+    // TRAILHAUL_PROFILE=1 prints, every 50 frames, the average milliseconds spent in the frame
+    // loop, in issuing draw calls and in presenting (where software GL finishes its work).
     private static readonly bool Profile = Environment.GetEnvironmentVariable("TRAILHAUL_PROFILE") == "1";
     private readonly double[] _pf = new double[3];
     private int _pn;
