@@ -5,7 +5,7 @@ using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;
 
-/// <summary>The garage screen: browse arrows, name, spec bars, price, buy and video unlocks, Play.</summary>
+/// <summary>The garage screen: browse arrows, name, stat bars, price, buy and video unlocks, Play.</summary>
 internal static class GarageBuilder
 {
     private static readonly string[] BarNames = { "SPEED", "POWER", "HANDLING", "BRAKES" };

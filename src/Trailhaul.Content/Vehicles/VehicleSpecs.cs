@@ -5,7 +5,7 @@ using Trailhaul.Engine;
 namespace Trailhaul.Content.Vehicles;
 
 /// <summary>
-/// Turns a garage entry's specification bars (0..1) and its design's size class into driving
+/// Turns a garage entry's stat bars (0..1) and its design's size class into driving
 /// tunables, so that a fuller bar always means a faster, stronger, grippier or better-braking vehicle.
 /// </summary>
 public static class VehicleSpecs

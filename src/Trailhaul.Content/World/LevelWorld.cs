@@ -29,7 +29,7 @@ public static class LevelWorld
         return DestinationKind.DropOff;
     }
 
-    /// <summary>The world spec of a mission level.</summary>
+    /// <summary>The world plan of a mission level.</summary>
     public static WorldSpec SpecFor(LevelDefinition def, string? statement, int quality) => new()
     {
         Environment = (int)def.Environment,
@@ -55,9 +55,9 @@ public static class LevelWorld
     };
 
     /// <summary>Builds the world and hands its roots and skies to the level manager.</summary>
-    public static WorldInstance Build(Runtime rt, LevelManger lm, WorldSpec spec)
+    public static WorldInstance Build(Runtime rt, LevelManger lm, WorldSpec plan)
     {
-        var world = WorldBuilder.Build(spec);
+        var world = WorldBuilder.Build(plan);
         for (int i = 0; i < lm.AllEnv.Length && i < world.EnvironmentRoots.Length; i++) lm.AllEnv[i] = world.EnvironmentRoots[i];
         lm.env = world.Env;
         lm.env2 = world.Env2;

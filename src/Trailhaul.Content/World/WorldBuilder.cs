@@ -13,15 +13,15 @@ public static class WorldBuilder
     /// <summary>Side of a terrain chunk and of a prop tile, metres.</summary>
     private const float TileSize = TerrainMesher.ChunkQuads * 2f;
 
-    public static WorldInstance Build(WorldSpec spec, Transform? parent = null)
+    public static WorldInstance Build(WorldSpec plan, Transform? parent = null)
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("No runtime is running.");
-        var style = Environments.Get(spec.Environment);
-        if (spec.SecondSet) style = Environments.ForSecondSet(style);
-        var route = spec.RoutePoints.Count >= 2 ? new Route(spec.RoutePoints, spec.TrackWidth) : null;
+        var style = Environments.Get(plan.Environment);
+        if (plan.SecondSet) style = Environments.ForSecondSet(style);
+        var route = plan.RoutePoints.Count >= 2 ? new Route(plan.RoutePoints, plan.TrackWidth) : null;
 
-        var pads = new List<FlatPad>(spec.Pads);
-        var keepOut = new List<KeepOut>(spec.KeepOut);
+        var pads = new List<FlatPad>(plan.Pads);
+        var keepOut = new List<KeepOut>(plan.KeepOut);
         Vector2 destCenter = default;
         float destYaw = 0;
         if (route is not null)
@@ -30,7 +30,7 @@ public static class WorldBuilder
             var start = route[0];
             pads.Add(new FlatPad(start, 9f, float.NaN));
             keepOut.Add(new KeepOut(start, 10f));
-            if (spec.HasDestination)
+            if (plan.HasDestination)
             {
                 var end = route[route.Count - 1];
                 var dir = route[route.Count - 1] - route[route.Count - 2];
@@ -44,10 +44,10 @@ public static class WorldBuilder
         var field = TerrainGenerator.Generate(new TerrainRequest
         {
             Style = style,
-            Seed = spec.Seed,
+            Seed = plan.Seed,
             Route = route,
-            MaxGrade = spec.MaxGrade,
-            Shoulder = spec.Shoulder,
+            MaxGrade = plan.MaxGrade,
+            Shoulder = plan.Shoulder,
             Pads = pads,
         });
 
@@ -55,48 +55,48 @@ public static class WorldBuilder
         var root = new SceneObject("World", parent);
         var envRoots = new SceneObject[Environments.Count];
         for (int i = 0; i < envRoots.Length; i++) envRoots[i] = new SceneObject($"Env{i + 1}", root.Transform);
-        var home = envRoots[Math.Clamp(spec.Environment, 0, Environments.Count - 1)];
+        var home = envRoots[Math.Clamp(plan.Environment, 0, Environments.Count - 1)];
         var env = new SceneObject("env", root.Transform);
         var env2 = new SceneObject("env2", root.Transform);
 
         var drawables = new List<(MeshRenderer R, Mesh?[] Lods, Vector3 C, float H, float[] Ranges)>();
-        float detail = spec.Quality >= 6 ? 1.8f : spec.Quality <= 1 ? 0.6f : 1f;
+        float detail = plan.Quality >= 6 ? 1.8f : plan.Quality <= 1 ? 0.6f : 1f;
 
         // Ground.
         var terrain = new SceneObject("Terrain", home.Transform) { Tag = "Terrain" };
         // Collision on every second sample: a quarter of the triangles, and the track is smooth enough not to notice.
         terrain.Transform.Position = new Vector3(field.Origin.X, 0, field.Origin.Y);
-        terrain.AddComponent(new TerrainCollider { Material = PhysicMaterial.Ground }).SetHeights(field.Heights, field.Resolution, field.Resolution, field.Spacing, spec.CollisionStride);
+        terrain.AddComponent(new TerrainCollider { Material = PhysicMaterial.Ground }).SetHeights(field.Heights, field.Resolution, field.Resolution, field.Spacing, plan.CollisionStride);
         int ci = 0;
-        foreach (var chunk in TerrainMesher.Build(field, style, spec.Seed))
+        foreach (var chunk in TerrainMesher.Build(field, style, plan.Seed))
         {
             var go = new SceneObject($"Chunk{ci++}", home.Transform);
             var r = go.AddComponent(new MeshRenderer { Mesh = chunk.Lods[0], Material = new Material(), CastShadows = false });
             drawables.Add((r, chunk.Lods, chunk.Center, chunk.HalfSize, [70f, 150f, 2000f]));
         }
         var horizon = new SceneObject("Horizon", home.Transform);
-        horizon.AddComponent(new MeshRenderer { Mesh = TerrainMesher.BuildHorizon(field, style, spec.Seed), CastShadows = false });
+        horizon.AddComponent(new MeshRenderer { Mesh = TerrainMesher.BuildHorizon(field, style, plan.Seed), CastShadows = false });
         if (!float.IsNaN(style.WaterLevel)) BuildWater(home.Transform, field, style);
 
         // Env5's construction set-pieces, switched on per level by the level manager (placed before props so trees keep clear).
-        if (spec.Environment == 4) QuarrySites.Build(envRoots[4].Transform, field, route, keepOut);
+        if (plan.Environment == 4) QuarrySites.Build(envRoots[4].Transform, field, route, keepOut);
 
         // Props: the first set's scenery in env, the second set's in env2 (autumn-tinted), one container filled per level.
         float trackWidth = route?.Width ?? 0f;
-        var props = PropScatter.Scatter(field, style, spec.Seed, trackWidth, keepOut);
-        var container = spec.SecondSet ? env2 : env;
-        if (spec.SecondSet) props = Autumn(props);
+        var props = PropScatter.Scatter(field, style, plan.Seed, trackWidth, keepOut);
+        var container = plan.SecondSet ? env2 : env;
+        if (plan.SecondSet) props = Autumn(props);
         AddPropTiles(container.Transform, field, props, drawables);
-        if (route is not null) AddTrackside(container.Transform, field, route, spec, keepOut, drawables);
+        if (route is not null) AddTrackside(container.Transform, field, route, plan, keepOut, drawables);
 
 
         SceneObject? destination = null;
-        if (route is not null && spec.HasDestination)
+        if (route is not null && plan.HasDestination)
         {
-            destination = new SceneObject($"Destination_{spec.Destination}", home.Transform);
+            destination = new SceneObject($"Destination_{plan.Destination}", home.Transform);
             destination.Transform.Position = new Vector3(destCenter.X, field.GetHeight(destCenter.X, destCenter.Y), destCenter.Y);
             destination.Transform.Rotation = MathX.FromEuler(0, destYaw, 0);
-            destination.AddComponent(new MeshRenderer { Mesh = Destinations.Build(spec.Destination) });
+            destination.AddComponent(new MeshRenderer { Mesh = Destinations.Build(plan.Destination) });
         }
 
         var lod = root.AddComponent<TerrainLodSwitcher>();
@@ -118,7 +118,7 @@ public static class WorldBuilder
             EnvironmentRoots = envRoots,
             Env = env,
             Env2 = env2,
-            Skyboxes = [Environments.Skybox(0, Environments.Get(spec.Environment)), Environments.Skybox(1, style)],
+            Skyboxes = [Environments.Skybox(0, Environments.Get(plan.Environment)), Environments.Skybox(1, style)],
             Destination = destination,
             Lod = lod,
             PropCount = props.Count,
@@ -201,26 +201,26 @@ public static class WorldBuilder
     }
 
     /// <summary>Fences along parts of the track and a few buildings back from it, for a lived-in look.</summary>
-    private static void AddTrackside(Transform parent, HeightField field, Route route, WorldSpec spec, List<KeepOut> keepOut, List<(MeshRenderer, Mesh?[], Vector3, float, float[])> drawables)
+    private static void AddTrackside(Transform parent, HeightField field, Route route, WorldSpec plan, List<KeepOut> keepOut, List<(MeshRenderer, Mesh?[], Vector3, float, float[])> drawables)
     {
         var placed = new List<PropInstance>();
         float side = route.Width * 0.5f + 3.5f;
         for (float s = 30f; s < route.Length - 40f; s += 4.2f)
         {
             // Fence runs come and go with a slow hash along the route.
-            if (Noise.Hash01((int)(s / 60f), 0, spec.Seed) > (spec.Environment is 0 or 4 ? 0.45f : 0.2f)) continue;
+            if (Noise.Hash01((int)(s / 60f), 0, plan.Seed) > (plan.Environment is 0 or 4 ? 0.45f : 0.2f)) continue;
             var p = route.PointAt(s);
             var d = route.DirectionAt(s);
             var left = new Vector3(d.Z, 0, -d.X);
-            float sgn = Noise.Hash01((int)(s / 60f), 1, spec.Seed) < 0.5f ? 1f : -1f;
+            float sgn = Noise.Hash01((int)(s / 60f), 1, plan.Seed) < 0.5f ? 1f : -1f;
             var q = p + left * side * sgn;
             if (!PropScatter.CanPlace(field, q.X, q.Z, 0.3f, route.Width, keepOut, 0.4f)) continue;
             q.Y = field.GetHeight(q.X, q.Z);
             float yaw = MathF.Atan2(d.X, d.Z) * MathX.Rad2Deg + 90f;
             placed.Add(new PropInstance(PropKind.FenceSegment, q, yaw, 1f, Color.White));
         }
-        int houses = spec.Environment switch { 0 => 6, 4 => 2, 1 => 3, _ => 1 };
-        var rnd = new Random(spec.Seed * 31 + 7);
+        int houses = plan.Environment switch { 0 => 6, 4 => 2, 1 => 3, _ => 1 };
+        var rnd = new Random(plan.Seed * 31 + 7);
         for (int i = 0, tries = 0; i < houses && tries < 200; tries++)
         {
             float s = (float)rnd.NextDouble() * route.Length;
@@ -228,7 +228,7 @@ public static class WorldBuilder
             var d = route.DirectionAt(s);
             var left = new Vector3(d.Z, 0, -d.X);
             float off = route.Width * 0.5f + 14f + (float)rnd.NextDouble() * 25f;
-            var kind = spec.Environment == 4 ? PropKind.Container : rnd.NextDouble() < 0.3 ? PropKind.Barn : PropKind.House;
+            var kind = plan.Environment == 4 ? PropKind.Container : rnd.NextDouble() < 0.3 ? PropKind.Barn : PropKind.House;
             var q = p + left * off * (rnd.NextDouble() < 0.5 ? 1 : -1);
             if (!PropScatter.CanPlace(field, q.X, q.Z, PropLibrary.Radius(kind), route.Width, keepOut, 0.12f)) continue;
             q.Y = field.GetHeight(q.X, q.Z) - 0.3f;

@@ -4,7 +4,7 @@ using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.Menu;
 
-/// <summary>Specification bar values of one vehicle, on a scale where 100 fills a bar.</summary>
+/// <summary>Stat bar values of one vehicle, on a scale where 100 fills a bar.</summary>
 public sealed class Specification
 {
     public int[] Values = Array.Empty<int>();
@@ -298,7 +298,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
     }
 }
 
-/// <summary>A specification bar that grows toward its value at 60 points a second (100 fills it).</summary>
+/// <summary>A stat bar that grows toward its value at 60 points a second (100 fills it).</summary>
 #pragma warning disable CS8981 // the bar component keeps its lower-case name from the garage scene
 public sealed class filled : Component, IOnEnable, IOnDisable, IUpdate
 {
