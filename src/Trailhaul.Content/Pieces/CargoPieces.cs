@@ -105,14 +105,18 @@ public static class CargoPieces
     private static CargoKind Pick(CargoKind kind, int i) =>
         kind != CargoKind.Mixed ? kind : (i % 2 == 0 ? CargoKind.Box : CargoKind.Drum);
 
-    // Rows of three across the bed, four rows front to back, then a second layer: even twenty pieces
-    // stand no more than two high, which keeps big loads on over bumps.
+    // Rows of three across the bed. Loads up to eighteen stand in three well-spaced rows per layer, so
+    // pieces have room to shift and the top layer can be thrown in rough driving. Only bigger loads close
+    // up to four rows per layer, which keeps even twenty-four pieces no more than two high over bumps;
+    // packing small loads that tight left a single braced layer that no drive could shake loose.
     private static Vector3 Slot(int i, int count)
     {
-        int perLayer = 12;
+        int rows = count > 18 ? 4 : 3;
+        int perLayer = rows * 3;
+        float rowPitch = rows == 4 ? 0.64f : 0.85f;
         int layer = i / perLayer, k = i % perLayer;
         int row = k / 3, col = k % 3;
-        return new Vector3((col - 1) * 0.62f, 0.3f + layer * 0.62f, (1.5f - row) * 0.64f);
+        return new Vector3((col - 1) * 0.62f, 0.3f + layer * 0.62f, ((rows - 1) * 0.5f - row) * rowPitch);
     }
 
     private static void Piece(Transform load, CargoKind kind, Vector3 at)
