@@ -49,6 +49,27 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void A_body_gone_non_finite_goes_back_to_its_last_pose_and_the_world_keeps_stepping()
+    {
+        Ground();
+        var box = Box("Crate", new Vector3(2, 3, 1));
+        var other = Box("Other", new Vector3(-2, 3, 0));
+        HeadlessHost.RunFor(_rt, 2f);
+        var rested = box.Position;
+
+        box.Velocity = new Vector3(float.NaN, 0, 0);
+        HeadlessHost.Step(_rt, 1);
+        Assert.True(float.IsFinite(box.Position.X) && float.IsFinite(box.Velocity.X), $"still {box.Position} at {box.Velocity}");
+        Assert.True(Vector3.Distance(rested, box.Position) < 0.05f);
+
+        // It keeps simulating afterwards: pushed, it moves and settles again.
+        box.Velocity = new Vector3(0, 4, 0);
+        HeadlessHost.RunFor(_rt, 3f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(other.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_dropped_box_comes_to_rest_on_the_ground_and_reports_one_hit()
     {
         Ground();

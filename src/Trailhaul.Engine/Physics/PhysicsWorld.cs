@@ -310,8 +310,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Body is not null) _bodies[i].PreStep(dt);
         FollowMovedStatics();
         for (int i = 0; i < _preStep.Count; i++) _preStep[i].OnPhysicsPreStep(dt);
+        // Before the step too: a NaN set between steps must not reach the collision code.
+        RecoverNonFiniteBodies();
         _world.Step(dt, false);
         StepCount++;
+        RecoverNonFiniteBodies();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -321,6 +324,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         FindNewContacts();
         _times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         DispatchEvents();
+    }
+
+    private void RecoverNonFiniteBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Body is null || rb.Body.MotionType == MotionType.Static) continue;
+            if (rb.RecoverIfNotFinite(out var first) && first)
+                _rt.Log.Warning($"Rigidbody on {rb.SceneObject.Name} went non-finite; put back to its last pose at rest.");
+        }
     }
 
     public void AfterFixedSteps(Runtime rt)

@@ -47,6 +47,10 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
     internal Vector3 PrevPos, CurrPos;
     internal Quaternion PrevRot = Quaternion.Identity, CurrRot = Quaternion.Identity;
     internal Vector3 VelocityBeforeStep;
+    // The last pose known to be finite, and whether this body has already warned about losing it.
+    private Vector3 _lastGoodPos;
+    private Quaternion _lastGoodRot = Quaternion.Identity;
+    private bool _warnedNotFinite;
     /// <summary>Moved by its transform before this step; bodies below it in the hierarchy go along.</summary>
     internal bool TeleportedThisStep;
     private bool _teleportPending;
@@ -197,6 +201,11 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
         CurrPos = PrevPos = Transform.Position;
         CurrRot = PrevRot = Transform.Rotation;
         RecordWritten();
+        if (Finite(CurrPos) && Finite(CurrRot))
+        {
+            _lastGoodPos = CurrPos;
+            _lastGoodRot = CurrRot;
+        }
     }
 
     internal void RemoveBody(Jitter2.World world)
@@ -303,6 +312,35 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
         return false;
     }
 
+    /// <summary>
+    /// A body whose pose or velocity has gone non-finite (a NaN force, a degenerate contact) would poison
+    /// the solver and every body it touches: it goes back to its last finite pose, at rest. Returns whether
+    /// it did, and whether that is the first time for this body (so it warns once).
+    /// </summary>
+    internal bool RecoverIfNotFinite(out bool firstTime)
+    {
+        firstTime = false;
+        var body = Body!;
+        if (Finite(body.Position.ToN()) && Finite(body.Velocity.ToN()) && Finite(body.AngularVelocity.ToN()) && Finite(body.Orientation.ToN()))
+            return false;
+        body.Velocity = default;
+        body.AngularVelocity = default;
+        _velocity = _angularVelocity = Vector3.Zero;
+        PlaceBody(_lastGoodPos, _lastGoodRot);
+        PrevPos = CurrPos = _lastGoodPos;
+        PrevRot = CurrRot = _lastGoodRot;
+        Transform.SetPositionAndRotation(CurrPos, CurrRot);
+        RecordWritten();
+        VelocityBeforeStep = Vector3.Zero;
+        firstTime = !_warnedNotFinite;
+        _warnedNotFinite = true;
+        return true;
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool Finite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
     /// <summary>After a step: the new pose goes to the transform.</summary>
     internal void PostStep()
     {
@@ -313,6 +351,11 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
         CurrPos = body.Position.ToN() - Vector3.Transform(_centerOfMass, CurrRot);
         Transform.SetPositionAndRotation(CurrPos, CurrRot);
         RecordWritten();
+        if (Finite(CurrPos) && Finite(CurrRot))
+        {
+            _lastGoodPos = CurrPos;
+            _lastGoodRot = CurrRot;
+        }
     }
 
     /// <summary>Once a frame before drawing: the pose blended between the last two steps.</summary>
