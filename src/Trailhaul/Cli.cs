@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
+using Trailhaul.Game;
 
 namespace Trailhaul;
 
@@ -69,7 +70,7 @@ internal static class Cli
             (s, v) => s.ReportPath = Path.GetFullPath(v)),
         Opt(new Option<InputScript>("--input-script") { Description = "Feed timed input from a text file (lines like \"at 1.5 press W\", \"at 3 axis Horizontal -0.5\").", HelpName = "PATH", CustomParser = Script },
             (s, v) => s.Setup.Add(rt => InputScriptPlayer.Install(rt, v))),
-        Opt(new Option<int>("--play") { Description = "Start mission level N (1-50) or free drive ('free') directly in GamePlay; stores the choice like the menu does.", HelpName = "N|free", CustomParser = PlayLevel },
+        Opt(new Option<int>("--play") { Description = "Start mission level N (1-50), parking challenge P ('parkingP' or 50 + P) or free drive ('free') directly in GamePlay; stores the choice like the menu does.", HelpName = "N|parkingP|free", CustomParser = PlayLevel },
             (s, v) => PlayChoice.Apply(s, v)),
         Opt(new Option<string>("--ads-demo") { Hidden = true, Description = "Scripted ad scene for the window (banner, fail-video); use with --play." },
             (s, v) => s.Setup.Add(rt => Trailhaul.Game.AdsDemo.Install(rt, v))),
@@ -158,13 +159,12 @@ internal static class Cli
         }
     }
 
-    /// <summary>A mission level number 1-50, or 0 for "free".</summary>
+    /// <summary>A mission level number 1-50, a parking challenge's level 51-55 ("parking1".."parking5" too), or 0 for "free".</summary>
     private static int PlayLevel(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (string.Equals(text, "free", StringComparison.OrdinalIgnoreCase)) return 0;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= PlayChoice.LastLevel) return n;
-        r.AddError($"{OptionName(r)} expects a level number 1-{PlayChoice.LastLevel} or 'free', not '{text}'");
+        if (PlayChoice.TryParse(text, out var n)) return n;
+        r.AddError($"{OptionName(r)} expects a level number 1-{PlayChoice.LastParkingLevel}, parking1-parking{LevelRules.ParkingChallenges} or 'free', not '{text}'");
         return 0;
     }
 

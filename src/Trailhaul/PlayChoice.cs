@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Game;
 
@@ -7,8 +8,27 @@ namespace Trailhaul;
 internal static class PlayChoice
 {
     public const int LastLevel = 50;
+    public const int LastParkingLevel = LevelRules.FirstParkingLevel + LevelRules.ParkingChallenges - 1;
 
-    /// <param name="level">1-50 for a mission level, 0 for free drive.</param>
+    /// <summary>"free" (0), a level number 1-55 or "parking1".."parking5" (51-55).</summary>
+    public static bool TryParse(string text, out int level)
+    {
+        level = 0;
+        if (string.Equals(text, "free", StringComparison.OrdinalIgnoreCase)) return true;
+        const string parking = "parking";
+        if (text.StartsWith(parking, StringComparison.OrdinalIgnoreCase))
+        {
+            if (!int.TryParse(text.AsSpan(parking.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int p)
+                || p < 1 || p > LevelRules.ParkingChallenges) return false;
+            level = LevelRules.FirstParkingLevel + p - 1;
+            return true;
+        }
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > LastParkingLevel) return false;
+        level = n;
+        return true;
+    }
+
+    /// <param name="level">1-50 for a mission level, 51-55 for a parking challenge, 0 for free drive.</param>
     public static void Apply(LaunchSettings s, int level)
     {
         s.Scene = GameScenes.GamePlay;
@@ -20,7 +40,7 @@ internal static class PlayChoice
                 return;
             }
             PrefsManager.SetGameMode("challange");
-            PrefsManager.SetLevelMode(LevelRules.LevelSetOf(level));
+            PrefsManager.SetLevelMode(level > LastLevel ? 2 : LevelRules.LevelSetOf(level));
             PrefsManager.SetCurrentLevel(level);
         });
     }

@@ -62,6 +62,21 @@ public sealed class LevelFlowRulesTests
         Assert.Equal(after, LevelRules.NextUnlock(levelMode, level, unlocked));
 
     [Theory]
+    [InlineData(2, 51, 1, 1, 2)]  // the first challenge opens the second
+    [InlineData(2, 53, 3, 3, 4)]
+    [InlineData(2, 52, 4, 2, 4)]  // replaying an older one changes nothing
+    [InlineData(2, 54, 2, 4, 5)]  // played ahead of the saved value (command line): the next one opens
+    [InlineData(2, 55, 5, 5, 6)]  // the last: every challenge stays open
+    [InlineData(2, 50, 1, 0, 1)]  // not a parking level number: no challenge, nothing opens
+    [InlineData(2, 56, 1, 0, 1)]
+    [InlineData(0, 51, 1, 0, 2)]  // level 51 in the mission set is no parking challenge
+    public void Parking_challenges_open_one_after_another(int levelMode, int level, int unlocked, int challenge, int after)
+    {
+        Assert.Equal(challenge, LevelRules.ParkingChallenge(levelMode, level));
+        if (challenge > 0 || levelMode != 2) Assert.Equal(after, LevelRules.NextUnlock(levelMode, level, unlocked));
+    }
+
+    [Theory]
     [InlineData(1, 0)]
     [InlineData(31, 30)]
     [InlineData(51, 50)]

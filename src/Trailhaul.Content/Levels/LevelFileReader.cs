@@ -24,12 +24,13 @@ public static class LevelFileReader
 
     private static readonly HashSet<string> FreeKeys = ["_about", "mode", "allowedTime", "starts", "route", "coins", "hazards", "seed"];
 
-    public static LevelDefinition ParseLevel(string json, string source)
+    /// <param name="maxLevel">Highest "level" number the file may hold (the mission records; 5 for parking challenges).</param>
+    public static LevelDefinition ParseLevel(string json, string source, int maxLevel = LevelRules.RecordCount)
     {
         using var doc = Open(json, source);
         var root = doc.RootElement;
         CheckKeys(root, LevelKeys, source, "");
-        int level = Int(root, "level", source, required: true, min: 1, max: LevelRules.RecordCount);
+        int level = Int(root, "level", source, required: true, min: 1, max: maxLevel);
         var route = Points(root, "route", source, required: true);
         if (route.Count < 2) throw Fault(source, "route", $"needs at least 2 points, has {route.Count}");
         var checkpoints = Checkpoints(root, route, source);

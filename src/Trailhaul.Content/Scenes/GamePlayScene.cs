@@ -25,7 +25,9 @@ public static class GamePlayScene
         bool free = PrefsManager.GetGameMode() == "free";
         int level = PrefsManager.GetCurrentLevel();
         int record = LevelRules.RecordIndex(level);
-        var def = catalog.ForLevel(record + 1);
+        // A parking challenge fills the record the level manager's rule picks for its level number.
+        int challenge = free ? 0 : LevelRules.ParkingChallenge(PrefsManager.GetLevelMode(), level);
+        var def = (challenge > 0 ? catalog.Parking(challenge) : null) ?? catalog.ForLevel(record + 1);
 
         var lm = new LevelManger();
         var ui = new UIManagerObject();
@@ -40,12 +42,14 @@ public static class GamePlayScene
             var own = catalog.Get(i + 1)?.Statement;
             if (own is not null) ui.ObjectiveText[i] = own;
         }
+        if (challenge > 0) PlaceParkingChallenge(level, record, def, timer, ui);
 
         // The terrain with the route carved in, scenery, skies and light; points of the level are set onto its ground.
         var world = LevelWorld.Build(rt, lm, free
             ? LevelWorld.SpecFor(catalog.Free, rt.App.QualityLevel)
             : LevelWorld.SpecFor(def, ui.ObjectiveText[record], rt.App.QualityLevel));
         lm.levelWiseDatas = Records(catalog);
+        if (challenge > 0) lm.levelWiseDatas = ParkingRecords(lm.levelWiseDatas, level, record, def);
         if (free)
         {
             var (freeRoot, starts) = LevelScene.BuildFree(LevelWorld.Grounded(catalog.Free, world));
@@ -80,16 +84,53 @@ public static class GamePlayScene
     {
         var records = new LevelWiseData[LevelRules.RecordCount];
         for (int i = 0; i < records.Length; i++)
-        {
-            var d = catalog.ForLevel(i + 1);
-            records[i] = new LevelWiseData
-            {
-                isTrolleyAttach = d.Trolley,
-                SelectEnviroment = d.Environment,
-                weightCarriedNumber = d.Cargo,
-                LevelReward = d.Reward,
-            };
-        }
+            records[i] = Record(catalog.ForLevel(i + 1));
         return records;
+    }
+
+    private static LevelWiseData Record(LevelDefinition d) => new()
+    {
+        isTrolleyAttach = d.Trolley,
+        SelectEnviroment = d.Environment,
+        weightCarriedNumber = d.Cargo,
+        LevelReward = d.Reward,
+    };
+
+    /// <summary>
+    /// The level manager reads the record <paramref name="record"/> (its rule for levels above 51);
+    /// the reward, weight display and camera read the record at level - 1. Both hold the challenge.
+    /// </summary>
+    private static LevelWiseData[] ParkingRecords(LevelWiseData[] records, int level, int record, LevelDefinition def)
+    {
+        var rec = Record(def);
+        var all = AtLeast(records, level);
+        for (int i = records.Length; i < all.Length; i++) all[i] = rec;
+        all[record] = rec;
+        all[level - 1] = rec;
+        return all;
+    }
+
+    /// <summary>
+    /// The timer, statement delay and statement are read by level number (50 + challenge), the other
+    /// values through the record: both get the challenge's own values.
+    /// </summary>
+    private static void PlaceParkingChallenge(int level, int record, LevelDefinition def, TimeController timer, UIManagerObject ui)
+    {
+        timer.timeToCompleteLevels = AtLeast(timer.timeToCompleteLevels, level);
+        timer.timeToCompleteLevels[level - 1] = def.AllowedTime;
+        ui.DelayTime = AtLeast(ui.DelayTime, level);
+        ui.DelayTime[level - 1] = def.StatementDelay;
+        ui.ObjectiveText = AtLeast(ui.ObjectiveText, level);
+        var statement = def.Statement ?? "Park your jeep on the marked parking spot.";
+        ui.ObjectiveText[level - 1] = statement;
+        ui.ObjectiveText[record] = statement;
+    }
+
+    private static T[] AtLeast<T>(T[] values, int length)
+    {
+        if (values.Length >= length) return values;
+        var grown = new T[length];
+        Array.Copy(values, grown, values.Length);
+        return grown;
     }
 }

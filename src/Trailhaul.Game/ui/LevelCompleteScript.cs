@@ -18,7 +18,9 @@ public sealed class LevelCompleteScript : Component, IOnEnable
     public void OnEnable()
     {
         int level = PrefsManager.GetCurrentLevel();
-        if (level >= 50) nextbutton?.SetActive(false);
+        // A parking challenge always offers Next: the next challenge, or the menu after the last.
+        bool parking = LevelRules.ParkingChallenge(PrefsManager.GetLevelMode(), level) > 0;
+        if (level >= 50 && !parking) nextbutton?.SetActive(false);
         if (FlowLinks.IsFreeDrive)
         {
             restart?.SetActive(true);
@@ -42,11 +44,25 @@ public sealed class LevelCompleteScript : Component, IOnEnable
             case 1:
                 PrefsManager.SetSnowLevelLocking(LevelRules.NextUnlock(1, level, PrefsManager.GetSnowLevelLocking()));
                 break;
+            case 2 when LevelRules.ParkingChallenge(2, level) > 0:
+                // The store has no setter for the parking set's value; it is written under its own key.
+                Prefs.SetInt(PrefsManager.UnlockDesertKey, LevelRules.NextUnlock(2, level, PrefsManager.GetDesertLevelLocking()));
+                break;
         }
     }
 
     public void NextButtonEvent()
     {
+        int level = PrefsManager.GetCurrentLevel();
+        int challenge = LevelRules.ParkingChallenge(PrefsManager.GetLevelMode(), level);
+        if (challenge == LevelRules.ParkingChallenges)
+        {
+            // After the last parking challenge Next leads back to the level selection.
+            SceneObject.SetActive(false);
+            FlowLinks.PlayClick();
+            GurageClick();
+            return;
+        }
         LOADING?.SetActive(true);
         PrefsManager.SetCurrentLevel(PrefsManager.GetCurrentLevel() + 1);
         FlowLinks.LoadScene(LOADING, "GamePlay");

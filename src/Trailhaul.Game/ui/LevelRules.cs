@@ -54,12 +54,28 @@ public static class LevelRules
     /// <summary>
     /// The unlock value after completing <paramref name="level"/>: set 0 counts levels, set 1 counts positions (level - 30).
     /// Finishing the highest open one opens the next; replaying an older one changes nothing.
+    /// The parking set (2) counts challenges (level - 50) and opens the one after the finished one.
     /// </summary>
     public static int NextUnlock(int levelMode, int level, int unlocked)
     {
+        if (levelMode == 2)
+        {
+            int challenge = level - FirstParkingLevel + 1;
+            return challenge >= unlocked ? challenge + 1 : unlocked;
+        }
         int position = levelMode == 1 ? level - 30 : level;
         return position >= unlocked ? unlocked + 1 : unlocked;
     }
+
+    /// <summary>Level number the menu stores for parking challenge 1; challenge P is level 50 + P.</summary>
+    public const int FirstParkingLevel = 51;
+
+    /// <summary>Number of parking challenges.</summary>
+    public const int ParkingChallenges = 5;
+
+    /// <summary>The parking challenge (1-5) a saved level set and level play, or 0 when they play a mission level.</summary>
+    public static int ParkingChallenge(int levelMode, int level) =>
+        levelMode == 2 && level >= FirstParkingLevel && level < FirstParkingLevel + ParkingChallenges ? level - FirstParkingLevel + 1 : 0;
 
     /// <summary>Level set holding a level number: 0 for 1-30, 1 for 31-50.</summary>
     public static int LevelSetOf(int level) => level >= 31 ? 1 : 0;
