@@ -105,13 +105,13 @@ public static class CargoPieces
     private static CargoKind Pick(CargoKind kind, int i) =>
         kind != CargoKind.Mixed ? kind : (i % 2 == 0 ? CargoKind.Box : CargoKind.Drum);
 
-    // Rows of three across the bed. Loads up to eighteen stand in three well-spaced rows per layer, so
-    // pieces have room to shift and the top layer can be thrown in rough driving. Only bigger loads close
-    // up to four rows per layer, which keeps even twenty-four pieces no more than two high over bumps;
-    // packing small loads that tight left a single braced layer that no drive could shake loose.
+    // Rows of three across the bed. Loads up to twelve stand in three well-spaced rows per layer, the rest
+    // on top, so pieces have room to shift and the top ones can be thrown in rough driving (packed four
+    // rows deep, such a load is one braced layer that no drive shakes loose). Bigger loads close up to
+    // four rows per layer, which keeps even twenty-four pieces no more than two high over bumps.
     private static Vector3 Slot(int i, int count)
     {
-        int rows = count > 18 ? 4 : 3;
+        int rows = count > 12 ? 4 : 3;
         int perLayer = rows * 3;
         float rowPitch = rows == 4 ? 0.64f : 0.85f;
         int layer = i / perLayer, k = i % perLayer;
