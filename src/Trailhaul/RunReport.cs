@@ -35,12 +35,43 @@ internal static class RunReport
         return report;
     }
 
+    /// <summary>
+    /// The report as indented JSON. JSON has no NaN or infinity, and one odd figure from a contributor
+    /// must not lose the whole report: non-finite numbers, at any depth, are written as null.
+    /// </summary>
+    public static string ToJson(IDictionary<string, object?> report) =>
+        JsonSerializer.Serialize(CleanMap((System.Collections.IDictionary)report), new JsonSerializerOptions { WriteIndented = true });
+
+    private static object? Clean(object? value) => value switch
+    {
+        double d => double.IsFinite(d) ? d : null,
+        float f => float.IsFinite(f) ? f : null,
+        string s => s,
+        System.Collections.IDictionary map => CleanMap(map),
+        System.Collections.IEnumerable list => CleanList(list),
+        _ => value,
+    };
+
+    private static Dictionary<string, object?> CleanMap(System.Collections.IDictionary map)
+    {
+        var copy = new Dictionary<string, object?>(map.Count);
+        foreach (System.Collections.DictionaryEntry kv in map) copy[Convert.ToString(kv.Key, System.Globalization.CultureInfo.InvariantCulture) ?? ""] = Clean(kv.Value);
+        return copy;
+    }
+
+    private static List<object?> CleanList(System.Collections.IEnumerable list)
+    {
+        var copy = new List<object?>();
+        foreach (var item in list) copy.Add(Clean(item));
+        return copy;
+    }
+
     /// <summary>Writes the report; a failure is logged and returns false.</summary>
     public static bool Write(string path, Runtime rt, IHost host, FrameStats stats)
     {
         try
         {
-            var json = JsonSerializer.Serialize(Build(rt, host, stats), new JsonSerializerOptions { WriteIndented = true });
+            var json = ToJson(Build(rt, host, stats));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var tmp = path + ".tmp";
             File.WriteAllText(tmp, json + "\n");
