@@ -219,10 +219,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         c.GetWorldPose(out var pos, out var rot);
         var body = _world.CreateRigidBody();
         body.Tag = c;
-        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        // Static and posed before the shapes go in: each shape then enters the broad phase once, where it stays.
         body.MotionType = MotionType.Static;
         body.Position = pos.ToJ();
         body.Orientation = rot.ToJ();
+        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         ApplyMaterial(body, c.Material);
         c.StaticBody = body;
         c.StaticPosition = pos;
