@@ -18,8 +18,8 @@ public sealed class AutopilotDriveTests : IDisposable
     public void The_route_driver_takes_a_garage_jeep_along_a_carved_route(int env, int seed, float grade, float width)
     {
         var pts = RoutePlanner.Plan(seed, new RouteShape { Length = 420f });
-        var world = WorldBuilder.Build(new WorldSpec { Environment = env, Seed = seed, RoutePoints = pts, TrackWidth = width, MaxGrade = grade });
-        var t = VehicleSpecs.For(0);
+        var world = WorldBuilder.Build(new WorldPlan { Environment = env, Seed = seed, RoutePoints = pts, TrackWidth = width, MaxGrade = grade });
+        var t = VehicleTuning.For(0);
         var (pos, rot) = world.PoseAt(4f, 1.2f);
         var o = new SceneObject("Jeep") { Tag = "Player" };
         o.Transform.SetPositionAndRotation(pos, rot);

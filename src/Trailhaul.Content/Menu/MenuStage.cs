@@ -64,7 +64,7 @@ internal sealed class MenuStage
             {
                 // The garage model alone (no physics): wheels resting on the turntable's top.
                 var o = new SceneObject(name, parent);
-                var t = VehicleSpecs.For(index);
+                var t = VehicleTuning.For(index);
                 VehicleModel.Build(o, index, t);
                 o.Transform.LocalPosition = new Vector3(0, 0.26f + t.WheelRadius - (t.MountHeight - t.SuspensionLength * 0.6f), 0);
                 return o;

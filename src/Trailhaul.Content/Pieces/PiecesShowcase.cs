@@ -26,7 +26,7 @@ public static class PiecesShowcase
     private static void Build(Runtime rt, int view)
     {
         var pts = RoutePlanner.Plan(11, new RouteShape { Length = 420f });
-        var world = WorldBuilder.Build(new WorldSpec { Environment = 0, Seed = 11, RoutePoints = pts, TrackWidth = 10f, HasDestination = false });
+        var world = WorldBuilder.Build(new WorldPlan { Environment = 0, Seed = 11, RoutePoints = pts, TrackWidth = 10f, HasDestination = false });
         WorldBuilder.ApplyLook(rt, world.Style);
         var level = new SceneObject("Level");
 

@@ -65,7 +65,7 @@ public static class JeepBuilder
 public static class VehicleFactory
 {
     /// <summary>Driving tunables of a garage slot.</summary>
-    public static Func<int, VehicleTunables> TunablesFor { get; set; } = VehicleSpecs.For;
+    public static Func<int, VehicleTunables> TunablesFor { get; set; } = VehicleTuning.For;
 
     /// <summary>Adds the model and wheel visuals to a vehicle object (and hands the wheels to its controller).</summary>
     public static Action<SceneObject, int, VehicleTunables> Dress { get; set; } = (car, index, t) => VehicleModel.Build(car, index, t);

@@ -30,7 +30,7 @@ public static class LevelWorld
     }
 
     /// <summary>The world plan of a mission level.</summary>
-    public static WorldSpec SpecFor(LevelDefinition def, string? statement, int quality) => new()
+    public static WorldPlan SpecFor(LevelDefinition def, string? statement, int quality) => new()
     {
         Environment = (int)def.Environment,
         SecondSet = def.Level >= 31,
@@ -43,7 +43,7 @@ public static class LevelWorld
     };
 
     /// <summary>Free drive: the green hills with its loop carved in, no destination.</summary>
-    public static WorldSpec SpecFor(FreeDriveDefinition def, int quality) => new()
+    public static WorldPlan SpecFor(FreeDriveDefinition def, int quality) => new()
     {
         Environment = 0,
         Seed = def.Seed,
@@ -55,7 +55,7 @@ public static class LevelWorld
     };
 
     /// <summary>Builds the world and hands its roots and skies to the level manager.</summary>
-    public static WorldInstance Build(Runtime rt, LevelManger lm, WorldSpec plan)
+    public static WorldInstance Build(Runtime rt, LevelManger lm, WorldPlan plan)
     {
         var world = WorldBuilder.Build(plan);
         for (int i = 0; i < lm.AllEnv.Length && i < world.EnvironmentRoots.Length; i++) lm.AllEnv[i] = world.EnvironmentRoots[i];

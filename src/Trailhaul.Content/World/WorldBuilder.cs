@@ -13,7 +13,7 @@ public static class WorldBuilder
     /// <summary>Side of a terrain chunk and of a prop tile, metres.</summary>
     private const float TileSize = TerrainMesher.ChunkQuads * 2f;
 
-    public static WorldInstance Build(WorldSpec plan, Transform? parent = null)
+    public static WorldInstance Build(WorldPlan plan, Transform? parent = null)
     {
         var rt = Runtime.Current ?? throw new InvalidOperationException("No runtime is running.");
         var style = Environments.Get(plan.Environment);
@@ -201,7 +201,7 @@ public static class WorldBuilder
     }
 
     /// <summary>Fences along parts of the track and a few buildings back from it, for a lived-in look.</summary>
-    private static void AddTrackside(Transform parent, HeightField field, Route route, WorldSpec plan, List<KeepOut> keepOut, List<(MeshRenderer, Mesh?[], Vector3, float, float[])> drawables)
+    private static void AddTrackside(Transform parent, HeightField field, Route route, WorldPlan plan, List<KeepOut> keepOut, List<(MeshRenderer, Mesh?[], Vector3, float, float[])> drawables)
     {
         var placed = new List<PropInstance>();
         float side = route.Width * 0.5f + 3.5f;

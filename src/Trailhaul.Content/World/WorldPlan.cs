@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trailhaul.Content.World;
 
 /// <summary>Everything the world builder needs to lay out one level's ground and scenery.</summary>
-public sealed record WorldSpec
+public sealed record WorldPlan
 {
     /// <summary>Environment 0..4 (Env1..Env5).</summary>
     public int Environment { get; init; }

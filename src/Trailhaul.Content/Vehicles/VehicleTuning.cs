@@ -8,7 +8,7 @@ namespace Trailhaul.Content.Vehicles;
 /// Turns a garage entry's stat bars (0..1) and its design's size class into driving
 /// tunables, so that a fuller bar always means a faster, stronger, grippier or better-braking vehicle.
 /// </summary>
-public static class VehicleSpecs
+public static class VehicleTuning
 {
     /// <summary>Tunables of garage slot <paramref name="index"/>, from the shipped vehicle list.</summary>
     public static VehicleTunables For(int index)
