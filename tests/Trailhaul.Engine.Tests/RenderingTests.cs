@@ -10,7 +10,7 @@ public sealed class RenderingTests : IDisposable
 
     public void Dispose() => _rt.Dispose();
 
-    public static TheoryData<string> ClosedShapes => new() { "box", "rounded", "cylinder", "cone", "sphere", "torus" };
+    public static TheoryData<string> ClosedShapes => new() { "box", "rounded", "cylinder", "cone", "sphere", "torus", "arrow head" };
 
     private static Mesh Shape(string kind)
     {
@@ -23,6 +23,7 @@ public sealed class RenderingTests : IDisposable
             case "cone": b.Cone(new Vector3(0, -1, 0), 1, 2, 8, Color.White); break;
             case "sphere": b.Sphere(Vector3.Zero, 1, 5, 8, Color.White); break;
             case "torus": b.Torus(Vector3.Zero, 2, 0.5f, 12, 6, Color.White); break;
+            case "arrow head": b.Arrow(Vector3.Zero, 3, 1.5f, 0.5f, Color.White); break;
         }
         return b.Build(kind);
     }
@@ -33,14 +34,22 @@ public sealed class RenderingTests : IDisposable
     {
         var m = Shape(kind);
         Assert.NotEmpty(m.Indices);
-        for (int t = 0; t < m.Indices.Length; t += 3)
+        // The arrow's shaft is a box (checked above); its head is the solid after the box's 36 corners.
+        int first = kind == "arrow head" ? 36 : 0;
+        var headCentre = Vector3.Zero;
+        if (first > 0)
+        {
+            for (int i = first; i < m.Positions.Length; i++) headCentre += m.Positions[i];
+            headCentre /= m.Positions.Length - first;
+        }
+        for (int t = first; t < m.Indices.Length; t += 3)
         {
             Vector3 a = m.Positions[m.Indices[t]], b = m.Positions[m.Indices[t + 1]], c = m.Positions[m.Indices[t + 2]];
             var n = Vector3.Cross(b - a, c - a);
             if (n.LengthSquared() < 1e-12f) continue;
             var centroid = (a + b + c) / 3f;
             // For the torus "outwards" is away from the tube's centre line.
-            var inside = kind == "torus" ? Vector3.Normalize(centroid with { Y = 0 }) * 2 : Vector3.Zero;
+            var inside = kind == "torus" ? Vector3.Normalize(centroid with { Y = 0 }) * 2 : headCentre;
             Assert.True(Vector3.Dot(n, centroid - inside) > 0, $"{kind} triangle {t / 3} faces inwards");
             Assert.True(Vector3.Dot(Vector3.Normalize(n), m.Normals[m.Indices[t]]) > 0.99f, $"{kind} normal {t / 3} is not the face normal");
         }

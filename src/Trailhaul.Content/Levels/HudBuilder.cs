@@ -92,9 +92,11 @@ public static class HudBuilder
         coin.Shadow = true;
         ui.coinsText = UIBuild.Label(pill, "CoinsText", "0", UIAnchor.Left, new Vector2(104, 0), new Vector2(176, 90), 56, TextAlign.Left, bold: true);
 
+        // Under the coins when they show, else in their place beside the pause button (14 px lower: it is 28 px shorter).
         var points = Pill(hud, "PointCounter", UIAnchor.TopRight, new Vector2(-TopInset - 126, TopInset + 118), new Vector2(300, 76));
-        UIBuild.Label(points, "PointsText", "0", UIAnchor.Right, new Vector2(-28, 0), new Vector2(180, 70), 44, TextAlign.Right, bold: true, color: UITheme.Gold);
+        var pointsText = UIBuild.Label(points, "PointsText", "0", UIAnchor.Right, new Vector2(-28, 0), new Vector2(180, 70), 44, TextAlign.Right, bold: true, color: UITheme.Gold);
         UIBuild.Label(points, "PointsCaption", "POINTS", UIAnchor.Left, new Vector2(28, 0), new Vector2(120, 60), UITheme.SmallSize, TextAlign.Left, color: UITheme.TextDim);
+        points.SceneObject.AddComponent(new BelowWhenShown { Above = pill.SceneObject, TopY = TopInset + 14, BelowY = TopInset + 118 });
         points.SceneObject.SetActive(false);
         ui.pointcounter = points.SceneObject;
     }
@@ -121,7 +123,12 @@ public static class HudBuilder
 
     private static void BuildEffects(Canvas hud, UIManagerObject ui)
     {
-        var effect = UIBuild.Label(hud, "TextEffect", "+", UIAnchor.TopRight, new Vector2(-TopInset - 440, TopInset + 130), new Vector2(80, 60), 48, bold: true, color: UITheme.Gold);
+        // The points' "+N" pops out left of the counter and follows it between the two rows.
+        var counter = ui.pointcounter?.GetComponent<UIRect>() ?? (Component)hud;
+        var effect = UIBuild.Label(counter, "TextEffect", "+", UIAnchor.Left, new Vector2(-130, 0), new Vector2(120, 60), 48, TextAlign.Right, bold: true, color: UITheme.Gold);
+        effect.OutlineWidth = 3;
+        effect.OutlineColor = new Color(0, 0, 0, 0.5f);
+        effect.SceneObject.AddComponent(new PointsPop { Points = ui.pointcounter?.Transform.Find("PointsText")?.SceneObject.GetComponent<UIText>() });
         effect.SceneObject.SetActive(false);
         ui.textEffect = effect.SceneObject;
         string[] praise = ["PERFECT!", "GREAT!", "AWESOME!"];

@@ -45,14 +45,14 @@ internal sealed class MenuStage
         var room = new SceneObject("Showroom");
         Solid(room, "Floor", new MeshBuilder().Cylinder(new Vector3(0, -0.1f, 0), 40f, 0.1f, 48, Floor).Build("floor"), shadows: false);
         Solid(room, "BackWall", Walls());
-        Glowing(room, "LightStrips", Strips(), Cool);
+        Lamp(room, "LightStrips", Strips());
         Solid(room, "Props", Props());
 
         var turntable = new SceneObject("Turntable");
         var disc = new SceneObject("Disc", turntable.Transform);
         var mb = new MeshBuilder().Cylinder(new Vector3(0, 0.03f, 0), 3.6f, 0.19f, 48, Steel).Cylinder(new Vector3(0, 0.22f, 0), 3.3f, 0.04f, 48, Color.FromHex("#3A4656"));
         Solid(disc, "DiscMesh", mb.Build("turntable"), shadows: false);
-        Glowing(disc, "DiscRing", new MeshBuilder().Ring(new Vector3(0, 0.235f, 0), 3.3f, 3.48f, 64, Glow).Build("turntable-ring"), Glow);
+        Lamp(disc, "DiscRing", new MeshBuilder().Ring(new Vector3(0, 0.235f, 0), 3.3f, 3.48f, 64, Glow).Build("turntable-ring"));
         turntable.AddComponent(new MenuTurntable { DegreesPerSecond = 16f });
 
         var prefabs = new Prefab[vehicles.Count];
@@ -79,10 +79,12 @@ internal sealed class MenuStage
         o.AddComponent(new MeshRenderer { Mesh = mesh, CastShadows = shadows });
     }
 
-    private static void Glowing(SceneObject parent, string name, Mesh mesh, Color glow)
+    // Lamps are drawn unlit in their own colour: full brightness and no halo. A halo is a scaled copy, and
+    // scaled copies of a flat ring or of a row of strips land beside them as stripes on the floor and walls.
+    private static void Lamp(SceneObject parent, string name, Mesh mesh)
     {
         var o = new SceneObject(name, parent.Transform);
-        o.AddComponent(new MeshRenderer { Mesh = mesh, CastShadows = false, Material = new Material { Emission = glow, Color = glow } });
+        o.AddComponent(new MeshRenderer { Mesh = mesh, CastShadows = false, Material = new Material { Unlit = true } });
     }
 
     private static Mesh Walls()
@@ -98,7 +100,7 @@ internal sealed class MenuStage
     private static Mesh Strips()
     {
         var mb = new MeshBuilder();
-        for (int i = -3; i < 3; i++) mb.Box(new Vector3(i * 5.5f + 2.75f, 6.5f, 11.7f), new Vector3(3.6f, 0.12f, 0.1f), Cool);
+        for (int i = -3; i < 3; i++) mb.Box(new Vector3(i * 5.5f + 2.75f, 6.5f, 11.7f), new Vector3(3.6f, 0.2f, 0.1f), Cool);
         mb.Box(new Vector3(0, 0.06f, 11.7f), new Vector3(44f, 0.08f, 0.1f), Cool);
         return mb.Build("strips");
     }

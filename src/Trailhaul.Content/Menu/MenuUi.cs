@@ -69,7 +69,7 @@ internal static class MenuUi
     /// <summary>The coin balance pill: a dark rounded bar, a gold coin and the amount.</summary>
     public static UIText CoinPill(Component parent, string textName, UIAnchor anchor, Vector2 pos)
     {
-        var pill = UIBuild.Image(parent, textName + "Pill", anchor, pos, new Vector2(330, 84), Color.FromHex("#0E151FEE"), 42);
+        var pill = UIBuild.Image(parent, textName + "Pill", anchor, pos, new Vector2(330, 84), Color.FromHex("#0E151F"), 42);
         pill.OutlineWidth = 3;
         pill.OutlineColor = UITheme.Gold;
         pill.RaycastTarget = false;

@@ -43,6 +43,8 @@ public sealed record EnvironmentStyle
     public float TreeDensity { get; init; }
     public float RockDensity { get; init; }
     public float BushDensity { get; init; }
+    /// <summary>Quarry workings (cut stone blocks, gravel heaps) per hectare.</summary>
+    public float WorkingsDensity { get; init; }
     public Color Foliage { get; init; } = Color.FromHex("#3F8F3A");
     public Color RockColor { get; init; } = Color.FromHex("#8A8580");
     /// <summary>Water surface height above the base, or NaN for none.</summary>

@@ -124,6 +124,7 @@ public static class Environments
         SkyTop = Color.FromHex("#2F6CC4"),
     };
 
+    // Worked stone: grey benches with pale cut faces, ochre spoil low down and a dark haul road through it.
     public static readonly EnvironmentStyle Quarry = new()
     {
         Name = "Quarry",
@@ -133,25 +134,28 @@ public static class Environments
         RidgeAmplitude = 8f,
         Terrace = 3f,
         RimRise = 34f,
-        Low = Color.FromHex("#BDAE93"),
-        Mid = Color.FromHex("#A89A84"),
-        High = Color.FromHex("#96958C"),
-        Peak = Color.FromHex("#8A8A7E"),
-        Cliff = Color.FromHex("#857B6E"),
-        Track = Color.FromHex("#B39A76"),
-        TrackEdge = Color.FromHex("#9C876A"),
+        Low = Color.FromHex("#B4AC9C"),
+        Mid = Color.FromHex("#B39C78"),
+        High = Color.FromHex("#9C9A92"),
+        Peak = Color.FromHex("#8C9094"),
+        Cliff = Color.FromHex("#E0D6C2"),
+        Track = Color.FromHex("#7C6A56"),
+        TrackEdge = Color.FromHex("#8F7C64"),
         MidAt = 3,
         HighAt = 10,
         PeakAt = 24,
-        CliffSlope = 0.2f,
+        CliffSlope = 0.18f,
         Trees = TreeKind.DeadPine,
         TreeDensity = 1.2f,
-        RockDensity = 9f,
-        BushDensity = 2f,
+        RockDensity = 11f,
+        BushDensity = 3f,
+        WorkingsDensity = 6f,
         Foliage = Color.FromHex("#6B7A45"),
-        RockColor = Color.FromHex("#9B9488"),
-        Fog = Color.FromHex("#DCD6C8"),
-        SkyHorizon = Color.FromHex("#DCE3E6"),
+        RockColor = Color.FromHex("#A39C90"),
+        Fog = Color.FromHex("#D9D8D2"),
+        SkyHorizon = Color.FromHex("#D6E2EA"),
+        FogStart = 120f,
+        FogEnd = 520f,
     };
 
     private static readonly EnvironmentStyle[] All = [GreenHills, Forest, DesertCanyon, RockyMountain, Quarry];

@@ -37,6 +37,8 @@ public static class PropLibrary
         PropKind.Excavator => 4f,
         PropKind.Boulder => 3f,
         PropKind.FenceSegment => 2.5f,
+        PropKind.GravelHeap => 3.4f,
+        PropKind.StoneBlocks => 2f,
         _ => 1.5f,
     };
 
@@ -174,6 +176,20 @@ public static class PropLibrary
                 b.Box(new Vector3(0, 0.8f, 0), new Vector3(2.4f, 0.6f, 7f), Color.FromHex("#3A3A3A"));
                 b.Box(new Vector3(0, 1.9f, 2.6f), new Vector3(2.4f, 1.8f, 1.8f), Color.FromHex("#E34B2A"), Color.FromHex("#9FC6E0"));
                 b.Cylinder(new Vector3(0, 1.2f, -1.0f), 1.1f, 2.2f, far ? 6 : 9, Color.FromHex("#E8E8E8"), 0.6f);
+                break;
+            case PropKind.StoneBlocks:
+                {
+                    // Cut blocks waiting by the benches: two side by side, a third across them, slightly askew.
+                    var c = Color.FromHex("#D6CCB8");
+                    b.At(new Vector3(-0.8f, 0, 0), 4).Box(new Vector3(0, 0.55f, 0), new Vector3(1.5f, 1.1f, 1.2f), c, c * 1.06f);
+                    b.At(new Vector3(0.85f, 0, 0.1f), -6).Box(new Vector3(0, 0.5f, 0), new Vector3(1.4f, 1.0f, 1.3f), c * 0.93f, c);
+                    if (!far) b.At(new Vector3(0, 1.05f, 0.05f), 78).Box(new Vector3(0, 0.42f, 0), new Vector3(1.3f, 0.84f, 1.1f), c * 1.04f, c * 1.1f);
+                    b.Reset();
+                    break;
+                }
+            case PropKind.GravelHeap:
+                b.Cylinder(Vector3.Zero, 3.2f, 1.9f, far ? 6 : 8, Color.FromHex("#9C968C"), 0.25f);
+                if (!far) b.Blob(new Vector3(1.9f, 0.25f, 1.2f), new Vector3(0.7f, 0.45f, 0.6f), Color.FromHex("#A8A194"), 6, 0.3f);
                 break;
             case PropKind.Scaffold:
                 for (int x = -1; x <= 1; x += 2)

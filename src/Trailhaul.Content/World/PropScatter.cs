@@ -30,6 +30,7 @@ public static class PropScatter
         float pTree = style.TreeDensity * cellArea;
         float pBush = style.BushDensity * cellArea;
         float pRock = style.RockDensity * cellArea;
+        float pWork = style.WorkingsDensity * cellArea;
         float min = field.Origin.X + 4, max = field.Origin.X + field.Size - 4;
         int cells = (int)((max - min) / Cell);
         var noise = new Noise(seed + 17);
@@ -44,12 +45,19 @@ public static class PropScatter
                 if (r < pTree * grove) kind = TreeFor(style, Noise.Hash01(i, j, seed + 3));
                 else if (r < pTree * grove + pBush) kind = PropKind.Bush;
                 else if (r < pTree * grove + pBush + pRock) kind = Noise.Hash01(i, j, seed + 4) < 0.18f ? PropKind.Boulder : PropKind.Rock;
+                else if (r < pTree * grove + pBush + pRock + pWork) kind = Noise.Hash01(i, j, seed + 4) < 0.55f ? PropKind.StoneBlocks : PropKind.GravelHeap;
                 else continue;
                 float x = min + (i + 0.15f + 0.7f * Noise.Hash01(i, j, seed + 1)) * Cell;
                 float z = min + (j + 0.15f + 0.7f * Noise.Hash01(i, j, seed + 2)) * Cell;
                 float scale = 0.75f + 0.6f * Noise.Hash01(i, j, seed + 5);
-                if (!CanPlace(field, x, z, PropLibrary.Radius(kind) * scale, trackWidth, keepOut, kind is PropKind.Rock or PropKind.Boulder ? 0.55f : 0.32f)) continue;
-                float y = field.GetHeight(x, z) - 0.15f;
+                float maxSlope = kind switch
+                {
+                    PropKind.Rock or PropKind.Boulder => 0.55f,
+                    PropKind.StoneBlocks or PropKind.GravelHeap => 0.12f,
+                    _ => 0.32f,
+                };
+                if (!CanPlace(field, x, z, PropLibrary.Radius(kind) * scale, trackWidth, keepOut, maxSlope)) continue;
+                float y = LowestUnder(field, x, z, Footprint(kind) * scale) - 0.15f;
                 float shade = 0.85f + 0.3f * Noise.Hash01(i, j, seed + 6);
                 var tint = kind is PropKind.Rock or PropKind.Boulder
                     ? new Color(style.RockColor.R / 0.557f * shade, style.RockColor.G / 0.541f * shade, style.RockColor.B / 0.518f * shade)
@@ -73,6 +81,26 @@ public static class PropScatter
         foreach (var k in keepOut)
             if (Vector2.Distance(p, k.Center) < k.Radius + radius) return false;
         return true;
+    }
+
+    /// <summary>How far out a prop's base reaches on the ground, metres at scale 1.</summary>
+    private static float Footprint(PropKind kind) => kind switch
+    {
+        PropKind.Rock or PropKind.Bush => 0.6f,
+        PropKind.Boulder => 1.6f,
+        PropKind.StoneBlocks => 1.4f,
+        PropKind.GravelHeap => 2.6f,
+        _ => 0.3f,
+    };
+
+    /// <summary>The lowest ground under a round base: set there, a prop on a slope sinks in on the uphill side instead of hanging over the downhill one.</summary>
+    public static float LowestUnder(HeightField field, float x, float z, float radius)
+    {
+        float h = field.GetHeight(x, z);
+        h = MathF.Min(h, field.GetHeight(x + radius, z));
+        h = MathF.Min(h, field.GetHeight(x - radius, z));
+        h = MathF.Min(h, field.GetHeight(x, z + radius));
+        return MathF.Min(h, field.GetHeight(x, z - radius));
     }
 
     private static PropKind TreeFor(EnvironmentStyle s, float r) => s.Trees switch

@@ -208,11 +208,12 @@ public sealed partial class MeshBuilder
         Vector3 l = b + new Vector3(hw, 0, 0), r = b + new Vector3(-hw, 0, 0), tip = tail + new Vector3(0, 0, length);
         Vector3 lu = l + new Vector3(0, ht, 0), ld = l - new Vector3(0, ht, 0), ru = r + new Vector3(0, ht, 0), rd = r - new Vector3(0, ht, 0);
         Vector3 tu = tip + new Vector3(0, ht, 0), td = tip - new Vector3(0, ht, 0);
-        Triangle(lu, tu, ru, color);
-        Triangle(ld, rd, td, color);
-        Quad(ru, tu, td, rd, color);
-        Quad(lu, ld, td, tu, color);
-        Quad(lu, ru, rd, ld, color);
+        // Anticlockwise from outside, like every other solid here, so culling keeps the outer faces.
+        Triangle(lu, ru, tu, color);
+        Triangle(ld, td, rd, color);
+        Quad(ru, rd, td, tu, color);
+        Quad(lu, tu, td, ld, color);
+        Quad(lu, ld, rd, ru, color);
         return this;
     }
 }

@@ -47,6 +47,16 @@ internal sealed partial class RaylibUIRenderer
                 _fonts.Draw(span, p + new Vector2(o, 0), size, t.Bold, outline);
                 _fonts.Draw(span, p + new Vector2(0, -o), size, t.Bold, outline);
                 _fonts.Draw(span, p + new Vector2(0, o), size, t.Bold, outline);
+                if (o > 2)
+                {
+                    // Past a couple of pixels four copies leave notches at the diagonals, which show as a
+                    // ragged second edge over a busy backdrop; the four diagonal copies round the outline off.
+                    float d = o * 0.7071f;
+                    _fonts.Draw(span, p + new Vector2(-d, -d), size, t.Bold, outline);
+                    _fonts.Draw(span, p + new Vector2(d, -d), size, t.Bold, outline);
+                    _fonts.Draw(span, p + new Vector2(-d, d), size, t.Bold, outline);
+                    _fonts.Draw(span, p + new Vector2(d, d), size, t.Bold, outline);
+                }
             }
             _fonts.Draw(span, p, size, t.Bold, col);
         }

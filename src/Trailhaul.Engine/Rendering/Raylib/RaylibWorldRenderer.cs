@@ -171,9 +171,13 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
             var mesh = r.Mesh!;
             var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
             var e = r.Material.Emission;
+            // Grow by 8 % per layer, but by no more than 0.3 m: scaled about the mesh's centre, a wide
+            // mesh made of separate parts (an arch's posts) would otherwise show its halo beside them.
+            float reach = MathF.Max(0.01f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f);
+            float step = MathF.Min(0.08f, 0.3f / reach);
             for (int layer = 1; layer <= 2; layer++)
             {
-                float s = 1f + 0.08f * layer;
+                float s = 1f + step * layer;
                 var grow = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(centre) * m;
                 DrawOne(mesh, r.Material, new Color(e.R * 0.25f, e.G * 0.25f, e.B * 0.25f, 0.5f), grow, emission: false);
             }
