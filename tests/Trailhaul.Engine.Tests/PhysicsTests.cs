@@ -259,4 +259,51 @@ public sealed class PhysicsTests : IDisposable
         }
         Assert.Equal(Run(), Run());
     }
+
+    // 128 x 128 cells of 2 m: 16 x 16 tiles, so what is in the world shows.
+    private static TerrainCollider BigHills() => Hills(129, 2f);
+
+    [Fact]
+    public void A_large_terrain_enters_the_world_only_around_what_moves_and_still_catches_a_body_teleported_across_it()
+    {
+        var terrain = BigHills();
+        var box = Box("Crate", new Vector3(-100, terrain.HeightAt(-100, -100) + 2, -100));
+        HeadlessHost.RunFor(_rt, 2f);
+        var physics = PhysicsWorld.Of(_rt);
+        Assert.InRange(physics.LoadedTerrainTiles, 1, 9);
+        Assert.InRange(box.Transform.Position.Y - terrain.HeightAt(-100, -100), 0.3f, 0.8f);
+
+        // Far across the map, onto ground that was never loaded: it lands and rests there.
+        box.Transform.Position = new Vector3(90, terrain.HeightAt(90, 80) + 1.5f, 80);
+        for (int i = 0; i < 300; i++)
+        {
+            HeadlessHost.Step(_rt, 1, 0.01f);
+            var p = box.Transform.Position;
+            Assert.True(p.Y > terrain.HeightAt(p.X, p.Z), $"box at {p} after {i} steps");
+        }
+        Assert.InRange(box.Transform.Position.Y - terrain.HeightAt(box.Transform.Position.X, box.Transform.Position.Z), 0.3f, 0.8f);
+        Assert.True(physics.LoadedTerrainTiles < 16 * 16 / 4, $"{physics.LoadedTerrainTiles} tiles loaded");
+    }
+
+    [Theory]
+    [InlineData(0f, 40f, 0f, 0f, -1f, 0f, 100f)]            // straight down, inside
+    [InlineData(-140f, 30f, -140f, 1f, -0.12f, 0.93f, 1e9f)]   // from outside the square, long and slanted
+    [InlineData(120f, 12f, -125f, -1f, -0.05f, 0.3f, float.PositiveInfinity)] // low and shallow, unbounded
+    [InlineData(10f, 25f, 50f, 0f, -0.2f, -1f, 300f)]       // along -Z over many tiles
+    public void A_ray_finds_the_first_ground_it_crosses_on_a_large_terrain(float ox, float oy, float oz, float dx, float dy, float dz, float max)
+    {
+        var terrain = BigHills();
+        var origin = new Vector3(ox, oy, oz);
+        var dir = Vector3.Normalize(new Vector3(dx, dy, dz));
+        Assert.True(Physics.Raycast(origin, dir, out var hit, max));
+        Assert.Same(terrain, hit.Collider);
+        Assert.Equal(terrain.HeightAt(hit.Point.X, hit.Point.Z), hit.Point.Y, 2);
+        // Nothing before the hit lies under the ground: no tile on the way was skipped.
+        for (float d = 0; d < hit.Distance - 0.1f; d += 0.25f)
+        {
+            var p = origin + dir * d;
+            float h = terrain.HeightAt(p.X, p.Z);
+            Assert.True(float.IsNaN(h) || p.Y > h - 0.01f, $"ray passes under the ground at {p}");
+        }
+    }
 }

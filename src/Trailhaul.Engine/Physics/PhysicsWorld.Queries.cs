@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         _rayMask = layerMask;
         _rayIgnore = ignore;
         var max = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
+        if (_tiledTerrains.Count > 0) LoadTilesAlong(origin, dir, max);
         bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, _rayPre, null, out var proxy, out var normal, out var lambda);
         _rayIgnore = null;
         if (!found || proxy is null) return false;

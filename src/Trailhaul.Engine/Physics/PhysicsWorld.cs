@@ -213,6 +213,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
             owner.ShapesDirty = true;
             return;
         }
+        if (c is TerrainCollider terrain) { AttachTiled(terrain); return; }
         // A static collider: its own fixed body at the object's pose.
         _shapeBuffer.Clear();
         c.CreateShapes(c.Transform.LossyScale, _shapeBuffer);
@@ -240,6 +241,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
             _triggers.Remove(c);
             c.TriggerShape = null;
         }
+        if (c is TerrainCollider terrain) DetachTiled(terrain);
         if (c.StaticBody is not null)
         {
             foreach (var s in c.LiveShapes) _byShape.Remove(s.ShapeId);
@@ -313,6 +315,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         for (int i = 0; i < _preStep.Count; i++) _preStep[i].OnPhysicsPreStep(dt);
         // Before the step too: a NaN set between steps must not reach the collision code.
         RecoverNonFiniteBodies();
+        LoadTilesNearBodies();
         _world.Step(dt, false);
         StepCount++;
         RecoverNonFiniteBodies();
@@ -366,6 +369,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
 
     private static void UpdateBounds(Collider c)
     {
+        if (c is TerrainCollider { LoadedTiles: not null } t) { SetTerrainBounds(t); return; }
         if (c.LiveShapes.Count == 0) return;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

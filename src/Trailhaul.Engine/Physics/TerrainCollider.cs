@@ -9,6 +9,9 @@ namespace Trailhaul.Engine;
 /// +X and j along +Z from the object's origin. <see cref="Stride"/> keeps every n-th sample only, so the
 /// collision grid can be coarser than the drawn one (building 256x256 full-resolution triangles costs
 /// about 0.4 s and 34 MB). <see cref="HeightAt"/> answers the height of the collision surface itself.
+/// A static terrain enters the physics world in tiles of <see cref="TileCells"/> cells a side, each when a
+/// moving body or a ray first comes near it: putting a whole level's 32,000 triangles in the broad phase
+/// at once costs more than the rest of the level load, and most of them are never touched.
 /// </summary>
 public sealed class TerrainCollider : Collider
 {
@@ -69,11 +72,51 @@ public sealed class TerrainCollider : Collider
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
     {
         if (_heights.Length == 0) return;
-        int cx = CollisionCountX, cz = CollisionCountZ;
+        CreateCellShapes(0, 0, CollisionCountX - 1, CollisionCountZ - 1, into);
+    }
+
+    // ---- Tiles (owned by PhysicsWorld for a static terrain) ----
+
+    /// <summary>Collision cells per side of one tile.</summary>
+    internal const int TileCells = 8;
+
+    /// <summary>Which tiles are in the physics world, row-major (null until the terrain is placed as tiles).</summary>
+    internal bool[]? LoadedTiles;
+
+    internal int TilesX => (CollisionCountX - 2) / TileCells + 1;
+    internal int TilesZ => (CollisionCountZ - 2) / TileCells + 1;
+    internal float TileSize => Cell * TileCells;
+
+    /// <summary>The triangles of tile (tx, tz) in the collider's frame.</summary>
+    internal void CreateTileShapes(int tx, int tz, List<RigidBodyShape> into)
+    {
+        int i0 = tx * TileCells, j0 = tz * TileCells;
+        CreateCellShapes(i0, j0, Math.Min(i0 + TileCells, CollisionCountX - 1), Math.Min(j0 + TileCells, CollisionCountZ - 1), into);
+    }
+
+    /// <summary>Lowest and highest collision sample, for the terrain's bounds.</summary>
+    internal (float Min, float Max) HeightRange()
+    {
+        float lo = float.MaxValue, hi = float.MinValue;
+        for (int j = 0; j < CollisionCountZ; j++)
+            for (int i = 0; i < CollisionCountX; i++)
+            {
+                float h = Sample(i, j);
+                lo = MathF.Min(lo, h);
+                hi = MathF.Max(hi, h);
+            }
+        return (lo, hi);
+    }
+
+    // Cells [i0, i1) x [j0, j1), in collision cells.
+    private void CreateCellShapes(int i0, int j0, int i1, int j1, List<RigidBodyShape> into)
+    {
+        int cx = i1 - i0 + 1, cz = j1 - j0 + 1;
+        if (cx < 2 || cz < 2) return;
         var verts = new JVector[cx * cz];
         for (int j = 0; j < cz; j++)
             for (int i = 0; i < cx; i++)
-                verts[j * cx + i] = new JVector(i * Cell, Sample(i, j), j * Cell);
+                verts[j * cx + i] = new JVector((i0 + i) * Cell, Sample(i0 + i, j0 + j), (j0 + j) * Cell);
         var idx = new int[(cx - 1) * (cz - 1) * 6];
         int k = 0;
         for (int j = 0; j < cz - 1; j++)

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Trailhaul.Engine;
+
+/// <summary>Static terrains placed tile by tile, as moving bodies and rays come near.</summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Metres around a moving body (beyond its own size) whose ground is in the world before it can get there.</summary>
+    private const float TileMargin = 8f;
+
+    private readonly List<TerrainCollider> _tiledTerrains = new();
+
+    /// <summary>Terrain tiles in the physics world, all terrains together.</summary>
+    public int LoadedTerrainTiles { get; private set; }
+
+    private void AttachTiled(TerrainCollider t)
+    {
+        t.GetWorldPose(out var pos, out var rot);
+        var body = _world.CreateRigidBody();
+        body.Tag = t;
+        body.MotionType = MotionType.Static;
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        ApplyMaterial(body, t.Material);
+        t.StaticBody = body;
+        t.StaticPosition = pos;
+        t.StaticRotation = rot;
+        t.LoadedTiles = new bool[t.TilesX * t.TilesZ];
+        _statics.Add(t);
+        _tiledTerrains.Add(t);
+        SetTerrainBounds(t);
+    }
+
+    private void DetachTiled(TerrainCollider t)
+    {
+        if (t.LoadedTiles is null) return;
+        foreach (var loaded in t.LoadedTiles) if (loaded) LoadedTerrainTiles--;
+        t.LoadedTiles = null;
+        _tiledTerrains.Remove(t);
+    }
+
+    private static void SetTerrainBounds(TerrainCollider t)
+    {
+        var (lo, hi) = t.HeightRange();
+        var p = t.StaticPosition;
+        t.BoundsMin = new Vector3(p.X, p.Y + lo, p.Z);
+        t.BoundsMax = new Vector3(p.X + t.Size.X, p.Y + hi, p.Z + t.Size.Y);
+    }
+
+    /// <summary>Puts in the tiles under and around every moving body (run before each step).</summary>
+    private void LoadTilesNearBodies()
+    {
+        if (_tiledTerrains.Count == 0) return;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            if (body is null || body.MotionType == MotionType.Static || body.Shapes.Count == 0) continue;
+            // The body's size from its shapes' boxes (placed at the last step: their size holds even after a teleport).
+            var size = JVector.Zero;
+            foreach (var s in body.Shapes)
+            {
+                var b = s.WorldBoundingBox;
+                size = JVector.Max(size, b.Max - b.Min);
+            }
+            var v = body.Velocity;
+            float reach = size.Length() + TileMargin + MathF.Sqrt(v.X * v.X + v.Z * v.Z) * 0.25f;
+            var p = body.Position;
+            for (int k = 0; k < _tiledTerrains.Count; k++) LoadTiles(_tiledTerrains[k], p.X, p.Z, reach);
+        }
+    }
+
+    private void LoadTiles(TerrainCollider t, float x, float z, float reach)
+    {
+        float ts = t.TileSize;
+        var o = t.StaticPosition;
+        int x0 = Math.Max(0, (int)MathF.Floor((x - reach - o.X) / ts)), x1 = Math.Min(t.TilesX - 1, (int)MathF.Floor((x + reach - o.X) / ts));
+        int z0 = Math.Max(0, (int)MathF.Floor((z - reach - o.Z) / ts)), z1 = Math.Min(t.TilesZ - 1, (int)MathF.Floor((z + reach - o.Z) / ts));
+        for (int tz = z0; tz <= z1; tz++)
+            for (int tx = x0; tx <= x1; tx++)
+                LoadTile(t, tx, tz);
+    }
+
+    private void LoadTile(TerrainCollider t, int tx, int tz)
+    {
+        int i = tz * t.TilesX + tx;
+        if (t.LoadedTiles is not { } loaded || loaded[i]) return;
+        loaded[i] = true;
+        LoadedTerrainTiles++;
+        _shapeBuffer.Clear();
+        t.CreateTileShapes(tx, tz, _shapeBuffer);
+        if (_shapeBuffer.Count == 0) return;
+        t.StaticBody!.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        foreach (var s in _shapeBuffer) { t.LiveShapes.Add(s); _byShape[s.ShapeId] = t; }
+    }
+
+    /// <summary>Puts in every tile a ray crosses (within its length) before it is cast.</summary>
+    private void LoadTilesAlong(Vector3 origin, Vector3 dir, float length)
+    {
+        for (int k = 0; k < _tiledTerrains.Count; k++)
+        {
+            var t = _tiledTerrains[k];
+            var o = t.StaticPosition;
+            float ts = t.TileSize;
+            // In tile units, clipped to the terrain's square so a very long ray walks only the tiles there are.
+            float ax = (origin.X - o.X) / ts, az = (origin.Z - o.Z) / ts;
+            float dx = dir.X * length / ts, dz = dir.Z * length / ts;
+            float t0 = 0f, t1 = 1f;
+            if (!Clip(ax, dx, t.TilesX, ref t0, ref t1) || !Clip(az, dz, t.TilesZ, ref t0, ref t1)) continue;
+            WalkTiles(t, ax + dx * t0, az + dz * t0, ax + dx * t1, az + dz * t1);
+        }
+    }
+
+    // Narrows [t0, t1] to where a + d·t lies within [0, size] (slab clipping).
+    private static bool Clip(float a, float d, int size, ref float t0, ref float t1)
+    {
+        const float eps = 1e-4f;
+        if (MathF.Abs(d) < 1e-9f) return a >= -eps && a <= size + eps;
+        float ta = (0f - a) / d, tb = (size - a) / d;
+        if (ta > tb) (ta, tb) = (tb, ta);
+        t0 = MathF.Max(t0, ta);
+        t1 = MathF.Min(t1, tb);
+        return t0 <= t1;
+    }
+
+    // Every tile the segment (ax, az) -> (bx, bz), in tile units, passes through.
+    private void WalkTiles(TerrainCollider t, float ax, float az, float bx, float bz)
+    {
+        int x = Math.Clamp((int)MathF.Floor(ax), 0, t.TilesX - 1), z = Math.Clamp((int)MathF.Floor(az), 0, t.TilesZ - 1);
+        int xe = Math.Clamp((int)MathF.Floor(bx), 0, t.TilesX - 1), ze = Math.Clamp((int)MathF.Floor(bz), 0, t.TilesZ - 1);
+        float dx = bx - ax, dz = bz - az;
+        int sx = Math.Sign(dx), sz = Math.Sign(dz);
+        float stepX = sx != 0 ? 1f / MathF.Abs(dx) : float.PositiveInfinity;
+        float stepZ = sz != 0 ? 1f / MathF.Abs(dz) : float.PositiveInfinity;
+        float nextX = sx > 0 ? (x + 1 - ax) * stepX : sx < 0 ? (ax - x) * stepX : float.PositiveInfinity;
+        float nextZ = sz > 0 ? (z + 1 - az) * stepZ : sz < 0 ? (az - z) * stepZ : float.PositiveInfinity;
+        for (int guard = t.TilesX + t.TilesZ + 2; guard > 0; guard--)
+        {
+            LoadTile(t, x, z);
+            if (x == xe && z == ze) return;
+            if (nextX < nextZ) { x += sx; nextX += stepX; }
+            else { z += sz; nextZ += stepZ; }
+            if (x < 0 || z < 0 || x >= t.TilesX || z >= t.TilesZ) return;
+        }
+    }
+}
