@@ -128,7 +128,8 @@ public static class TerrainMesher
         var nrm = new Vector3[vn * vn];
         var col = new Color[vn * vn];
         float innerMin = field.Origin.X, innerMax = field.Origin.X + field.Size;
-        for (int j = 0; j < vn; j++)
+        // Five noise samples a vertex: rows are shared out over the cores (the noise is pure).
+        Parallel.For(0, vn, j =>
         {
             for (int i = 0; i < vn; i++)
             {
@@ -144,7 +145,7 @@ public static class TerrainMesher
                 nrm[v] = n;
                 col[v] = TerrainColoring.Color(style, h, 1f - n.Y, 0f, Noise.Hash01(i, j, seed + 1), field.WaterLevel);
             }
-        }
+        });
         var idx = new List<ushort>();
         for (int j = 0; j < cells; j++)
         {

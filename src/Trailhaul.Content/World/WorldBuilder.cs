@@ -174,10 +174,12 @@ public static class WorldBuilder
             int tz = Math.Clamp((int)((p.Position.Z - field.Origin.Y) / TileSize), 0, tiles - 1);
             (buckets[tz * tiles + tx] ??= new()).Add(p);
         }
-        for (int i = 0; i < buckets.Length; i++)
+        // Tiles merge independently, so that work is shared out over the cores; objects are then made in tile order.
+        var merged = new (List<Mesh> Near, List<Mesh> Far)[buckets.Length];
+        Parallel.For(0, buckets.Length, i =>
         {
             var list = buckets[i];
-            if (list is null) continue;
+            if (list is null) return;
             var near = new MeshMerger($"props{i}");
             var far = new MeshMerger($"props{i}_far");
             foreach (var p in list)
@@ -186,8 +188,12 @@ public static class WorldBuilder
                 // Small things vanish at a distance; trees and buildings keep a simple stand-in.
                 if (p.Kind is not (PropKind.Bush or PropKind.Rock or PropKind.Cone)) far.Add(PropLibrary.Get(p.Kind, far: true), p.World, p.Tint);
             }
-            var nearMeshes = near.Finish();
-            var farMeshes = far.Finish();
+            merged[i] = (near.Finish(), far.Finish());
+        });
+        for (int i = 0; i < buckets.Length; i++)
+        {
+            if (buckets[i] is null) continue;
+            var (nearMeshes, farMeshes) = merged[i];
             var center = new Vector3(field.Origin.X + ((i % tiles) + 0.5f) * TileSize, 0, field.Origin.Y + ((i / tiles) + 0.5f) * TileSize);
             center.Y = field.GetHeight(center.X, center.Z);
             int n = Math.Max(nearMeshes.Count, farMeshes.Count);

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
         t.StaticPosition = pos;
         t.StaticRotation = rot;
         t.LoadedTiles = new bool[t.TilesX * t.TilesZ];
+        t.TakeTriangles();
         _statics.Add(t);
         _tiledTerrains.Add(t);
         SetTerrainBounds(t);
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld
         if (t.LoadedTiles is null) return;
         foreach (var loaded in t.LoadedTiles) if (loaded) LoadedTerrainTiles--;
         t.LoadedTiles = null;
+        t.TileShapes = null;
         _tiledTerrains.Remove(t);
     }
 
@@ -89,7 +91,14 @@ public sealed partial class PhysicsWorld
         loaded[i] = true;
         LoadedTerrainTiles++;
         _shapeBuffer.Clear();
-        t.CreateTileShapes(tx, tz, _shapeBuffer);
+        if (t.TilesSplit) t.TileTriangles(tx, tz, _shapeBuffer);
+        else
+        {
+            // Triangles were dropped as degenerate, so cells no longer map to shapes: everything at once.
+            Array.Fill(loaded, true);
+            LoadedTerrainTiles += loaded.Length - 1;
+            _shapeBuffer.AddRange(t.TileShapes!);
+        }
         if (_shapeBuffer.Count == 0) return;
         t.StaticBody!.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         foreach (var s in _shapeBuffer) { t.LiveShapes.Add(s); _byShape[s.ShapeId] = t; }

@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
             if (rb.Registered && rb.Body is null) { rb.CreateBody(_world); rb.ShapesDirty = true; }
         }
         _dirtyBodies.Clear();
+        for (int i = 0; i < _dirtyColliders.Count; i++) if (_dirtyColliders[i] is TerrainCollider t) t.WaitForTriangles();
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
             var c = _dirtyColliders[i];

@@ -30,6 +30,8 @@ public sealed class TerrainCollider : Collider
         _samplesZ = samplesZ;
         _cellSize = cellSize;
         _stride = stride;
+        // A level's grid: its triangles are made on a worker while the rest of the level is built.
+        _prepared = (CollisionCountX - 1) * (CollisionCountZ - 1) * 2 > 4096 ? Task.Run(BuildTriangles) : null;
         Refresh();
     }
 
@@ -72,7 +74,7 @@ public sealed class TerrainCollider : Collider
     internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
     {
         if (_heights.Length == 0) return;
-        CreateCellShapes(0, 0, CollisionCountX - 1, CollisionCountZ - 1, into);
+        into.AddRange(BuildTriangles());
     }
 
     // ---- Tiles (owned by PhysicsWorld for a static terrain) ----
@@ -80,18 +82,50 @@ public sealed class TerrainCollider : Collider
     /// <summary>Collision cells per side of one tile.</summary>
     internal const int TileCells = 8;
 
+    private Task<TriangleShape[]>? _prepared;
+
     /// <summary>Which tiles are in the physics world, row-major (null until the terrain is placed as tiles).</summary>
     internal bool[]? LoadedTiles;
+
+    /// <summary>
+    /// Every triangle of the grid, made once when the terrain is placed: one mesh, so triangles on either
+    /// side of a tile edge still know each other as neighbours, and made all together, so their order
+    /// among the world's shapes (which the deterministic solver goes by) does not depend on when a tile is put in.
+    /// </summary>
+    internal TriangleShape[]? TileShapes;
 
     internal int TilesX => (CollisionCountX - 2) / TileCells + 1;
     internal int TilesZ => (CollisionCountZ - 2) / TileCells + 1;
     internal float TileSize => Cell * TileCells;
 
-    /// <summary>The triangles of tile (tx, tz) in the collider's frame.</summary>
-    internal void CreateTileShapes(int tx, int tz, List<RigidBodyShape> into)
+    /// <summary>True when <see cref="TileShapes"/> holds two triangles for every cell, row by row (none dropped as degenerate).</summary>
+    internal bool TilesSplit => TileShapes is { } all && all.Length == (CollisionCountX - 1) * (CollisionCountZ - 1) * 2;
+
+    /// <summary>Waits for (or makes) the grid's triangles and keeps them as <see cref="TileShapes"/>.</summary>
+    internal void TakeTriangles()
     {
+        TileShapes = _prepared is { } job ? job.Result : BuildTriangles();
+        // Shapes leave with their body; a later placement needs new ones.
+        _prepared = null;
+    }
+
+    /// <summary>Finishes a pending worker before other shapes are made, so shape order stays the same every run.</summary>
+    internal void WaitForTriangles() => _prepared?.Wait();
+
+    /// <summary>The triangles of tile (tx, tz), from <see cref="TileShapes"/> (requires <see cref="TilesSplit"/>).</summary>
+    internal void TileTriangles(int tx, int tz, List<RigidBodyShape> into)
+    {
+        var all = TileShapes!;
+        int cells = CollisionCountX - 1;
         int i0 = tx * TileCells, j0 = tz * TileCells;
-        CreateCellShapes(i0, j0, Math.Min(i0 + TileCells, CollisionCountX - 1), Math.Min(j0 + TileCells, CollisionCountZ - 1), into);
+        int i1 = Math.Min(i0 + TileCells, cells), j1 = Math.Min(j0 + TileCells, CollisionCountZ - 1);
+        for (int j = j0; j < j1; j++)
+            for (int i = i0; i < i1; i++)
+            {
+                int first = (j * cells + i) * 2;
+                into.Add(all[first]);
+                into.Add(all[first + 1]);
+            }
     }
 
     /// <summary>Lowest and highest collision sample, for the terrain's bounds.</summary>
@@ -108,15 +142,13 @@ public sealed class TerrainCollider : Collider
         return (lo, hi);
     }
 
-    // Cells [i0, i1) x [j0, j1), in collision cells.
-    private void CreateCellShapes(int i0, int j0, int i1, int j1, List<RigidBodyShape> into)
+    private TriangleShape[] BuildTriangles()
     {
-        int cx = i1 - i0 + 1, cz = j1 - j0 + 1;
-        if (cx < 2 || cz < 2) return;
+        int cx = CollisionCountX, cz = CollisionCountZ;
         var verts = new JVector[cx * cz];
         for (int j = 0; j < cz; j++)
             for (int i = 0; i < cx; i++)
-                verts[j * cx + i] = new JVector((i0 + i) * Cell, Sample(i0 + i, j0 + j), (j0 + j) * Cell);
+                verts[j * cx + i] = new JVector(i * Cell, Sample(i, j), j * Cell);
         var idx = new int[(cx - 1) * (cz - 1) * 6];
         int k = 0;
         for (int j = 0; j < cz - 1; j++)
@@ -127,7 +159,6 @@ public sealed class TerrainCollider : Collider
                 idx[k++] = a; idx[k++] = c; idx[k++] = d;
                 idx[k++] = a; idx[k++] = d; idx[k++] = b;
             }
-        var mesh = new TriangleMesh(verts, idx, ignoreDegenerated: true);
-        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+        return [.. TriangleShape.CreateAllShapes(new TriangleMesh(verts, idx, ignoreDegenerated: true))];
     }
 }
