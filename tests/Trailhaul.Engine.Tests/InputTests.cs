@@ -139,6 +139,41 @@ public sealed class InputTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(640.5f, 360), _rt.Input.MousePosition);
     }
 
+    private sealed class Blocker : IInputBlocker
+    {
+        public bool BlocksInput { get; set; }
+    }
+
+    [Fact]
+    public void A_blocker_hides_every_device_from_the_game_and_keys_held_through_it_resume_without_a_fresh_press()
+    {
+        _ = Controls;
+        var blocker = new Blocker { BlocksInput = true };
+        _rt.Input.AddBlocker(blocker);
+        _rt.Input.SetKey(Key.W, true);
+        _rt.Input.SetKey(Key.Enter, true);
+        _rt.Input.SetGamepadAxis(GamepadAxis.LeftX, 1f);
+        _rt.Input.SetMouseButton(MouseButton.Left, true);
+        Frame();
+        Assert.True(_rt.Input.IsBlocked);
+        Assert.Equal((false, false, false, 0f), (_rt.Input.GetKey(Key.W), _rt.Input.GetKeyDown(Key.Enter), _rt.Input.GetMouseButtonDown(MouseButton.Left), _rt.Input.GetGamepadAxis(GamepadAxis.LeftX)));
+        Assert.Equal((0f, 0f, false), (CrossPlatformInput.GetAxis(ControlsInput.Vertical), CrossPlatformInput.GetAxis(ControlsInput.Horizontal), CrossPlatformInput.GetButton(ControlsInput.Reset)));
+        Assert.True(_rt.Input.Raw.GetKeyDown(Key.Enter));
+
+        blocker.BlocksInput = false;
+        Frame();
+        Assert.True(_rt.Input.GetKey(Key.W));
+        Assert.False(_rt.Input.GetKeyDown(Key.Enter));
+        Assert.Equal(1f, CrossPlatformInput.GetAxis(ControlsInput.Vertical));
+        Assert.True(CrossPlatformInput.GetButton(ControlsInput.Reset));
+        Assert.False(CrossPlatformInput.GetButtonDown(ControlsInput.Reset));
+
+        _rt.Input.SetKey(Key.C, true);   // a press after the block is an ordinary press
+        Frame();
+        Assert.True(_rt.Input.GetKeyDown(Key.C));
+        Assert.True(CrossPlatformInput.GetButtonDown(ControlsInput.CameraChange));
+    }
+
     [Theory]
     [InlineData("at 1 press W\nat x press W", 2, "not a time")]
     [InlineData("at -1 press W", 1, "not a time")]

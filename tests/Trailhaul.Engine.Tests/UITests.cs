@@ -200,6 +200,48 @@ public sealed class UITests : IDisposable
     }
 
     [Fact]
+    public void A_modal_canvas_alone_takes_the_pointer_and_keys_and_lets_go_of_a_press_beneath()
+    {
+        var pressed = new List<string>();
+        string? back = null;
+        var menu = UIBuild.Canvas("Menu", 0);
+        UIBuild.Button(menu, "Under", "U", UIAnchor.Center, Vector2.Zero, new Vector2(400, 200), () => pressed.Add("Under"));
+        menu.SceneObject.AddComponent(new UIBackHandler { OnBack = () => back = "menu" });
+        var under = UISystem.ScreenCenterOf(_rt, "Under")!.Value;
+        var ui = UISystem.Ensure(_rt);
+        Press(Key.Down);
+        Assert.Equal("Under", ui.Selected?.Name);
+
+        // A modal layer with no backdrop: it still covers the whole screen for input.
+        var modal = UIBuild.Canvas("Modal", 100, keyboardNavigation: false);
+        modal.Modal = true;
+        UIBuild.Button(modal, "Close", "X", UIAnchor.TopRight, new Vector2(-20, 20), new Vector2(100, 100), () => pressed.Add("Close"));
+        modal.SceneObject.AddComponent(new UIBackHandler { OnBack = () => back = "modal" });
+        Press(Key.Enter);
+        UISystem.Tap(_rt, under);
+        Assert.False(UISystem.Click(_rt, "Under"));
+        Press(Key.Escape);
+        Assert.Equal("modal", back);
+        UISystem.Tap(_rt, UISystem.ScreenCenterOf(_rt, "Close")!.Value);
+        Assert.Equal(new[] { "Close" }, pressed);
+
+        // A press held beneath when the layer appears is let go: its release clicks nothing.
+        modal.SceneObject.SetActive(false);
+        _rt.Input.MousePosition = under;
+        _rt.Input.SetMouseButton(MouseButton.Left, true);
+        _rt.Frame(1 / 60f);
+        modal.SceneObject.SetActive(true);
+        _rt.Frame(1 / 60f);
+        _rt.Input.SetMouseButton(MouseButton.Left, false);
+        _rt.Frame(1 / 60f);
+        modal.SceneObject.SetActive(false);
+        _rt.Frame(1 / 60f);
+        Assert.Equal(new[] { "Close" }, pressed);
+        UISystem.Tap(_rt, under);
+        Assert.Equal(new[] { "Close", "Under" }, pressed);
+    }
+
+    [Fact]
     public void Hover_and_press_tween_the_button_scale_and_disabled_dims_the_label()
     {
         var canvas = UIBuild.Canvas("C");

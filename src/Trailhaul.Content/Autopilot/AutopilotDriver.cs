@@ -29,6 +29,8 @@ public sealed class AutopilotDriver : Component, IUpdate
     private VehicleController? _vehicle;
     private float _doneFor;
     private bool _wasKinematic;
+    // The controls as last applied; Steering is false after a release.
+    private (float Steer, float Vertical, float Handbrake, bool Steering) _last;
 
     public void Update()
     {
@@ -64,6 +66,9 @@ public sealed class AutopilotDriver : Component, IUpdate
             if (QuitWhenDone && _doneFor > 1.5f) Application.Quit();
             return;
         }
+        // Under a full-screen ad the game stands still: hold the controls as they were, so the drive
+        // goes on afterwards exactly as if the ad had not come.
+        if (Runtime.Time.GameTimeHeld) { Apply(controls, car, _last); return; }
         float dt = Time.deltaTime;
         if (dt <= 0f) { Release(controls); return; }
         var body = _vehicle.Body;
@@ -73,16 +78,28 @@ public sealed class AutopilotDriver : Component, IUpdate
         else if (_wasKinematic) { _wasKinematic = false; _driver!.ReleaseStop(); }
         var rot = body.Rotation;
         var input = _driver!.Step(body.Position, Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitX, rot), _vehicle.ForwardSpeed, dt);
-        // With the on-screen wheel chosen, turn the wheel as a finger would; with arrows, use the steer axis.
-        var wheel = car.GetComponent<VehicleInput>();
-        if (wheel is not null && wheel.isSteeringWheel) wheel.SteerInput(input.Steer);
-        else controls.SetAxis(ControlsInput.Horizontal, input.Steer);
-        controls.SetAxis(ControlsInput.Vertical, input.Throttle > 0 ? input.Throttle : input.Throttle < 0 ? input.Throttle : -input.Brake);
-        controls.SetAxis(ControlsInput.Jump, input.Handbrake);
+        _last = (input.Steer, input.Throttle > 0 ? input.Throttle : input.Throttle < 0 ? input.Throttle : -input.Brake, input.Handbrake, true);
+        Apply(controls, car, _last);
     }
 
-    private static void Release(ControlsInput controls)
+    // With the on-screen wheel chosen, turn the wheel as a finger would; with arrows, use the steer axis.
+    private void Apply(ControlsInput controls, SceneObject car, (float Steer, float Vertical, float Handbrake, bool Steering) c)
     {
+        if (!c.Steering)
+        {
+            Release(controls);
+            return;
+        }
+        var wheel = car.GetComponent<VehicleInput>();
+        if (wheel is not null && wheel.isSteeringWheel) wheel.SteerInput(c.Steer);
+        else controls.SetAxis(ControlsInput.Horizontal, c.Steer);
+        controls.SetAxis(ControlsInput.Vertical, c.Vertical);
+        controls.SetAxis(ControlsInput.Jump, c.Handbrake);
+    }
+
+    private void Release(ControlsInput controls)
+    {
+        _last = default;
         controls.SetAxis(ControlsInput.Horizontal, 0);
         controls.SetAxis(ControlsInput.Vertical, 0);
         controls.SetAxis(ControlsInput.Jump, 0);

@@ -102,7 +102,7 @@ public sealed class Runtime : IDisposable
         t.FrameCount++;
         t.UnscaledDeltaTime = realDt;
         t.RealTime += realDt;
-        var dt = realDt * t.Scale;
+        var dt = t.GameTimeHeld ? 0f : realDt * t.Scale;
         t.DeltaTime = dt;
 
         // 1. Input and other frame-start work.

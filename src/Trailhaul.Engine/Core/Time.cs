@@ -24,6 +24,12 @@ public sealed class TimeState
     /// <summary>Fraction 0..1 of a physics step between the last step and this frame, for drawing interpolated poses.</summary>
     public float InterpolationAlpha { get; internal set; }
     public bool InFixedStep { get; internal set; }
+    /// <summary>
+    /// Game time stands still while set (a full-screen ad is up, as a phone suspends the game under
+    /// one): frames run with no game time and no physics steps; <see cref="Scale"/> keeps the game's
+    /// own value and real-time waits still run. Read as each frame starts.
+    /// </summary>
+    public bool GameTimeHeld { get; set; }
 }
 
 /// <summary>Static view of the running runtime's clock, as game code reads it.</summary>

@@ -29,6 +29,7 @@ public sealed class ControlsInput : IEngineSystem
 
     private readonly Dictionary<string, Axis> _axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
+    private bool _blocked;
 
     public ControlsInput()
     {
@@ -52,7 +53,10 @@ public sealed class ControlsInput : IEngineSystem
 
     public void BeginFrame(Runtime rt)
     {
-        var input = rt.Input;
+        // Latched from the devices even while input is blocked, so a key held through a full-screen
+        // ad resumes its axis afterwards without raising a fresh button press.
+        _blocked = rt.Input.IsBlocked;
+        var input = rt.Input.Raw;
         float h = Combine(KeyAxis(input, Key.Left, Key.A, Key.Right, Key.D), Stick(input.GetGamepadAxis(GamepadAxis.LeftX)));
         float v = Combine(KeyAxis(input, Key.Down, Key.S, Key.Up, Key.W),
             input.GetGamepadAxis(GamepadAxis.RightTrigger) - input.GetGamepadAxis(GamepadAxis.LeftTrigger));
@@ -70,7 +74,7 @@ public sealed class ControlsInput : IEngineSystem
             if (kv.Key is not (Horizontal or Vertical or Jump)) Latch(kv.Key, 0f);
     }
 
-    private static float KeyAxis(InputState input, Key neg1, Key neg2, Key pos1, Key pos2)
+    private static float KeyAxis(InputState.RawInput input, Key neg1, Key neg2, Key pos1, Key pos2)
     {
         float v = 0;
         if (input.GetKey(neg1) || input.GetKey(neg2)) v -= 1;
@@ -105,14 +109,14 @@ public sealed class ControlsInput : IEngineSystem
 
     // ---- Queries ----
 
-    /// <summary>Value of a named axis, −1..1 (0 for an unknown name).</summary>
-    public float GetAxis(string name) => _axes.TryGetValue(name, out var a) ? a.Value : 0f;
+    /// <summary>Value of a named axis, −1..1 (0 for an unknown name, and while input is blocked).</summary>
+    public float GetAxis(string name) => !_blocked && _axes.TryGetValue(name, out var a) ? a.Value : 0f;
 
-    public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;
+    public bool GetButton(string name) => !_blocked && _buttons.TryGetValue(name, out var b) && b.Held;
 
-    public bool GetButtonDown(string name) => _buttons.TryGetValue(name, out var b) && b.Held && !b.WasHeld;
+    public bool GetButtonDown(string name) => !_blocked && _buttons.TryGetValue(name, out var b) && b.Held && !b.WasHeld;
 
-    public bool GetButtonUp(string name) => _buttons.TryGetValue(name, out var b) && !b.Held && b.WasHeld;
+    public bool GetButtonUp(string name) => !_blocked && _buttons.TryGetValue(name, out var b) && !b.Held && b.WasHeld;
 
     // ---- Written by on-screen widgets and input scripts ----
 

@@ -21,8 +21,10 @@ public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigge
 /// Raw device state for this frame: the host (window polling, or an input script) writes the
 /// current levels; edges (pressed this frame, released this frame) are derived at
 /// <see cref="BeginFrame"/>. Mouse position is in window pixels, origin top-left.
+/// While a blocker holds the input (a full-screen ad), the game's reads see nothing; the UI's
+/// modal layer reads the devices through <see cref="Raw"/>.
 /// </summary>
-public sealed class InputState : IEngineSystem
+public sealed partial class InputState : IEngineSystem
 {
     private readonly bool[] _keys = new bool[(int)Key.Count], _prevKeys = new bool[(int)Key.Count];
     private readonly bool[] _mouse = new bool[(int)MouseButton.Count], _prevMouse = new bool[(int)MouseButton.Count];
@@ -38,11 +40,12 @@ public sealed class InputState : IEngineSystem
     /// <summary>Window size in pixels (the headless host keeps 1280x720).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public Vector2 MousePosition { get; set; }
-    public float MouseWheel { get; private set; }
-    private float _wheelPending;
+    /// <summary>Wheel steps this frame (0 while blocked).</summary>
+    public float MouseWheel => IsBlocked ? 0f : _rawWheel;
+    private float _wheelPending, _rawWheel;
     public bool GamepadConnected { get; set; }
-    /// <summary>Characters typed this frame.</summary>
-    public IReadOnlyList<char> Typed => _typed;
+    /// <summary>Characters typed this frame (none while blocked).</summary>
+    public IReadOnlyList<char> Typed => IsBlocked ? Array.Empty<char>() : _typed;
 
     // ---- Written by hosts and input scripts (levels, any time before the frame) ----
     public void SetKey(Key k, bool down) => _keysLevel[(int)k] = down;
@@ -62,21 +65,23 @@ public sealed class InputState : IEngineSystem
         Array.Copy(_keysLevel, _keys, _keys.Length);
         Array.Copy(_mouseLevel, _mouse, _mouse.Length);
         Array.Copy(_padLevel, _pad, _pad.Length);
-        MouseWheel = _wheelPending;
+        _rawWheel = _wheelPending;
         _wheelPending = 0;
+        IsBlocked = AnyBlocker();
     }
 
     public void EndFrame(Runtime rt) => _typed.Clear();
 
-    // ---- Read by the game ----
-    public bool GetKey(Key k) => _keys[(int)k];
-    public bool GetKeyDown(Key k) => _keys[(int)k] && !_prevKeys[(int)k];
-    public bool GetKeyUp(Key k) => !_keys[(int)k] && _prevKeys[(int)k];
-    public bool GetMouseButton(MouseButton b) => _mouse[(int)b];
-    public bool GetMouseButtonDown(MouseButton b) => _mouse[(int)b] && !_prevMouse[(int)b];
-    public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _prevMouse[(int)b];
-    public bool GetGamepadButton(GamepadButton b) => _pad[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => _pad[(int)b] && !_prevPad[(int)b];
-    public bool GetGamepadButtonUp(GamepadButton b) => !_pad[(int)b] && _prevPad[(int)b];
-    public float GetGamepadAxis(GamepadAxis a) => _axes[(int)a];
+    // ---- Read by the game: nothing while blocked. Edges are the devices' own, so a key held
+    // through a block reads as held afterwards but never as freshly pressed. ----
+    public bool GetKey(Key k) => !IsBlocked && _keys[(int)k];
+    public bool GetKeyDown(Key k) => !IsBlocked && _keys[(int)k] && !_prevKeys[(int)k];
+    public bool GetKeyUp(Key k) => !IsBlocked && !_keys[(int)k] && _prevKeys[(int)k];
+    public bool GetMouseButton(MouseButton b) => !IsBlocked && _mouse[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => !IsBlocked && _mouse[(int)b] && !_prevMouse[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !IsBlocked && !_mouse[(int)b] && _prevMouse[(int)b];
+    public bool GetGamepadButton(GamepadButton b) => !IsBlocked && _pad[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => !IsBlocked && _pad[(int)b] && !_prevPad[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => !IsBlocked && !_pad[(int)b] && _prevPad[(int)b];
+    public float GetGamepadAxis(GamepadAxis a) => IsBlocked ? 0f : _axes[(int)a];
 }

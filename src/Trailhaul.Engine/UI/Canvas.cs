@@ -18,6 +18,11 @@ public sealed class Canvas : Component, IOnEnable, IOnDisable
     public int SortOrder { get; set; }
     /// <summary>Arrow keys and the d-pad move between this canvas's buttons. HUDs that share keys with driving turn it off.</summary>
     public bool KeyboardNavigation { get; set; } = true;
+    /// <summary>
+    /// While active, this canvas and those above it alone take the pointer, the keys and the gamepad
+    /// (a full-screen ad); everything beneath gets nothing and a press held there is let go.
+    /// </summary>
+    public bool Modal { get; set; }
     /// <summary>Screen pixels per reference pixel, computed at layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
     /// <summary>The canvas's size in reference pixels (the window divided by the scale).</summary>

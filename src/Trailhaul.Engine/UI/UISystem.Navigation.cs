@@ -28,8 +28,10 @@ public sealed partial class UISystem
 
     private void ProcessNavigation(Runtime rt)
     {
-        var input = rt.Input;
-        if (_selected is not null && (!_keyboardActive || !IsNavigable(_selected))) Selected = null;
+        var input = rt.Input.Raw;
+        // A selection beneath a modal layer waits there untouched until the layer goes.
+        bool waiting = _selected is not null && !TakesInput(CanvasOf(_selected));
+        if (_selected is not null && !waiting && (!_keyboardActive || !IsNavigable(_selected))) Selected = null;
 
         var dir = Vector2.Zero;
         if (input.GetKeyDown(Key.Up) || input.GetGamepadButtonDown(GamepadButton.DpadUp)) dir = new Vector2(0, -1);
@@ -60,7 +62,9 @@ public sealed partial class UISystem
         {
             var b = _backHandlers[i];
             if (!b.IsActiveAndEnabled || b.OnBack is null) continue;
-            var order = b.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
+            var canvas = b.GetComponentInParent<Canvas>();
+            if (!TakesInput(canvas)) continue;
+            var order = canvas?.SortOrder ?? 0;
             if (best is null || order > bestOrder || (order == bestOrder && b.Serial > best.Serial)) { best = b; bestOrder = order; }
         }
         if (best is null) return false;
@@ -71,7 +75,7 @@ public sealed partial class UISystem
     // The left stick moves like the d-pad, repeating while held.
     private Vector2 StickDirection(Runtime rt)
     {
-        var input = rt.Input;
+        var input = rt.Input.Raw;
         var s = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), input.GetGamepadAxis(GamepadAxis.LeftY));
         Vector2 d = Vector2.Zero;
         if (MathF.Abs(s.X) > 0.6f && MathF.Abs(s.X) > MathF.Abs(s.Y)) d = new Vector2(MathF.Sign(s.X), 0);
@@ -91,7 +95,7 @@ public sealed partial class UISystem
     private Canvas? NavigationCanvas()
     {
         Canvas? best = null;
-        for (int i = 0; i < _selectables.Count; i++)
+        for (int i = _selectableFloor; i < _selectables.Count; i++)
         {
             var c = _selectableCanvas[i];
             if (!c.KeyboardNavigation || !_selectables[i].IsInteractableInHierarchy) continue;

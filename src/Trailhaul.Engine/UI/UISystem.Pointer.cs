@@ -32,10 +32,10 @@ public sealed partial class UISystem
         _clickEligible = false;
     }
 
-    /// <summary>The top-most graphic that takes the pointer at a window position, or null.</summary>
+    /// <summary>The top-most graphic that takes the pointer at a window position, or null (nothing beneath a modal layer).</summary>
     public UIGraphic? HitTest(Vector2 screen)
     {
-        for (int i = _draw.Count - 1; i >= 0; i--)
+        for (int i = _draw.Count - 1; i >= _drawFloor; i--)
         {
             var g = _draw[i];
             if (!g.RaycastTarget || !g.ScreenRect.Contains(screen)) continue;
@@ -61,7 +61,9 @@ public sealed partial class UISystem
 
     private void ProcessPointer(Runtime rt)
     {
-        var input = rt.Input;
+        // The UI reads the devices as they are: under a modal layer only that layer is served.
+        var input = rt.Input.Raw;
+        ReleaseBeneathFloor();
         var pos = input.MousePosition;
         var delta = _hasLastPos ? pos - _lastPos : Vector2.Zero;
         _lastPos = pos;

@@ -6,12 +6,16 @@ public sealed partial class UISystem
 {
     /// <summary>
     /// Clicks the active, interactable button with this object name, as a player would (its
-    /// listeners run and the click sound plays). False when there is no such button.
+    /// listeners run and the click sound plays). False when there is no such button, or when a
+    /// modal layer (a full-screen ad) covers it.
     /// </summary>
     public static bool Click(Runtime rt, string buttonName)
     {
         var b = FindButton(rt, buttonName);
-        return b is not null && b.IsInteractableInHierarchy && b.Press();
+        if (b is null || !b.IsInteractableInHierarchy) return false;
+        var ui = Ensure(rt);
+        ui.Layout(rt);
+        return ui.TakesInput(b.GetComponentInParent<Canvas>()) && b.Press();
     }
 
     /// <summary>The first component of type T on an active object with this name, or null.</summary>

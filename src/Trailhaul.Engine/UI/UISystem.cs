@@ -66,14 +66,18 @@ public sealed partial class UISystem : IEngineSystem
             var c = _canvases[i];
             if (c.IsActiveAndEnabled) InsertSorted(c);
         }
+        _floor = InputFloor(rt);
+        _drawFloor = _selectableFloor = int.MaxValue;
         for (int i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
+            if (i == _floor) MarkFloor();
             canvas.UpdateScale(screen);
             var root = new RectF(0, 0, canvas.Size.X, canvas.Size.Y);
             var full = new RectF(0, 0, screen.X, screen.Y);
             LayoutNode(canvas.SceneObject, root, canvas, 1f, Color.White, full, false, isRoot: true);
         }
+        if (_floor >= _sorted.Count) MarkFloor();
     }
 
     private void InsertSorted(Canvas c)

@@ -7,8 +7,11 @@ namespace Trailhaul.Game;
 /// Shows a full-screen app-open ad 5 seconds after start and whenever the window is restored, except
 /// right after the game's own interstitial or rewarded video (the one-shot marker). Ad callbacks
 /// change only <see cref="isShowingAd"/> on their thread; everything else runs on the main thread.
+/// A show asked for while a screen holds the ad off (<see cref="Hold"/>: the privacy notice, the daily
+/// reward) waits until that screen closes, then comes a moment later; if the game showed a
+/// full-screen ad of its own meanwhile (the daily reward's doubling video), it is dropped.
 /// </summary>
-public sealed class AppOpenAdManager : Component, IStart, IApplicationPause, IOnDestroy
+public sealed class AppOpenAdManager : Component, IStart, IUpdate, IApplicationPause, IOnDestroy
 {
     /// <summary>Set by every interstitial or rewarded video shown through AdMob; consumed by the next restore.</summary>
     public static volatile bool isInterstialAdPresent;
@@ -20,6 +23,16 @@ public sealed class AppOpenAdManager : Component, IStart, IApplicationPause, IOn
     public string AD_UNIT_ID = "";
     /// <summary>Showing is allowed; false for 1 second after each show.</summary>
     public bool toggle = true;
+    /// <summary>The screen that holds the ad off while it is up (the main menu), or null.</summary>
+    public static IAppOpenAdHold? Hold;
+    /// <summary>Seconds between the holding screen closing and the waiting ad.</summary>
+    public float showAfterHold = 1f;
+
+    private bool _waiting;
+    private int _shownWhenWaitBegan;
+
+    /// <summary>A show is waiting for the holding screen to close.</summary>
+    public bool IsWaiting => _waiting;
 
     private volatile AppOpenAd? ad;
     private AdRevenue? _revenue;
@@ -58,6 +71,12 @@ public sealed class AppOpenAdManager : Component, IStart, IApplicationPause, IOn
 
     public void ShowAppOpenAd()
     {
+        if (IsHeld())
+        {
+            if (!_waiting) _shownWhenWaitBegan = FullScreenShown();
+            _waiting = true;
+            return;
+        }
         if (isShowingAd)
         {
             Debug.Log("ISShowingAd");
@@ -74,7 +93,8 @@ public sealed class AppOpenAdManager : Component, IStart, IApplicationPause, IOn
         if (!toggle) return;
         current.Show();
         toggle = false;
-        Invoke(nameof(AppOpenToggle), 1f);
+        // Real time: game time stands still while the ad is on screen.
+        Runtime.Scheduler.After(1f, AppOpenToggle, this, nameof(AppOpenToggle), realtime: true);
     }
 
     private void Subscribe(AppOpenAd current)
@@ -121,6 +141,27 @@ public sealed class AppOpenAdManager : Component, IStart, IApplicationPause, IOn
     }
 
     public void AppOpenToggle() => toggle = true;
+
+    public void Update()
+    {
+        if (!_waiting || IsHeld()) return;
+        _waiting = false;
+        if (FullScreenShown() != _shownWhenWaitBegan)
+        {
+            // The player has just watched one of the game's own ads: no app-open ad right after it.
+            Debug.Log("AppOpenAd skipped after the game's own ad.");
+            return;
+        }
+        Invoke(nameof(ShowAppOpenAd), showAfterHold);
+    }
+
+    private static bool IsHeld() => Hold is Component c && Singletons.IsLive(c) && Hold.HoldsAppOpenAd;
+
+    private int FullScreenShown()
+    {
+        var n = AdNetworks.Of(Runtime);
+        return n.AdMob.ShownCount + n.Media.ShownCount + n.Engine.ShownCount;
+    }
 
     public void OnApplicationPause(bool paused)
     {

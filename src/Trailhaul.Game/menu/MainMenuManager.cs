@@ -6,8 +6,10 @@ namespace Trailhaul.Game.Menu;
 /// <summary>
 /// The main menu: music at the saved volume, saved quality and control, the privacy notice once,
 /// the coin balance, settings, the daily reward's payout, the coin gift, links and quitting.
+/// On a first launch the privacy notice comes alone; the daily reward opens once it is accepted,
+/// and no app-open ad covers either (<see cref="HoldsAppOpenAd"/>).
 /// </summary>
-public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEnable
+public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEnable, IOnDestroy, IAppOpenAdHold
 {
     public static MainMenuManager? instance;
 
@@ -36,7 +38,19 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
     private bool isStart;
     private readonly CoinReadout _coins = new();
 
-    public void Awake() => instance = this;
+    public void Awake()
+    {
+        instance = this;
+        MenuHooks.HoldAppOpenAd(this);
+    }
+
+    public void OnDestroy() => MenuHooks.ReleaseAppOpenAd(this);
+
+    /// <summary>The privacy notice or the daily reward is up: an app-open ad waits until they close.</summary>
+    public bool HoldsAppOpenAd => IsPrivacyNoticeUp || (dailyReward is { } d && d.IsOpen);
+
+    /// <summary>The privacy notice is on screen (only until it is accepted).</summary>
+    public bool IsPrivacyNoticeUp => MenuPanel.IsShown(PrivacyDialog);
 
     public void Start()
     {
@@ -77,6 +91,8 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
         PrefsManager.SetPrivacyPolicy(1);
         MenuPanel.Hide(PrivacyDialog);
         ClickSound();
+        // The notice comes alone; a waiting daily reward follows it.
+        dailyReward?.OpenIfWaiting();
     }
 
     public void VisitWebSitePolicy()

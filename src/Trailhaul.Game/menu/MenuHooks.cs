@@ -40,6 +40,14 @@ public static class MenuHooks
 
     public static void HideBanner() => AdMob_Brel.HideBanner();
 
+    /// <summary>The menu holds app-open ads off while its start-up notices are up.</summary>
+    public static void HoldAppOpenAd(IAppOpenAdHold screen) => AppOpenAdManager.Hold = screen;
+
+    public static void ReleaseAppOpenAd(IAppOpenAdHold screen)
+    {
+        if (AppOpenAdManager.Hold == screen) AppOpenAdManager.Hold = null;
+    }
+
     /// <summary>Starts the menu music at a volume 0..1 of the music channel.</summary>
     public static void PlayMenuMusic(float volume)
     {

@@ -6,8 +6,10 @@ namespace Trailhaul.Engine.Services.Ads;
 /// <summary>
 /// Draws the simulated networks' ads in the game window as clearly marked test creatives: banners
 /// at their position and size, and full-screen ads over everything with a close button once it is
-/// offered (a rewarded video shows its countdown). Built from UI widgets on its own top canvas,
-/// kept across scene loads; widgets are reused and texts rebuilt only when they change.
+/// offered (a rewarded video shows its countdown). Built from UI widgets on two top canvases kept
+/// across scene loads: banners, and the full-screen ad on a modal canvas, so nothing beneath it
+/// takes the pointer or the keys; Escape or gamepad B works its close button once it is offered.
+/// Widgets are reused and texts rebuilt only when they change.
 /// </summary>
 public sealed class AdOverlay : IAdPresenter
 {
@@ -19,7 +21,7 @@ public sealed class AdOverlay : IAdPresenter
     private readonly Runtime _rt;
     private Canvas? _canvas;
     private readonly List<(BannerSlot? Slot, UIImage Image, UIText Label)> _bannerPool = new();
-    private UIImage? _screen;
+    private Canvas? _fullCanvas;
     private UIText? _title, _detail, _countdown;
     private UIButton? _close;
     private FullScreenAd? _shownAd;
@@ -62,7 +64,6 @@ public sealed class AdOverlay : IAdPresenter
         _canvas = UIBuild.Canvas("AdOverlay", SortOrder, keyboardNavigation: false);
         SceneObject.DontDestroyOnLoad(_canvas.SceneObject);
         _bannerPool.Clear();
-        _screen = null;
         if (previous is not null && previous != _rt) previous.MakeCurrent();
     }
 
@@ -131,12 +132,12 @@ public sealed class AdOverlay : IAdPresenter
     {
         if (ad is null)
         {
-            if (_screen is not null && _screen.SceneObject.ActiveSelf) _screen.SceneObject.SetActive(false);
+            if (_fullCanvas is { IsDestroyed: false } && _fullCanvas.SceneObject.ActiveSelf) _fullCanvas.SceneObject.SetActive(false);
             _shownAd = null;
             return;
         }
-        if (_screen is null) BuildFullScreen(networks);
-        if (!_screen!.SceneObject.ActiveSelf) _screen.SceneObject.SetActive(true);
+        if (_fullCanvas is not { IsDestroyed: false }) BuildFullScreen(networks);
+        if (!_fullCanvas!.SceneObject.ActiveSelf) _fullCanvas.SceneObject.SetActive(true);
         if (_shownAd != ad)
         {
             _shownAd = ad;
@@ -179,9 +180,15 @@ public sealed class AdOverlay : IAdPresenter
     {
         var previous = Runtime.Current;
         _rt.MakeCurrent();
+        _fullCanvas = UIBuild.Canvas("AdOverlayFullScreen", SortOrder + 1, keyboardNavigation: false);
+        _fullCanvas.Modal = true;
+        SceneObject.DontDestroyOnLoad(_fullCanvas.SceneObject);
+        // Escape follows the close button's rule: nothing until it is offered.
+        _fullCanvas.SceneObject.AddComponent(new UIBackHandler { OnBack = () => networks.CloseShowing() });
+        _shownAd = null;
         // A dimmed backdrop keeps the game visible around the "player", so it is plain that the game waits beneath.
-        _screen = UIBuild.Overlay(_canvas!, "AdFullScreen", Color.FromHex("#0B1018B8"));
-        var card = UIBuild.Panel(_screen, "AdCard", UIAnchor.Center, new Vector2(0, 70), new Vector2(1120, 620), Color.FromHex("#FFF3B0"));
+        var screen = UIBuild.Overlay(_fullCanvas, "AdFullScreen", Color.FromHex("#0B1018B8"));
+        var card = UIBuild.Panel(screen, "AdCard", UIAnchor.Center, new Vector2(0, 70), new Vector2(1120, 620), Color.FromHex("#FFF3B0"));
         card.OutlineWidth = 8;
         card.OutlineColor = Color.FromHex("#C7372F");
         _title = UIBuild.Label(card, "AdTitle", "", UIAnchor.Top, new Vector2(0, 80), new Vector2(1060, 100), UITheme.HeadingSize, bold: true, color: Color.FromHex("#C7372F"));
@@ -191,7 +198,7 @@ public sealed class AdOverlay : IAdPresenter
         _countdown = UIBuild.Label(card, "AdCountdown", "", UIAnchor.Bottom, new Vector2(0, -110), new Vector2(1060, 80), UITheme.HeadingSize, bold: true, color: Color.FromHex("#1B2330"));
         _countdown.Shadow = false;
         _countdown.ShrinkToFit = true;
-        _close = UIBuild.Button(_screen, CloseButtonName, "Close", UIAnchor.TopRight, new Vector2(-40, 40), new Vector2(260, 100), () => networks.CloseShowing(), UIButtonStyle.Danger);
+        _close = UIBuild.Button(screen, CloseButtonName, "Close", UIAnchor.TopRight, new Vector2(-40, 40), new Vector2(260, 100), () => networks.CloseShowing(), UIButtonStyle.Danger);
         _close.SceneObject.SetActive(false);
         if (previous is not null && previous != _rt) previous.MakeCurrent();
     }

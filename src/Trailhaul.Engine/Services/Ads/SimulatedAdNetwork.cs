@@ -230,10 +230,12 @@ public sealed class SimulatedAdNetwork
 }
 
 /// <summary>The two simulated networks of one runtime: AdMob and the second ("media") network.</summary>
-public sealed class AdNetworks : IEngineSystem, Hosting.IRunReportContributor
+public sealed class AdNetworks : IEngineSystem, Hosting.IRunReportContributor, IInputBlocker
 {
     private AdNetworks(Runtime rt)
     {
+        // A full-screen ad takes all input: the game beneath sees no keys, sticks or clicks.
+        rt.Input.AddBlocker(this);
         // Everything this system needs is plugged in now, never from inside a frame phase.
         var config = AdsConfig.Of(rt);
         RemoteCallbacks.Of(rt);
@@ -267,6 +269,8 @@ public sealed class AdNetworks : IEngineSystem, Hosting.IRunReportContributor
     /// <summary>The full-screen ad on screen in either network, or null.</summary>
     public FullScreenAd? Showing => AdMob.Showing ?? Media.Showing ?? Engine.Showing;
 
+    public bool BlocksInput => Showing is not null;
+
     public void LateFrame(Runtime rt)
     {
         var dt = rt.Time.UnscaledDeltaTime;
@@ -274,6 +278,8 @@ public sealed class AdNetworks : IEngineSystem, Hosting.IRunReportContributor
         Media.Tick(dt);
         Engine.Tick(dt);
         Presenter?.Sync(this);
+        // The game beneath a full-screen ad waits: a truck must not roll on while its driver watches.
+        rt.Time.GameTimeHeld = Showing is not null;
     }
 
     /// <summary>How many full-screen ads each network showed, and the banners on screen at exit.</summary>

@@ -47,10 +47,15 @@ public sealed class DailyReward : Component, IStart
         if (openWhenClaimable) Invoke(nameof(OpenIfWaiting), 0.01f);
     }
 
+    /// <summary>Opens the calendar when a prize is waiting, the main menu is up and the privacy notice is not.</summary>
     public void OpenIfWaiting()
     {
+        if (MainMenuManager.instance is { } m && Singletons.IsLive(m) && m.IsPrivacyNoticeUp) return;
         if (Book.CanClaim && (menuScreen is null || MenuPanel.IsShown(menuScreen))) Open();
     }
+
+    /// <summary>The calendar or the prize panel is on screen.</summary>
+    public bool IsOpen => MenuPanel.IsShown(panel) || MenuPanel.IsShown(prizePanel);
 
     public void Open()
     {
