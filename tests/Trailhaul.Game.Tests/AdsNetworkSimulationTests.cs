@@ -96,6 +96,23 @@ public sealed class AdsNetworkSimulationTests : IDisposable
     }
 
     [Fact]
+    public void Frames_with_or_without_a_full_screen_ad_on_screen_allocate_nothing()
+    {
+        var ad = new RewardedAd("r");
+        ad.LoadAd(AdRequest.Empty());
+        Run(0.6f);
+        long idle = GC.GetAllocatedBytesForCurrentThread();
+        HeadlessHost.Step(_rt, 60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - idle);
+        ad.Show();
+        Run(0.5f);
+        Assert.NotNull(AdNetworks.Of(_rt).AdMob.Showing);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        HeadlessHost.Step(_rt, 60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_banner_is_drawn_only_when_loaded_and_shown_and_pays_in_micros_once_per_load()
     {
         _config.Simulation.PaidMicros[AdFormat.Banner] = 777;

@@ -192,18 +192,7 @@ public sealed class SimulatedAdNetwork
     /// <summary>Advances the ad on screen by real time (main thread, once a frame).</summary>
     internal void Tick(double realDt)
     {
-        var ad = Showing;
-        if (ad is not null)
-        {
-            ad.Elapsed += realDt;
-            if (ad.Format == AdFormat.Rewarded && !ad.RewardEarned && ad.Elapsed >= ad.RewardAfter)
-            {
-                ad.RewardEarned = true;
-                Remote.After(0, () => ad.OnEarned?.Invoke());
-            }
-            var auto = Settings.AutoCloseSeconds;
-            if (auto > 0 && ad.Elapsed >= Math.Max(auto, ad.Format == AdFormat.Rewarded ? ad.RewardAfter : 0)) CloseShowing(force: true);
-        }
+        if (Showing is { } ad) TickShowing(ad, realDt);
         for (int i = _banners.Count - 1; i >= 0; i--)
         {
             var b = _banners[i];
@@ -216,6 +205,20 @@ public sealed class SimulatedAdNetwork
                 if (paid is not null) Remote.After(0, () => paid(micros));
             }
         }
+    }
+
+    private void TickShowing(FullScreenAd ad, double realDt)
+    {
+        ad.Elapsed += realDt;
+        if (ad.Format == AdFormat.Rewarded && !ad.RewardEarned && ad.Elapsed >= ad.RewardAfter)
+        {
+            ad.RewardEarned = true;
+            // A lambda capturing the parameter itself would have the compiler allocate the capture on every call, so once a frame.
+            var earned = ad;
+            Remote.After(0, () => earned.OnEarned?.Invoke());
+        }
+        var auto = Settings.AutoCloseSeconds;
+        if (auto > 0 && ad.Elapsed >= Math.Max(auto, ad.Format == AdFormat.Rewarded ? ad.RewardAfter : 0)) CloseShowing(force: true);
     }
 
     internal BannerSlot AddBanner(string unitId, AdFormat format, int width, int height, string position, Action<long>? paid)
