@@ -20,8 +20,11 @@ internal sealed class RaylibMeshCache : IDisposable
     private readonly List<Mesh> _stale = new();
     private long _frame;
 
-    /// <summary>Frames a mesh may go undrawn before its GPU copy is released.</summary>
-    public int KeepFrames { get; set; } = 300;
+    /// <summary>
+    /// Frames a mesh may go undrawn before its GPU copy is released: half a minute, so a prop tile or a
+    /// level of detail that leaves the view and comes back is not uploaded again (a visible hitch in software GL).
+    /// </summary>
+    public int KeepFrames { get; set; } = 1800;
     public int Count => _entries.Count;
 
     /// <summary>The uploaded copy, uploading or refreshing it first; false for empty meshes.</summary>
