@@ -9,10 +9,7 @@ namespace Trailhaul.Content.World;
 /// </summary>
 public sealed class MeshMerger
 {
-    private readonly List<Vector3> _pos = new();
-    private readonly List<Vector3> _nrm = new();
-    private readonly List<Color> _col = new();
-    private readonly List<ushort> _idx = new();
+    private readonly MeshBuilder _b = new();
     private readonly List<Mesh> _done = new();
     private readonly string _name;
 
@@ -20,26 +17,15 @@ public sealed class MeshMerger
 
     public void Add(Mesh m, Matrix4x4 world, Color? tint = null)
     {
-        if (_pos.Count + m.Positions.Length > 65536) Flush();
-        int baseIndex = _pos.Count;
-        for (int i = 0; i < m.Positions.Length; i++)
-        {
-            _pos.Add(Vector3.Transform(m.Positions[i], world));
-            _nrm.Add(Vector3.Normalize(Vector3.TransformNormal(m.Normals[i], world)));
-            var c = m.Colors.Length > 0 ? m.Colors[i] : Color.White;
-            if (tint is { } t) c = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A);
-            _col.Add(c);
-        }
-        foreach (var ix in m.Indices) _idx.Add((ushort)(baseIndex + ix));
+        if (_b.VertexCount + m.Positions.Length > 65536) Flush();
+        _b.Add(m, world, tint);
     }
 
     public void Flush()
     {
-        if (_pos.Count == 0) return;
-        var mesh = new Mesh { Name = $"{_name}_{_done.Count}", Positions = _pos.ToArray(), Normals = _nrm.ToArray(), Colors = _col.ToArray(), Indices = _idx.ToArray() };
-        mesh.MarkChanged();
-        _done.Add(mesh);
-        _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear();
+        if (_b.VertexCount == 0) return;
+        _done.Add(_b.Build($"{_name}_{_done.Count}"));
+        _b.Clear();
     }
 
     /// <summary>All finished batches (flushes what is pending).</summary>

@@ -9,14 +9,12 @@ namespace Trailhaul.Content.World;
 /// </summary>
 public sealed class ShapeBuilder
 {
-    private readonly List<Vector3> _pos = new();
-    private readonly List<Vector3> _nrm = new();
-    private readonly List<Color> _col = new();
-    private readonly List<ushort> _idx = new();
+    // The engine's builder holds the vertices; this adds the solids the scenery is made of.
+    private readonly MeshBuilder _b = new();
 
-    public int VertexCount => _pos.Count;
+    public int VertexCount => _b.VertexCount;
     /// <summary>Transform applied to everything added from now on.</summary>
-    public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
+    public Matrix4x4 Transform { get => _b.Transform; set => _b.Transform = value; }
 
     public ShapeBuilder At(Vector3 position, float yawDeg = 0, Vector3? scale = null)
     {
@@ -27,26 +25,9 @@ public sealed class ShapeBuilder
     public ShapeBuilder Reset() { Transform = Matrix4x4.Identity; return this; }
 
     /// <summary>A triangle in local space (counter-clockwise seen from the front).</summary>
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
-    {
-        a = Vector3.Transform(a, Transform);
-        b = Vector3.Transform(b, Transform);
-        c = Vector3.Transform(c, Transform);
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-        int i = _pos.Count;
-        if (i + 3 > 65536) throw new InvalidOperationException("Shape exceeds 65,536 vertices.");
-        _pos.Add(a); _pos.Add(b); _pos.Add(c);
-        _nrm.Add(n); _nrm.Add(n); _nrm.Add(n);
-        _col.Add(color); _col.Add(color); _col.Add(color);
-        _idx.Add((ushort)i); _idx.Add((ushort)(i + 1)); _idx.Add((ushort)(i + 2));
-    }
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color) => _b.Triangle(a, b, c, color);
 
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
-    {
-        Triangle(a, b, c, color);
-        Triangle(a, c, d, color);
-    }
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => _b.Quad(a, b, c, d, color);
 
     /// <summary>Axis-aligned box from its centre and full size (local space).</summary>
     public void Box(Vector3 center, Vector3 size, Color color, Color? top = null)
@@ -138,12 +119,7 @@ public sealed class ShapeBuilder
         }
     }
 
-    public Mesh ToMesh(string name)
-    {
-        var m = new Mesh { Name = name, Positions = _pos.ToArray(), Normals = _nrm.ToArray(), Colors = _col.ToArray(), Indices = _idx.ToArray() };
-        m.MarkChanged();
-        return m;
-    }
+    public Mesh ToMesh(string name) => _b.Build(name);
 
-    public void Clear() { _pos.Clear(); _nrm.Clear(); _col.Clear(); _idx.Clear(); Transform = Matrix4x4.Identity; }
+    public void Clear() => _b.Clear();
 }
