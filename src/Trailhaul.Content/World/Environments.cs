@@ -124,7 +124,7 @@ public static class Environments
         SkyTop = Color.FromHex("#2F6CC4"),
     };
 
-    // Worked stone: grey benches with pale cut faces, ochre spoil low down and a dark haul road through it.
+    // Worked stone: grey gravel floors, ochre spoil on the higher benches, pale cut faces and a dark haul road.
     public static readonly EnvironmentStyle Quarry = new()
     {
         Name = "Quarry",
@@ -134,26 +134,26 @@ public static class Environments
         RidgeAmplitude = 8f,
         Terrace = 3f,
         RimRise = 34f,
-        Low = Color.FromHex("#B4AC9C"),
-        Mid = Color.FromHex("#B39C78"),
-        High = Color.FromHex("#9C9A92"),
-        Peak = Color.FromHex("#8C9094"),
-        Cliff = Color.FromHex("#E0D6C2"),
-        Track = Color.FromHex("#7C6A56"),
-        TrackEdge = Color.FromHex("#8F7C64"),
+        Low = Color.FromHex("#8C877D"),
+        Mid = Color.FromHex("#9C8668"),
+        High = Color.FromHex("#868683"),
+        Peak = Color.FromHex("#7E8186"),
+        Cliff = Color.FromHex("#D5CBB6"),
+        Track = Color.FromHex("#5A4C3E"),
+        TrackEdge = Color.FromHex("#746450"),
         MidAt = 3,
         HighAt = 10,
         PeakAt = 24,
         CliffSlope = 0.18f,
         Trees = TreeKind.DeadPine,
         TreeDensity = 1.2f,
-        RockDensity = 11f,
+        RockDensity = 13f,
         BushDensity = 3f,
-        WorkingsDensity = 6f,
+        WorkingsDensity = 10f,
         Foliage = Color.FromHex("#6B7A45"),
         RockColor = Color.FromHex("#A39C90"),
-        Fog = Color.FromHex("#D9D8D2"),
-        SkyHorizon = Color.FromHex("#D6E2EA"),
+        Fog = Color.FromHex("#CDD3D6"),
+        SkyHorizon = Color.FromHex("#D0DDE6"),
         FogStart = 120f,
         FogEnd = 520f,
     };
