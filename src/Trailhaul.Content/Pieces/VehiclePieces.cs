@@ -9,6 +9,9 @@ public static class VehiclePieces
 {
     private static Mesh ArrowMesh => PieceKit.Shared("direction-arrow", b =>
     {
+        // Nose up a little: the chase camera looks from just above and behind, and a flat arrow pointing
+        // away from it shows only its tail; tilted, its top face (the arrow's outline) turns to the camera.
+        b.Transform = Matrix4x4.CreateRotationX(-22f * MathX.Deg2Rad);
         b.Arrow(new Vector3(0, 0, -1.2f), 2.4f, 1.5f, 0.5f, Color.White);
     });
 
