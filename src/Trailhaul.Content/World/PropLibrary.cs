@@ -188,8 +188,7 @@ public static class PropLibrary
                     break;
                 }
             case PropKind.GravelHeap:
-                b.Cylinder(Vector3.Zero, 3.2f, 1.9f, far ? 6 : 8, Color.FromHex("#9C968C"), 0.25f);
-                if (!far) b.Blob(new Vector3(1.9f, 0.25f, 1.2f), new Vector3(0.7f, 0.45f, 0.6f), Color.FromHex("#A8A194"), 6, 0.3f);
+                b.Cylinder(Vector3.Zero, 3.2f, 1.9f, far ? 5 : 7, Color.FromHex("#9C968C"), 0.25f);
                 break;
             case PropKind.Scaffold:
                 for (int x = -1; x <= 1; x += 2)
