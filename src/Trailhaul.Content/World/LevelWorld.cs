@@ -58,7 +58,6 @@ public static class LevelWorld
     public static WorldInstance Build(Runtime rt, LevelManger lm, WorldPlan plan)
     {
         var world = WorldBuilder.Build(plan);
-        WaterSurface.Refine(world, plan.Environment);
         for (int i = 0; i < lm.AllEnv.Length && i < world.EnvironmentRoots.Length; i++) lm.AllEnv[i] = world.EnvironmentRoots[i];
         lm.env = world.Env;
         lm.env2 = world.Env2;

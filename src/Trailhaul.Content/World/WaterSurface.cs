@@ -36,18 +36,4 @@ public static class WaterSurface
             }
         return b.Build("water");
     }
-
-    /// <summary>Gives the world's water (the "water"-tagged object under the level's ground root) the grid mesh, keeping its extent and height.</summary>
-    public static void Refine(WorldInstance world, int environment)
-    {
-        var home = world.EnvironmentRoots[Math.Clamp(environment, 0, world.EnvironmentRoots.Length - 1)].Transform;
-        for (int i = 0; i < home.ChildCount; i++)
-        {
-            var o = home.GetChild(i).SceneObject;
-            if (o.Tag != "water") continue;
-            var r = o.GetComponent<MeshRenderer>();
-            if (r?.Mesh is not { } old || old.Positions.Length > 6) continue;
-            r.Mesh = Build(new Vector2(old.BoundsMin.X, old.BoundsMin.Z), new Vector2(old.BoundsMax.X, old.BoundsMax.Z), old.BoundsMax.Y, world.Style.Water);
-        }
-    }
 }

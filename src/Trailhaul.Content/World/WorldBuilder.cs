@@ -140,12 +140,9 @@ public static class WorldBuilder
 
     private static void BuildWater(Transform parent, HeightField field, EnvironmentStyle style)
     {
-        var b = new ShapeBuilder();
         float half = field.Size * 0.5f + 40f;
-        float y = style.WaterLevel;
-        b.Quad(new Vector3(-half, y, -half), new Vector3(-half, y, half), new Vector3(half, y, half), new Vector3(half, y, -half), style.Water);
         var go = new SceneObject("Water", parent) { Tag = "water" };
-        go.AddComponent(new MeshRenderer { Mesh = b.ToMesh("water"), Material = new Material { Color = new Color(1, 1, 1, 0.78f), Transparent = true }, CastShadows = false });
+        go.AddComponent(new MeshRenderer { Mesh = WaterSurface.Build(new Vector2(-half, -half), new Vector2(half, half), style.WaterLevel, style.Water), Material = new Material { Color = new Color(1, 1, 1, 0.78f), Transparent = true }, CastShadows = false });
     }
 
     private static List<PropInstance> Autumn(List<PropInstance> props)
