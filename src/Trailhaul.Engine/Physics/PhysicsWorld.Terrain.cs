@@ -17,16 +17,7 @@ public sealed partial class PhysicsWorld
 
     private void AttachTiled(TerrainCollider t)
     {
-        t.GetWorldPose(out var pos, out var rot);
-        var body = _world.CreateRigidBody();
-        body.Tag = t;
-        body.MotionType = MotionType.Static;
-        body.Position = pos.ToJ();
-        body.Orientation = rot.ToJ();
-        ApplyMaterial(body, t.Material);
-        t.StaticBody = body;
-        t.StaticPosition = pos;
-        t.StaticRotation = rot;
+        ApplyMaterial(CreateStaticBody(t), t.Material);
         t.LoadedTiles = new bool[t.TilesX * t.TilesZ];
         t.TakeTriangles();
         _statics.Add(t);

@@ -218,6 +218,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         // A static collider: its own fixed body at the object's pose.
         _shapeBuffer.Clear();
         c.CreateShapes(c.Transform.LossyScale, _shapeBuffer);
+        var body = CreateStaticBody(c);
+        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        ApplyMaterial(body, c.Material);
+        foreach (var s in _shapeBuffer) { c.LiveShapes.Add(s); _byShape[s.ShapeId] = c; }
+        _statics.Add(c);
+        UpdateBounds(c);
+    }
+
+    /// <summary>A fixed body at the collider's pose, still without shapes.</summary>
+    private JBody CreateStaticBody(Collider c)
+    {
         c.GetWorldPose(out var pos, out var rot);
         var body = _world.CreateRigidBody();
         body.Tag = c;
@@ -225,14 +236,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         body.MotionType = MotionType.Static;
         body.Position = pos.ToJ();
         body.Orientation = rot.ToJ();
-        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
-        ApplyMaterial(body, c.Material);
         c.StaticBody = body;
         c.StaticPosition = pos;
         c.StaticRotation = rot;
-        foreach (var s in _shapeBuffer) { c.LiveShapes.Add(s); _byShape[s.ShapeId] = c; }
-        _statics.Add(c);
-        UpdateBounds(c);
+        return body;
     }
 
     private void Detach(Collider c)
