@@ -12,8 +12,17 @@ public sealed partial class PhysicsWorld
 
     private readonly List<TerrainCollider> _tiledTerrains = new();
 
-    /// <summary>Terrain tiles in the physics world, all terrains together.</summary>
-    public int LoadedTerrainTiles { get; private set; }
+    /// <summary>Terrain tiles in the physics world, all terrains together (counted when asked: tests and diagnostics only).</summary>
+    public int LoadedTerrainTiles
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tiledTerrains)
+                foreach (var loaded in t.LoadedTiles!) if (loaded) n++;
+            return n;
+        }
+    }
 
     private void AttachTiled(TerrainCollider t)
     {
@@ -28,7 +37,6 @@ public sealed partial class PhysicsWorld
     private void DetachTiled(TerrainCollider t)
     {
         if (t.LoadedTiles is null) return;
-        foreach (var loaded in t.LoadedTiles) if (loaded) LoadedTerrainTiles--;
         t.LoadedTiles = null;
         t.TileShapes = null;
         _tiledTerrains.Remove(t);
@@ -80,14 +88,12 @@ public sealed partial class PhysicsWorld
         int i = tz * t.TilesX + tx;
         if (t.LoadedTiles is not { } loaded || loaded[i]) return;
         loaded[i] = true;
-        LoadedTerrainTiles++;
         _shapeBuffer.Clear();
         if (t.TilesSplit) t.TileTriangles(tx, tz, _shapeBuffer);
         else
         {
             // Triangles were dropped as degenerate, so cells no longer map to shapes: everything at once.
             Array.Fill(loaded, true);
-            LoadedTerrainTiles += loaded.Length - 1;
             _shapeBuffer.AddRange(t.TileShapes!);
         }
         if (_shapeBuffer.Count == 0) return;
