@@ -1,6 +1,7 @@
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Rendering.Raylib;
+using Trailhaul.Engine.Services;
 
 namespace Trailhaul;
 
@@ -19,6 +20,7 @@ internal static class HostChoice
             return null;
         }
         RaylibAudio.Install(rt);
+        rt.App.UrlOpener = DesktopUrlOpener.Open;
         return new RaylibHost();
     }
 }

@@ -369,6 +369,20 @@ public sealed class MenuPlayTests
         Assert.All(f.Rt.App.OpenedUrls, u => Assert.StartsWith("https://", u));
     }
 
+    [Fact]
+    public void An_address_no_browser_can_open_is_printed_on_screen_and_then_goes()
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Rt.App.UrlOpener = _ => false;
+        f.Click("DailyClose");
+        f.Click("MoreGames");
+        f.Frames(5);
+        Assert.True(f.IsShown("AddressNotice"));
+        Assert.Contains("https://github.com/trailhaul", f.Text("AddressText"));
+        f.Frames(60 * 10);
+        Assert.False(f.IsShown("AddressNotice"));
+    }
+
     private static void Pad(MenuFixture f, GamepadButton b)
     {
         f.Rt.Input.SetGamepadButton(b, true);

@@ -50,6 +50,7 @@ internal static class MainScreenBuilder
         BuildPrivacy(m);
         BuildExit(m);
         BuildGiftNotice(m);
+        BuildAddressNotice();
         return screen;
     }
 
@@ -135,5 +136,17 @@ internal static class MainScreenBuilder
         c.SceneObject.AddComponent(new MenuPanel { Target = toast.Rect });
         c.SceneObject.SetActive(false);
         m.rewarded = c.SceneObject;
+    }
+
+    // Above every popup: the privacy dialog's READ POLICY link can be the one that failed.
+    private static void BuildAddressNotice()
+    {
+        var c = UIBuild.Canvas("AddressNotice", 60, keyboardNavigation: false);
+        var box = UIBuild.Panel(c, "Box", UIAnchor.Bottom, new Vector2(0, -170), new Vector2(1200, 140), UITheme.Panel);
+        var text = UIBuild.Label(box, "AddressText", "", UIAnchor.Stretch, new Vector2(20, 0), new Vector2(-40, 0), 34, TextAlign.Center, true);
+        text.Wrap = true;
+        c.SceneObject.AddComponent(new MenuPanel { Target = box.Rect });
+        c.SceneObject.SetActive(false);
+        new SceneObject("AddressNoticeWatch").AddComponent(new AddressNotice { Notice = c.SceneObject, Text = text });
     }
 }

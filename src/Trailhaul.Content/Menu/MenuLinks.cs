@@ -9,9 +9,9 @@ public sealed record MenuLinks(string PrivacyPolicyUrl, string StorePageUrl, str
     public const string FileName = "menu.json";
 
     public static readonly MenuLinks BuiltIn = new(
-        "https://trailhaul.example.com/privacy",
-        "https://store.example.com/app/details?id=com.trailhaul.game",
-        "https://store.example.com/developer?id=Trailhaul+Games");
+        "https://github.com/trailhaul/trailhaul/blob/main/README.md#saves-and-logs",
+        "https://github.com/trailhaul/trailhaul",
+        "https://github.com/trailhaul");
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "data", FileName);
 

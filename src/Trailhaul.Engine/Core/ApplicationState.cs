@@ -10,9 +10,12 @@ public sealed class ApplicationState
     public bool IsPaused { get; internal set; }
     /// <summary>Graphics quality level: 1 low, 3 medium, 6 high (others are accepted and rounded by the renderer).</summary>
     public int QualityLevel { get; set; } = 6;
-    /// <summary>Where opened addresses go; the window host sets a real browser opener. Tests read <see cref="OpenedUrls"/>.</summary>
-    public Action<Uri>? UrlOpener { get; set; }
+    /// <summary>Where opened addresses go; the window host sets the desktop's opener. It answers false when nothing could open
+    /// the address. Tests read <see cref="OpenedUrls"/>.</summary>
+    public Func<Uri, bool>? UrlOpener { get; set; }
     public List<string> OpenedUrls { get; } = new();
+    /// <summary>The last address no opener could show, for the screen to print instead; null when every address opened.</summary>
+    public string? UnopenedUrl { get; set; }
 
     public void Quit()
     {
@@ -29,7 +32,11 @@ public sealed class ApplicationState
             return false;
         }
         OpenedUrls.Add(uri.AbsoluteUri);
-        UrlOpener?.Invoke(uri);
+        if (UrlOpener is { } open && !open(uri))
+        {
+            UnopenedUrl = uri.AbsoluteUri;
+            _rt.Log.Warning($"No browser could open {uri.AbsoluteUri}; the address is shown on screen");
+        }
         return true;
     }
 }

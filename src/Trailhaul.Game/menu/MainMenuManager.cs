@@ -31,9 +31,9 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
     public DailyReward? dailyReward;
 
     /// <summary>Addresses opened by the buttons; only http and https are ever opened.</summary>
-    public string PrivacyPolicyUrl = "https://trailhaul.example.com/privacy";
-    public string StorePageUrl = "https://store.example.com/app/details?id=com.trailhaul.game";
-    public string DeveloperPageUrl = "https://store.example.com/developer?id=Trailhaul+Games";
+    public string PrivacyPolicyUrl = "https://github.com/trailhaul/trailhaul/blob/main/README.md#saves-and-logs";
+    public string StorePageUrl = "https://github.com/trailhaul/trailhaul";
+    public string DeveloperPageUrl = "https://github.com/trailhaul";
 
     private bool isStart;
     private readonly CoinReadout _coins = new();

@@ -8,7 +8,7 @@ public sealed class RateUsHandler : Component
 {
     public UIImage? fillerImage;
     public SceneObject? RateButton, letterimage, Hand, RatePannel;
-    public string StorePageUrl = "https://store.example.com/app/details?id=com.trailhaul.game";
+    public string StorePageUrl = "https://github.com/trailhaul/trailhaul";
 
     public void FillImage(float fill)
     {
@@ -43,7 +43,7 @@ public sealed class OffersPanel : Component
 {
     public UIText? TotalAmount;
     public bool isMainMenu;
-    public string StorePageUrl = "https://store.example.com/app/details?id=com.trailhaul.game";
+    public string StorePageUrl = "https://github.com/trailhaul/trailhaul";
 
     public void RewardedAd(int code) => MenuHooks.RequestRewardedVideo(code);
 
