@@ -34,3 +34,20 @@ public class DesktopUrlOpenerTests
         Assert.Null(rt.App.UnopenedUrl);
     }
 }
+
+public class WindowSizeChoiceTests
+{
+    [Theory]
+    [InlineData(0, 0, 4)] // not known (headless): every size
+    [InlineData(3840, 2160, 4)]
+    [InlineData(1920, 1080, 3)]
+    [InlineData(1366, 768, 1)]
+    [InlineData(1024, 600, 1)] // smaller than every size: the smallest is still offered
+    public void Offered_sizes_fit_the_monitor(int width, int height, int offered)
+    {
+        (int, int)? monitor = width == 0 ? null : (width, height);
+        var sizes = DisplaySettings.SizesThatFit(monitor);
+        Assert.Equal(offered, sizes.Length);
+        if (width >= 1280) Assert.All(sizes, z => Assert.True(z.Width <= width && z.Height <= height));
+    }
+}

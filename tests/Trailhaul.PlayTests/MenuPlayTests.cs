@@ -370,6 +370,19 @@ public sealed class MenuPlayTests
     }
 
     [Fact]
+    public void The_window_size_list_offers_only_sizes_that_fit_the_monitor()
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Rt.App.MonitorSize = (1680, 1050);
+        f.Click("DailyClose");
+        f.Click("Settings");
+        f.Click("WindowLarger");
+        Assert.Equal("1600 x 900", f.Text("WindowSize"));
+        f.Click("WindowLarger");
+        Assert.Equal("1280 x 720", f.Text("WindowSize"));
+    }
+
+    [Fact]
     public void An_address_no_browser_can_open_is_printed_on_screen_and_then_goes()
     {
         using var f = new MenuFixture(Accepted);

@@ -123,8 +123,8 @@ internal static class MainScreenBuilder
         var (c, win) = MenuUi.Popup("ExitDialog", 40, new Vector2(900, 520), "QUIT", m.No);
         m.ExitDialog = c.SceneObject;
         UIBuild.Label(win, "ExitText", "Leave Trailhaul for now?", UIAnchor.Top, new Vector2(0, 170), new Vector2(800, 100), 46, TextAlign.Center, true);
-        MenuUi.Button(win, "QuitYes", "YES", UIAnchor.Bottom, new Vector2(-200, -60), new Vector2(330, 110), m.Yes, UIButtonStyle.Danger, UIIcon.Check);
-        MenuUi.Button(win, "QuitNo", "NO", UIAnchor.Bottom, new Vector2(200, -60), new Vector2(330, 110), m.No, UIButtonStyle.Success, UIIcon.Close);
+        MenuUi.Button(win, "QuitYes", "YES", UIAnchor.Bottom, new Vector2(-200, -60), new Vector2(330, 110), m.Yes, UIButtonStyle.Success, UIIcon.Check);
+        MenuUi.Button(win, "QuitNo", "NO", UIAnchor.Bottom, new Vector2(200, -60), new Vector2(330, 110), m.No, UIButtonStyle.Neutral, UIIcon.Close);
     }
 
     private static void BuildGiftNotice(MainMenuManager m)

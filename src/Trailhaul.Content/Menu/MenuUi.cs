@@ -44,7 +44,7 @@ internal static class MenuUi
     /// <summary>A close button in a popup window's top-right corner.</summary>
     public static UIButton CloseButton(Component window, string name, Action onClick)
     {
-        var b = UIBuild.IconButton(window, name, UIIcon.Close, UIAnchor.TopRight, new Vector2(-18, 14), 84, onClick, UIButtonStyle.Danger);
+        var b = UIBuild.IconButton(window, name, UIIcon.Close, UIAnchor.TopRight, new Vector2(-18, 14), 84, onClick, UIButtonStyle.Neutral);
         b.PlaysClickSound = false;
         return b;
     }

@@ -6,6 +6,9 @@ public sealed class ApplicationState
     private readonly Runtime _rt;
     internal ApplicationState(Runtime rt) => _rt = rt;
 
+    /// <summary>Pixel size of the monitor the window is on, as the window host last read it; null headless.</summary>
+    public (int Width, int Height)? MonitorSize { get; set; }
+
     public bool QuitRequested { get; private set; }
     public bool IsPaused { get; internal set; }
     /// <summary>Graphics quality level: 1 low, 3 medium, 6 high (others are accepted and rounded by the renderer).</summary>

@@ -21,6 +21,14 @@ public static class DisplaySettings
     /// <summary>Window sizes offered in the settings panel.</summary>
     public static readonly (int Width, int Height)[] Sizes = { (1280, 720), (1600, 900), (1920, 1080), (2560, 1440) };
 
+    /// <summary>The offered sizes that fit a monitor of the given size (all of them when it is not known); never empty.</summary>
+    public static (int Width, int Height)[] SizesThatFit((int Width, int Height)? monitor)
+    {
+        if (monitor is not { } m) return Sizes;
+        var fit = Array.FindAll(Sizes, z => z.Width <= m.Width && z.Height <= m.Height);
+        return fit.Length > 0 ? fit : [Sizes[0]];
+    }
+
     /// <summary>Rises on every change, so a host can apply new settings once.</summary>
     public static int Version { get; private set; }
 

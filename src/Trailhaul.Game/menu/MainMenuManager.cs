@@ -179,7 +179,7 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
     /// <summary>Steps the window size through the offered sizes (+1 next, -1 previous).</summary>
     public void CycleWindowSize(int step)
     {
-        var sizes = DisplaySettings.Sizes;
+        var sizes = DisplaySettings.SizesThatFit(Runtime.App.MonitorSize);
         var cur = DisplaySettings.GetWindowSize(Runtime.Prefs);
         int at = 0;
         for (int i = 0; i < sizes.Length; i++) if (sizes[i] == cur) at = i;

@@ -10,6 +10,8 @@ internal sealed class RaylibDisplay
 
     public void Poll(Runtime rt)
     {
+        int current = RL.GetCurrentMonitor();
+        rt.App.MonitorSize = (RL.GetMonitorWidth(current), RL.GetMonitorHeight(current));
         if (DisplaySettings.Version == _seen) return;
         _seen = DisplaySettings.Version;
         var s = rt.Prefs;
