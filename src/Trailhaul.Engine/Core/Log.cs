@@ -9,7 +9,7 @@ public sealed class LogSink : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<LogLine> _lines = new();
-    private StreamWriter? _file;
+    private AppendFile? _file;
     private readonly Func<long> _frame;
 
     public LogSink(Func<long>? frame = null) => _frame = frame ?? (() => 0);
@@ -19,15 +19,20 @@ public sealed class LogSink : IDisposable
     /// <summary>Keep at most this many lines in memory; older ones are dropped.</summary>
     public int MemoryLimit { get; set; } = 20000;
 
-    /// <summary>Appends to this file from now on (created with its folder).</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Appends to this file from now on (created with its folder). A file that cannot be opened, or
+    /// later written (a full disk), is given up with one warning; the console and memory keep the log.
+    /// </summary>
+    public bool OpenFile(string path)
     {
+        string? why;
         lock (_gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             _file?.Dispose();
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = AppendFile.TryOpen(path, out why);
         }
+        if (why is not null) Warning($"The log can't be written to {path} ({why}); it goes on in memory and on the console only.");
+        return why is null;
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -43,8 +48,26 @@ public sealed class LogSink : IDisposable
             _lines.Add(line);
             if (_lines.Count > MemoryLimit) _lines.RemoveRange(0, _lines.Count - MemoryLimit);
             var prefix = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR ", _ => "" };
-            _file?.WriteLine(prefix + text);
-            if (ToConsole) Console.Error.WriteLine(prefix + text);
+            if (ToConsole) Echo(prefix + text);
+            if (_file is { } file && !file.TryWriteLine(prefix + text, out var why))
+            {
+                _file = null;
+                var warning = $"The log can't be written to {file.Path} any more ({why}); it goes on in memory and on the console only.";
+                _lines.Add(new LogLine(LogLevel.Warning, warning, line.Frame));
+                if (ToConsole) Echo("WARN " + warning);
+            }
+        }
+    }
+
+    // A closed or broken standard error must not stop the game either.
+    private static void Echo(string text)
+    {
+        try
+        {
+            Console.Error.WriteLine(text);
+        }
+        catch (IOException)
+        {
         }
     }
 

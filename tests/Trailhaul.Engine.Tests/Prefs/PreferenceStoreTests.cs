@@ -149,4 +149,29 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(9, s.GetInt("COINSEARNED"));
         Assert.Single(log.Snapshot(), l => l.Level == LogLevel.Warning);
     }
+
+    [Fact]
+    public void Writes_that_start_failing_mid_run_keep_their_values_in_memory_with_one_warning()
+    {
+        var log = new LogSink();
+        using var s = new SqlitePreferenceStore(DbPath, log);
+        s.SetInt("COINSEARNED", 100);
+        // From now on every write fails inside SQLite, as on a disk that has filled up.
+        Sql("CREATE TRIGGER refuse BEFORE UPDATE ON prefs BEGIN SELECT RAISE(FAIL, 'database or disk is full'); END;");
+        s.SetInt("COINSEARNED", 150);
+        s.SetInt("COINSEARNED", 200);
+        s.Flush();
+        Assert.Equal(200, s.GetInt("COINSEARNED"));
+        Assert.Single(log.Snapshot(), l => l.Level == LogLevel.Warning);
+        Assert.Equal(100L, Sql("SELECT ival FROM prefs WHERE key = 'COINSEARNED'"));
+    }
+
+    private object? Sql(string sql)
+    {
+        using var db = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = sql;
+        return c.ExecuteScalar();
+    }
 }

@@ -30,7 +30,8 @@ public sealed class AnalyticsLog : IDisposable
     private readonly object _gate = new();
     private readonly List<AnalyticsRecord> _records = new();
     private readonly Func<double> _clock;
-    private StreamWriter? _file;
+    private AppendFile? _file;
+    private LogSink? _log;
 
     /// <param name="path">File to append to, or null to keep events in memory only.</param>
     /// <param name="clock">Seconds since the run started (the runtime's real time).</param>
@@ -48,19 +49,17 @@ public sealed class AnalyticsLog : IDisposable
     {
         lock (_gate)
         {
-            try
-            {
-                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-                var file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-                _file?.Dispose();
-                _file = file;
-                Path = path;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            var file = AppendFile.TryOpen(path, out var why);
+            if (file is null)
             {
                 // Analytics never stops the game: keep the events in memory and say so once.
-                log?.Warning($"Analytics events can't be written to {path} ({ex.Message}); keeping them in memory only.");
+                log?.Warning($"Analytics events can't be written to {path} ({why}); keeping them in memory only.");
+                return;
             }
+            _file?.Dispose();
+            _file = file;
+            _log = log;
+            Path = path;
         }
     }
 
@@ -75,7 +74,12 @@ public sealed class AnalyticsLog : IDisposable
         {
             _records.Add(record);
             if (_records.Count > MemoryLimit) _records.RemoveRange(0, _records.Count - MemoryLimit);
-            _file?.WriteLine(line);
+            if (_file is { } file && !file.TryWriteLine(line, out var why))
+            {
+                _file = null;
+                Path = null;
+                _log?.Warning($"Analytics events can't be written to {file.Path} any more ({why}); keeping them in memory only.");
+            }
         }
     }
 
