@@ -67,4 +67,70 @@ public sealed class LevelFileReaderTests
         Assert.All(catalog.AllowedTimes(), t => Assert.True(t > 0));
         Assert.Equal(51, catalog.StatementDelays().Length);
     }
+
+    private static string Many(string item, int n) => string.Join(", ", Enumerable.Repeat(item, n));
+
+    private static string Zigzag(int legs) => string.Join(", ", Enumerable.Range(0, legs + 1).Select(i => i % 2 == 0 ? "[-250, 0]" : "[250, 0]"));
+
+    /// <summary>Each row: what to find in the good file, what to put instead, and how the refusal starts.</summary>
+    public static TheoryData<string, string, string> OutOfLimits => new()
+    {
+        // A far route point would carve a track of millions of samples.
+        { "[10, 80]", "[1e30, 1e30]", "level04.json: route[2]: [1e30, 1e30] lies outside the terrain (x and z must be within -256..256 m)" },
+        { "\"at\": [0, 0]", "\"at\": [1e9, 0, 1e9]", "level04.json: start.at: [1e9, 0, 1e9] lies outside the terrain" },
+        { "\"at\": [0, 0]", "\"at\": [0, 1e6, 0]", "level04.json: start.at: height 1000000 is outside -50..100 m above the ground" },
+        { "\"yaw\": 15", "\"yaw\": 1e20", "level04.json: start.yaw: 1e20 is outside -360..360 degrees" },
+        { "[12, 0.5, 90]", "[12, 0.5, -300]", "level04.json: checkpoints[1]: [12, 0.5, -300] lies outside the terrain" },
+        { "[30, -2, 60]", "[30, -2, 6000]", "level04.json: hazards[0].at: [30, -2, 6000] lies outside the terrain" },
+        { "[10, 4, 20]", "[10, 4, 1e7]", "level04.json: hazards[0].size: [10, 4, 1e7] is larger than 200 m" },
+        { "\"size\": [10, 4, 20] }", "\"size\": [10, 4, 20], \"yaw\": -1e9 }", "level04.json: hazards[0].yaw: -1e9 is outside -360..360 degrees" },
+        { "\"trolley\"", "\"coins\": [" + Many("[1, 2]", 200_000) + "], \"trolley\"", "level04.json: coins: has 200000 entries; at most 1000 are allowed" },
+        { "\"trolley\"", "\"coins\": [[1, 2], [1e5, 2]], \"trolley\"", "level04.json: coins[1]: [1e5, 2] lies outside the terrain" },
+        { "\"trolley\"", "\"camera\": [300, 0], \"trolley\"", "level04.json: camera: [300, 0] lies outside the terrain" },
+        { "[[0, 0], [0, 40], [10, 80], [20, 120]]", "[" + Many("[0, 0], [0, 40]", 201) + "]", "level04.json: route: has 402 entries; at most 400 are allowed" },
+        { "[[0, 0], [0, 40], [10, 80], [20, 120]]", "[" + Zigzag(30) + "]", "level04.json: route: is 15000 m long; 10..6000 m are allowed" },
+        { "[[0, 0], [0, 40], [10, 80], [20, 120]]", "[[0, 0], [0, 1], [0, 2], [0, 0]]", "level04.json: route: is 4 m long; 10..6000 m are allowed" },
+        { "\"hazards\": [", "\"hazards\": [" + Many("{ \"kind\": \"water\", \"at\": [0, 0] }", 101) + ", ", "level04.json: hazards: has 102 entries; at most 100 are allowed" },
+        { "\"checkpoints\": [1, [12, 0.5, 90], 3]", "\"checkpoints\": [" + Many("1", 101) + "]", "level04.json: checkpoints: has 101 entries; at most 100 are allowed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfLimits))]
+    public void A_number_outside_the_limits_is_refused_before_anything_is_built(string find, string replace, string message)
+    {
+        Assert.Contains(find, Good);
+        var ex = Assert.Throws<InvalidDataException>(() => LevelFileReader.ParseLevel(Good.Replace(find, replace), "level04.json"));
+        Assert.StartsWith(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("[[1e9, 0, 1e9]]", "free.json: starts[0].at: [1e9, 0, 1e9] lies outside the terrain")]
+    [InlineData("[]", "free.json: starts: needs an array of at least one start pose")]
+    public void Free_drive_starts_are_held_to_the_terrain_too(string ats, string message)
+    {
+        var starts = string.Join(", ", System.Text.Json.JsonDocument.Parse(ats).RootElement.EnumerateArray().Select(a => $"{{ \"at\": {a.GetRawText()} }}"));
+        var json = $"{{ \"mode\": \"free\", \"allowedTime\": 300, \"starts\": [{starts}] }}";
+        var ex = Assert.Throws<InvalidDataException>(() => LevelFileReader.ParseFree(json, "free.json"));
+        Assert.StartsWith(message, ex.Message);
+    }
+
+    [Fact]
+    public void The_limits_match_the_terrain_every_level_is_built_on()
+    {
+        var terrain = new Trailhaul.Content.World.TerrainRequest { Style = Trailhaul.Content.World.Environments.Get(0) };
+        Assert.Equal(LevelLimits.TerrainHalfSize, (terrain.Resolution - 1) * terrain.Spacing / 2);
+    }
+
+    [Fact]
+    public void An_oversized_level_file_is_refused_unread()
+    {
+        var dir = Directory.CreateTempSubdirectory("trailhaul-levels-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "level01.json"), "{ \"level\": 1 " + new string(' ', (int)LevelLimits.MaxFileBytes) + "}");
+            var ex = Assert.Throws<InvalidDataException>(() => LevelCatalog.Load(dir));
+            Assert.StartsWith("level01.json: the file is ", ex.Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

@@ -73,7 +73,14 @@ public sealed class LevelCatalog
 
     private static string Read(string path)
     {
-        try { return File.ReadAllText(path); }
+        try
+        {
+            // Looked at before reading: a huge file is refused without filling the memory first.
+            long bytes = new FileInfo(path).Length;
+            if (bytes > LevelLimits.MaxFileBytes)
+                throw new InvalidDataException($"{Path.GetFileName(path)}: the file is {bytes} bytes; a level file may hold at most {LevelLimits.MaxFileBytes} bytes");
+            return File.ReadAllText(path);
+        }
         catch (IOException e) { throw new InvalidDataException($"{path}: cannot be read ({e.Message})", e); }
         catch (UnauthorizedAccessException e) { throw new InvalidDataException($"{path}: cannot be read ({e.Message})", e); }
     }

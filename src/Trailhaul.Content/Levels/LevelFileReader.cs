@@ -6,7 +6,9 @@ namespace Trailhaul.Content.Levels;
 
 /// <summary>
 /// Reads one level file. Every fault names the file, the entry and what is wrong, for instance
-/// "level04.json: checkpoints[1]: index 9 is beyond the route's 6 points".
+/// "level04.json: checkpoints[1]: index 9 is beyond the route's 6 points". Every number is checked
+/// against <see cref="LevelLimits"/> before anything is built from it, so a bad file is refused
+/// rather than carving a track across a continent or placing a million coins.
 /// </summary>
 public static class LevelFileReader
 {
@@ -31,8 +33,7 @@ public static class LevelFileReader
         var root = doc.RootElement;
         CheckKeys(root, LevelKeys, source, "");
         int level = Int(root, "level", source, required: true, min: 1, max: maxLevel);
-        var route = Points(root, "route", source, required: true);
-        if (route.Count < 2) throw Fault(source, "route", $"needs at least 2 points, has {route.Count}");
+        var route = Route(root, source, required: true);
         var checkpoints = Checkpoints(root, route, source);
         bool trolley = Bool(root, "trolley", source);
         int cargo = Int(root, "cargo", source, min: 0, max: 100);
@@ -53,7 +54,7 @@ public static class LevelFileReader
             Trolley = trolley,
             Cargo = cargo,
             Hazards = Hazards(root, source),
-            Coins = Points(root, "coins", source, required: false),
+            Coins = Points(root, "coins", source, required: false, LevelLimits.MaxCoins),
             Seed = Int(root, "seed", source, min: int.MinValue, max: int.MaxValue, fallback: level),
             Camera = RoutePoint(root, "camera", route, source),
             Parking = RoutePoint(root, "parking", route, source),
@@ -64,7 +65,7 @@ public static class LevelFileReader
     private static Vector3? RoutePoint(JsonElement o, string key, List<Vector3> route, string source)
     {
         if (!o.TryGetProperty(key, out var e) || e.ValueKind == JsonValueKind.Null) return null;
-        if (e.ValueKind != JsonValueKind.Number) return PointOf(e, source, key);
+        if (e.ValueKind != JsonValueKind.Number) return PlaceOf(e, source, key);
         if (!e.TryGetInt32(out int k)) throw Fault(source, key, $"{e.GetRawText()} is not a route index");
         if (k < 0 || k >= route.Count) throw Fault(source, key, $"index {k} is beyond the route's {route.Count} points");
         return route[k];
@@ -77,6 +78,7 @@ public static class LevelFileReader
         CheckKeys(root, FreeKeys, source, "");
         if (!root.TryGetProperty("starts", out var starts) || starts.ValueKind != JsonValueKind.Array || starts.GetArrayLength() == 0)
             throw Fault(source, "starts", "needs an array of at least one start pose");
+        CheckCount(starts, LevelLimits.MaxStarts, source, "starts");
         var poses = new List<LevelPose>();
         int i = 0;
         foreach (var s in starts.EnumerateArray()) poses.Add(PoseOf(s, source, $"starts[{i++}]"));
@@ -85,8 +87,8 @@ public static class LevelFileReader
             Source = source,
             AllowedTime = Int(root, "allowedTime", source, required: true, min: 1, max: 3600),
             Starts = poses,
-            Route = Points(root, "route", source, required: false),
-            Coins = Points(root, "coins", source, required: false),
+            Route = Route(root, source, required: false),
+            Coins = Points(root, "coins", source, required: false, LevelLimits.MaxCoins),
             Hazards = Hazards(root, source),
             Seed = Int(root, "seed", source, min: int.MinValue, max: int.MaxValue, fallback: 51),
         };
@@ -173,9 +175,9 @@ public static class LevelFileReader
         if (v.TryGetProperty("yaw", out var y))
         {
             if (y.ValueKind != JsonValueKind.Number) throw Fault(source, entry + ".yaw", "must be a number of degrees");
-            yaw = y.GetSingle();
+            yaw = Yaw(y, source, entry + ".yaw");
         }
-        return new LevelPose(PointOf(at, source, entry + ".at"), yaw);
+        return new LevelPose(PlaceOf(at, source, entry + ".at"), yaw);
     }
 
     internal static Vector3 PointOf(JsonElement v, string source, string entry)
@@ -194,15 +196,54 @@ public static class LevelFileReader
         return n == 2 ? new Vector3(c[0], 0, c[1]) : new Vector3(c[0], c[1], c[2]);
     }
 
-    private static List<Vector3> Points(JsonElement o, string key, string source, bool required)
+    /// <summary>A place on the level: a point whose x and z lie on the terrain and whose height above the ground is within limits.</summary>
+    private static Vector3 PlaceOf(JsonElement v, string source, string entry)
+    {
+        var p = PointOf(v, source, entry);
+        const float half = LevelLimits.TerrainHalfSize;
+        if (MathF.Abs(p.X) > half || MathF.Abs(p.Z) > half)
+            throw Fault(source, entry, $"{v.GetRawText()} lies outside the terrain (x and z must be within -{half}..{half} m)");
+        if (p.Y < LevelLimits.MinHeight || p.Y > LevelLimits.MaxHeight)
+            throw Fault(source, entry, $"height {p.Y} is outside {LevelLimits.MinHeight}..{LevelLimits.MaxHeight} m above the ground");
+        return p;
+    }
+
+    private static float Yaw(JsonElement y, string source, string entry)
+    {
+        float yaw = y.GetSingle();
+        if (!float.IsFinite(yaw) || MathF.Abs(yaw) > 360f) throw Fault(source, entry, $"{y.GetRawText()} is outside -360..360 degrees");
+        return yaw;
+    }
+
+    private static void CheckCount(JsonElement array, int max, string source, string key)
+    {
+        int n = array.GetArrayLength();
+        if (n > max) throw Fault(source, key, $"has {n} entries; at most {max} are allowed");
+    }
+
+    private static List<Vector3> Points(JsonElement o, string key, string source, bool required, int max)
     {
         var list = new List<Vector3>();
         if (!o.TryGetProperty(key, out var v))
             return required ? throw Fault(source, key, "is missing") : list;
         if (v.ValueKind != JsonValueKind.Array) throw Fault(source, key, "must be an array of points");
+        CheckCount(v, max, source, key);
         int i = 0;
-        foreach (var e in v.EnumerateArray()) list.Add(PointOf(e, source, $"{key}[{i++}]"));
+        foreach (var e in v.EnumerateArray()) list.Add(PlaceOf(e, source, $"{key}[{i++}]"));
         return list;
+    }
+
+    /// <summary>The track: 2 or more points, its length (the sum of its straight legs) within limits.</summary>
+    private static List<Vector3> Route(JsonElement o, string source, bool required)
+    {
+        var route = Points(o, "route", source, required, LevelLimits.MaxRoutePoints);
+        if (route.Count == 0 && !required) return route;
+        if (route.Count < 2) throw Fault(source, "route", $"needs at least 2 points, has {route.Count}");
+        float length = 0;
+        for (int i = 1; i < route.Count; i++) length += Vector2.Distance(new Vector2(route[i - 1].X, route[i - 1].Z), new Vector2(route[i].X, route[i].Z));
+        if (length < LevelLimits.MinRouteLength || length > LevelLimits.MaxRouteLength)
+            throw Fault(source, "route", $"is {length:0} m long; {LevelLimits.MinRouteLength}..{LevelLimits.MaxRouteLength} m are allowed");
+        return route;
     }
 
     private static List<Vector3> Checkpoints(JsonElement o, List<Vector3> route, string source)
@@ -210,6 +251,7 @@ public static class LevelFileReader
         var list = new List<Vector3>();
         if (!o.TryGetProperty("checkpoints", out var v) || v.ValueKind != JsonValueKind.Array || v.GetArrayLength() == 0)
             throw Fault(source, "checkpoints", "needs an array of at least one route index or point (the last one is the finish)");
+        CheckCount(v, LevelLimits.MaxCheckpoints, source, "checkpoints");
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
@@ -220,7 +262,7 @@ public static class LevelFileReader
                 if (k < 0 || k >= route.Count) throw Fault(source, entry, $"index {k} is beyond the route's {route.Count} points");
                 list.Add(route[k]);
             }
-            else list.Add(PointOf(e, source, entry));
+            else list.Add(PlaceOf(e, source, entry));
         }
         return list;
     }
@@ -230,6 +272,7 @@ public static class LevelFileReader
         var list = new List<HazardDefinition>();
         if (!o.TryGetProperty("hazards", out var v)) return list;
         if (v.ValueKind != JsonValueKind.Array) throw Fault(source, "hazards", "must be an array");
+        CheckCount(v, LevelLimits.MaxHazards, source, "hazards");
         int i = 0;
         foreach (var h in v.EnumerateArray())
         {
@@ -240,10 +283,12 @@ public static class LevelFileReader
                 throw Fault(source, entry + ".kind", $"\"{kindText}\" is not one of fall, water, rocks, landslide, boost");
             if (!h.TryGetProperty("at", out var at)) throw Fault(source, entry + ".at", "is missing");
             var size = h.TryGetProperty("size", out var sz) ? PointOf(sz, source, entry + ".size") : new Vector3(8, 2, 8);
+            const float most = LevelLimits.MaxHazardSize;
             if (size.X <= 0 || size.Z <= 0) throw Fault(source, entry + ".size", "width and depth must be above 0");
+            if (size.X > most || size.Y > most || size.Z > most) throw Fault(source, entry + ".size", $"{sz.GetRawText()} is larger than {most} m");
             if (size.Y <= 0) size.Y = 2;
-            float yaw = h.TryGetProperty("yaw", out var y) && y.ValueKind == JsonValueKind.Number ? y.GetSingle() : 0;
-            list.Add(new HazardDefinition(kind, PointOf(at, source, entry + ".at"), size, yaw));
+            float yaw = h.TryGetProperty("yaw", out var y) && y.ValueKind == JsonValueKind.Number ? Yaw(y, source, entry + ".yaw") : 0;
+            list.Add(new HazardDefinition(kind, PlaceOf(at, source, entry + ".at"), size, yaw));
         }
         return list;
     }
