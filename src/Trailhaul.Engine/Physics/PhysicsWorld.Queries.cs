@@ -21,7 +21,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The nearest solid collider along the ray within <paramref name="maxDistance"/> metres, on a layer in
     /// <paramref name="layerMask"/> (bit n = layer n). Triggers are never hit. <paramref name="ignore"/> skips
-    /// one rigid body's colliders (a vehicle's own wheels cast through its body).
+    /// one rigid body's colliders (a vehicle's own wheels cast through its body). A ray starting inside a
+    /// solid hits it at distance 0 with the normal facing back along the ray.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Physics.AllLayers, Rigidbody? ignore = null)
@@ -40,8 +41,11 @@ public sealed partial class PhysicsWorld
         if (!found || proxy is null) return false;
         var c = ColliderOf(proxy);
         if (c is null) return false;
+        // A ray that starts inside a solid hits it at distance 0 with no normal from the solver: the
+        // surface is taken to face back along the ray, so callers never get a zero (or NaN) normal.
         var n = normal.ToN();
-        if (n.LengthSquared() > 0) n = Vector3.Normalize(n);
+        n = n.LengthSquared() > 1e-12f && float.IsFinite(n.X + n.Y + n.Z) ? Vector3.Normalize(n) : -dir;
+        if (!float.IsFinite(lambda)) return false;
         hit = new RaycastHit(origin + dir * lambda, n, lambda, c);
         return true;
     }

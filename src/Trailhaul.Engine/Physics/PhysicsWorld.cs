@@ -320,8 +320,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         Sync();
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Body is not null) _bodies[i].PreStep(dt);
         FollowMovedStatics();
+        // Before anything reads the bodies: a NaN written between steps (a velocity, a teleport) must reach
+        // neither the vehicles' pre-step code nor the collision code.
+        RecoverNonFiniteBodies();
         for (int i = 0; i < _preStep.Count; i++) _preStep[i].OnPhysicsPreStep(dt);
-        // Before the step too: a NaN set between steps must not reach the collision code.
+        // And once more after the pre-step code, which pushes bodies with impulses of its own.
         RecoverNonFiniteBodies();
         LoadTilesNearBodies();
         _world.Step(dt, false);

@@ -50,7 +50,7 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
     // The last pose known to be finite, and whether this body has already warned about losing it.
     private Vector3 _lastGoodPos;
     private Quaternion _lastGoodRot = Quaternion.Identity;
-    private bool _warnedNotFinite;
+    private bool _warnedNotFinite, _warnedBadForce;
     /// <summary>Moved by its transform before this step; bodies below it in the hierarchy go along.</summary>
     internal bool TeleportedThisStep;
     private bool _teleportPending;
@@ -113,7 +113,7 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
     /// <summary>Torque in newton-metres (Force) or angular impulse (Impulse), world axes.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (Body is null || _kinematic) return;
+        if (Body is null || _kinematic || !Finite(torque)) return;
         var dt = Runtime.Time.FixedDeltaTime;
         ref var data = ref Body.Data;
         var dw = mode switch
@@ -155,6 +155,14 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
     private void AddAt(Vector3 v, ForceMode mode, Vector3? at)
     {
         if (_kinematic) return;
+        // Impulses act on the velocity at once, so a NaN push would poison every read until the next
+        // recovery: it is dropped here, with one warning per body.
+        if (!Finite(v) || (at is { } where && !Finite(where)))
+        {
+            if (!_warnedBadForce) Runtime.Log.Warning($"Rigidbody on {SceneObject.Name}: a non-finite force was ignored.");
+            _warnedBadForce = true;
+            return;
+        }
         var dt = Runtime.Time.FixedDeltaTime;
         if (Body is null)
         {

@@ -16,6 +16,8 @@ public sealed partial class VehicleController
         var t = _tunables;
         var rot = rb.Rotation;
         var origin = rb.Position;
+        // The physics step puts non-finite bodies back before this runs; a vehicle never acts on one anyway.
+        if (!Finite(origin) || !Finite(rb.Velocity) || !float.IsFinite(rot.X + rot.Y + rot.Z + rot.W)) return;
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var com = rb.WorldCenterOfMass;
@@ -50,7 +52,7 @@ public sealed partial class VehicleController
             var mount = origin + Vector3.Transform(w.Mount, rot);
             float rayLength = t.SuspensionLength + t.WheelRadius;
             var world = PhysicsWorld.Of(Runtime);
-            if (!world.Raycast(mount, -up, out var hit, rayLength, GroundMask, rb))
+            if (!world.Raycast(mount, -up, out var hit, rayLength, GroundMask, rb) || !Finite(hit.Point) || !Finite(hit.Normal))
             {
                 w.Grounded = false;
                 w.Ground = null;
@@ -90,10 +92,13 @@ public sealed partial class VehicleController
             var f = wheelForward - n * Vector3.Dot(wheelForward, n);
             if (f.LengthSquared() < 1e-8f) continue;
             f = Vector3.Normalize(f);
-            var side = Vector3.Normalize(Vector3.Cross(n, f));
+            var side = Vector3.Cross(n, f);
+            if (side.LengthSquared() < 1e-8f) continue;
+            side = Vector3.Normalize(side);
             var pointVelocity = rb.GetPointVelocity(hit.Point);
             float vf = Vector3.Dot(pointVelocity, f);
             float vs = Vector3.Dot(pointVelocity, side);
+            if (!float.IsFinite(vf) || !float.IsFinite(vs)) continue;
             w.SideSlip = vs;
 
             bool locked = !w.IsFront && _handbrake > 0.05f;
@@ -104,7 +109,7 @@ public sealed partial class VehicleController
             float stopForce = wheelMass * MathF.Abs(vf) / dt;
             float braking = _brake * t.BrakeForce * 0.25f + (locked ? _handbrake * maxFriction : 0f);
             float lon = locked ? 0f : drive;
-            lon -= MathF.Sign(vf) * MathF.Min(braking + t.RollingResistance * load, stopForce);
+            lon -= (vf > 0 ? 1f : vf < 0 ? -1f : 0f) * MathF.Min(braking + t.RollingResistance * load, stopForce);
 
             // Sideways: cancel the sliding within a few steps.
             float lat = -vs * wheelMass / dt * 0.5f;
@@ -133,6 +138,8 @@ public sealed partial class VehicleController
         var v2 = velocity.LengthSquared();
         if (v2 > 0.01f) rb.AddForce(-velocity * MathF.Sqrt(v2) * t.AirDrag);
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static void SetSpring(int i, float length, ref float fl, ref float fr, ref float rl, ref float rr)
     {
