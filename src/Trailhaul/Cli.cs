@@ -19,6 +19,8 @@ internal sealed class LaunchSettings
     /// <summary>Hidden tool mode: check that a PNG is not one flat colour, then exit.</summary>
     public string? CheckImage { get; set; }
     public HostOptions Host { get; } = new();
+    /// <summary>Echo every log line to the console, not only warnings and errors.</summary>
+    public bool Verbose { get; set; }
 
     /// <summary>
     /// Work an option needs done on the new runtime, after the scenes are registered and before the
@@ -36,6 +38,11 @@ internal sealed class LaunchSettings
 internal static class Cli
 {
     public const int BadArguments = 2;
+
+    /// <summary>The game's version as the build stamped it ("1.0.0" when it did not).</summary>
+    public static string Version =>
+        (typeof(Cli).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute a, ..]
+            ? a.InformationalVersion.Split('+')[0] : null) ?? "1.0.0";
 
     private sealed record Entry(Option Symbol, Action<ParseResult, LaunchSettings> Apply);
 
@@ -78,6 +85,8 @@ internal static class Cli
             (s, v) => s.Setup.Add(_ => Trailhaul.Content.Autopilot.AutopilotDriver.Requested = v)),
         Opt(new Option<int>("--quality") { Description = "Graphics quality for this run: 1 (fast), 3 (balanced) or 6 (best, with shadows).", HelpName = "1|3|6", CustomParser = Quality },
             (s, v) => s.Setup.Add(rt => rt.App.QualityLevel = v)),
+        Opt(new Option<bool>("--verbose") { Description = "Echo every log line to the console (by default it shows warnings and errors; the log file always has everything)." },
+            (s, v) => s.Verbose = v),
         Opt(new Option<string>("--check-image") { Hidden = true, CustomParser = PathValue },
             (s, v) => s.CheckImage = v),
     ];

@@ -10,11 +10,13 @@ var settings = Cli.Parse(args, out var exitCode);
 if (settings is null) return exitCode;
 if (settings.CheckImage is { } image) return ImageCheck.Run(image);
 
-var log = new LogSink(() => Runtime.Current?.Time.FrameCount ?? 0) { ToConsole = true };
+var log = new LogSink(() => Runtime.Current?.Time.FrameCount ?? 0) { ToConsole = true, ConsoleLevel = settings.Verbose ? LogLevel.Info : LogLevel.Warning };
 using var rt = new Runtime(log: log);
 GameScenes.RegisterAll(rt);
 var first = settings.Scene ?? GameScenes.Startup;
 if (!rt.Scenes.Exists(first)) return Cli.Refuse($"--scene: no scene named '{first}' (scenes: {string.Join(", ", rt.Scenes.Names)})");
+// One line says what runs and where it keeps its saves; the rest of the chatter goes to the log file.
+Console.Error.WriteLine($"Trailhaul {Cli.Version} · data folder {settings.DataDir}");
 log.OpenFile(DataFolder.RotateLog(settings.DataDir));
 rt.Prefs = new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log);
 DisplaySettingsStartup.ApplySaved(settings.Host, rt.Prefs);

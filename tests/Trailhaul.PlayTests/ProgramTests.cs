@@ -30,7 +30,10 @@ public sealed class ProgramTests : IDisposable
         var report = Path.Combine(_dir, "out", "r.json");
         var (exit, _, err) = Run("--headless", "--frames", "600", "--report", report);
         Assert.Equal(0, exit);
-        Assert.Contains("Loading MenuScene", err);
+        // The console keeps to the start banner, warnings and errors; the file has the rest.
+        Assert.StartsWith("Trailhaul ", err);
+        Assert.Contains("data folder " + Path.Combine(_dir, "trailhaul"), err);
+        Assert.DoesNotContain("Loading MenuScene", err);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var r = json.RootElement;
         Assert.Equal("MenuScene", r.GetProperty("scene").GetString());
@@ -45,6 +48,14 @@ public sealed class ProgramTests : IDisposable
         // Saves and logs went to $XDG_DATA_HOME/trailhaul.
         Assert.True(File.Exists(Path.Combine(_dir, "trailhaul", "prefs.db")));
         Assert.Contains("Scene loaded: MenuScene", File.ReadAllText(Path.Combine(_dir, "trailhaul", "trailhaul.log")));
+    }
+
+    [Fact]
+    public void Verbose_brings_every_log_line_back_to_the_console()
+    {
+        var (exit, _, err) = Run("--headless", "--frames", "300", "--verbose");
+        Assert.Equal(0, exit);
+        Assert.Contains("Loading MenuScene", err);
     }
 
     [Theory]

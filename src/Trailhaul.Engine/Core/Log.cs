@@ -16,6 +16,9 @@ public sealed class LogSink : IDisposable
 
     /// <summary>Echo lines to standard error (the window and headless hosts turn it on).</summary>
     public bool ToConsole { get; set; }
+    /// <summary>The least level echoed to the console; the file and memory keep every line. The game keeps
+    /// the console to warnings and errors unless asked to be verbose.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
     /// <summary>Keep at most this many lines in memory; older ones are dropped.</summary>
     public int MemoryLimit { get; set; } = 20000;
 
@@ -48,7 +51,7 @@ public sealed class LogSink : IDisposable
             _lines.Add(line);
             if (_lines.Count > MemoryLimit) _lines.RemoveRange(0, _lines.Count - MemoryLimit);
             var prefix = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR ", _ => "" };
-            if (ToConsole) Echo(prefix + text);
+            if (ToConsole && level >= ConsoleLevel) Echo(prefix + text);
             if (_file is { } file && !file.TryWriteLine(prefix + text, out var why))
             {
                 _file = null;
