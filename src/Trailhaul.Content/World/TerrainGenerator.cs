@@ -46,7 +46,7 @@ public static class TerrainGenerator
         // The rim: ground rises towards the map's edge and beyond, walling the playable area in.
         float edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
         h += SmoothStep(200f, 420f, edge) * s.RimRise * (0.7f + 0.6f * noise.Sample(x * 0.004f + 7f, z * 0.004f));
-        return h;
+        return h + WorldEdge.Rise(noise, s, x, z);
     }
 
     public static HeightField Generate(TerrainRequest req)

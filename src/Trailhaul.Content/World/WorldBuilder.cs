@@ -77,6 +77,7 @@ public static class WorldBuilder
         var horizon = new SceneObject("Horizon", home.Transform);
         horizon.AddComponent(new MeshRenderer { Mesh = TerrainMesher.BuildHorizon(field, style, plan.Seed), CastShadows = false });
         if (!float.IsNaN(style.WaterLevel)) BuildWater(home.Transform, field, style);
+        WorldEdge.Build(root.Transform, field, route);
 
         // Env5's construction set-pieces, switched on per level by the level manager (placed before props so trees keep clear).
         if (plan.Environment == 4) QuarrySites.Build(envRoots[4].Transform, field, route, keepOut);

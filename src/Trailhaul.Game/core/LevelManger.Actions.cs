@@ -35,9 +35,24 @@ public sealed partial class LevelManger
     public void ReswapnNow()
     {
         if (selectPlayer is null) return;
-        bool tows = CurrentRecord?.isTrolleyAttach ?? false;
-        VehicleLinks.StopMotion(selectPlayer, tows);
+        PutBackOnRoute();
+        var ui = UIManagerObject.instance;
+        ui?.HideLevelFail();
+        StartCoroutine(UpdateWeightAfter());
+        if (ui is not null && ui.LevelFailReason == 2) TimeController.instance?.TimeReward();
+        if (ui is not null) ui.isReceivedReward = true;
+    }
 
+    /// <summary>
+    /// Stops the vehicle (and its trolley) and puts it at the last checkpoint passed, or the start,
+    /// facing along the route, the trolley straight behind it: the respawn's move, also used by the
+    /// reset key when the vehicle is off the route or stuck.
+    /// </summary>
+    public void PutBackOnRoute()
+    {
+        if (selectPlayer is null) return;
+        bool tows = FlowLinks.IsFreeDrive || (CurrentRecord?.isTrolleyAttach ?? false);
+        VehicleLinks.StopMotion(selectPlayer, tows);
         var pose = VehicleLinks.LastCheckpointPose();
         if (pose is null)
         {
@@ -45,14 +60,13 @@ public sealed partial class LevelManger
                 pose = selectedlocation < carPositionFreeMode.Length ? carPositionFreeMode[selectedlocation].Transform : null;
             else pose = CurrentRecord?.playerPosition?.Transform;
         }
-        if (pose is not null) PlaceAt(pose);
-
-        var ui = UIManagerObject.instance;
-        ui?.HideLevelFail();
+        if (pose is not null)
+        {
+            VehicleLinks.LeaveSpilledCargo(selectPlayer);
+            PlaceAt(pose);
+            VehicleLinks.StraightenTrolley(selectPlayer);
+        }
         VehicleLinks.SetCameraSettings(selectPlayer);
-        StartCoroutine(UpdateWeightAfter());
-        if (ui is not null && ui.LevelFailReason == 2) TimeController.instance?.TimeReward();
-        if (ui is not null) ui.isReceivedReward = true;
     }
 
     private IEnumerator UpdateWeightAfter()

@@ -24,6 +24,35 @@ internal static class VehicleLinks
         rb.AngularVelocity = System.Numerics.Vector3.Zero;
     }
 
+    /// <summary>Cargo that already fell off stays where it lies when the trolley is moved (it is no longer part of the load).</summary>
+    public static void LeaveSpilledCargo(SceneObject vehicle)
+    {
+        var trolley = vehicle.GetComponent<VehicleProperties>()?.trolleyobject;
+        if (trolley is null) return;
+        foreach (var rb in trolley.GetComponentsInChildren<Rigidbody>())
+        {
+            if (rb.SceneObject == trolley || rb.GetComponent<RigidbodyImpulse>() is not null) continue;
+            rb.Transform.SetParent(null, keepWorld: true);
+        }
+    }
+
+    /// <summary>Puts the trolley straight behind the vehicle again, where it was hitched, at rest.</summary>
+    public static void StraightenTrolley(SceneObject vehicle)
+    {
+        var props = vehicle.GetComponent<VehicleProperties>();
+        var trolley = props?.trolleyobject;
+        if (trolley is null) return;
+        if (props!.TrolleyTransform is { } rest && rest.Transform.Parent == trolley.Transform.Parent)
+        {
+            trolley.Transform.LocalPosition = rest.Transform.LocalPosition;
+            trolley.Transform.LocalRotation = rest.Transform.LocalRotation;
+        }
+        var rb = trolley.GetComponent<Rigidbody>();
+        if (rb is null) return;
+        rb.Velocity = System.Numerics.Vector3.Zero;
+        rb.AngularVelocity = System.Numerics.Vector3.Zero;
+    }
+
     public static void MakeKinematic(SceneObject? vehicle)
     {
         var rb = vehicle?.GetComponent<Rigidbody>();

@@ -64,13 +64,7 @@ public sealed class VehicleProperties : Component, IStart, ITriggerEnter, ITrigg
     public void OnTriggerEnter(ICollider other)
     {
         var tag = other.SceneObject.Tag;
-        if (tag == failedCollider)
-        {
-            UIManagerObject.instance?.ShowLevelFailAfter(0f, "Beware Fall from height", 1);
-            MissionBridge.StopCameraFollow(0.6f);
-            if (vehicleInput is not null) vehicleInput.Enabled = false;
-            MissionBridge.PlayCarDrown();
-        }
+        if (tag == failedCollider) FallFromHeight();
         if (tag == FinishTag && IsOnce)
         {
             IsOnce = false;
@@ -98,6 +92,15 @@ public sealed class VehicleProperties : Component, IStart, ITriggerEnter, ITrigg
     public void OnTriggerExit(ICollider other)
     {
         if (other.SceneObject.Tag == waterTag) waterEffect?.SetActive(false);
+    }
+
+    /// <summary>The vehicle fell (into a fall zone, off the world, through the ground): the level fails for a fall.</summary>
+    public void FallFromHeight()
+    {
+        UIManagerObject.instance?.ShowLevelFailAfter(0f, UIManagerObject.FallStatement, 1);
+        MissionBridge.StopCameraFollow(0.6f);
+        if (vehicleInput is not null) vehicleInput.Enabled = false;
+        MissionBridge.PlayCarDrown();
     }
 
     public void OffCoinEffect() => coinEffect?.SetActive(false);

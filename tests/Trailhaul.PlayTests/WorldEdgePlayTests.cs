@@ -1,0 +1,98 @@
+using System.Numerics;
+using Trailhaul.Content.World;
+using Trailhaul.Engine;
+using Trailhaul.Game;
+
+namespace Trailhaul.PlayTests;
+
+/// <summary>The map's end: a wall of ground round every map, a barrier behind it, and a fall for whatever still gets out.</summary>
+public sealed class WorldEdgePlayTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Every_environment_rises_into_a_wall_between_the_route_square_and_the_barrier(int env)
+    {
+        var style = Environments.Get(env);
+        var field = TerrainGenerator.Generate(new TerrainRequest { Style = style, Seed = 5 + env });
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 96; i++)
+        {
+            float a = i / 96f * MathF.Tau;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            // Along each ray out of the centre: the ground at the route square's edge, and at the barrier.
+            var inner = dir * (215f / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y)));
+            var outer = dir * ((WorldEdge.Barrier - 1f) / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y)));
+            float rise = field.GetHeight(outer.X, outer.Y) - field.GetHeight(inner.X, inner.Y);
+            lowest = MathF.Min(lowest, rise);
+            Assert.Equal(0f, WorldEdge.Rise(new Noise(1), style, inner.X, inner.Y));
+        }
+        Assert.True(lowest > 25f, $"{style.Name}: the wall rises only {lowest:0.0} m somewhere");
+    }
+
+    [Fact]
+    public void Holding_up_from_level_1s_start_never_leaves_the_map()
+    {
+        using var g = new GamePlayFixture(level: 1);
+        g.PastStatement();
+        var controls = ControlsInput.Of(g.Rt);
+        var area = SceneObject.FindObjectOfType<PlayArea>()!;
+        var body = g.Car.GetComponent<Rigidbody>()!;
+        float farthest = 0;
+        controls.SetAxis(ControlsInput.Vertical, 1f);
+        for (int i = 0; i < 60 * 40 && !g.Ui.isAnyPanel; i++)
+        {
+            g.Frames(1);
+            var p = body.Position;
+            farthest = MathF.Max(farthest, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)));
+            Assert.False(area.IsOutside(p), $"left the map at {p} after {i} frames");
+        }
+        controls.ReleaseWidgets();
+        Assert.True(farthest > 200f, $"the jeep got only {farthest:0} m out, never near the edge");
+        Assert.NotEqual(1, g.Ui.LevelFailReason);
+    }
+
+    [Fact]
+    public void A_vehicle_under_the_ground_fails_for_a_fall_and_the_continue_puts_it_back_on_its_wheels()
+    {
+        using var g = new GamePlayFixture(level: 1);
+        g.PastStatement();
+        var start = g.Lm.levelWiseDatas[0].playerPosition!.Transform.Position;
+        var body = g.Car.GetComponent<Rigidbody>()!;
+        var p = body.Position;
+        body.Teleport(p - new Vector3(0, 12f, 0), body.Rotation);
+        g.RunFor(0.5f);
+        Assert.Equal(1, g.Ui.LevelFailReason);
+        Assert.True(g.Active("ReviewPanel"));
+        float heldAt = body.Position.Y;
+        g.RunFor(1f);
+        Assert.True(MathF.Abs(body.Position.Y - heldAt) < 0.5f, "the fallen vehicle keeps falling");
+
+        g.Lm.ReswapnNow();
+        g.RunFor(2f);
+        Assert.False(body.IsKinematic);
+        Assert.True(Vector3.Distance(start, body.Position) < 2f, $"respawned at {body.Position}, start {start}");
+        var v = g.Car.GetComponent<VehicleController>()!;
+        Assert.True(v.IsUpright && v.GroundedWheels >= 3, "not back on its wheels");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_free_drive_a_vehicle_off_the_map_is_back_at_its_start_without_failing(bool below)
+    {
+        using var g = new GamePlayFixture(mode: "free");
+        g.PastStatement();
+        var body = g.Car.GetComponent<Rigidbody>()!;
+        var start = body.Position;
+        g.RunFor(1f);
+        var p = body.Position;
+        body.Teleport(below ? p - new Vector3(0, 12f, 0) : new Vector3(WorldEdge.Barrier + 10f, p.Y + 40f, p.Z), body.Rotation);
+        g.RunFor(0.5f);
+        Assert.False(g.Ui.isAnyPanel);
+        Assert.True(Vector3.Distance(start, body.Position) < 3f, $"at {body.Position}, start {start}");
+    }
+}
