@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailhaul.Engine;
 
 namespace Trailhaul.Game;
@@ -21,8 +22,13 @@ public sealed class VehicleInput : Component, IOnEnable, IUpdate, IFixedUpdate
 
     private VehicleController? vehicle;
     private bool resetRequested;
+    private float lastResetAt = float.NegativeInfinity;
+    private Vector3 lastResetSpot;
 
     public VehicleController? Vehicle => vehicle;
+
+    /// <summary>What the last press of the reset key did.</summary>
+    public RecoveryMove? LastRecovery { get; private set; }
 
     public void OnEnable() => vehicle = GetComponent<VehicleController>();
 
@@ -47,8 +53,12 @@ public sealed class VehicleInput : Component, IOnEnable, IUpdate, IFixedUpdate
         vehicle.SetInput(steerInput, throttle, brake, handbrake);
         if (resetRequested)
         {
-            vehicle.Reset();
             resetRequested = false;
+            var spot = vehicle.Body?.Position ?? Transform.Position;
+            bool again = Time.time - lastResetAt < VehicleRecovery.StuckWindow && Vector3.Distance(spot, lastResetSpot) < VehicleRecovery.SameSpot;
+            LastRecovery = VehicleRecovery.Recover(vehicle, stuck: again);
+            lastResetAt = Time.time;
+            lastResetSpot = Transform.Position;
         }
     }
 
