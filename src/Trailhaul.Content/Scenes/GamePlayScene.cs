@@ -47,7 +47,7 @@ public static class GamePlayScene
         // The terrain with the route carved in, scenery, skies and light; points of the level are set onto its ground.
         var world = LevelWorld.Build(rt, lm, free
             ? LevelWorld.SpecFor(catalog.Free, rt.App.QualityLevel)
-            : LevelWorld.SpecFor(def, ui.ObjectiveText[record], rt.App.QualityLevel));
+            : LevelWorld.SpecFor(def, ui.ObjectiveText[record], rt.App.QualityLevel, LevelRules.UsesSecondScenery(record)));
         lm.levelWiseDatas = Records(catalog);
         if (challenge > 0) lm.levelWiseDatas = ParkingRecords(lm.levelWiseDatas, level, record, def);
         if (free)
@@ -69,6 +69,9 @@ public static class GamePlayScene
         var kind = LevelScene.CargoFor(ui.ObjectiveText[record]);
         for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayRig.Vehicle(i, cargo, kind);
         lm.cameraSettarget = GamePlayRig.CameraRig();
+        // The scene's own sky, which free drive keeps; a mission puts its level's sky on at start.
+        var rigCamera = lm.cameraSettarget.GetComponentInChildren<Camera>(includeInactive: true);
+        if (rigCamera is not null) rigCamera.Skybox = world.Skyboxes[!free && LevelRules.UsesSecondScenery(record) ? 1 : 0];
         if (AutopilotDriver.Requested) AutopilotSetup.Add(world, free ? null : LevelWorld.Grounded(def, world), cargo > 0);
 
         HudBuilder.Build(ui, timer, lm);

@@ -65,7 +65,7 @@ public static class TestTrackScene
 
         var rig = new SceneObject("CameraRig");
         var cam = new SceneObject("MainCamera", rig.Transform) { Tag = "MainCamera" };
-        cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 800f, Skybox = Environments.Skybox(0, style) });
+        cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 800f, Skybox = Environments.Skybox(style) });
         var chase = rig.AddComponent<MainVehicleCamera>();
         chase.SetPlayerCar(vehicle);
         chase.distance = withTrolley ? 13f : 7f;

@@ -1,6 +1,10 @@
+using System.Numerics;
 using Trailhaul.Engine;
 
 namespace Trailhaul.Content.World;
+
+/// <summary>The outline of an environment's far ridges, drawn with its sky.</summary>
+public enum RidgeShape { Rolling, Wooded, Mesas, Peaks, Benches }
 
 /// <summary>Which trees a biome grows.</summary>
 public enum TreeKind { Broadleaf, Pine, Cactus, DeadPine }
@@ -50,9 +54,27 @@ public sealed record EnvironmentStyle
     /// <summary>Water surface height above the base, or NaN for none.</summary>
     public float WaterLevel { get; init; } = float.NaN;
     public Color Water { get; init; } = Color.FromHex("#3A7FB8");
-    public Color Fog { get; init; } = Color.FromHex("#C9DDEB");
+    /// <summary>The haze distance fades to, which is also the sky below the horizon (null: sky horizon and low ground mixed).</summary>
+    public Color? Haze { get; init; }
     public Color SkyTop { get; init; } = Color.FromHex("#3B7DD8");
     public Color SkyHorizon { get; init; } = Color.FromHex("#BFD9F2");
     public float FogStart { get; init; } = 90f;
     public float FogEnd { get; init; } = 420f;
+    // The time of day: sky, fog and light come from here together.
+    /// <summary>Direction the sunlight travels.</summary>
+    public Vector3 SunDirection { get; init; } = new(-0.45f, -0.75f, -0.35f);
+    public Color SunColor { get; init; } = new(1f, 0.96f, 0.88f);
+    public Color Ambient { get; init; } = new(0.42f, 0.47f, 0.56f);
+    /// <summary>Angular radius of the sun disc in the sky, degrees.</summary>
+    public float SunSize { get; init; } = 1.4f;
+    public Color SunDisc { get; init; } = Color.FromHex("#FFF8E6");
+    public bool Dusk { get; init; }
+    // Far ridges drawn with the sky.
+    public RidgeShape Ridges { get; init; }
+    /// <summary>Height of the far ridges, degrees above the horizon.</summary>
+    public float RidgeHeight { get; init; } = 3f;
+    public Color? RidgeColor { get; init; }
+
+    /// <summary>The fog colour; the sky below the horizon is the same.</summary>
+    public Color Fog => Haze ?? Color.Lerp(SkyHorizon, Low, 0.32f);
 }

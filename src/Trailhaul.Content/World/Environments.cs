@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailhaul.Engine;
 
 namespace Trailhaul.Content.World;
@@ -29,7 +30,8 @@ public static class Environments
         BushDensity = 10f,
         Foliage = Color.FromHex("#3E9A38"),
         WaterLevel = -3.5f,
-        Fog = Color.FromHex("#CFE3EE"),
+        Ridges = RidgeShape.Rolling,
+        RidgeHeight = 5f,
     };
 
     public static readonly EnvironmentStyle Forest = new()
@@ -56,7 +58,9 @@ public static class Environments
         BushDensity = 14f,
         Foliage = Color.FromHex("#2D6B35"),
         WaterLevel = -4f,
-        Fog = Color.FromHex("#B9CDC4"),
+        Ridges = RidgeShape.Wooded,
+        RidgeHeight = 5.5f,
+        RidgeColor = Color.FromHex("#2F5A35"),
         FogStart = 60f,
         FogEnd = 320f,
     };
@@ -87,7 +91,9 @@ public static class Environments
         BushDensity = 4f,
         Foliage = Color.FromHex("#6E9B47"),
         RockColor = Color.FromHex("#B86D45"),
-        Fog = Color.FromHex("#EBD3B0"),
+        Ridges = RidgeShape.Mesas,
+        RidgeHeight = 5.5f,
+        RidgeColor = Color.FromHex("#B8653F"),
         SkyTop = Color.FromHex("#4A8AD6"),
         SkyHorizon = Color.FromHex("#F0DEC0"),
         FogStart = 110f,
@@ -120,7 +126,9 @@ public static class Environments
         BushDensity = 3f,
         Foliage = Color.FromHex("#2F5E3A"),
         RockColor = Color.FromHex("#7C7A78"),
-        Fog = Color.FromHex("#D3DCE6"),
+        Ridges = RidgeShape.Peaks,
+        RidgeHeight = 11f,
+        RidgeColor = Color.FromHex("#6F7686"),
         SkyTop = Color.FromHex("#2F6CC4"),
     };
 
@@ -152,7 +160,9 @@ public static class Environments
         WorkingsDensity = 5f,
         Foliage = Color.FromHex("#6B7A45"),
         RockColor = Color.FromHex("#A39C90"),
-        Fog = Color.FromHex("#CDD3D6"),
+        Ridges = RidgeShape.Benches,
+        RidgeHeight = 4f,
+        RidgeColor = Color.FromHex("#9A9186"),
         SkyHorizon = Color.FromHex("#D0DDE6"),
         FogStart = 120f,
         FogEnd = 520f,
@@ -164,17 +174,59 @@ public static class Environments
     public static EnvironmentStyle Get(int index) => index >= 0 && index < All.Length ? All[index] : All[0];
 
     /// <summary>
-    /// The second level set plays late in the day: the same ground under a warm dusk sky, with fog tinted to match.
+    /// The second level set plays at dusk: a low warm sun with a visible disc, cooler and darker
+    /// ambient light, deeper and more saturated ground, and haze the colour of the glow.
     /// </summary>
     public static EnvironmentStyle ForSecondSet(EnvironmentStyle s) => s with
     {
-        SkyTop = Color.FromHex("#3A3F8F"),
-        SkyHorizon = Color.FromHex("#F4A86A"),
-        Fog = Color.Lerp(s.Fog, Color.FromHex("#E39A6B"), 0.55f),
+        Dusk = true,
+        Low = DuskGround(s.Low),
+        Mid = DuskGround(s.Mid),
+        High = DuskGround(s.High),
+        Peak = DuskGround(s.Peak),
+        Cliff = DuskGround(s.Cliff),
+        Track = DuskGround(s.Track),
+        TrackEdge = DuskGround(s.TrackEdge),
+        Foliage = DuskGround(s.Foliage),
+        RockColor = DuskGround(s.RockColor),
+        Water = Color.FromHex("#3C5E8A"),
+        SkyTop = Color.FromHex("#2B3278"),
+        SkyHorizon = Color.FromHex("#F6B072"),
+        Haze = Color.FromHex("#D8926C"),
+        // Twelve degrees up, from the same quarter as the day's sun: long shadows across the track.
+        SunDirection = SunFrom(12f, new Vector2(0.45f, 0.35f)),
+        SunColor = new Color(1.25f, 0.74f, 0.44f),
+        Ambient = new Color(0.25f, 0.26f, 0.42f),
+        SunSize = 2.4f,
+        SunDisc = Color.FromHex("#FFE0A8"),
+        RidgeColor = Color.Lerp(s.RidgeColor ?? s.High, Color.FromHex("#4A3A5C"), 0.6f),
     };
 
-    /// <summary>Skybox 0: clear day in the environment's own colours. Skybox 1: dusk, for the second level set.</summary>
-    public static SkyboxMaterial Skybox(int index, EnvironmentStyle style) => index == 1
-        ? new SkyboxMaterial { Name = "Dusk", Top = Color.FromHex("#2E3580"), Horizon = Color.FromHex("#F4A86A"), Bottom = Color.Lerp(style.Low, Color.FromHex("#6B4A4A"), 0.5f) }
-        : new SkyboxMaterial { Name = "Day", Top = style.SkyTop, Horizon = style.SkyHorizon, Bottom = Color.Lerp(style.Low, style.Fog, 0.5f) };
+    /// <summary>The direction sunlight travels when the sun stands <paramref name="elevation"/> degrees up towards <paramref name="towards"/> (x, z).</summary>
+    public static Vector3 SunFrom(float elevation, Vector2 towards)
+    {
+        var h = Vector2.Normalize(towards);
+        float e = elevation * MathX.Deg2Rad;
+        return -new Vector3(h.X * MathF.Cos(e), MathF.Sin(e), h.Y * MathF.Cos(e));
+    }
+
+    // Evening light: a fifth more saturated, a sixth darker.
+    private static Color DuskGround(Color c)
+    {
+        float l = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+        return new Color(MathX.Clamp01((l + (c.R - l) * 1.2f) * 0.84f), MathX.Clamp01((l + (c.G - l) * 1.2f) * 0.84f), MathX.Clamp01((l + (c.B - l) * 1.2f) * 0.84f), c.A);
+    }
+
+    /// <summary>The sky of a style's time of day: its gradient, the haze below the horizon, the sun and the far ridges.</summary>
+    public static SkyboxMaterial Skybox(EnvironmentStyle style, int seed = 1) => new()
+    {
+        Name = style.Dusk ? "Dusk" : "Day",
+        Top = style.SkyTop,
+        Horizon = style.SkyHorizon,
+        Bottom = style.Fog,
+        SunDirection = style.SunDirection,
+        SunColor = style.SunDisc,
+        SunSize = style.SunSize,
+        Backdrop = SkyRidges.Build(style, seed),
+    };
 }

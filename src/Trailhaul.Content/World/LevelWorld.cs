@@ -29,11 +29,15 @@ public static class LevelWorld
         return DestinationKind.DropOff;
     }
 
-    /// <summary>The world plan of a mission level.</summary>
-    public static WorldPlan SpecFor(LevelDefinition def, string? statement, int quality) => new()
+    /// <summary>
+    /// The world plan of a mission level. <paramref name="secondSet"/> is the level manager's own
+    /// choice of scenery and sky for the record being played (a parking challenge plays in the
+    /// record after the fiftieth), so the light and fog built here match the sky it will show.
+    /// </summary>
+    public static WorldPlan SpecFor(LevelDefinition def, string? statement, int quality, bool? secondSet = null) => new()
     {
         Environment = (int)def.Environment,
-        SecondSet = def.Level >= 31,
+        SecondSet = secondSet ?? def.Level >= 31,
         Seed = def.Seed,
         RoutePoints = Flat(def.Route),
         TrackWidth = TrackWidth(def.Level),

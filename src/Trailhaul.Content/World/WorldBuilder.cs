@@ -119,14 +119,14 @@ public static class WorldBuilder
             EnvironmentRoots = envRoots,
             Env = env,
             Env2 = env2,
-            Skyboxes = [Environments.Skybox(0, Environments.Get(plan.Environment)), Environments.Skybox(1, style)],
+            Skyboxes = [Environments.Skybox(Environments.Get(plan.Environment), plan.Seed), Environments.Skybox(Environments.ForSecondSet(Environments.Get(plan.Environment)), plan.Seed)],
             Destination = destination,
             Lod = lod,
             PropCount = props.Count,
         };
     }
 
-    /// <summary>Sun, ambient light and fog to suit the environment.</summary>
+    /// <summary>Sun, ambient light and fog of the environment's time of day (its sky comes from the same style).</summary>
     public static void ApplyLook(Runtime rt, EnvironmentStyle style)
     {
         var s = rt.RenderSettings;
@@ -134,9 +134,9 @@ public static class WorldBuilder
         s.FogColor = style.Fog;
         s.FogStart = style.FogStart;
         s.FogEnd = style.FogEnd;
-        s.AmbientColor = Color.Lerp(new Color(0.42f, 0.47f, 0.56f), style.SkyHorizon, 0.25f);
-        s.SunColor = Color.Lerp(new Color(1f, 0.96f, 0.88f), style.SkyHorizon, 0.15f);
-        s.SunDirection = new Vector3(-0.45f, -0.75f, -0.35f);
+        s.AmbientColor = Color.Lerp(style.Ambient, style.SkyHorizon, style.Dusk ? 0.12f : 0.25f);
+        s.SunColor = Color.Lerp(style.SunColor, style.SkyHorizon, 0.15f);
+        s.SunDirection = style.SunDirection;
     }
 
     private static void BuildWater(Transform parent, HeightField field, EnvironmentStyle style)

@@ -1,12 +1,27 @@
 namespace Trailhaul.Engine;
 
-/// <summary>A gradient sky drawn behind everything: zenith, horizon and ground colours.</summary>
+/// <summary>
+/// A sky drawn behind everything, the way a sky box holds it: a gradient from the zenith to the horizon,
+/// the haze below the horizon (the same colour the fog fades to, so the ground meets the sky without a
+/// seam), an optional sun disc with its glow, and an optional backdrop of far ridges in front of it.
+/// </summary>
 public sealed class SkyboxMaterial
 {
     public string Name { get; set; } = "sky";
     public Color Top { get; set; } = Color.FromHex("#3B7DD8");
     public Color Horizon { get; set; } = Color.FromHex("#BFD9F2");
+    /// <summary>Below the horizon; match it to the fog colour.</summary>
     public Color Bottom { get; set; } = Color.FromHex("#6F7F6A");
+    /// <summary>Direction the sunlight travels (as <see cref="RenderSettings.SunDirection"/>); the disc sits opposite it.</summary>
+    public System.Numerics.Vector3 SunDirection { get; set; } = new(-0.4f, -0.8f, -0.3f);
+    public Color SunColor { get; set; } = new(1f, 0.97f, 0.85f);
+    /// <summary>Angular radius of the sun disc, degrees; 0 draws no sun.</summary>
+    public float SunSize { get; set; }
+    /// <summary>
+    /// Far silhouettes drawn over the sky and under the world, in unit-sphere coordinates around the
+    /// camera (y = sine of the elevation), unlit vertex colours, drawn in index order.
+    /// </summary>
+    public Mesh? Backdrop { get; set; }
 }
 
 /// <summary>A view into the world. The enabled camera with the highest depth draws the frame.</summary>

@@ -32,12 +32,7 @@ internal static class RaylibShaders
             float luma = dot(c, vec3(0.299, 0.587, 0.114));
             return clamp(mix(vec3(luma), c, 1.18), 0.0, 1.0);
         }
-        float fogAt(vec3 world)
-        {
-            if (fogParams.z < 0.5) return 0.0;
-            return clamp((distance(world, camPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-        }
-        """;
+        """ + RaylibFog.Glsl;
 
     public const string PlainVertex = VertexCommon + """
         out vec4 vColor;
@@ -52,7 +47,7 @@ internal static class RaylibShaders
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 amb = ambient * (0.75 + 0.25 * n.y);
                 vec3 c = tone(base.rgb * (amb + sunColor * ndl) + emission);
-                vColor = vec4(mix(c, fogColor, fogAt(world.xyz)), base.a);
+                vColor = vec4(applyFog(c, world.xyz), base.a);
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -82,9 +77,8 @@ internal static class RaylibShaders
                 vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 amb = ambient * (0.75 + 0.25 * n.y);
-                float f = fogAt(world.xyz);
-                vLit = mix(tone(base.rgb * (amb + sunColor * ndl) + emission), fogColor, f);
-                vShade = mix(tone(base.rgb * (amb + sunColor * ndl * 0.35) + emission), fogColor, f);
+                vLit = applyFog(tone(base.rgb * (amb + sunColor * ndl) + emission), world.xyz);
+                vShade = applyFog(tone(base.rgb * (amb + sunColor * ndl * 0.35) + emission), world.xyz);
             }
             vAlpha = base.a;
             vLight = lightVP * world;

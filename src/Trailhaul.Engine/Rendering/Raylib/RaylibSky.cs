@@ -6,46 +6,55 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 internal sealed unsafe partial class RaylibWorldRenderer
 {
     private Mesh? _skyMesh;
-    private Color _skyTop, _skyHorizon, _skyBottom;
+    private SkyboxMaterial? _skyFor;
+    private (Color Top, Color Horizon, Color Bottom, Vector3 Sun, Color SunColor, float SunSize) _skyKey;
 
     // The sky is a dome of vertex colours around the camera, drawn after the opaque world with
-    // the depth test on, so software GL shades only the pixels the world left uncovered.
+    // the depth test on, so software GL shades only the pixels the world left uncovered. The far
+    // ridges follow in the same pass: no depth is written, so later triangles simply paint over
+    // earlier ones, and the near world (already in the depth buffer) stays in front of them all.
     private void DrawSky(Camera cam, float far)
     {
         var sky = cam.Skybox;
         if (sky is null) return;
-        if (_skyMesh is null || sky.Top != _skyTop || sky.Horizon != _skyHorizon || sky.Bottom != _skyBottom)
+        var key = (sky.Top, sky.Horizon, sky.Bottom, sky.SunDirection, sky.SunColor, sky.SunSize);
+        if (_skyMesh is null || !ReferenceEquals(sky, _skyFor) || key != _skyKey)
         {
-            _skyTop = sky.Top;
-            _skyHorizon = sky.Horizon;
-            _skyBottom = sky.Bottom;
+            _skyFor = sky;
+            _skyKey = key;
             _skyMesh = BuildSkyDome(sky, _skyMesh);
         }
         SetUnlit(true);
         SetEmission(Color.Black);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        float r = far * 0.93f;
-        DrawOne(_skyMesh, SkyMaterial, Color.White, Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(_camPos), emission: false);
+        var place = Matrix4x4.CreateScale(far * 0.93f) * Matrix4x4.CreateTranslation(_camPos);
+        DrawOne(_skyMesh, SkyMaterial, Color.White, place, emission: false);
+        if (sky.Backdrop is { } backdrop) DrawOne(backdrop, SkyMaterial, Color.White, place, emission: false);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
     private static readonly Material SkyMaterial = new() { Unlit = true };
 
-    /// <summary>A unit sphere whose colour runs bottom → horizon → top, with most rings near the horizon.</summary>
+    /// <summary>
+    /// A unit sphere whose colour runs bottom → horizon → top, with most rings near the horizon.
+    /// Below the horizon it is the bottom colour throughout, so fogged ground meets it without an
+    /// edge; the horizon colour takes over within a few degrees above it. The sun disc and its glow
+    /// come last, so they lie over the gradient.
+    /// </summary>
     internal static Mesh BuildSkyDome(SkyboxMaterial sky, Mesh? into)
     {
-        const int Rings = 16, Segments = 24;
+        const int Rings = 20, Segments = 24;
         var b = new MeshBuilder();
         var rows = new ushort[Rings + 1, Segments + 1];
         for (int i = 0; i <= Rings; i++)
         {
             // Elevation from +90 to -90 degrees, bunched near 0 where the colours change fastest.
             float u = i / (float)Rings * 2f - 1f;
-            float elev = -MathF.Sign(u) * MathF.Pow(MathF.Abs(u), 1.6f) * MathF.PI * 0.5f;
+            float elev = -MathF.Sign(u) * MathF.Pow(MathF.Abs(u), 1.8f) * MathF.PI * 0.5f;
             float y = MathF.Sin(elev), rr = MathF.Cos(elev);
-            var col = y >= 0 ? Color.Lerp(sky.Horizon, sky.Top, MathF.Pow(y, 0.6f)) : Color.Lerp(sky.Horizon, sky.Bottom, MathF.Pow(-y, 0.5f));
+            var col = SkyColorAt(sky, y);
             for (int j = 0; j <= Segments; j++)
             {
                 float a = j * MathF.Tau / Segments;
@@ -59,8 +68,62 @@ internal sealed unsafe partial class RaylibWorldRenderer
                 b.Index(rows[i, j], rows[i + 1, j], rows[i + 1, j + 1]);
                 b.Index(rows[i, j], rows[i + 1, j + 1], rows[i, j + 1]);
             }
+        if (sky.SunSize > 0) AddSun(b, sky);
         return b.Build("sky", into);
     }
 
-    private void DisposeSky() => _skyMesh = null;
+    /// <summary>Sky colour at height <paramref name="y"/> on the unit sphere (the sine of the elevation).</summary>
+    internal static Color SkyColorAt(SkyboxMaterial sky, float y)
+    {
+        if (y <= 0) return sky.Bottom;
+        // Haze to horizon over the first 5 degrees, then on up to the zenith.
+        const float HazeBand = 0.087f;
+        if (y < HazeBand) return Color.Lerp(sky.Bottom, sky.Horizon, Smooth(y / HazeBand));
+        return Color.Lerp(sky.Horizon, sky.Top, MathF.Pow((y - HazeBand) / (1f - HazeBand), 0.55f));
+    }
+
+    private static float Smooth(float t) => t * t * (3 - 2 * t);
+
+    // A bright disc ringed by a glow that fades out over four disc widths.
+    private static void AddSun(MeshBuilder b, SkyboxMaterial sky)
+    {
+        var toSun = -Vector3.Normalize(sky.SunDirection);
+        var side = Vector3.Normalize(Vector3.Cross(MathF.Abs(toSun.Y) > 0.95f ? Vector3.UnitX : Vector3.UnitY, toSun));
+        var up = Vector3.Cross(toSun, side);
+        float r = MathF.Tan(sky.SunSize * MathX.Deg2Rad);
+        const int Segments = 20;
+        var core = sky.SunColor with { A = 1f };
+        var glow = sky.SunColor with { A = 0.45f };
+        var clear = sky.SunColor with { A = 0f };
+        ushort centre = b.Vertex(toSun * 0.99f, -toSun, core);
+        var rim = new ushort[Segments + 1];
+        var inner = new ushort[Segments + 1];
+        var outer = new ushort[Segments + 1];
+        for (int k = 0; k <= Segments; k++)
+        {
+            float a = k * MathF.Tau / Segments;
+            var d = side * MathF.Cos(a) + up * MathF.Sin(a);
+            rim[k] = b.Vertex(Vector3.Normalize(toSun + d * r) * 0.99f, -toSun, core);
+            inner[k] = b.Vertex(Vector3.Normalize(toSun + d * r * 1.15f) * 0.99f, -toSun, glow);
+            outer[k] = b.Vertex(Vector3.Normalize(toSun + d * r * 5f) * 0.99f, -toSun, clear);
+        }
+        // Glow first, then the disc over it.
+        for (int k = 0; k < Segments; k++)
+        {
+            b.Index(inner[k], outer[k], outer[k + 1]);
+            b.Index(inner[k], outer[k + 1], inner[k + 1]);
+        }
+        for (int k = 0; k < Segments; k++)
+        {
+            b.Index(rim[k], inner[k], inner[k + 1]);
+            b.Index(rim[k], inner[k + 1], rim[k + 1]);
+            b.Index(centre, rim[k], rim[k + 1]);
+        }
+    }
+
+    private void DisposeSky()
+    {
+        _skyMesh = null;
+        _skyFor = null;
+    }
 }

@@ -66,9 +66,10 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         _camera3D = c3;
         RL.BeginMode3D(c3);
 
-        // Fog ends a little inside the draw distance so nothing pops at the edge.
+        // Fog ends a little inside the draw distance so nothing pops at the edge; it starts early
+        // because its first part only tints and takes out colour (see the fog code).
         float fogEnd = MathF.Min(settings.FogEnd, far * 0.95f);
-        float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.6f);
+        float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.3f);
         _plain.BeginFrame(settings, _camPos, fogStart, fogEnd);
         _shadowed.BeginFrame(settings, _camPos, fogStart, fogEnd);
         if (shadows) BindShadowMap();
