@@ -81,7 +81,7 @@ internal static class Cli
             (s, v) => PlayChoice.Apply(s, v)),
         Opt(new Option<string>("--ads-demo") { Hidden = true, Description = "Scripted ad scene for the window (banner, fail-video); use with --play." },
             (s, v) => s.Setup.Add(rt => Trailhaul.Game.AdsDemo.Install(rt, v))),
-        Opt(new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route (with --play N or --play free)." },
+        Opt(new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route (needs --play N, --play parkingP or --play free)." },
             (s, v) => s.Setup.Add(_ => Trailhaul.Content.Autopilot.AutopilotDriver.Requested = v)),
         Opt(new Option<int>("--quality") { Description = "Graphics quality for this run: 1 (fast), 3 (balanced) or 6 (best, with shadows).", HelpName = "1|3|6", CustomParser = Quality },
             (s, v) => s.Setup.Add(rt => rt.App.QualityLevel = v)),
@@ -108,14 +108,52 @@ internal static class Cli
             exitCode = Refuse(result.Errors[0].Message);
             return null;
         }
+        if (Given(result, "--autopilot") && !Given(result, "--play"))
+        {
+            exitCode = Refuse("--autopilot drives a level's route: use it with --play N, --play parkingP or --play free");
+            return null;
+        }
         var settings = new LaunchSettings();
         foreach (var e in Options) e.Apply(result, settings);
+        if (settings.ReportPath is { } report && ReportProblem(report) is { } whyNot)
+        {
+            exitCode = Refuse($"--report: cannot write '{report}': {whyNot}");
+            return null;
+        }
         if (settings.CheckImage is null && DataFolder.Prepare(settings.DataDir) is { } why)
         {
             exitCode = Refuse($"--data-dir: cannot use '{settings.DataDir}': {why}");
             return null;
         }
         return settings;
+    }
+
+    private static bool Given(ParseResult r, string name)
+    {
+        foreach (var e in Options)
+            if (e.Symbol.Name == name) return r.GetResult(e.Symbol) is { Implicit: false };
+        return false;
+    }
+
+    /// <summary>
+    /// Why the report could not be written at exit, found before the run rather than after it: a folder in
+    /// its place, or a folder that cannot be made or written to. Null when it can.
+    /// </summary>
+    private static string? ReportProblem(string path)
+    {
+        if (Directory.Exists(path)) return "it is a folder; give the report's file name";
+        try
+        {
+            var folder = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(folder);
+            // The report is written beside itself and moved into place: that is what must be allowed.
+            using var probe = new FileStream(Path.Combine(folder, $".{Path.GetFileName(path)}.probe"), FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
     }
 
     /// <summary>Prints one line saying what is wrong and returns the bad-arguments exit code.</summary>

@@ -15,9 +15,11 @@ using var rt = new Runtime(log: log);
 GameScenes.RegisterAll(rt);
 var first = settings.Scene ?? GameScenes.Startup;
 if (!rt.Scenes.Exists(first)) return Cli.Refuse($"--scene: no scene named '{first}' (scenes: {string.Join(", ", rt.Scenes.Names)})");
+var logPath = DataFolder.RotateLog(settings.DataDir);
+log.OpenFile(logPath);
+if (DataErrors.CheckShipped(log) is { } dataExit) return dataExit;
 // One line says what runs and where it keeps its saves; the rest of the chatter goes to the log file.
 Console.Error.WriteLine($"Trailhaul {Cli.Version} · data folder {settings.DataDir}");
-log.OpenFile(DataFolder.RotateLog(settings.DataDir));
 rt.Prefs = new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log);
 DisplaySettingsStartup.ApplySaved(settings.Host, rt.Prefs);
 AdsConfig.Use(rt, AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), Path.Combine(settings.DataDir, AdsConfig.FileName), log));
@@ -42,9 +44,13 @@ try
     rt.Scenes.LoadNow(first);
     exit = host.Run(rt, settings.Host, stats);
 }
+catch (InvalidDataException ex)
+{
+    exit = DataErrors.Report(log, ex);
+}
 catch (Exception ex)
 {
-    log.Error($"The game stopped on an unexpected error: {ex}");
+    DataErrors.ReportUnexpected(log, ex, logPath);
 }
 finally
 {

@@ -83,4 +83,21 @@ public sealed class LifecycleTests : IDisposable
         for (int i = 0; i < 30; i++) _rt.Frame(1f / 60f);
         Assert.Equal(0, d.Fired);
     }
+
+    private sealed class Faulty(Exception fault) : Component, IAwake
+    {
+        public void Awake() => throw fault;
+    }
+
+    [Fact]
+    public void A_component_fault_is_logged_and_play_goes_on_but_a_broken_data_file_stops_the_run()
+    {
+        _rt.RethrowComponentErrors = false;
+        new SceneObject("a").AddComponent(new Faulty(new InvalidOperationException("one component's bug")));
+        Assert.True(_rt.Log.Contains("one component's bug"));
+
+        // Without its data (the vehicle list) the level would play on with no vehicle.
+        var ex = Assert.Throws<InvalidDataException>(() => new SceneObject("b").AddComponent(new Faulty(new InvalidDataException("vehicles.json: vehicle entry 0: \"speed\" is missing"))));
+        Assert.StartsWith("vehicles.json", ex.Message);
+    }
 }

@@ -10,11 +10,13 @@ public sealed class ProgramTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private (int Exit, string Out, string Err) Run(params string[] args)
+    private (int Exit, string Out, string Err) Run(params string[] args) => RunIn(AppContext.BaseDirectory, args);
+
+    private (int Exit, string Out, string Err) RunIn(string app, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "trailhaul.dll"));
+        info.ArgumentList.Add(Path.Combine(app, "trailhaul.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = _dir;
         using var p = Process.Start(info)!;
@@ -66,6 +68,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--scene", "Nowhere")]
     [InlineData("--no-such-option")]
     [InlineData("--report")]
+    [InlineData("--autopilot")]
+    [InlineData("--autopilot", "--scene", "GamePlay")]
     public void A_wrong_value_is_refused_with_one_line_and_exit_code_2(params string[] args)
     {
         var (exit, output, err) = Run([.. args, "--headless", "--frames", "1"]);
@@ -74,6 +78,80 @@ public sealed class ProgramTests : IDisposable
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("trailhaul: ", lines[0]);
+    }
+
+    /// <summary>
+    /// A copy of the game whose data files a test may break: the program's own files and its data are
+    /// copied, the other folders (native libraries, translations) linked.
+    /// </summary>
+    private string CopyOfTheGame()
+    {
+        var from = AppContext.BaseDirectory;
+        var app = Directory.CreateDirectory(Path.Combine(_dir, "app")).FullName;
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(app, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from))
+        {
+            var to = Path.Combine(app, Path.GetFileName(d));
+            if (Path.GetFileName(d) != "data")
+            {
+                Directory.CreateSymbolicLink(to, d);
+                continue;
+            }
+            foreach (var f in Directory.GetFiles(d, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(to, Path.GetRelativePath(d, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(f, target);
+            }
+        }
+        return app;
+    }
+
+    /// <summary>Each row: the data file to break, what to find in it, what to put instead, the command line, and the line the player sees.</summary>
+    public static TheoryData<string, string, string, string[], string> BrokenData => new()
+    {
+        { "vehicles.json", "\"speed\"", "\"sped\"", ["--play", "3"], "vehicles.json: vehicle entry 0: \"speed\" is missing" },
+        { "levels/level03.json", "\"route\": [[", "\"route\": [[1e30, 1e30], [", ["--play", "3"], "trailhaul: level03.json: route[0]: [1e30, 1e30] lies outside the terrain (x and z must be within -256..256 m)" },
+        { "levels/free.json", "\"starts\": [", "\"starts\": [{ \"at\": [1e9, 0, 1e9] }, ", [], "trailhaul: free.json: starts[0].at: [1e9, 0, 1e9] lies outside the terrain (x and z must be within -256..256 m)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenData))]
+    public void A_broken_data_file_is_one_line_on_the_console_and_a_failed_exit_with_the_trace_in_the_log(string file, string find, string replace, string[] args, string line)
+    {
+        var app = CopyOfTheGame();
+        var path = Path.Combine(app, "data", file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, text.Replace(find, replace));
+
+        var (exit, output, err) = RunIn(app, [.. args, "--headless", "--frames", "60"]);
+        Assert.Equal(3, exit);
+        Assert.Empty(output);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var only = Assert.Single(lines);
+        Assert.StartsWith("trailhaul: ", only);
+        Assert.EndsWith(line, only);
+        // The details are for the developer, in the log file.
+        var log = File.ReadAllText(Path.Combine(_dir, "trailhaul", "trailhaul.log"));
+        Assert.Contains(line[(line.IndexOf(": ", StringComparison.Ordinal) + 2)..], log);
+        Assert.Contains("   at ", log);
+    }
+
+    [Theory]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("file/r.json", "cannot write")]
+    public void A_report_that_could_not_be_written_is_refused_before_the_run(string where, string why)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "folder"));
+        File.WriteAllText(Path.Combine(_dir, "file"), "not a folder");
+        var (exit, output, err) = Run("--report", Path.Combine(_dir, where), "--headless", "--frames", "600");
+        Assert.Equal(2, exit);
+        Assert.Empty(output);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("trailhaul: --report: ", line);
+        Assert.Contains(why, line);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "trailhaul")), "the run started");
     }
 
     [Fact]

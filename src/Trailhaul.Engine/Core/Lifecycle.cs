@@ -92,19 +92,19 @@ public sealed class Lifecycle
     internal void RunUpdates() => Updates.ForEach(this, static (u, self) =>
     {
         try { u.Update(); }
-        catch (Exception ex) when (!self._rt.RethrowComponentErrors) { self.Report((Component)u, ex); }
+        catch (Exception ex) when (!self._rt.RethrowComponentErrors && !IsDataFault(ex)) { self.Report((Component)u, ex); }
     });
 
     internal void RunFixedUpdates() => FixedUpdates.ForEach(this, static (u, self) =>
     {
         try { u.FixedUpdate(); }
-        catch (Exception ex) when (!self._rt.RethrowComponentErrors) { self.Report((Component)u, ex); }
+        catch (Exception ex) when (!self._rt.RethrowComponentErrors && !IsDataFault(ex)) { self.Report((Component)u, ex); }
     });
 
     internal void RunLateUpdates() => LateUpdates.ForEach(this, static (u, self) =>
     {
         try { u.LateUpdate(); }
-        catch (Exception ex) when (!self._rt.RethrowComponentErrors) { self.Report((Component)u, ex); }
+        catch (Exception ex) when (!self._rt.RethrowComponentErrors && !IsDataFault(ex)) { self.Report((Component)u, ex); }
     });
 
     private void Report(Component c, Exception ex) => _rt.Log.Error($"{c.GetType().Name} on {c.SceneObject.Name}: {ex}");
@@ -114,8 +114,14 @@ public sealed class Lifecycle
     {
         if (_rt.RethrowComponentErrors) { call(); return; }
         try { call(); }
-        catch (Exception ex) { Report(c, ex); }
+        catch (Exception ex) when (!IsDataFault(ex)) { Report(c, ex); }
     }
+
+    /// <summary>
+    /// A broken data file (a vehicle list, a level) is not one component's fault: playing on would mean
+    /// a level without its vehicle. It stops the run, and the program reports it.
+    /// </summary>
+    private static bool IsDataFault(Exception ex) => ex is InvalidDataException;
 
     internal void Clear()
     {

@@ -42,8 +42,11 @@ public sealed class LogSink : IDisposable
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>Thread-safe: ad and analytics callbacks write from other threads.</summary>
-    public void Write(LogLevel level, string text)
+    /// <summary>
+    /// Thread-safe: ad and analytics callbacks write from other threads. <paramref name="console"/> false
+    /// keeps the line off the console (a stack trace whose one-line summary the console already has).
+    /// </summary>
+    public void Write(LogLevel level, string text, bool console = true)
     {
         var line = new LogLine(level, text, _frame());
         lock (_gate)
@@ -51,7 +54,7 @@ public sealed class LogSink : IDisposable
             _lines.Add(line);
             if (_lines.Count > MemoryLimit) _lines.RemoveRange(0, _lines.Count - MemoryLimit);
             var prefix = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR ", _ => "" };
-            if (ToConsole && level >= ConsoleLevel) Echo(prefix + text);
+            if (ToConsole && console && level >= ConsoleLevel) Echo(prefix + text);
             if (_file is { } file && !file.TryWriteLine(prefix + text, out var why))
             {
                 _file = null;
