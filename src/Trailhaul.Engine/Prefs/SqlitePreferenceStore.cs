@@ -4,16 +4,15 @@ namespace Trailhaul.Engine;
 
 /// <summary>
 /// The preference store on SQLite: one row per key, WAL journal, every write its own transaction,
-/// so a process killed mid-write leaves the last committed store whole. A damaged file is set aside
-/// under a new name and play goes on from defaults, with one warning in the log. A file that is
-/// merely unavailable (locked by another copy of the game, no permission) is never set aside: its
-/// values are read if possible and this run keeps its changes in memory.
+/// so a process killed mid-write leaves the last committed store whole. A damaged file (broken, of
+/// another layout, or one that refuses writes) is set aside under a new name with one warning, and the
+/// values that can still be read from it are carried over. A file that is merely unavailable (locked,
+/// no permission, full disk) is never set aside: its values are read if possible and this run keeps
+/// its changes in memory. A value that cannot be read as its type is moved to a side table, and one
+/// outside its type's range is clamped, each with a warning, so that no later write loses it unseen.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
-    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
-    private static readonly string[] Columns = ["key", "kind", "ival", "fval", "sval"];
-
     private readonly SqliteConnection? _db;
     private readonly SqliteCommand? _set, _del;
     private readonly SqliteParameter? _pKey, _pKind, _pInt, _pFloat, _pString, _pDelKey;
@@ -26,42 +25,46 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public string Path { get; }
     /// <summary>False when the file could not be opened for writing: changes last for this run only.</summary>
     public bool IsPersistent => _db is not null;
+    /// <summary>Saved values found at open that could not be taken as they were (none on a healthy file).</summary>
+    public IReadOnlyList<PrefProblem> Problems { get; } = [];
 
     public SqlitePreferenceStore(string path, LogSink? log = null)
     {
         Path = path;
         _log = log;
+        Dictionary<string, (PrefKind Kind, object Value)>? carried = null;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-            _db = OpenAndLoad(path, _cache);
+            _db = PrefsFile.Open(path);
         }
-        catch (Exception ex) when (IsDamage(ex))
+        catch (Exception ex) when (PrefsFile.IsDamage(ex))
         {
-            _cache.Clear();
+            carried = PrefsFile.Salvage(path);
             try
             {
-                SetAsidePath = SetAside(path);
-                log?.Warning($"Saved settings at {path} were damaged ({Reason(ex)}); kept them as {SetAsidePath} and started from defaults.");
-                _db = OpenAndLoad(path, _cache);
+                SetAsidePath = PrefsFile.SetAside(path);
+                _db = PrefsFile.Open(path);
+                var kept = carried.Count == 0 ? "started from defaults" : $"carried over the {carried.Count} {(carried.Count == 1 ? "value" : "values")} that could still be read";
+                log?.Warning($"Saved settings at {path} were damaged ({PrefsFile.Reason(ex)}); kept them as {SetAsidePath} and {kept}.");
             }
             catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 _db = null;
-                log?.Warning($"Saved settings at {path} were damaged and could not be replaced ({Reason(again)}); settings last for this run only.");
+                foreach (var (k, v) in carried) _cache[k] = v;
+                log?.Warning($"Saved settings at {path} were damaged and could not be replaced ({PrefsFile.Reason(again)}); settings last for this run only.");
             }
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
             _db = null;
-            _cache.Clear();
-            TryReadOnly(path, _cache);
-            log?.Warning($"Saved settings at {path} could not be opened for writing ({Reason(ex)}); changes last for this run only.");
+            var found = TryReadOnly(path, _cache);
+            log?.Warning($"Saved settings at {path} could not be opened for writing ({PrefsFile.Reason(ex)}); changes last for this run only.");
+            Problems = Report(found, aside: false);
         }
         if (_db is null) return;
         _set = _db.CreateCommand();
-        _set.CommandText = "INSERT INTO prefs(key, kind, ival, fval, sval) VALUES($k, $kind, $i, $f, $s) " +
-                           "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ival = excluded.ival, fval = excluded.fval, sval = excluded.sval";
+        _set.CommandText = PrefsFile.Upsert;
         _pKey = _set.Parameters.Add("$k", SqliteType.Text);
         _pKind = _set.Parameters.Add("$kind", SqliteType.Integer);
         _pInt = _set.Parameters.Add("$i", SqliteType.Integer);
@@ -70,112 +73,64 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _del = _db.CreateCommand();
         _del.CommandText = "DELETE FROM prefs WHERE key = $k";
         _pDelKey = _del.Parameters.Add("$k", SqliteType.Text);
+        if (carried is not null)
+        {
+            foreach (var (k, v) in carried) Write(k, v.Kind, v.Value);
+            return;
+        }
+        var loaded = PrefsFile.Load(_db, _cache);
+        Problems = Report(loaded, aside: loaded.Unreadable.Count == 0 || KeepAside(loaded.Unreadable));
     }
 
-    private static bool IsDamage(Exception ex) =>
-        ex is InvalidDataException || ex is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
-
-    private static string Reason(Exception ex) => ex.Message.Trim().Replace('\n', ' ');
-
-    private static SqliteConnection OpenAndLoad(string path, Dictionary<string, (PrefKind, object)> into)
+    private bool KeepAside(IReadOnlyList<PrefProblem> rows)
     {
-        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         try
         {
-            db.Open();
-            Exec(db, "PRAGMA busy_timeout=2000;");
-            // Checked before anything is written, so a damaged file is set aside exactly as it was found.
-            using (var check = db.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok") throw new InvalidDataException($"integrity check: {result}");
-            }
-            CheckSchema(db);
-            Exec(db, "PRAGMA journal_mode=WAL;");
-            // NORMAL in WAL mode: a killed process never loses a committed write; only a power cut can drop the last few.
-            Exec(db, "PRAGMA synchronous=NORMAL;");
-            Exec(db, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
-            Load(db, into);
-            return db;
+            PrefsFile.KeepAside(_db!, rows);
+            return true;
         }
-        catch
+        catch (SqliteException ex)
         {
-            db.Dispose();
-            throw;
+            WriteFailed(ex);
+            return false;
         }
     }
 
-    private static void CheckSchema(SqliteConnection db)
+    private List<PrefProblem> Report(PrefsLoad? found, bool aside)
     {
-        using var c = db.CreateCommand();
-        c.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid";
-        using var r = c.ExecuteReader();
-        int i = 0;
-        while (r.Read())
+        if (found is null) return [];
+        if (found.Unreadable.Count > 0)
         {
-            if (i >= Columns.Length || r.GetString(0) != Columns[i]) throw new InvalidDataException("the settings table has an unknown layout");
-            i++;
+            var where = aside ? $"moved them to the table {PrefsFile.AsideTable} of that file" : "left them in the file";
+            _log?.Warning($"Saved settings at {Path} held values that cannot be read as their type: {List(found.Unreadable)}; {where} and read the defaults.");
         }
-        if (i != 0 && i != Columns.Length) throw new InvalidDataException("the settings table has an unknown layout");
+        if (found.Clamped.Count > 0)
+            _log?.Warning($"Saved settings at {Path} held values out of range: {List(found.Clamped)}.");
+        return [.. found.Unreadable, .. found.Clamped];
     }
 
-    private static void TryReadOnly(string path, Dictionary<string, (PrefKind, object)> into)
+    private static string List(List<PrefProblem> problems)
     {
-        if (!File.Exists(path)) return;
+        var parts = new string[problems.Count];
+        for (int i = 0; i < parts.Length; i++) parts[i] = $"'{problems[i].Key}' ({problems[i].Found}, {problems[i].Outcome})";
+        return string.Join(", ", parts);
+    }
+
+    private static PrefsLoad? TryReadOnly(string path, Dictionary<string, (PrefKind, object)> into)
+    {
+        if (!File.Exists(path)) return null;
         try
         {
             using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
             db.Open();
-            Load(db, into);
+            return PrefsFile.Load(db, into);
         }
         catch (SqliteException)
         {
             into.Clear();
+            return null;
         }
     }
-
-    private static string SetAside(string path)
-    {
-        int n = 1;
-        string target;
-        do target = $"{path}.damaged-{n++}"; while (File.Exists(target));
-        if (File.Exists(path)) File.Move(path, target);
-        foreach (var side in new[] { "-wal", "-shm" })
-            if (File.Exists(path + side)) File.Move(path + side, target + side);
-        return target;
-    }
-
-    private static void Exec(SqliteConnection db, string sql)
-    {
-        using var c = db.CreateCommand();
-        c.CommandText = sql;
-        c.ExecuteNonQuery();
-    }
-
-    // Reads are served from memory: the menu reads the coin balance every frame. A row whose type or
-    // value does not fit (edited by hand, written by something else) is skipped, so it reads as the default.
-    private static void Load(SqliteConnection db, Dictionary<string, (PrefKind, object)> into)
-    {
-        using var c = db.CreateCommand();
-        c.CommandText = "SELECT key, kind, ival, fval, sval FROM prefs";
-        using var r = c.ExecuteReader();
-        while (r.Read())
-        {
-            if (!Is(r, 0, typeof(string)) || !Is(r, 1, typeof(long))) continue;
-            object? v = (PrefKind)r.GetInt64(1) switch
-            {
-                PrefKind.Int when Is(r, 2, typeof(long)) && r.GetInt64(2) is >= int.MinValue and <= int.MaxValue => (int)r.GetInt64(2),
-                PrefKind.Float when Is(r, 3, typeof(double)) => (float)r.GetDouble(3),
-                PrefKind.String when Is(r, 4, typeof(string)) => r.GetString(4),
-                _ => null,
-            };
-            if (v is not null) into[r.GetString(0)] = ((PrefKind)r.GetInt64(1), v);
-        }
-    }
-
-    // SQLite columns take any type per row; only the storage type the row really holds counts.
-    private static bool Is(SqliteDataReader r, int ordinal, Type type) => !r.IsDBNull(ordinal) && r.GetFieldType(ordinal) == type;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _cache.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Value : defaultValue;
@@ -187,33 +142,43 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public void SetInt(string key, int value)
     {
         if (_cache.TryGetValue(key, out var old) && old.Kind == PrefKind.Int && (int)old.Value == value) return;
-        Write(key, PrefKind.Int, value, value, 0, null);
+        Write(key, PrefKind.Int, value);
     }
 
     public void SetFloat(string key, float value)
     {
         if (_cache.TryGetValue(key, out var old) && old.Kind == PrefKind.Float && ((float)old.Value).Equals(value)) return;
-        Write(key, PrefKind.Float, value, 0, value, null);
+        Write(key, PrefKind.Float, value);
     }
 
     public void SetString(string key, string value)
     {
         value ??= "";
         if (_cache.TryGetValue(key, out var old) && old.Kind == PrefKind.String && (string)old.Value == value) return;
-        Write(key, PrefKind.String, value, 0, 0, value);
+        Write(key, PrefKind.String, value);
     }
 
-    private void Write(string key, PrefKind kind, object boxed, int i, float f, string? s)
+    private void Write(string key, PrefKind kind, object value)
     {
-        _cache[key] = (kind, boxed);
+        // A key read as another type reads as the default; what it held is kept before it is replaced.
+        if (_cache.TryGetValue(key, out var old) && old.Kind != kind)
+        {
+            var found = new PrefProblem(key, $"{old.Kind} {Quote(old.Value)}", $"replaced by the {kind} {Quote(value)}");
+            _log?.Warning($"Saved setting '{key}' held the {found.Found}; it is {found.Outcome}" +
+                          (_db is not null && KeepAside([found]) ? $" and the old value is kept in the table {PrefsFile.AsideTable}." : "."));
+        }
+        _cache[key] = (kind, value);
         if (_set is null) return;
         _pKey!.Value = key;
         _pKind!.Value = (int)kind;
-        _pInt!.Value = kind == PrefKind.Int ? i : DBNull.Value;
-        _pFloat!.Value = kind == PrefKind.Float ? (double)f : DBNull.Value;
-        _pString!.Value = s is null ? DBNull.Value : s;
+        _pInt!.Value = kind == PrefKind.Int ? value : DBNull.Value;
+        _pFloat!.Value = kind == PrefKind.Float ? (double)(float)value : DBNull.Value;
+        _pString!.Value = kind == PrefKind.String ? value : DBNull.Value;
         Guard(_set);
     }
+
+    private static string Quote(object v) =>
+        v is string s ? $"\"{s}\"" : Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
     public bool HasKey(string key) => _cache.ContainsKey(key);
 
@@ -251,10 +216,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         catch (SqliteException ex)
         {
-            if (_writeFailureLogged) return;
-            _writeFailureLogged = true;
-            _log?.Warning($"Could not save settings to {Path} ({Reason(ex)}); changes last for this run only.");
+            WriteFailed(ex);
         }
+    }
+
+    private void WriteFailed(SqliteException ex)
+    {
+        if (_writeFailureLogged) return;
+        _writeFailureLogged = true;
+        _log?.Warning($"Could not save settings to {Path} ({PrefsFile.Reason(ex)}); changes last for this run only.");
     }
 
     public void Dispose()

@@ -113,27 +113,123 @@ public sealed class PreferenceStoreTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Rows_that_do_not_fit_their_type_read_as_defaults_and_the_rest_survive()
+    // Tables that look like ours to a loose check but would refuse or scramble the player's writes.
+    public static TheoryData<string, string> Unwritable => new()
     {
-        using (var s = new SqlitePreferenceStore(DbPath)) s.SetInt("good", 3);
-        using (var db = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
-        {
-            db.Open();
-            using var c = db.CreateCommand();
-            c.CommandText = "INSERT INTO prefs VALUES('huge', 1, 99999999999, NULL, NULL), ('oddkind', 9, 1, NULL, NULL), " +
-                            "('textint', 1, 'abc', NULL, NULL), ('nullstr', 3, NULL, NULL, NULL);";
-            c.ExecuteNonQuery();
-        }
+        { "no primary key", "CREATE TABLE prefs(key TEXT, kind INTEGER, ival INTEGER, fval REAL, sval TEXT);" },
+        { "key not unique", "CREATE TABLE prefs(key TEXT NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);" },
+        { "other column type", "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival TEXT, fval REAL, sval TEXT);" },
+        { "check refuses", "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER CHECK(ival < 0), fval REAL, sval TEXT);" },
+        { "trigger refuses", "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);" +
+                             "CREATE TRIGGER no BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END;" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void A_file_that_cannot_be_written_is_set_aside_and_its_readable_values_carried_over(string why, string schema)
+    {
+        _ = why;
+        Sql(schema);
+        // Written around the table's own rules; with no unique key the later row is the newer one.
+        Sql("PRAGMA ignore_check_constraints=ON; DROP TRIGGER IF EXISTS no; " +
+            "INSERT INTO prefs VALUES('LEVEL', 1, 4, NULL, NULL), ('sounds', 2, NULL, 0.5, NULL);" +
+            (why.StartsWith("no", StringComparison.Ordinal) || why.StartsWith("key", StringComparison.Ordinal)
+                ? "INSERT INTO prefs VALUES('COINSEARNED', 1, 10, NULL, NULL), ('COINSEARNED', 1, 2300, NULL, NULL);"
+                : "INSERT INTO prefs VALUES('COINSEARNED', 1, 2300, NULL, NULL);"));
+        if (why == "trigger refuses") Sql("CREATE TRIGGER no BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END;");
         var log = new LogSink();
+        using (var s = new SqlitePreferenceStore(DbPath, log))
+        {
+            Assert.Equal(DbPath + ".damaged-1", s.SetAsidePath);
+            Assert.True(s.IsPersistent);
+            Assert.Single(log.Snapshot(), l => l.Level == LogLevel.Warning && l.Text.Contains("carried over the 3 values", StringComparison.Ordinal));
+            Assert.Equal(2300, s.GetInt("COINSEARNED"));
+            s.SetInt("COINSEARNED", 2450);
+        }
         using var again = new SqlitePreferenceStore(DbPath, log);
-        Assert.Equal(3, again.GetInt("good"));
-        Assert.Equal(-1, again.GetInt("huge", -1));
-        Assert.Equal(-1, again.GetInt("oddkind", -1));
-        Assert.Equal(-1, again.GetInt("textint", -1));
-        Assert.Equal("d", again.GetString("nullstr", "d"));
         Assert.Null(again.SetAsidePath);
-        Assert.Empty(log.Snapshot());
+        Assert.Equal(2450, again.GetInt("COINSEARNED"));
+        Assert.Equal(4, again.GetInt("LEVEL"));
+        Assert.Equal(0.5f, again.GetFloat("sounds"));
+        Assert.Equal(1, log.Snapshot().Count(l => l.Level == LogLevel.Warning));
+    }
+
+    // Rows as a hand edit or another program could leave them: (key, kind, ival, fval, sval as SQL).
+    public static TheoryData<string, string, string> OutOfRange => new()
+    {
+        { "1, 3000000000, NULL, NULL", "int", "2147483647" },
+        { "1, -3000000000, NULL, NULL", "int", "-2147483648" },
+        { "2, NULL, 1e300, NULL", "float", "3.4028235E+38" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_value_out_of_its_types_range_is_clamped_with_one_warning(string row, string type, string expected)
+    {
+        using (new SqlitePreferenceStore(DbPath)) { }
+        Sql($"INSERT INTO prefs VALUES('COINSEARNED', {row});");
+        var log = new LogSink();
+        using var s = new SqlitePreferenceStore(DbPath, log);
+        var read = type == "int" ? s.GetInt("COINSEARNED").ToString(System.Globalization.CultureInfo.InvariantCulture)
+                                 : s.GetFloat("COINSEARNED").ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(expected, read);
+        var warning = Assert.Single(log.Snapshot());
+        Assert.Contains("'COINSEARNED'", warning.Text);
+        Assert.Contains("out of range", warning.Text);
+        Assert.Single(s.Problems);
+    }
+
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "text as an int", "1, 'lots', NULL, NULL" },
+        { "blob as an int", "1, x'0badf00d', NULL, NULL" },
+        { "real as an int", "1, 12.5, NULL, NULL" },
+        { "unknown kind", "9, 1, NULL, NULL" },
+        { "no string", "3, NULL, NULL, NULL" },
+        { "blob as a string", "3, NULL, NULL, x'00'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_value_that_cannot_be_read_as_its_type_is_kept_aside_with_one_warning(string why, string row)
+    {
+        _ = why;
+        using (var s = new SqlitePreferenceStore(DbPath)) s.SetInt("good", 3);
+        Sql($"INSERT INTO prefs VALUES('COINSEARNED', {row});");
+        var log = new LogSink();
+        using (var s = new SqlitePreferenceStore(DbPath, log))
+        {
+            Assert.Equal(3, s.GetInt("good"));
+            Assert.Equal(-1, s.GetInt("COINSEARNED", -1));
+            Assert.Equal("d", s.GetString("COINSEARNED", "d"));
+            Assert.Null(s.SetAsidePath);
+            var warning = Assert.Single(log.Snapshot());
+            Assert.Contains("'COINSEARNED'", warning.Text);
+            s.SetInt("COINSEARNED", 50); // the next write must not be what loses it
+        }
+        Assert.Equal(1L, Sql("SELECT count(*) FROM prefs_aside WHERE key = 'COINSEARNED'"));
+        Assert.Equal(1L, Sql($"SELECT count(*) FROM prefs_aside WHERE (kind, ival, fval, sval) IS ({row})"));
+        using var again = new SqlitePreferenceStore(DbPath, log);
+        Assert.Equal(50, again.GetInt("COINSEARNED"));
+        Assert.Single(log.Snapshot());
+    }
+
+    [Fact]
+    public void Replacing_a_value_of_another_type_keeps_the_old_one_with_a_warning()
+    {
+        var log = new LogSink();
+        using (var s = new SqlitePreferenceStore(DbPath, log))
+        {
+            s.SetString("COINSEARNED", "2300");
+            Assert.Equal(0, s.GetInt("COINSEARNED"));
+            s.SetInt("COINSEARNED", 40);
+            s.SetInt("COINSEARNED", 41);
+        }
+        var warning = Assert.Single(log.Snapshot());
+        Assert.Contains("\"2300\"", warning.Text);
+        Assert.Equal("2300", Sql("SELECT sval FROM prefs_aside WHERE key = 'COINSEARNED'"));
+        using var again = new SqlitePreferenceStore(DbPath);
+        Assert.Equal(41, again.GetInt("COINSEARNED"));
     }
 
     [Fact]
