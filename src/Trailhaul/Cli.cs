@@ -87,6 +87,8 @@ internal static class Cli
             (s, v) => s.Setup.Add(rt => rt.App.QualityLevel = v)),
         Opt(new Option<bool>("--verbose") { Description = "Echo every log line to the console (by default it shows warnings and errors; the log file always has everything)." },
             (s, v) => s.Verbose = v),
+        Opt(new Option<bool>("--dev-keys") { Description = "Developer keys: J completes the level at once (and pays it)." },
+            (s, v) => s.Setup.Add(rt => { if (v) DeveloperKeys.Enable(rt); })),
         Opt(new Option<string>("--check-image") { Hidden = true, CustomParser = PathValue },
             (s, v) => s.CheckImage = v),
     ];

@@ -46,8 +46,8 @@ public static class LevelCompleteBuilder
             complete.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart).SceneObject;
         UIBuild.Button(buttons, "GarageButton", "Garage", UIAnchor.BottomLeft, Vector2.Zero, new Vector2(330, 120),
             complete.GurageClick, UIButtonStyle.Secondary, UIIcon.Cart);
-        UIBuild.Button(buttons, "DoubleRewardButton", "Double Reward", UIAnchor.Top, new Vector2(0, -10), new Vector2(460, 80),
-            () => ui.OfferReward(5), UIButtonStyle.Primary, UIIcon.Video, 36);
+        money.doubleRewardButton = UIBuild.Button(buttons, "DoubleRewardButton", "Double Reward", UIAnchor.Top, new Vector2(0, -10), new Vector2(460, 80),
+            () => ui.OfferReward(5), UIButtonStyle.Primary, UIIcon.Video, 36).SceneObject;
         UIBuild.IconButton(panel, "CompleteHomeButton", UIIcon.Home, UIAnchor.TopRight, new Vector2(-20, 16), 88, ui.RedirectToHome);
         buttons.SceneObject.SetActive(false);
         money.AllButton = buttons.SceneObject;
@@ -55,6 +55,7 @@ public static class LevelCompleteBuilder
         complete.LOADING = ui.Loading;
         // The chase camera goes off so the level-complete view takes over.
         complete.camera = lm.cameraSettarget?.Transform.ChildCount > 0 ? lm.cameraSettarget.Transform.GetChild(0).SceneObject : null;
+        root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
         root.AddComponent(complete);
         root.AddComponent(money);
         ui.levelCompleteMenu = root;

@@ -79,8 +79,9 @@ public static class PanelsBuilder
             () => ui.OfferReward(12), UIButtonStyle.Success, UIIcon.Video);
         review.buttonVieo = video.SceneObject;
         UIBuild.Button(panel, "ReviewSkipButton", "No Thanks", UIAnchor.Center, new Vector2(210, 130), BigButton,
-            () => review.Fill = 0, UIButtonStyle.Neutral);
+            review.Decline, UIButtonStyle.Neutral);
         root.AddComponent(review);
+        root.AddComponent(new UIBackHandler { OnBack = review.Decline });
         ui.ReviewPanel = root;
     }
 
@@ -106,6 +107,8 @@ public static class PanelsBuilder
         UIBuild.Button(r2, "FailHomeButton2", "Home", UIAnchor.Right, Vector2.Zero, BigButton, ui.RedirectToHome, UIButtonStyle.Secondary, UIIcon.Home);
         r2.SceneObject.SetActive(false);
         ui.failRestart2 = r2.SceneObject;
+        // Back leaves the failed level for the menu, as the Home button does.
+        root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
         ui.levelFailMenu = root;
     }
 
@@ -117,6 +120,7 @@ public static class PanelsBuilder
             () => ui.OfferReward(13), UIButtonStyle.Success, UIIcon.Video);
         UIBuild.Button(panel, "TimeUpReplayButton", "Restart", UIAnchor.Center, new Vector2(-200, 200), MidButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart);
         UIBuild.Button(panel, "TimeUpHomeButton", "Home", UIAnchor.Center, new Vector2(200, 200), MidButton, ui.RedirectToHome, UIButtonStyle.Secondary, UIIcon.Home);
+        root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
         ui.timeupsDialog = root;
     }
 
@@ -148,6 +152,7 @@ public static class PanelsBuilder
     {
         var (root, panel) = Modal(canvas, "ContinuePanel", new Vector2(900, 460), "CONTINUE");
         UIBuild.Button(panel, "ContinueCloseButton", "Close", UIAnchor.Center, new Vector2(0, 100), MidButton, ui.HideContinue, UIButtonStyle.Neutral, UIIcon.Close);
+        root.AddComponent(new UIBackHandler { OnBack = ui.HideContinue });
         ui.ContinuePannel = root;
     }
 

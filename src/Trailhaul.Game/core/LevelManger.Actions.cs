@@ -39,7 +39,9 @@ public sealed partial class LevelManger
         var ui = UIManagerObject.instance;
         ui?.HideLevelFail();
         StartCoroutine(UpdateWeightAfter());
-        if (ui is not null && ui.LevelFailReason == 2) TimeController.instance?.TimeReward();
+        // A clock that ran out while another failure showed gets the time back too.
+        var timer = TimeController.instance;
+        if (ui is not null && (ui.LevelFailReason == 2 || timer is { TimeLeft: < 0 })) timer?.TimeReward();
         if (ui is not null) ui.isReceivedReward = true;
     }
 
@@ -82,12 +84,16 @@ public sealed partial class LevelManger
         VehicleLinks.RefillWeight(selectPlayer);
     }
 
-    /// <summary>Adds picked-up coins; free drive banks them at once, a mission on the level-complete screen.</summary>
+    /// <summary>Adds picked-up coins; free drive banks them at once (as points), a mission on the level-complete screen.</summary>
     public void AddCoins(int coinstoAdd)
     {
         coinsCounter += coinstoAdd;
-        UIManagerObject.instance?.UpdateCoinValue(coinsCounter);
-        if (FlowLinks.IsFreeDrive) PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + coinstoAdd);
+        var ui = UIManagerObject.instance;
+        ui?.UpdateCoinValue(coinsCounter);
+        if (!FlowLinks.IsFreeDrive) return;
+        // Free drive scores its coins as points, and the points counter banks them.
+        if (ui is not null) ui.PointsCounter(coinstoAdd);
+        else PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + coinstoAdd);
     }
 
     public void OnScore()

@@ -21,6 +21,7 @@ public sealed partial class LevelManger : IRunReportContributor
             ["timeSpent"] = timer is null ? null : MathF.Round(timer.TotalTime, 2),
             ["cargoPercent"] = ui?.weightPercentage,
             ["coinsCollected"] = coinsCounter,
+            ["points"] = ui?.pointsCounterChecking,
             ["balance"] = PrefsManager.GetCoinsValue(),
         };
         report["level"] = level;

@@ -161,10 +161,10 @@ public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
         if (prefix is not null) FlowLinks.Event(prefix + currlevel);
     }
 
-    /// <summary>Test key: J shows the level-complete screen at once.</summary>
+    /// <summary>Developer key (only with --dev-keys): J shows the level-complete screen at once.</summary>
     public void Update()
     {
-        if (Runtime.Input.GetKeyDown(Key.J)) UIManagerObject.instance?.ShowLevelComplete();
+        if (Runtime.Input.GetKeyDown(Key.J) && DeveloperKeys.On(Runtime)) UIManagerObject.instance?.ShowLevelComplete();
     }
 
     public void OnDestroy()

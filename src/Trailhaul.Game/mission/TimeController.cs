@@ -87,7 +87,10 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
             }
         }
 
-        if (timeToCompleteLevel < 0 && !isTimeOver)
+        // In a mission the outcome waits while another end panel shows: that failure's continue
+        // gives the time back, and otherwise the expiry fails the level once play resumes.
+        bool otherPanel = !FlowLinks.IsFreeDrive && (UIManagerObject.instance?.isAnyPanel ?? false);
+        if (timeToCompleteLevel < 0 && !isTimeOver && !otherPanel)
         {
             TimeUpText = "Time's Up You Are Late ";
             OnTimeUp();
@@ -126,7 +129,7 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
         OnTexts();
     }
 
-    /// <summary>+120 s; silences the alarm and withdraws the low-time warning for the rest of the scene.</summary>
+    /// <summary>+120 s; silences the alarm, withdraws the low-time warning for the rest of the scene and re-arms the time-up.</summary>
     public void TimeReward()
     {
         timeToCompleteLevel += 120;
@@ -150,6 +153,13 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
 
     private void AfterReward()
     {
+        // Time given back re-arms the time-up, so the level can run out of time again.
+        if (timeToCompleteLevel >= 0 && isTimeOver)
+        {
+            isTimeOver = false;
+            TimeUpText = "";
+            TimeUptext?.SceneObject.SetActive(false);
+        }
         FlowLinks.OffTimerSound();
         isplayerwarning = false;
         isrewardAlready = true;

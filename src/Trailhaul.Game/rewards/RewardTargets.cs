@@ -19,7 +19,12 @@ internal static class RewardTargets
 
     public static void TimeReward60Sec() => SceneObject.FindObjectOfType<TimeController>()?.TimeReward60Sec();
 
-    public static void RefillCargo() => SceneObject.FindObjectOfType<VehicleProperties>()?.UpdateWeight();
+    public static void RefillCargo()
+    {
+        // Granted on the level-fail menu, the refill also resumes the level.
+        UIManagerObject.instance?.ResumeAfterRefill();
+        SceneObject.FindObjectOfType<VehicleProperties>()?.UpdateWeight();
+    }
 
     public static void Respawn() => LevelManger.instance?.ReswapnNow();
 

@@ -17,6 +17,8 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
     /// <summary>The screen's buttons, shown when counting ends.</summary>
     public SceneObject? AllButton;
     public SceneObject? startsObj;
+    /// <summary>The double-reward offer, withdrawn once it has paid.</summary>
+    public SceneObject? doubleRewardButton;
     /// <summary>The numbers to count, in screen order: collected coins, reward, balance.</summary>
     public List<int> addCointList = new();
     public int numOfiteration;
@@ -29,6 +31,9 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
 
     /// <summary>The count-up has finished and the buttons show.</summary>
     public bool IsDone { get; private set; }
+
+    /// <summary>The double reward has been paid for this completion.</summary>
+    public bool IsDoubled { get; private set; }
 
     public void OnEnable()
     {
@@ -44,6 +49,8 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
         addCointList.Add(reward);
         addCointList.Add(PrefsManager.GetCoinsValue());
         IsDone = false;
+        IsDoubled = false;
+        doubleRewardButton?.SetActive(true);
         Time.timeScale = 1;
         Invoke(nameof(ScoreCounter), 1f);
     }
@@ -77,7 +84,7 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
         }
         AllButton?.SetActive(true);
         Write(2, PrefsManager.GetCoinsValue());
-        Write(1, reward);
+        Write(1, IsDoubled ? 2 * reward : reward);
         Write(0, LevelManger.instance?.coinsCounter ?? 0);
         FlowLinks.SendCompleteEvent(PrefsManager.GetCurrentLevel(), PrefsManager.GetCoinsValue(), PrefsManager.GetSelectedPlayerValue(), PrefsManager.GetLevelMode());
         addCointList.Clear();
@@ -85,9 +92,12 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
         Time.timeScale = 0;
     }
 
-    /// <summary>The double-reward video: pays the reward once more and shows twice the reward.</summary>
+    /// <summary>The double-reward video: pays the reward once more and shows twice the reward, once per completion.</summary>
     public void DoubleReward()
     {
+        if (IsDoubled) return;
+        IsDoubled = true;
+        doubleRewardButton?.SetActive(false);
         PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + reward);
         Write(2, PrefsManager.GetCoinsValue());
         Write(1, 2 * reward);

@@ -6,7 +6,8 @@ namespace Trailhaul.Game;
 /// <summary>
 /// The review panel after a failure: a bar drains in game time (about 7.7 s when full) while a
 /// continue by video is offered; once empty it says so and hands over to the level-fail menu.
-/// The bar is never refilled within a level.
+/// The bar is never refilled within a level: a later failure whose bar has already run out, or one
+/// after the level's continue was granted, has nothing to offer and hands over at once.
 /// </summary>
 public sealed class ReviweFail : Component, IOnEnable, IUpdate
 {
@@ -36,8 +37,10 @@ public sealed class ReviweFail : Component, IOnEnable, IUpdate
 
     public void OnEnable()
     {
-        UIManagerObject.instance?.HideGamePlay();
+        var ui = UIManagerObject.instance;
+        ui?.HideGamePlay();
         BindFill();
+        if (isComplete || (ui?.isReceivedReward ?? false)) RunOut();
     }
 
     public void Update()
@@ -48,6 +51,17 @@ public sealed class ReviweFail : Component, IOnEnable, IUpdate
             Fill = fill - DrainPerSecond * Time.deltaTime;
             return;
         }
+        RunOut();
+    }
+
+    /// <summary>Declines the continue (No Thanks, Escape, gamepad B): the bar empties and the fail menu follows.</summary>
+    public void Decline()
+    {
+        if (!isComplete) Fill = 0;
+    }
+
+    private void RunOut()
+    {
         isComplete = true;
         BindLoseText();
         textLose?.SceneObject.SetActive(true);

@@ -39,9 +39,14 @@ public sealed partial class UIManagerObject
         foreach (var e in PerfactAttacksound) e?.SetActive(false);
     }
 
-    /// <summary>Shows the cargo weight (rounded, halves to even) and fails a mission once it is 49 % or less.</summary>
+    /// <summary>
+    /// Shows the cargo weight (rounded, halves to even) and fails a mission once it is 49 % or less.
+    /// While a level-end panel shows the level is decided: pieces still tumbling off do not change
+    /// the weight that the fail text, the reward and the run report use.
+    /// </summary>
     public void UpdateWeightPercentage(float value)
     {
+        if (isAnyPanel) return;
         int n = LevelRules.RoundWeight(value);
         weightPercentage = n;
         BindWeight(n);

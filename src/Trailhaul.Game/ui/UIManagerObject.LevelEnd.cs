@@ -8,7 +8,7 @@ public sealed partial class UIManagerObject
     public const string FallStatement = "Beware Fall from height";
     public const string TimeUpStatement = "Time up!";
 
-    /// <summary>"playing", "failed" (from an accepted fail request) or "completed".</summary>
+    /// <summary>"playing", "failed" (from an accepted fail request), "completed" or, in free drive, "time-up".</summary>
     public string Outcome { get; private set; } = "playing";
 
     /// <summary>The fail statement shown on the level-fail menu.</summary>
@@ -18,6 +18,7 @@ public sealed partial class UIManagerObject
     public void ShowLevelFailAfter(float time, string LevelFailStatment, int reason)
     {
         if (isAnyPanel) return;
+        ClosePauseMenu();
         isAnyPanel = true;
         Outcome = "failed";
         statment = LevelFailStatment;
@@ -27,7 +28,11 @@ public sealed partial class UIManagerObject
     }
 
     /// <summary>Called by the review panel when its bar has run out: the fail menu follows 1.5 s later.</summary>
-    public void ShowFailNow() => Invoke(nameof(LevelFail), 1.5f);
+    public void ShowFailNow()
+    {
+        CancelInvoke(nameof(LevelFail));
+        Invoke(nameof(LevelFail), 1.5f);
+    }
 
     public void LevelFail()
     {
@@ -50,7 +55,9 @@ public sealed partial class UIManagerObject
             failRestart1?.SetActive(false);
             return;
         }
-        bool weight = LevelFailReason == 0;
+        // Each offer is made once per level: after a refill a cargo failure offers the continue,
+        // whose respawn also restores the load.
+        bool weight = LevelFailReason == 0 && !isReceivedWeight;
         failAddWeight?.SetActive(weight);
         FailCont?.SetActive(!weight);
         failRestart1?.SetActive(true);
@@ -68,6 +75,18 @@ public sealed partial class UIManagerObject
         ReviewPanel?.SetActive(false);
     }
 
+    /// <summary>
+    /// The cargo refill granted on the level-fail menu: the level goes on where the vehicle stands.
+    /// It is the level's continue, so a later failure offers no other.
+    /// </summary>
+    public void ResumeAfterRefill()
+    {
+        if (!isAnyPanel || Outcome != "failed" || LevelFailReason != 0) return;
+        CancelInvoke(nameof(LevelFail));
+        HideLevelFail();
+        isReceivedReward = true;
+    }
+
     public void Reset()
     {
         levelFailMenu?.SetActive(false);
@@ -78,6 +97,7 @@ public sealed partial class UIManagerObject
     public void ShowLevelCompleteAfter(float time)
     {
         if (isAnyPanel) return;
+        ClosePauseMenu();
         if ((LevelManger.instance?.isTrolleyLevel ?? false) && weightPercentage < 50)
         {
             ShowLevelFailAfter(0f, TrolleyWeightHint, 0);
@@ -106,12 +126,16 @@ public sealed partial class UIManagerObject
     /// <summary>Free drive's time-up: the dialog opens after <paramref name="time"/> seconds of game time.</summary>
     public void ShowTimeUpAfter(float time)
     {
+        Outcome = "time-up";
         Invoke(nameof(ShowTimeUps), time);
         FlowLinks.OffTimerSound();
     }
 
     public void ShowTimeUps()
     {
+        // A fall in the meantime has its own panels; its continue gives the time back.
+        if (isAnyPanel) return;
+        ClosePauseMenu();
         timeupsDialog?.SetActive(true);
         Time.timeScale = 0;
         HideGamePlay();
@@ -123,6 +147,7 @@ public sealed partial class UIManagerObject
         Time.timeScale = 1;
         ShowGamePlay();
         isAnyPanel = false;
+        if (Outcome == "time-up") Outcome = "playing";
     }
 
     private void SendModeEvent(string mode0, string mode1)

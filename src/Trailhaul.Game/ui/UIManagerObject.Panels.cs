@@ -34,6 +34,16 @@ public sealed partial class UIManagerObject
         ShowGamePlay();
     }
 
+    /// <summary>An end panel takes over from an open pause menu (a request in its first tenth of a second).</summary>
+    private void ClosePauseMenu()
+    {
+        if (pauseMenu is null || !pauseMenu.ActiveSelf) return;
+        CancelInvoke(nameof(ChangeTimeScale));
+        Time.timeScale = 1;
+        pauseMenu.SetActive(false);
+        FlowLinks.SetListenerVolume(PrefsManager.GetSound());
+    }
+
     public void ShowContinue() => ContinuePannel?.SetActive(true);
 
     public void HideContinue() => ContinuePannel?.SetActive(false);
