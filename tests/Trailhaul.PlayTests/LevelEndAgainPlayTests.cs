@@ -231,6 +231,7 @@ public sealed class LevelEndAgainPlayTests : IDisposable
         Assert.Equal(balance + 200, g.Rt.Prefs.GetInt("COINSEARNED", 0));
         Assert.Equal(points + 200, Report(g)["points"]);
 
+        g.Timer.starton_failtime(); // ten seconds left
         RunOutOfTime(g);
         Assert.Equal("time-up", Report(g)["outcome"]);
         g.RunFor(2.1f);

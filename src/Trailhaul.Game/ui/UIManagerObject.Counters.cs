@@ -41,13 +41,13 @@ public sealed partial class UIManagerObject
 
     /// <summary>
     /// Shows the cargo weight (rounded, halves to even) and fails a mission once it is 49 % or less.
-    /// While a level-end panel shows the level is decided: pieces still tumbling off do not change
-    /// the weight that the fail text, the reward and the run report use.
+    /// While a level-end panel shows the level is decided: pieces still tumbling off do not lower
+    /// the weight that the fail text, the reward and the run report use (a refill still shows).
     /// </summary>
     public void UpdateWeightPercentage(float value)
     {
-        if (isAnyPanel) return;
         int n = LevelRules.RoundWeight(value);
+        if (isAnyPanel && n < weightPercentage) return;
         weightPercentage = n;
         BindWeight(n);
         bool free = FlowLinks.IsFreeDrive;
