@@ -167,6 +167,10 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal("Roof", roofHit.SceneObject.Name);
         Assert.False(Physics.Raycast(new Vector3(0, 50, 0), Vector3.UnitY, 100f));
         Assert.True(float.IsNaN(terrain.HeightAt(500, 0)));
+        // Non-finite rays hit nothing rather than reaching the collision code.
+        Assert.False(Physics.Raycast(new Vector3(0, 50, 0), new Vector3(0, float.NaN, 0), 100f));
+        Assert.False(Physics.Raycast(new Vector3(0, float.PositiveInfinity, 0), -Vector3.UnitY, 100f));
+        Assert.False(Physics.Raycast(new Vector3(0, 50, 0), -Vector3.UnitY, float.NaN));
     }
 
     [Fact]

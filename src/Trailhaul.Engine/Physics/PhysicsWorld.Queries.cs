@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         var len = direction.Length();
-        if (len < 1e-9f || !(maxDistance > 0) || float.IsNaN(origin.X + origin.Y + origin.Z)) return false;
+        if (!(len >= 1e-9f) || !float.IsFinite(len) || !(maxDistance > 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         Sync();
         var dir = direction / len;
         _rayMask = layerMask;
