@@ -25,6 +25,7 @@ public static class LevelCompleteBuilder
             stars[i] = star;
         }
         starsRow.SceneObject.AddComponent(new StarsReveal { stars = stars });
+        complete.newBestText = UIBuild.Label(panel, "NewBest", "", UIAnchor.Top, new Vector2(330, 150), new Vector2(420, 60), 34, TextAlign.Center, bold: true, color: UITheme.Gold);
 
         string[] captions = ["Coins Collected", "Level Reward", "Total Coins"];
         for (int i = 0; i < 3; i++)

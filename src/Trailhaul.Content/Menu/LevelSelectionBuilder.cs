@@ -155,6 +155,7 @@ internal static class LevelSelectionBuilder
         for (int i = 0; i < 3; i++)
             UIBuild.Icon(stars, "Star" + i.ToString(CultureInfo.InvariantCulture), UIIcon.Star, UIAnchor.Center, new Vector2((i - 1) * 58, i == 1 ? -10 : 0), i == 1 ? 62 : 52, UITheme.Gold);
         stars.SceneObject.SetActive(false);
+        UIBuild.Label(img, "BestTime", "", UIAnchor.TopLeft, new Vector2(14, 8), new Vector2(120, 36), 28, TextAlign.Left, bold: true, color: UITheme.TextDim);
         b.SceneObject.AddComponent(new LevelLockingCheck { ID = position });
         if (set < 2) b.SceneObject.AddComponent(new rewardedVideo { ID = position });
         return b;

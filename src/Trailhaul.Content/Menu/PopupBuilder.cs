@@ -118,6 +118,7 @@ internal static class PopupBuilder
         a.TotalAmounts = MenuUi.CoinPill(win, "AchievementCoins", UIAnchor.TopLeft, new Vector2(30, 125));
         var claims = new SceneObject[7];
         var ticks = new SceneObject[7];
+        var status = new UIText?[7];
         for (int k = 0; k < 7; k++)
         {
             var row = AchievementTable.All[k];
@@ -127,7 +128,8 @@ internal static class PopupBuilder
             var trophy = UIBuild.Image(bg, "Trophy", UIAnchor.Left, new Vector2(14, 0), new Vector2(70, 70), UITheme.Primary, 35);
             trophy.Icon = UIIcon.Trophy;
             trophy.RaycastTarget = false;
-            UIBuild.Label(bg, "Goal", row.Title, UIAnchor.Left, new Vector2(110, 0), new Vector2(620, 80), 38, TextAlign.Left, true);
+            UIBuild.Label(bg, "Goal", row.Title, UIAnchor.Left, new Vector2(110, -14), new Vector2(620, 56), 38, TextAlign.Left, true);
+            status[k] = UIBuild.Label(bg, "Status" + row.Number.ToString(CultureInfo.InvariantCulture), "", UIAnchor.Left, new Vector2(110, 26), new Vector2(600, 40), 28, TextAlign.Left, false, UITheme.TextDim);
             UIBuild.Icon(bg, "Coin", UIIcon.Coin, UIAnchor.Left, new Vector2(720, 0), 52, UITheme.Gold);
             UIBuild.Label(bg, "Coins", N(row.Coins), UIAnchor.Left, new Vector2(782, 0), new Vector2(160, 80), 38, TextAlign.Left, true, UITheme.Gold);
             var number = row.Number;
@@ -140,6 +142,7 @@ internal static class PopupBuilder
         }
         a.Claim = claims;
         a.Tick = ticks;
+        a.Status = status;
         var (cc, cw) = MenuUi.Popup("CongratulationPanel", 36, new Vector2(760, 520), "WELL DONE!", a.CloseCongratulation);
         a.congurlationpanel = cc.SceneObject;
         var coinsRow = UIBuild.Element(cw, "Won", UIAnchor.Center, new Vector2(0, 0), new Vector2(560, 150));

@@ -24,6 +24,13 @@ public sealed partial class LevelManger : IRunReportContributor
             ["points"] = ui?.pointsCounterChecking,
             ["balance"] = PrefsManager.GetCoinsValue(),
         };
+        if (!free)
+        {
+            var best = LevelRecords.Read(Runtime.Prefs, currlevel);
+            level["bestTime"] = best.Finished ? MathF.Round(best.BestTime, 2) : null;
+            level["bestCargoPercent"] = best.Finished ? best.BestCargoPercent : null;
+            level["stars"] = best.Stars;
+        }
         report["level"] = level;
     }
 }

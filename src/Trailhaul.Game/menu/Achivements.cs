@@ -14,6 +14,8 @@ public sealed class Achivements : Component, IOnEnable
     public UIText? TotalAmounts;
     public SceneObject[] Claim = Array.Empty<SceneObject>();
     public SceneObject[] Tick = Array.Empty<SceneObject>();
+    /// <summary>Each row's status: progress toward the goal, ready, or claimed.</summary>
+    public UIText?[] Status = Array.Empty<UIText?>();
     /// <summary>The congratulation panel; its text counts the coins just won.</summary>
     public SceneObject? congurlationpanel;
     public UIText? congratulationText;
@@ -34,12 +36,20 @@ public sealed class Achivements : Component, IOnEnable
                 Claim[k].SetActive(true);
                 _shown[k] = true;
             }
-            if (Prefs.GetInt(a.SavedKey, 0) == 1)
+            bool claimed = Prefs.GetInt(a.SavedKey, 0) == 1;
+            if (claimed)
             {
                 Claim[k].SetActive(false);
                 if (k < Tick.Length) Tick[k].SetActive(true);
             }
+            ShowStatus(k, claimed);
         }
+    }
+
+    private void ShowStatus(int k, bool claimed)
+    {
+        if (k < Status.Length && Status[k] is { } text)
+            text.Text = AchievementTable.All[k].StatusText(PrefsManager.GetLevelLocking(), PlayerState, claimed);
     }
 
     public void L1_Claim() => ClaimAchievement(1);
@@ -59,6 +69,7 @@ public sealed class Achivements : Component, IOnEnable
         Prefs.SetInt(a.SavedKey, 1);
         if (number - 1 < Claim.Length) Claim[number - 1].SetActive(false);
         if (number - 1 < Tick.Length) Tick[number - 1].SetActive(true);
+        ShowStatus(number - 1, claimed: true);
     }
 
     public void CongratulationClaim(int coins)

@@ -122,10 +122,23 @@ public sealed class LevelLockingCheck : Component, IOnEnable
         var key = LevelUnlockRules.UnlockKeyFor(PrefsManager.GetLevelMode());
         if (key is not null) LockingValue = Prefs.GetInt(key, 1);
         var t = Transform;
+        var record = LevelRecords.Read(Runtime.Prefs, LevelUnlockRules.LevelNumber(PrefsManager.GetLevelMode(), ID));
+        // A level finished before records were kept still shows the stars its unlock earned.
+        int stars = record.Finished ? record.Stars : LevelUnlockRules.Stars(LockingValue, ID);
         for (int i = 0; i < t.ChildCount; i++)
         {
             var c = t.GetChild(i).SceneObject;
-            if (c.Name == "Stars") c.SetActive(LevelUnlockRules.Stars(LockingValue, ID) > 0);
+            if (c.Name == "Stars")
+            {
+                c.SetActive(stars > 0);
+                for (int k = 0; k < c.Transform.ChildCount; k++)
+                    if (c.Transform.GetChild(k).SceneObject.GetComponent<UIImage>() is { } star)
+                        star.IconColor = k < stars ? UITheme.Gold : new Color(1, 1, 1, 0.22f);
+            }
+            else if (c.Name == "BestTime" && c.GetComponent<UIText>() is { } best)
+            {
+                best.Text = record.Finished && record.BestTime > 0 ? LevelRecords.FormatTime(record.BestTime) : "";
+            }
         }
         if (!LevelUnlockRules.IsOpen(LockingValue, ID)) return;
         if (t.ChildCount > 0) t.GetChild(0).SceneObject.SetActive(false);

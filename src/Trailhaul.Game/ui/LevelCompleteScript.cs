@@ -14,6 +14,11 @@ public sealed class LevelCompleteScript : Component, IOnEnable
     public SceneObject? restart;
     /// <summary>Object whose camera is switched off while the screen shows.</summary>
     public SceneObject? camera;
+    /// <summary>"New best! ..." when this run beat the level's record; empty otherwise.</summary>
+    public Trailhaul.Engine.UI.UIText? newBestText;
+
+    /// <summary>What this completion did to the level's record; null in free drive or before the screen opened.</summary>
+    public RecordUpdate? LastRecord { get; private set; }
 
     public void OnEnable()
     {
@@ -27,11 +32,27 @@ public sealed class LevelCompleteScript : Component, IOnEnable
             nextbutton?.SetActive(false);
         }
         Unlock(level);
+        KeepRecord(level);
         var cam = camera?.GetComponent<Camera>();
         if (cam is not null) cam.Enabled = false;
         FlowLinks.PlayLevelComplete();
         VehicleLinks.MakeKinematic(LevelManger.instance?.selectPlayer);
         FlowLinks.HideBanner();
+    }
+
+    private void KeepRecord(int level)
+    {
+        LastRecord = null;
+        if (newBestText is not null) newBestText.Text = "";
+        if (FlowLinks.IsFreeDrive) return;
+        var ui = UIManagerObject.instance;
+        var timer = TimeController.instance;
+        float cargo = ui?.weightPercentage ?? 100f;
+        float left = timer is null || timer.AllowedTime <= 0 ? 1f : timer.TimeLeft / timer.AllowedTime;
+        var u = LevelRecords.Finish(Runtime.Prefs, level, timer?.TotalTime ?? 0f, LevelRules.RoundWeight(cargo), LevelRules.Stars(cargo, left));
+        LastRecord = u;
+        bool cargoLevel = LevelManger.instance is { isTrolleyLevel: true };
+        if (newBestText is not null) newBestText.Text = LevelRecords.NewBestText(u, cargoLevel);
     }
 
     private static void Unlock(int level)

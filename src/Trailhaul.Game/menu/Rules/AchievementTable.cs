@@ -19,6 +19,22 @@ public readonly record struct Achievement(int Number, AchievementKind Kind, int 
     public bool IsReached(int levelUnlock, Func<int, int> playerState) => Kind == AchievementKind.LevelsUnlocked
         ? levelUnlock >= Threshold
         : playerState(Threshold) == 1;
+
+    /// <summary>How far the player is toward the goal: levels open out of the threshold, or 0/1 for owning the vehicle.</summary>
+    public (int Have, int Need) Progress(int levelUnlock, Func<int, int> playerState) => Kind == AchievementKind.LevelsUnlocked
+        ? (Math.Clamp(levelUnlock, 0, Threshold), Threshold)
+        : (playerState(Threshold) == 1 ? 1 : 0, 1);
+
+    /// <summary>The row's status line: "Claimed", "Ready to claim", "3 / 5 levels" or "Not owned yet".</summary>
+    public string StatusText(int levelUnlock, Func<int, int> playerState, bool claimed)
+    {
+        if (claimed) return "Claimed";
+        if (IsReached(levelUnlock, playerState)) return "Ready to claim";
+        var (have, need) = Progress(levelUnlock, playerState);
+        return Kind == AchievementKind.LevelsUnlocked
+            ? have.ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + need.ToString(System.Globalization.CultureInfo.InvariantCulture) + " levels"
+            : "Not owned yet";
+    }
 }
 
 /// <summary>The seven milestones of the achievements panel.</summary>
