@@ -4,7 +4,7 @@ using Trailhaul.Engine.Hosting;
 
 namespace Trailhaul.Game.Tests;
 
-/// <summary>The gameplay camera controller and the per-vehicle view configuration.</summary>
+/// <summary>The camera rig as the gameplay scene wires it: the per-vehicle view configuration, the fall and the views.</summary>
 public sealed class CameraViewTests : IDisposable
 {
     private readonly Runtime _rt = new() { RethrowComponentErrors = true };
@@ -15,12 +15,13 @@ public sealed class CameraViewTests : IDisposable
         _rt.Dispose();
     }
 
-    private (VehicleCamera Camera, SceneObject Car, VehicleViewConfig View) Setup(bool trolley, string mode = "challange")
+    private (MainVehicleCamera Camera, SceneObject Car, VehicleViewConfig View) Setup(bool trolley, string mode = "challange")
     {
         Prefs.SetString("Mode", mode);
         Prefs.SetInt("LEVEL", 1);
         var rig = new SceneObject("CameraRig");
-        var camera = rig.AddComponent<VehicleCamera>();
+        new SceneObject("MainCamera", rig.Transform).AddComponent<Camera>();
+        var camera = rig.AddComponent<MainVehicleCamera>();
         var car = new SceneObject("Player") { Tag = "Player" };
         car.AddComponent(new BoxCollider { Size = new Vector3(2, 1, 4) });
         car.AddComponent(new Rigidbody { UseGravity = false });
@@ -55,8 +56,9 @@ public sealed class CameraViewTests : IDisposable
     {
         var (camera, car, view) = Setup(trolley, mode);
         view.SetCameraSettings();
-        Assert.Equal((distance, height), (camera.FollowDistance, camera.FollowHeight));
-        Assert.Equal(car.Transform.Find("LookAt"), camera.Target);
+        Assert.Equal((distance, height), (camera.distance, camera.height));
+        Assert.Equal(car.Transform, camera.playerCar);
+        Assert.Equal(car.Transform.Find("LookAt"), camera.LookTarget);
         Assert.Equal((2f, 8f, 4f, 10f), (camera.FollowRotationDamping, camera.OrbitDistance, camera.OrbitMinDistance, camera.OrbitMinVerticalAngle));
         Assert.True(car.GetComponent<VehicleInput>()!.Enabled);
     }
@@ -67,7 +69,7 @@ public sealed class CameraViewTests : IDisposable
         var (camera, _, view) = Setup(trolley: false);
         view.SetCameraSettings();
         view.SetCameraFar();
-        Assert.Equal((14f, 5f), (camera.FollowDistance, camera.FollowHeight));
+        Assert.Equal((14f, 5f), (camera.distance, camera.height));
     }
 
     [Fact]
@@ -79,11 +81,11 @@ public sealed class CameraViewTests : IDisposable
         HeadlessHost.RunFor(_rt, 0.3f);
         view.SetCameraSettings();
         HeadlessHost.RunFor(_rt, 1f);
-        Assert.NotNull(camera.Target);
+        Assert.NotNull(camera.playerCar);
 
         camera.SetTargetNull(0.6f);
         HeadlessHost.RunFor(_rt, 0.7f);
-        Assert.Null(camera.Target);
+        Assert.Null(camera.playerCar);
         var frozen = camera.Transform.Position;
         car.Transform.Position += new Vector3(0, 0, 20);
         HeadlessHost.RunFor(_rt, 0.5f);
@@ -96,26 +98,35 @@ public sealed class CameraViewTests : IDisposable
         var (camera, car, view) = Setup(trolley: false);
         view.lookAtPoint = null;
         view.SetCameraSettings();
-        Assert.Equal(car.Transform, camera.Target);
+        Assert.Null(camera.LookTarget);
+        HeadlessHost.Step(_rt, 1);
+        var aim = car.Transform.Position + Vector3.UnitY;
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(aim - camera.Transform.Position)) > 0.999f);
         camera.MakeItNull();
         camera.ResetCamera();
-        Assert.Equal(car.Transform, camera.Target);
+        Assert.Equal(car.Transform, camera.playerCar);
     }
 
     [Fact]
-    public void CameraChange_cycles_the_three_views_from_2_back_to_0()
+    public void CameraChange_cycles_chase_hood_wheel_and_roadside_and_a_respawn_keeps_the_chosen_view()
     {
-        var (camera, _, view) = Setup(trolley: false);
+        var (camera, car, view) = Setup(trolley: false);
+        new SceneObject("Hood", car.Transform).AddComponent<HoodCamera>();
+        new SceneObject("Wheel", car.Transform).AddComponent<WheelCamera>();
+        new SceneObject("Roadside").AddComponent<FixedCamera>();
         view.SetCameraSettings();
-        var seen = new List<int>();
-        for (int i = 0; i < 4; i++)
+        var seen = new List<CameraMode>();
+        for (int i = 0; i < 5; i++)
         {
             CrossPlatformInput.SetButtonDown(ControlsInput.CameraChange);
+            HeadlessHost.Step(_rt, 1);
             CrossPlatformInput.SetButtonUp(ControlsInput.CameraChange);
-            HeadlessHost.Step(_rt, 2);
-            seen.Add(camera.View);
+            HeadlessHost.Step(_rt, 1);
+            seen.Add(camera.cameraMode);
         }
-        Assert.Equal(new[] { 2, 0, 1, 2 }, seen);
+        Assert.Equal(new[] { CameraMode.FPS, CameraMode.WHEEL, CameraMode.FIXED, CameraMode.TPS, CameraMode.FPS }, seen);
+        view.SetCameraSettings();
+        Assert.Equal(CameraMode.FPS, camera.cameraMode);
     }
 
     [Fact]

@@ -258,7 +258,7 @@ public sealed class MissionCameraLookTests : IDisposable
     public void The_back_look_starts_after_2_s_and_ends_5_s_after_enabling()
     {
         var rig = new SceneObject("Rig");
-        var cam = rig.AddComponent(new VehicleCameraController());
+        var cam = rig.AddComponent(new MainVehicleCamera());
         _f.Lm.cameraSettarget = rig;
         new SceneObject("BackLook").AddComponent<ShowCameraAtBack>();
         Assert.True(cam.isShowBack);
@@ -278,12 +278,12 @@ public sealed class MissionCameraLookTests : IDisposable
     public void A_fall_stops_the_chase_camera_after_0_6_s()
     {
         var rig = new SceneObject("Rig");
-        var cam = rig.AddComponent(new VehicleCameraController { Target = _f.Vehicle.Transform });
+        var cam = rig.AddComponent(new MainVehicleCamera { playerCar = _f.Vehicle.Transform });
         _f.Lm.cameraSettarget = rig;
         _f.Props.OnTriggerEnter(FakeCollider.Tagged("Failed"));
         _f.RunFor(0.5f);
-        Assert.NotNull(cam.Target);
+        Assert.NotNull(cam.playerCar);
         _f.RunFor(0.2f);
-        Assert.Null(cam.Target);
+        Assert.Null(cam.playerCar);
     }
 }

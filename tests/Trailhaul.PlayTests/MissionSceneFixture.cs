@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailhaul.Content.Levels;
 using Trailhaul.Content.Pieces;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
@@ -61,11 +62,7 @@ public sealed class MissionSceneFixture : IDisposable
             DelayTime = [.. Enumerable.Repeat(100000f, 51)],
         });
 
-        var rig = new SceneObject("CameraRig");
-        var cam = new SceneObject("MainCamera", rig.Transform) { Tag = "MainCamera" };
-        cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 800f });
-        rig.AddComponent<ChaseCamera>();
-        rig.SetActive(false);
+        var rig = GamePlayRig.CameraRig(farClip: 800f);
 
         new SceneObject("LevelManger").AddComponent(new LevelManger
         {
@@ -143,23 +140,4 @@ public sealed class MissionSceneFixture : IDisposable
     public bool LevelCompleted => Ui.levelCompleteMenu!.ActiveSelf;
 
     public void Dispose() => Rt.Dispose();
-}
-
-/// <summary>A plain chase view for the mission scenes: behind and above the vehicle, looking a little ahead.</summary>
-public sealed class ChaseCamera : Component, ILateUpdate
-{
-    public float Distance = 11f;
-    public float Height = 5f;
-
-    public void LateUpdate()
-    {
-        var car = LevelManger.instance?.selectPlayer;
-        if (car is null) return;
-        var fwd = car.Transform.Forward;
-        fwd.Y = 0;
-        fwd = fwd.LengthSquared() > 1e-4f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
-        var eye = car.Transform.Position - fwd * Distance + new Vector3(0, Height, 0);
-        Transform.Position = Vector3.Lerp(Transform.Position == Vector3.Zero ? eye : Transform.Position, eye, MathX.Clamp01(Runtime.Time.DeltaTime * 6f));
-        Transform.LookAt(car.Transform.Position + fwd * 6f + new Vector3(0, 1f, 0));
-    }
 }

@@ -7,13 +7,17 @@ namespace Trailhaul.Content.Levels;
 /// <summary>The gameplay scene's camera rig and drivable vehicles.</summary>
 public static class GamePlayRig
 {
-    /// <summary>The camera rig the level manager turns to the vehicle and switches on; its camera carries the sky.</summary>
-    public static SceneObject CameraRig()
+    /// <summary>
+    /// The camera rig the level manager turns to the vehicle and switches on (its camera carries the sky),
+    /// and the roadside camera of its fourth mode.
+    /// </summary>
+    public static SceneObject CameraRig(float farClip = 600f)
     {
         var rig = new SceneObject("CameraRig");
         var cam = new SceneObject("MainCamera", rig.Transform) { Tag = "MainCamera" };
-        cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 600f });
-        cam.AddComponent(new VehicleCameraController());
+        cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = farClip });
+        rig.AddComponent(new MainVehicleCamera());
+        new SceneObject("RoadsideCamera").AddComponent(new FixedCamera());
         rig.SetActive(false);
         return rig;
     }
@@ -31,10 +35,11 @@ public static class GamePlayRig
             var props = o.GetComponent<VehicleProperties>();
             if (props is not null) props.vehicleInput = input;
             var view = o.GetComponent<VehicleViewConfig>() ?? o.AddComponent(new VehicleViewConfig());
-            view.viewDistance = 9f;
-            view.viewHeight = 3.2f;
-            view.viewDistanceTrolley = 13f;
-            view.viewHeightTrolley = 4.6f;
+            // At least these; a long vehicle keeps its own farther view.
+            view.viewDistance = MathF.Max(view.viewDistance, 9f);
+            view.viewHeight = MathF.Max(view.viewHeight, 3.2f);
+            view.viewDistanceTrolley = MathF.Max(view.viewDistanceTrolley, 13f);
+            view.viewHeightTrolley = MathF.Max(view.viewHeightTrolley, 4.6f);
             return o;
         });
     }

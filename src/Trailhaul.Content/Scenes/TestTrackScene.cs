@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailhaul.Content.Levels;
 using Trailhaul.Content.Pieces;
 using Trailhaul.Content.Vehicles;
 using Trailhaul.Content.World;
@@ -27,7 +28,7 @@ public static class TestTrackScene
 
     public static void Build(Runtime rt) => BuildTrack(rt);
 
-    public static Track BuildTrack(Runtime rt, bool withTrolley = true, int cargo = CargoCount)
+    public static Track BuildTrack(Runtime rt, bool withTrolley = true, int cargo = CargoCount, int vehicleIndex = 0)
     {
         var style = Environments.GreenHills;
         rt.RenderSettings.SunDirection = new Vector3(-0.45f, -0.8f, -0.35f);
@@ -48,7 +49,7 @@ public static class TestTrackScene
         TestTrackProps.Zone(root.Transform, "coin", new Vector3(-10, 1, 0), new Vector3(1.5f, 1.5f, 1.5f), PieceKit.CoinGold);
         TestTrackProps.Zone(root.Transform, "Finish", new Vector3(0, 0, 60), new Vector3(10, 4, 2), new Color(1f, 0.3f, 0.2f));
 
-        var vehicle = VehicleFactory.Create(0, Start + new Vector3(0, 1.3f, 0), Quaternion.Identity, root.Transform);
+        var vehicle = VehicleFactory.Create(vehicleIndex, Start + new Vector3(0, 1.3f, 0), Quaternion.Identity, root.Transform);
         vehicle.GetComponent<VehicleInput>()!.isSteeringWheel = false;
         var controller = vehicle.GetComponent<VehicleController>()!;
         SceneObject trolley, load;
@@ -63,14 +64,18 @@ public static class TestTrackScene
             load = new SceneObject("NoCargo", root.Transform);
         }
 
-        var rig = new SceneObject("CameraRig");
-        var cam = new SceneObject("MainCamera", rig.Transform) { Tag = "MainCamera" };
-        cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = 800f, Skybox = Environments.Skybox(style) });
-        var chase = rig.AddComponent<MainVehicleCamera>();
+        // The same rig as the missions, following the vehicle with its own look-at point and driver view.
+        var rig = GamePlayRig.CameraRig(farClip: 800f);
+        rig.GetComponentInChildren<Camera>(includeInactive: true)!.Skybox = Environments.Skybox(style);
+        rig.SetActive(true);
+        var chase = rig.GetComponent<MainVehicleCamera>()!;
         chase.SetPlayerCar(vehicle);
+        var view = vehicle.GetComponent<VehicleViewConfig>();
+        chase.LookTarget = view?.lookAtPoint;
+        chase.DriverAnchor = view?.driverView;
         chase.distance = withTrolley ? 13f : 7f;
         chase.height = withTrolley ? 5.5f : 2.6f;
-        new SceneObject("Roadside").AddComponent<FixedCamera>();
+        chase.ResetCamera();
         return new Track(vehicle, controller, trolley, load, collider, chase);
     }
 

@@ -24,13 +24,15 @@ public static class JeepBuilder
         controller.Tunables = t;
         VehicleFactory.Dress(car, index, t);
 
-        float top = t.BodyCenter.Y + t.BodySize.Y * 0.5f;
-        var hood = Anchor(car, "HoodCamera", new Vector3(0, top + 0.55f, t.BodySize.Z * 0.12f), 4f);
+        // The views ride outside the drawn body (cabin, roll bar and wheels included), whatever its size.
+        var hi = ModelBounds(car, t).Max;
+        var hood = Anchor(car, "HoodCamera", new Vector3(0, hi.Y + 0.35f, hi.Z * 0.3f), 6f);
         hood.SceneObject.AddComponent<HoodCamera>();
-        var wheel = Anchor(car, "WheelCamera", new Vector3(t.HalfTrack + 0.35f, t.MountHeight - 0.1f, t.FrontAxle - 0.9f), 0f);
+        float wheelY = t.MountHeight - t.SuspensionLength * 0.6f;
+        var wheel = Anchor(car, "WheelCamera", new Vector3(hi.X + 0.3f, wheelY + 0.15f, t.FrontAxle - t.WheelRadius - 0.7f), 3f);
         wheel.SceneObject.AddComponent<WheelCamera>();
-        // Left-hand drive: the driver sits on the left (+X).
-        var driver = Anchor(car, "DriverView", new Vector3(0.42f, top + 0.45f, -0.1f), 2f);
+        // Left-hand drive: the driver's view is over the left (+X) of the roof, for a vehicle without a hood view.
+        var driver = Anchor(car, "DriverView", new Vector3(MathF.Min(0.42f, hi.X * 0.5f), hi.Y + 0.25f, hi.Z * 0.05f), 3f);
         var look = Anchor(car, "LookAt", new Vector3(0, 1f, 0), 0f);
 
         car.AddComponent(new VehicleCameraConfig { distancewhenAlone = 7f, heightwhenAlone = 2.6f });
@@ -46,6 +48,27 @@ public static class JeepBuilder
         car.AddComponent(new VehicleInput());
         car.AddComponent(new VehicleNitro());
         return car;
+    }
+
+    /// <summary>Bounds of the vehicle's drawn parts (model and wheels) in its own axes; the collider box without any.</summary>
+    private static (Vector3 Min, Vector3 Max) ModelBounds(SceneObject car, VehicleTunables t)
+    {
+        var min = t.BodyCenter - t.BodySize * 0.5f;
+        var max = t.BodyCenter + t.BodySize * 0.5f;
+        for (int i = 0; i < car.Transform.ChildCount; i++)
+        {
+            var part = car.Transform.GetChild(i);
+            if (part.SceneObject.GetComponent<MeshRenderer>()?.Mesh is not { } mesh) continue;
+            var (lo, hi) = (mesh.BoundsMin, mesh.BoundsMax);
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+                var local = Vector3.Transform(corner * part.LocalScale, part.LocalRotation) + part.LocalPosition;
+                min = Vector3.Min(min, local);
+                max = Vector3.Max(max, local);
+            }
+        }
+        return (min, max);
     }
 
     private static Transform Anchor(SceneObject car, string name, Vector3 local, float pitchDown)

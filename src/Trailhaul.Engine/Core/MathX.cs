@@ -70,6 +70,22 @@ public static class MathX
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
 
+    /// <summary>
+    /// Share of the remaining gap closed in <paramref name="dt"/> seconds when easing at <paramref name="rate"/>
+    /// per second: 1 - e^(-rate·dt). Easing by it gives the same path at any frame rate, unlike rate·dt.
+    /// </summary>
+    public static float DampFactor(float rate, float dt) => rate <= 0 || dt <= 0 ? 0f : 1f - MathF.Exp(-rate * dt);
+
+    /// <summary>Eases <paramref name="current"/> towards <paramref name="target"/> at <paramref name="rate"/> per second, frame-rate independent.</summary>
+    public static float Damp(float current, float target, float rate, float dt) => current + (target - current) * DampFactor(rate, dt);
+
+    /// <summary>As <see cref="Damp(float, float, float, float)"/> for angles in degrees, the shorter way round.</summary>
+    public static float DampAngle(float current, float target, float rate, float dt) => current + DeltaAngle(current, target) * DampFactor(rate, dt);
+
+    public static Vector3 Damp(Vector3 current, Vector3 target, float rate, float dt) => Vector3.Lerp(current, target, DampFactor(rate, dt));
+
+    public static Quaternion Damp(Quaternion current, Quaternion target, float rate, float dt) => Quaternion.Slerp(current, target, DampFactor(rate, dt));
+
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
     {
         smoothTime = MathF.Max(0.0001f, smoothTime);

@@ -19,6 +19,8 @@ public sealed class FixedCamera : Component, IStart, IUpdate
     public bool canTrackNow;
     public float timer;
     public float updateInSeconds = 0.05f;
+    /// <summary>Least height above the ground where the camera stands, metres.</summary>
+    public float GroundClearance { get; set; } = 1.5f;
 
     public void Start() => chaseCamera = SceneObject.FindObjectOfType<MainVehicleCamera>();
 
@@ -41,18 +43,13 @@ public sealed class FixedCamera : Component, IStart, IUpdate
         Transform.LookAt(currentCar.Position);
     }
 
-    private bool IsPartOfCar(Transform t)
-    {
-        for (var p = t; p is not null; p = p.Parent) if (p == currentCar) return true;
-        return false;
-    }
-
     public void CheckCulling()
     {
         timer += Time.deltaTime;
         if (timer < updateInSeconds) return;
         timer = 0;
-        if (Physics.Linecast(currentCar!.Position, Transform.Position, out var hit) && !IsPartOfCar(hit.Transform))
+        // The vehicle's own body, trolley and cargo never count as blocking the view.
+        if (VehicleClearance.Blocked(Runtime, currentCar!.Position, Transform.Position, currentCar, out _))
         {
             ChangePosition();
             return;
@@ -60,12 +57,14 @@ public sealed class FixedCamera : Component, IStart, IUpdate
         if (distance >= maxDistance) ChangePosition();
     }
 
+    /// <summary>Jumps ahead of the vehicle, up to <see cref="maxDistance"/> along its heading turned by a random -15..15 degrees, clear of the ground.</summary>
     public void ChangePosition()
     {
-        var car = currentCar!;
+        var car = currentCar;
+        if (car is null) return;
         float a = Rng.Range(-15f, 15f);
         var d = Vector3.Transform(car.Forward, Quaternion.CreateFromAxisAngle(car.Up, a * MathX.Deg2Rad));
-        if (Physics.Raycast(car.Position, d, out var hit, maxDistance) && !IsPartOfCar(hit.Transform))
+        if (VehicleClearance.FirstHit(Runtime, car.Position, d, maxDistance, car, out var hit))
         {
             Transform.Position = hit.Point;
             Transform.LookAt(car.Position + new Vector3(0, Math.Clamp(a, 0f, 10f), 0));
@@ -75,5 +74,10 @@ public sealed class FixedCamera : Component, IStart, IUpdate
         {
             Transform.Position = car.Position + new Vector3(0, Math.Clamp(a, 0f, 5f), 0) + d * (maxDistance * 0.9f);
         }
+        // A spot on a rising slope or inside a bank would show only grass: stand on the ground instead.
+        var p = Transform.Position;
+        if (VehicleClearance.GroundBelow(Runtime, p, car, out float ground, lookFrom: 30f) && p.Y < ground + GroundClearance)
+            Transform.Position = new Vector3(p.X, ground + GroundClearance, p.Z);
+        Transform.LookAt(car.Position);
     }
 }

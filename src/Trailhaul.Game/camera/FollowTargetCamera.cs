@@ -3,7 +3,7 @@ using Trailhaul.Engine;
 
 namespace Trailhaul.Game;
 
-/// <summary>A simple follower: eases onto its target's position and turns to the target's horizontal heading.</summary>
+/// <summary>A simple follower: eases onto its target's position and turns to the target's horizontal heading (rates per second, frame-rate independent).</summary>
 public sealed class FollowTargetCamera : Component, IUpdate
 {
     public Transform? Target;
@@ -19,7 +19,7 @@ public sealed class FollowTargetCamera : Component, IUpdate
         var h = Target.Forward;
         h.Y = 0;
         h = h.Length() > 0 ? Vector3.Normalize(h) : Vector3.UnitZ;
-        Transform.Position = MathX.Lerp(Transform.Position, Target.Position, PositionFolowForce * dt);
-        Transform.Rotation = MathX.Slerp(Transform.Rotation, MathX.LookRotation(h, Vector3.UnitY), RotationFolowForce * dt);
+        Transform.Position = MathX.Damp(Transform.Position, Target.Position, PositionFolowForce, dt);
+        Transform.Rotation = MathX.Damp(Transform.Rotation, MathX.LookRotation(h, Vector3.UnitY), RotationFolowForce, dt);
     }
 }

@@ -3,8 +3,8 @@ using Trailhaul.Engine;
 namespace Trailhaul.Game;
 
 /// <summary>
-/// A vehicle's viewing distances for the gameplay camera: farther while a trolley is towed (and in free
-/// drive), nearer otherwise; also its look-at point and driver-view anchor.
+/// A vehicle's viewing distances for the gameplay camera rig: farther while a trolley is towed (and in free
+/// drive), nearer otherwise; also its look-at point, driver-view anchor and orbit limits.
 /// </summary>
 public sealed class VehicleViewConfig : Component, IStart
 {
@@ -25,19 +25,19 @@ public sealed class VehicleViewConfig : Component, IStart
     {
         var input = GetComponent<VehicleInput>();
         if (input is not null) input.Enabled = true;
-        var camera = LevelManger.instance?.cameraSettarget?.GetComponentInChildren<VehicleCameraController>(includeInactive: true);
+        var camera = LevelManger.instance?.cameraSettarget?.GetComponentInChildren<MainVehicleCamera>(includeInactive: true);
         if (camera is null) return;
         // A pending "MakeItNull" from a fall is dropped: the vehicle is back.
         camera.CancelInvoke();
         if (CameraRules.UsesTrolleyView())
         {
-            camera.FollowDistance = viewDistanceTrolley;
-            camera.FollowHeight = viewHeightTrolley;
+            camera.distance = viewDistanceTrolley;
+            camera.height = viewHeightTrolley;
         }
         else
         {
-            camera.FollowDistance = viewDistance;
-            camera.FollowHeight = viewHeight;
+            camera.distance = viewDistance;
+            camera.height = viewHeight;
         }
         Apply(camera);
     }
@@ -45,16 +45,18 @@ public sealed class VehicleViewConfig : Component, IStart
     /// <summary>When the trolley is attached: the trolley distances, whatever the level.</summary>
     public void SetCameraFar()
     {
-        var camera = SceneObject.FindObjectOfType<VehicleCameraController>();
+        var camera = SceneObject.FindObjectOfType<MainVehicleCamera>();
         if (camera is null) return;
-        camera.FollowDistance = viewDistanceTrolley;
-        camera.FollowHeight = viewHeightTrolley;
+        camera.distance = viewDistanceTrolley;
+        camera.height = viewHeightTrolley;
         Apply(camera);
     }
 
-    private void Apply(VehicleCameraController camera)
+    private void Apply(MainVehicleCamera camera)
     {
-        camera.Target = lookAtPoint ?? Transform;
+        // The same vehicle back from a respawn keeps the player's chosen view.
+        if (camera.playerCar != Transform) camera._playerCar = Transform;
+        camera.LookTarget = lookAtPoint;
         camera.DriverAnchor = driverView;
         camera.FollowRotationDamping = viewDamping;
         camera.OrbitDistance = viewDistance;

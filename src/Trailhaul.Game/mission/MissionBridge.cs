@@ -39,8 +39,8 @@ internal static partial class MissionBridge
     }
 
     // ---- Camera ----
-    private static VehicleCameraController? ChaseCamera =>
-        LevelManger.instance?.cameraSettarget?.GetComponentInChildren<VehicleCameraController>(includeInactive: true);
+    private static MainVehicleCamera? ChaseCamera =>
+        LevelManger.instance?.cameraSettarget?.GetComponentInChildren<MainVehicleCamera>(includeInactive: true);
 
     /// <summary>The chase camera stops following the vehicle after <paramref name="seconds"/>.</summary>
     public static void StopCameraFollow(float seconds) => ChaseCamera?.SetTargetNull(seconds);
