@@ -145,6 +145,35 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void The_chase_smoothing_takes_the_same_path_at_any_frame_rate(int fps)
+    {
+        var (position, fov) = ChaseAfterAStep(60);
+        var (other, otherFov) = ChaseAfterAStep(fps);
+        Assert.True(Vector3.Distance(position, other) < 0.02f, $"{other} at {fps} fps, {position} at 60");
+        Assert.Equal(fov, otherFov, 1);
+    }
+
+    /// <summary>
+    /// The vehicle turns a quarter and rises 2 m at once, the field of view starts 20 degrees off;
+    /// where the chase camera is half a second later, at <paramref name="fps"/> frames per second.
+    /// </summary>
+    private static (Vector3 Position, float Fov) ChaseAfterAStep(int fps)
+    {
+        using var rt = new Runtime { RethrowComponentErrors = true };
+        var (car, _) = Car();
+        var rig = Rig();
+        rig.SetPlayerCar(car);
+        HeadlessHost.Step(rt, 1, 1f / fps);
+        car.Transform.SetPositionAndRotation(new Vector3(0, 2, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        rig.Cam!.FieldOfView = 40f;
+        HeadlessHost.Step(rt, fps / 2, 1f / fps);
+        return (rig.Transform.Position, rig.Cam.FieldOfView);
+    }
+
+    [Theory]
     [InlineData(2, true, "challange", 7f, 3f)]
     [InlineData(2, false, "challange", 12f, 5f)]
     [InlineData(2, false, "free", 7f, 3f)]

@@ -23,12 +23,16 @@ public static class TestTrackScene
     public static readonly Vector3 Start = new(0, 0, -60);
     public const float PondLevel = -0.6f;
 
+    /// <summary>A world position and rotation.</summary>
+    public readonly record struct Pose(Vector3 Position, Quaternion Rotation);
+
     /// <summary>The track's objects, for tests and benches.</summary>
     public sealed record Track(SceneObject Vehicle, VehicleController Controller, SceneObject Trolley, SceneObject Cargo, TerrainCollider Terrain, MainVehicleCamera Camera);
 
     public static void Build(Runtime rt) => BuildTrack(rt);
 
-    public static Track BuildTrack(Runtime rt, bool withTrolley = true, int cargo = CargoCount, int vehicleIndex = 0)
+    /// <summary>The track with garage vehicle <paramref name="vehicleIndex"/>, standing at <paramref name="start"/> (default: <see cref="Start"/>, facing north).</summary>
+    public static Track BuildTrack(Runtime rt, bool withTrolley = true, int cargo = CargoCount, int vehicleIndex = 0, Pose? start = null)
     {
         var style = Environments.GreenHills;
         rt.RenderSettings.SunDirection = new Vector3(-0.45f, -0.8f, -0.35f);
@@ -49,7 +53,8 @@ public static class TestTrackScene
         TestTrackProps.Zone(root.Transform, "coin", new Vector3(-10, 1, 0), new Vector3(1.5f, 1.5f, 1.5f), PieceKit.CoinGold);
         TestTrackProps.Zone(root.Transform, "Finish", new Vector3(0, 0, 60), new Vector3(10, 4, 2), new Color(1f, 0.3f, 0.2f));
 
-        var vehicle = VehicleFactory.Create(vehicleIndex, Start + new Vector3(0, 1.3f, 0), Quaternion.Identity, root.Transform);
+        var pose = start ?? new Pose(Start + new Vector3(0, 1.3f, 0), Quaternion.Identity);
+        var vehicle = VehicleFactory.Create(vehicleIndex, pose.Position, pose.Rotation, root.Transform);
         vehicle.GetComponent<VehicleInput>()!.isSteeringWheel = false;
         var controller = vehicle.GetComponent<VehicleController>()!;
         SceneObject trolley, load;

@@ -23,37 +23,37 @@ public static class VehicleClearance
     }
 
     /// <summary>
-    /// <paramref name="point"/> moved up until it is <paramref name="margin"/> metres clear of every part's
-    /// world bounds (a view from inside a body shows only its inside).
+    /// <paramref name="point"/> moved straight up until it is <paramref name="margin"/> metres clear of every
+    /// part's box (a view from inside a body shows only its inside).
     /// </summary>
     public static Vector3 PushOut(Transform vehicle, Vector3 point, float margin = Margin)
     {
-        // A part raised above may sit under another (cargo on the trolley bed): a few passes settle it.
+        // Clearing one part may land inside another (cargo on the trolley bed): a few passes settle it.
         for (int pass = 0; pass < 4; pass++)
         {
-            float top = float.NegativeInfinity;
-            TopOfPartsAround(vehicle, point, margin, ref top);
-            if (float.IsNegativeInfinity(top)) return point;
-            point.Y = top + margin;
+            float rise = 0;
+            Visit(vehicle, point, margin, ref rise);
+            if (rise <= 0) return point;
+            point.Y += rise + 0.01f;
         }
         return point;
     }
 
-    /// <summary>Whether <paramref name="point"/> is within <paramref name="margin"/> metres of a part's world bounds.</summary>
+    /// <summary>Whether <paramref name="point"/> is within <paramref name="margin"/> metres of a part's box.</summary>
     public static bool IsInside(Transform vehicle, Vector3 point, float margin = 0f)
     {
-        float top = float.NegativeInfinity;
-        TopOfPartsAround(vehicle, point, margin, ref top);
-        return !float.IsNegativeInfinity(top);
+        float rise = 0;
+        Visit(vehicle, point, margin, ref rise);
+        return rise > 0;
     }
 
-    private static void TopOfPartsAround(Transform vehicle, Vector3 p, float margin, ref float top)
+    private static void Visit(Transform vehicle, Vector3 p, float margin, ref float rise)
     {
-        Test(vehicle, p, margin, ref top);
-        Walk(vehicle, p, margin, direct: true, carried: false, ref top);
+        Test(vehicle, p, margin, ref rise);
+        Walk(vehicle, p, margin, direct: true, carried: false, ref rise);
     }
 
-    private static void Walk(Transform t, Vector3 p, float margin, bool direct, bool carried, ref float top)
+    private static void Walk(Transform t, Vector3 p, float margin, bool direct, bool carried, ref float rise)
     {
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -61,35 +61,35 @@ public static class VehicleClearance
             if (!child.SceneObject.ActiveInHierarchy) continue;
             bool own = carried || child.SceneObject.GetComponent<Rigidbody>() is not null;
             // The vehicle's direct parts (model, wheels) and everything with a body of its own count.
-            if (direct || own) Test(child, p, margin, ref top);
-            Walk(child, p, margin, direct: false, own, ref top);
+            if (direct || own) Test(child, p, margin, ref rise);
+            Walk(child, p, margin, direct: false, own, ref rise);
         }
     }
 
-    private static void Test(Transform t, Vector3 p, float margin, ref float top)
+    /// <summary>When <paramref name="p"/> is inside the part's box grown by the margin, how far up it leaves it.</summary>
+    private static void Test(Transform t, Vector3 p, float margin, ref float rise)
     {
         if (t.SceneObject.GetComponent<MeshRenderer>() is not { IsActiveAndEnabled: true, Mesh: { } mesh }) return;
-        Bounds(t, mesh, out var min, out var max);
-        if (p.X > min.X - margin && p.X < max.X + margin && p.Y > min.Y - margin && p.Y < max.Y + margin
-            && p.Z > min.Z - margin && p.Z < max.Z + margin)
-            top = MathF.Max(top, max.Y);
+        // In the part's own axes the box is exact however the vehicle leans.
+        var scale = t.LossyScale;
+        var grow = new Vector3(margin / MathF.Max(MathF.Abs(scale.X), 1e-4f), margin / MathF.Max(MathF.Abs(scale.Y), 1e-4f), margin / MathF.Max(MathF.Abs(scale.Z), 1e-4f));
+        var lo = mesh.BoundsMin - grow;
+        var hi = mesh.BoundsMax + grow;
+        var o = t.InverseTransformPoint(p);
+        if (o.X <= lo.X || o.X >= hi.X || o.Y <= lo.Y || o.Y >= hi.Y || o.Z <= lo.Z || o.Z >= hi.Z) return;
+        var d = t.InverseTransformDirection(Vector3.UnitY) / scale;
+        float exit = float.PositiveInfinity;
+        Slab(o.X, d.X, lo.X, hi.X, ref exit);
+        Slab(o.Y, d.Y, lo.Y, hi.Y, ref exit);
+        Slab(o.Z, d.Z, lo.Z, hi.Z, ref exit);
+        if (!float.IsPositiveInfinity(exit)) rise = MathF.Max(rise, exit);
     }
 
-    /// <summary>World axis-aligned bounds of a mesh drawn at <paramref name="t"/>.</summary>
-    public static void Bounds(Transform t, Mesh mesh, out Vector3 min, out Vector3 max)
+    // Distance along the direction to the far side of one pair of box faces.
+    private static void Slab(float o, float d, float lo, float hi, ref float exit)
     {
-        var m = t.LocalToWorld;
-        var lo = mesh.BoundsMin;
-        var hi = mesh.BoundsMax;
-        min = new Vector3(float.MaxValue);
-        max = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
-            var w = Vector3.Transform(corner, m);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
+        if (MathF.Abs(d) < 1e-6f) return;
+        exit = MathF.Min(exit, MathF.Max((lo - o) / d, (hi - o) / d));
     }
 
     /// <summary>
