@@ -62,6 +62,91 @@ public sealed class LevelEndAgainPlayTests : IDisposable
 
     private static void RunOutOfTime(GamePlayFixture g) => g.RunFor(g.Timer.TimeLeft + 0.5f);
 
+    /// <summary>
+    /// A player's evening on level 5: pauses, fails on time and continues, fails again on cargo,
+    /// restarts, refills a spilled load, fails again on time, restarts, then wins with the double
+    /// reward, goes on to level 6, wins it and replays it.
+    /// </summary>
+    [Fact]
+    public void Every_end_of_level_path_of_a_cargo_level_twice_in_one_level()
+    {
+        using var g = new GamePlayFixture(level: 5);
+        g.PastStatement();
+
+        // Pause by the button and by Escape: the clock stands still while paused.
+        Assert.True(g.Click("PauseButton"));
+        g.RunFor(0.2f);
+        float left = g.Timer.TimeLeft;
+        g.RunFor(2f);
+        Assert.Equal(left, g.Timer.TimeLeft);
+        Assert.True(g.Click("ResumeButton"));
+        Press(g, Key.Escape);
+        g.RunFor(0.2f);
+        Assert.True(g.Active("PauseMenu"));
+        Press(g, Key.Escape);
+        Assert.False(g.Active("PauseMenu"));
+
+        // Time up, the continue taken on the review panel: 120 s more, the late banner gone.
+        RunOutOfTime(g);
+        Assert.True(g.Active("ReviewPanel"));
+        Assert.True(g.Active("TimeUpText"));
+        WatchOffer(g, "ReviewContinueButton");
+        Assert.Equal("playing", g.Ui.Outcome);
+        Assert.False(g.Active("TimeUpText"));
+        Assert.True(g.Timer.TimeLeft > 118f);
+        g.RunFor(1.5f);
+        Assert.Equal("100%", g.Text("WeightText"));
+
+        // Fail again, on cargo: no second continue, the restart remains.
+        Spill(g, 3);
+        g.RunFor(1.6f);
+        Assert.True(g.Active("LevelFailMenu"));
+        Assert.Equal(UIManagerObject.WeightFailHint + "25%", g.Text("FailStatement"));
+        Assert.True(g.Active("FailRestart2"));
+        Assert.True(g.Click("FailRestartButton2"));
+        g.RunFor(1.5f);
+
+        // The same level again: cargo spills, the refill resumes it, then the time runs out.
+        Assert.Equal(5, g.Lm.currlevel);
+        g.PastStatement();
+        Spill(g, 3);
+        Assert.True(g.Click("ReviewSkipButton"));
+        g.RunFor(1.6f);
+        WatchOffer(g, "FailRefillButton");
+        Assert.Equal("playing", g.Ui.Outcome);
+        Assert.Equal("100%", g.Text("WeightText"));
+        Assert.Equal(1f, Time.timeScale);
+        RunOutOfTime(g);
+        Assert.Equal(2, g.Ui.LevelFailReason);
+        g.RunFor(1.6f);
+        Assert.True(g.Active("FailRestart2"));
+        Assert.Equal(UIManagerObject.TimeUpStatement, g.Text("FailStatement"));
+        Assert.True(g.Click("FailRestartButton2"));
+        g.RunFor(1.5f);
+
+        // A win with the double reward, paid once; Next to level 6, a win there and Replay.
+        g.PastStatement();
+        int coins = g.Rt.Prefs.GetInt("COINSEARNED", 0);
+        g.Lm.CallLevelComplete();
+        g.RunFor(4f);
+        int reward = LevelCatalog.Shipped.ForLevel(5).Reward;
+        WatchOffer(g, "DoubleRewardButton");
+        Assert.False(g.Click("DoubleRewardButton"));
+        Assert.Equal(coins + 2 * reward + 2 * g.Lm.coinsCounter, g.Rt.Prefs.GetInt("COINSEARNED", 0));
+        Assert.True(g.Click("NextButton"));
+        g.RunFor(1.5f);
+        Assert.Equal(6, g.Lm.currlevel);
+        g.PastStatement();
+        g.Lm.CallLevelComplete();
+        g.RunFor(4f);
+        Assert.True(g.Click("CompleteReplayButton"));
+        int loads = g.Rt.Scenes.LoadCount;
+        g.RunFor(1.5f);
+        Assert.Equal(loads + 1, g.Rt.Scenes.LoadCount);
+        Assert.Equal(6, g.Lm.currlevel);
+        Assert.Equal("playing", g.Ui.Outcome);
+    }
+
     [Fact]
     public void After_a_continue_from_the_fail_menu_a_second_failure_hands_over_to_the_fail_menu_and_back_leaves()
     {
