@@ -15,8 +15,17 @@ using var rt = new Runtime(log: log);
 GameScenes.RegisterAll(rt);
 var first = settings.Scene ?? GameScenes.Startup;
 if (!rt.Scenes.Exists(first)) return Cli.Refuse($"--scene: no scene named '{first}' (scenes: {string.Join(", ", rt.Scenes.Names)})");
+// One copy per data folder, held until the process ends: a second copy would save its own balance
+// over the first one's. It is refused before it touches the folder's log or save.
+using var folderLock = DataFolderLock.TryTake(settings.DataDir, out var lockTrouble, out var folderInUse);
+if (folderInUse)
+{
+    Console.Error.WriteLine($"trailhaul: {lockTrouble}");
+    return DataFolderLock.InUseExitCode;
+}
 var logPath = DataFolder.RotateLog(settings.DataDir);
 log.OpenFile(logPath);
+if (lockTrouble is not null) log.Warning($"{lockTrouble}; going on without it, so do not start a second copy on this folder.");
 if (DataErrors.CheckShipped(log) is { } dataExit) return dataExit;
 // One line says what runs and where it keeps its saves; the rest of the chatter goes to the log file.
 Console.Error.WriteLine($"Trailhaul {Cli.Version} · data folder {settings.DataDir}");

@@ -5,6 +5,10 @@ namespace Trailhaul.Engine.Tests;
 /// <summary>The test runner never calls this; the kill test starts this assembly as its writer child.</summary>
 public static class Program
 {
-    public static int Main(string[] args) =>
-        args.Length == 2 && args[0] == PrefsStressChild.Flag ? PrefsStressChild.Run(args[1]) : 0;
+    public static int Main(string[] args) => args.Length != 2 ? 0 : args[0] switch
+    {
+        PrefsStressChild.Flag => PrefsStressChild.Run(args[1]),
+        FolderHolderChild.Flag => FolderHolderChild.Run(args[1]),
+        _ => 0,
+    };
 }

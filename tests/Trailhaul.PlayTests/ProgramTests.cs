@@ -155,6 +155,27 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_second_copy_on_a_folder_in_use_says_so_and_exits_4_without_touching_it()
+    {
+        var data = Path.Combine(_dir, "trailhaul");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "trailhaul.log"), "the first copy's log\n");
+        using (var first = Trailhaul.Engine.Hosting.DataFolderLock.TryTake(data, out _, out _))
+        {
+            Assert.NotNull(first);
+            var (exit, output, err) = Run("--headless", "--frames", "1");
+            Assert.Equal(4, exit);
+            Assert.Empty(output);
+            var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal($"trailhaul: the game is already running on the data folder {data}; close that copy first, or give this one its own folder with --data-dir", line);
+            Assert.Equal("the first copy's log\n", File.ReadAllText(Path.Combine(data, "trailhaul.log")));
+            Assert.False(File.Exists(Path.Combine(data, "prefs.db")));
+            Assert.False(File.Exists(Path.Combine(data, "trailhaul.previous.log")));
+        }
+        Assert.Equal(0, Run("--headless", "--frames", "1").Exit); // once the first copy is gone the folder is free
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_0()
     {
         var (exit, output, _) = Run("--help");
