@@ -396,7 +396,14 @@ public sealed class LevelEndAgainPlayTests : IDisposable
                 g.RunFor(0.5f);
                 break;
             case Panel.Pause:
-                Back(g, pad);
+                if (pad)
+                {
+                    Press(g, GamepadButton.B); // boost while driving, not pause
+                    g.RunFor(0.2f);
+                    Assert.False(g.Active("PauseMenu"));
+                    Press(g, GamepadButton.Start);
+                }
+                else Press(g, Key.Escape);
                 g.RunFor(0.2f);
                 Assert.True(g.Active("PauseMenu"));
                 Back(g, pad);

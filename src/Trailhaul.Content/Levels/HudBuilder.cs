@@ -18,7 +18,8 @@ public static class HudBuilder
     {
         var hud = UIBuild.Canvas("HudCanvas", sortOrder: 0, keyboardNavigation: false);
         ui.HudCanvas = hud.SceneObject;
-        hud.SceneObject.AddComponent(new UIBackHandler { OnBack = ui.PauseFromKey });
+        // Escape pauses; the gamepad's B is boost here, its Start pauses.
+        hud.SceneObject.AddComponent(new UIBackHandler { OnBack = ui.PauseFromKey, AnswersGamepad = false });
         BuildTimer(hud, ui, timer);
         BuildCargo(hud, ui);
         BuildCoins(hud, ui);

@@ -120,6 +120,9 @@ public sealed class UIBackHandler : Component, IOnEnable, IOnDisable
 
     public Action? OnBack { get; set; }
 
+    /// <summary>Gamepad B runs it too (false where B already means something else, as boost while driving).</summary>
+    public bool AnswersGamepad { get; set; } = true;
+
     public void OnEnable()
     {
         Serial = ++_serial;

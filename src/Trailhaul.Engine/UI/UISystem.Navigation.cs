@@ -50,18 +50,19 @@ public sealed partial class UISystem
         bool submit = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.A);
         if (submit && _selected is not null && IsNavigable(_selected)) _selected.OnSubmit();
 
-        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.B)) Back();
+        if (input.GetKeyDown(Key.Escape)) Back();
+        else if (input.GetGamepadButtonDown(GamepadButton.B)) Back(fromGamepad: true);
     }
 
     /// <summary>Runs the current back handler (Escape, gamepad B); false when none is active.</summary>
-    public bool Back()
+    public bool Back(bool fromGamepad = false)
     {
         UIBackHandler? best = null;
         int bestOrder = int.MinValue;
         for (int i = 0; i < _backHandlers.Count; i++)
         {
             var b = _backHandlers[i];
-            if (!b.IsActiveAndEnabled || b.OnBack is null) continue;
+            if (!b.IsActiveAndEnabled || b.OnBack is null || (fromGamepad && !b.AnswersGamepad)) continue;
             var canvas = b.GetComponentInParent<Canvas>();
             if (!TakesInput(canvas)) continue;
             var order = canvas?.SortOrder ?? 0;

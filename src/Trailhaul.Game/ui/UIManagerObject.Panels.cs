@@ -23,6 +23,14 @@ public sealed partial class UIManagerObject
         ShowPauseMenu();
     }
 
+    /// <summary>The gamepad's Start pauses and resumes (its B is boost while driving).</summary>
+    public void Update()
+    {
+        if (!Runtime.Input.GetGamepadButtonDown(GamepadButton.Start)) return;
+        if (pauseMenu is { ActiveSelf: true }) HidePauseMenu();
+        else PauseFromKey();
+    }
+
     public void HidePauseMenu()
     {
         // A resume inside the first tenth of a second must not be undone by the pending pause.

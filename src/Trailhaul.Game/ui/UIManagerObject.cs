@@ -11,7 +11,7 @@ public delegate void ObjectivePannel();
 /// the coin, points and weight displays, the control choice, and the level-end flow (review, fail,
 /// complete, time-up, pause). One per gameplay scene, reached through <see cref="instance"/>.
 /// </summary>
-public sealed partial class UIManagerObject : Component, IOnEnable, IStart, IOnDestroy
+public sealed partial class UIManagerObject : Component, IOnEnable, IStart, IUpdate, IOnDestroy
 {
     /// <summary>The live interface manager (null outside the gameplay scene).</summary>
     public static UIManagerObject? instance;
