@@ -165,13 +165,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
     public void Sync()
     {
         if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0) { ConnectJoints(); return; }
+        // Bodies and shapes draw their ids from one counter, and the solver orders its work by id: a terrain
+        // worker still making triangles while a body is created would interleave the ids by timing.
+        for (int i = 0; i < _dirtyColliders.Count; i++) if (_dirtyColliders[i] is TerrainCollider t) t.WaitForTriangles();
         foreach (var rb in _dirtyBodies)
         {
             rb.Dirty = false;
             if (rb.Registered && rb.Body is null) { rb.CreateBody(_world); rb.ShapesDirty = true; }
         }
         _dirtyBodies.Clear();
-        for (int i = 0; i < _dirtyColliders.Count; i++) if (_dirtyColliders[i] is TerrainCollider t) t.WaitForTriangles();
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
             var c = _dirtyColliders[i];
