@@ -125,4 +125,44 @@ public class WorldTerrainTests
         var horizon = TerrainMesher.BuildHorizon(field, Environments.GreenHills, 5);
         Assert.True(horizon.Positions.Length <= 65536);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Terrain_faces_are_flat_with_one_normal_and_colour_each_and_face_up(int env)
+    {
+        var style = Environments.Get(env);
+        var field = TerrainGenerator.Generate(new TerrainRequest { Style = style, Seed = 9, Route = MakeRoute(9) });
+        var mesh = TerrainMesher.Build(field, style, 9)[27].Lods[0];
+        int colours = 0;
+        var seen = new HashSet<Trailhaul.Engine.Color>();
+        // The ground faces come first; the skirts after them hang sideways.
+        for (int t = 0; t < TerrainMesher.ChunkQuads / TerrainMesher.FinestStep * (TerrainMesher.ChunkQuads / TerrainMesher.FinestStep) * 2; t++)
+        {
+            int a = mesh.Indices[t * 3], b = mesh.Indices[t * 3 + 1], c = mesh.Indices[t * 3 + 2];
+            Assert.Equal(mesh.Normals[a], mesh.Normals[b]);
+            Assert.Equal(mesh.Normals[a], mesh.Normals[c]);
+            Assert.Equal(mesh.Colors[a], mesh.Colors[c]);
+            var n = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+            Assert.True(n.Y > 0, "a ground face is wound to face down and would be culled");
+            if (seen.Add(mesh.Colors[a])) colours++;
+        }
+        Assert.True(colours > 20, "faces should vary in colour");
+    }
+
+    [Fact]
+    public void The_drawn_track_lies_just_above_the_ground_all_along_the_route()
+    {
+        var style = Environments.Forest;
+        var route = MakeRoute(4);
+        var field = TerrainGenerator.Generate(new TerrainRequest { Style = style, Seed = 4, Route = route });
+        var pieces = TrackRibbon.Build(field, route, style, 4);
+        Assert.True(pieces.Count >= (int)(route.Length / 64f));
+        foreach (var piece in pieces)
+        {
+            Assert.True(piece.Positions.Length <= 65536);
+            foreach (var p in piece.Positions)
+                Assert.InRange(p.Y - field.GetHeight(p.X, p.Z), 0.05f, 1.2f);
+        }
+    }
 }

@@ -7,19 +7,22 @@ namespace Trailhaul.Content.World;
 public sealed record TerrainChunk(Vector3 Center, float HalfSize, Mesh[] Lods);
 
 /// <summary>
-/// Turns a height field into chunked, vertex-coloured meshes with levels of detail. Each level
-/// halves the sample count per side; a short skirt hangs from every chunk edge so that neighbours
-/// drawn at different levels never show cracks.
+/// Turns a height field into chunked, flat-shaded meshes with levels of detail: every triangle has
+/// its own normal and its own colour, banded by height and slope, like the props standing on it.
+/// The finest level takes every second sample (4 m faces, the same triangles the collider uses,
+/// split along the same diagonal), and each further level halves that again. A short skirt hangs
+/// from every chunk edge so that neighbours drawn at different levels never show cracks.
 /// </summary>
 public static class TerrainMesher
 {
     public const int ChunkQuads = 32;
     public const int LodCount = 3;
+    /// <summary>Samples per face side at the finest level.</summary>
+    public const int FinestStep = 2;
     private const float SkirtDepth = 3f;
 
     public static List<TerrainChunk> Build(HeightField field, EnvironmentStyle style, int seed)
     {
-        var colors = ColorField(field, style, seed);
         int cells = field.Resolution - 1;
         int per = (cells + ChunkQuads - 1) / ChunkQuads;
         var chunks = new TerrainChunk[per * per];
@@ -28,7 +31,7 @@ public static class TerrainMesher
         {
             int cx = i % per * ChunkQuads, cz = i / per * ChunkQuads;
             var lods = new Mesh[LodCount];
-            for (int l = 0; l < LodCount; l++) lods[l] = BuildChunk(field, colors, cx, cz, Math.Min(ChunkQuads, cells - cx), Math.Min(ChunkQuads, cells - cz), 1 << l);
+            for (int l = 0; l < LodCount; l++) lods[l] = BuildChunk(field, style, seed, cx, cz, Math.Min(ChunkQuads, cells - cx), Math.Min(ChunkQuads, cells - cz), FinestStep << l);
             float half = ChunkQuads * field.Spacing * 0.5f;
             var center = new Vector3(field.Origin.X + (cx + ChunkQuads * 0.5f) * field.Spacing, 0, field.Origin.Y + (cz + ChunkQuads * 0.5f) * field.Spacing);
             center.Y = field.GetHeight(center.X, center.Z);
@@ -37,80 +40,72 @@ public static class TerrainMesher
         return [.. chunks];
     }
 
-    /// <summary>Colours for every sample, computed once and shared by all levels of detail.</summary>
-    public static Color[] ColorField(HeightField f, EnvironmentStyle style, int seed)
+    private static Mesh BuildChunk(HeightField f, EnvironmentStyle style, int seed, int cx, int cz, int qx, int qz, int step)
     {
-        int n = f.Resolution;
-        var colors = new Color[n * n];
-        Parallel.For(0, n, z =>
-        {
-            for (int x = 0; x < n; x++)
-            {
-                int i = z * n + x;
-                float slope = 1f - f.SampleNormal(x, z).Y;
-                colors[i] = TerrainColoring.Color(style, f.Heights[i], slope, f.Track[i], Noise.Hash01(x, z, seed), f.WaterLevel);
-            }
-        });
-        return colors;
-    }
-
-    private static Mesh BuildChunk(HeightField f, Color[] colors, int cx, int cz, int qx, int qz, int step)
-    {
-        int vx = qx / step + 1, vz = qz / step + 1;
-        int skirt = 2 * (vx + vz);
-        int count = vx * vz + skirt;
+        int fx = Math.Max(1, qx / step), fz = Math.Max(1, qz / step);
+        int count = fx * fz * 6 + 2 * (fx + fz) * 4;
         var pos = new Vector3[count];
         var nrm = new Vector3[count];
         var col = new Color[count];
-        int n = f.Resolution;
-        for (int j = 0; j < vz; j++)
+        var idx = new ushort[fx * fz * 6 + 2 * (fx + fz) * 6];
+        int n = f.Resolution, v = 0, k = 0;
+        int Sx(int i) => Math.Min(cx + i * step, n - 1);
+        int Sz(int j) => Math.Min(cz + j * step, n - 1);
+        void Face(int x0, int z0, int x1, int z1, int x2, int z2, int salt)
         {
-            for (int i = 0; i < vx; i++)
+            var a = f.SamplePosition(x0, z0);
+            var b = f.SamplePosition(x1, z1);
+            var c = f.SamplePosition(x2, z2);
+            var nn = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            if (nn.Y < 0) nn = -nn;
+            float track = (f.Track[z0 * n + x0] + f.Track[z1 * n + x1] + f.Track[z2 * n + x2]) / 3f;
+            float hash = Noise.Hash01(x0 * 2 + salt, z0, seed);
+            var colour = TerrainColoring.Face(style, (a.Y + b.Y + c.Y) / 3f, 1f - nn.Y, track, hash, f.WaterLevel);
+            for (int t = 0; t < 3; t++)
             {
-                int sx = cx + i * step, sz = cz + j * step;
-                int v = j * vx + i;
-                pos[v] = f.SamplePosition(sx, sz);
-                nrm[v] = f.SampleNormal(sx, sz);
-                col[v] = colors[sz * n + sx];
+                pos[v] = t == 0 ? a : t == 1 ? b : c;
+                nrm[v] = nn;
+                col[v] = colour;
+                idx[k++] = (ushort)v++;
             }
         }
-        var idx = new List<ushort>((vx - 1) * (vz - 1) * 6 + skirt * 6);
-        for (int j = 0; j < vz - 1; j++)
+        for (int j = 0; j < fz; j++)
         {
-            for (int i = 0; i < vx - 1; i++)
+            for (int i = 0; i < fx; i++)
             {
-                ushort a = (ushort)(j * vx + i), b = (ushort)(a + 1), c = (ushort)(a + vx), d = (ushort)(c + 1);
-                // Alternate the diagonal so ridges do not all run one way.
-                if (((i + j) & 1) == 0) { idx.Add(a); idx.Add(c); idx.Add(d); idx.Add(a); idx.Add(d); idx.Add(b); }
-                else { idx.Add(a); idx.Add(c); idx.Add(b); idx.Add(b); idx.Add(c); idx.Add(d); }
+                int x0 = Sx(i), x1 = Sx(i + 1), z0 = Sz(j), z1 = Sz(j + 1);
+                // Split along (x0, z0)-(x1, z1), as the collider does; wound to face up.
+                Face(x0, z0, x1, z1, x1, z0, 0);
+                Face(x0, z0, x0, z1, x1, z1, 1);
             }
         }
-        // Skirts: each edge's vertices repeated a little lower, joined by a vertical strip.
-        int next = vx * vz;
-        void Edge(int start, int stride, int len, bool flip)
+        // Skirts: a vertical strip under each edge, coloured like the face above it.
+        void Skirt(int xa, int za, int xb, int zb, bool flip)
         {
-            int first = next;
-            for (int k = 0; k < len; k++)
-            {
-                int src = start + k * stride;
-                pos[next] = pos[src] - new Vector3(0, SkirtDepth, 0);
-                nrm[next] = nrm[src];
-                col[next] = col[src];
-                next++;
-            }
-            for (int k = 0; k < len - 1; k++)
-            {
-                ushort t0 = (ushort)(start + k * stride), t1 = (ushort)(start + (k + 1) * stride);
-                ushort b0 = (ushort)(first + k), b1 = (ushort)(first + k + 1);
-                if (flip) { idx.Add(t0); idx.Add(b1); idx.Add(b0); idx.Add(t0); idx.Add(t1); idx.Add(b1); }
-                else { idx.Add(t0); idx.Add(b0); idx.Add(b1); idx.Add(t0); idx.Add(b1); idx.Add(t1); }
-            }
+            var top0 = f.SamplePosition(xa, za);
+            var top1 = f.SamplePosition(xb, zb);
+            var down = new Vector3(0, SkirtDepth, 0);
+            var out0 = Vector3.Normalize(Vector3.Cross(top1 - top0, Vector3.UnitY)) * (flip ? -1 : 1);
+            var colour = col[Math.Max(0, v - 1)];
+            int first = v;
+            pos[v] = top0; pos[v + 1] = top1; pos[v + 2] = top1 - down; pos[v + 3] = top0 - down;
+            for (int t = 0; t < 4; t++) { nrm[v + t] = out0; col[v + t] = colour; }
+            v += 4;
+            // Corners: top0, top1, bottom1, bottom0.
+            if (flip) { idx[k++] = (ushort)first; idx[k++] = (ushort)(first + 2); idx[k++] = (ushort)(first + 3); idx[k++] = (ushort)first; idx[k++] = (ushort)(first + 1); idx[k++] = (ushort)(first + 2); }
+            else { idx[k++] = (ushort)first; idx[k++] = (ushort)(first + 3); idx[k++] = (ushort)(first + 2); idx[k++] = (ushort)first; idx[k++] = (ushort)(first + 2); idx[k++] = (ushort)(first + 1); }
         }
-        Edge(0, 1, vx, true);                   // z min edge, faces -Z
-        Edge((vz - 1) * vx, 1, vx, false);      // z max edge, faces +Z
-        Edge(0, vx, vz, false);                 // x min edge, faces -X
-        Edge(vx - 1, vx, vz, true);             // x max edge, faces +X
-        var mesh = new Mesh { Name = $"terrain_{cx}_{cz}_s{step}", Positions = pos, Normals = nrm, Colors = col, Indices = idx.ToArray() };
+        for (int i = 0; i < fx; i++)
+        {
+            Skirt(Sx(i), Sz(0), Sx(i + 1), Sz(0), true);      // z min edge, faces -Z
+            Skirt(Sx(i), Sz(fz), Sx(i + 1), Sz(fz), false);   // z max edge, faces +Z
+        }
+        for (int j = 0; j < fz; j++)
+        {
+            Skirt(Sx(0), Sz(j), Sx(0), Sz(j + 1), false);     // x min edge, faces -X
+            Skirt(Sx(fx), Sz(j), Sx(fx), Sz(j + 1), true);    // x max edge, faces +X
+        }
+        var mesh = new Mesh { Name = $"terrain_{cx}_{cz}_s{step}", Positions = pos, Normals = nrm, Colors = col, Indices = idx };
         mesh.MarkChanged();
         return mesh;
     }

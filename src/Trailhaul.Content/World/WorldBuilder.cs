@@ -74,6 +74,12 @@ public static class WorldBuilder
             var r = go.AddComponent(new MeshRenderer { Mesh = chunk.Lods[0], Material = new Material(), CastShadows = false });
             drawables.Add((r, chunk.Lods, chunk.Center, chunk.HalfSize, [70f, 150f, 2000f]));
         }
+        if (route is not null)
+        {
+            int ti = 0;
+            foreach (var piece in TrackRibbon.Build(field, route, style, plan.Seed))
+                new SceneObject($"Track{ti++}", home.Transform).AddComponent(new MeshRenderer { Mesh = piece, CastShadows = false });
+        }
         var horizon = new SceneObject("Horizon", home.Transform);
         horizon.AddComponent(new MeshRenderer { Mesh = TerrainMesher.BuildHorizon(field, style, plan.Seed), CastShadows = false });
         if (!float.IsNaN(style.WaterLevel)) BuildWater(home.Transform, field, style);
