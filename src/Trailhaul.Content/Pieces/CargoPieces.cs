@@ -32,7 +32,8 @@ public static class CargoPieces
         t.Transform.LocalPosition = new Vector3(0, 0.1f, -rearOffset - 0.9f - length * 0.5f);
         var bed = PieceKit.Shared("trolley-bed", b =>
         {
-            b.Box(new Vector3(0, BedTop - 0.1f, 0), new Vector3(BedSize.X, 0.2f, length), new Color(0.45f, 0.3f, 0.18f));
+            // A slate deck, so the cargo's warm colours stand out against it.
+            b.Box(new Vector3(0, BedTop - 0.1f, 0), new Vector3(BedSize.X, 0.2f, length), new Color(0.27f, 0.32f, 0.38f));
             b.Box(new Vector3(BedSize.X / 2, BedTop + 0.2f, 0), new Vector3(0.1f, 0.4f, length), new Color(0.2f, 0.22f, 0.25f));
             b.Box(new Vector3(-BedSize.X / 2, BedTop + 0.2f, 0), new Vector3(0.1f, 0.4f, length), new Color(0.2f, 0.22f, 0.25f));
             b.Box(new Vector3(0, BedTop + 0.2f, -length / 2), new Vector3(BedSize.X, 0.4f, 0.1f), new Color(0.2f, 0.22f, 0.25f));
@@ -153,8 +154,12 @@ public static class CargoPieces
             default:
                 PieceKit.Draw("Mesh", p.Transform, PieceKit.Shared("cargo-box", b =>
                 {
-                    b.Box(Vector3.Zero, new Vector3(0.55f, 0.55f, 0.55f), new Color(0.78f, 0.56f, 0.3f));
-                    b.Box(Vector3.Zero, new Vector3(0.57f, 0.1f, 0.57f), new Color(0.5f, 0.34f, 0.16f));
+                    // Dark seams along every edge and a pale tape strip over the top, so cartons side by side read as separate boxes.
+                    b.Box(Vector3.Zero, new Vector3(0.55f, 0.55f, 0.55f), new Color(0.42f, 0.28f, 0.13f));
+                    b.Box(Vector3.Zero, new Vector3(0.5f, 0.565f, 0.5f), new Color(0.8f, 0.58f, 0.32f));
+                    b.Box(Vector3.Zero, new Vector3(0.565f, 0.5f, 0.5f), new Color(0.8f, 0.58f, 0.32f));
+                    b.Box(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.565f), new Color(0.8f, 0.58f, 0.32f));
+                    b.Box(Vector3.Zero, new Vector3(0.12f, 0.575f, 0.52f), new Color(0.93f, 0.86f, 0.66f));
                 }), Color.White);
                 p.AddComponent(new BoxCollider { Size = new Vector3(0.55f, 0.55f, 0.55f), Material = new PhysicMaterial("Wood", 0.7f) });
                 break;
