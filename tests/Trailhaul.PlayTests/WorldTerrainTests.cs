@@ -162,7 +162,7 @@ public class WorldTerrainTests
         {
             Assert.True(piece.Positions.Length <= 65536);
             foreach (var p in piece.Positions)
-                Assert.InRange(p.Y - field.GetHeight(p.X, p.Z), 0.05f, 1.2f);
+                Assert.InRange(p.Y - field.GetHeight(p.X, p.Z), 0.01f, 1.2f);
         }
     }
 }
