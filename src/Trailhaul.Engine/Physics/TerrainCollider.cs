@@ -104,13 +104,13 @@ public sealed class TerrainCollider : Collider
     /// <summary>Waits for (or makes) the grid's triangles and keeps them as <see cref="TileShapes"/>.</summary>
     internal void TakeTriangles()
     {
-        TileShapes = _prepared is { } job ? job.Result : BuildTriangles();
+        TileShapes = _prepared is { } job ? job.Result : BuildTriangles(); // footgun-ok: joined once at load, under the loading bar
         // Shapes leave with their body; a later placement needs new ones.
         _prepared = null;
     }
 
     /// <summary>Finishes a pending worker before other shapes are made, so shape order stays the same every run.</summary>
-    internal void WaitForTriangles() => _prepared?.Wait();
+    internal void WaitForTriangles() => _prepared?.Wait(); // footgun-ok: joined once at load so ids keep their order
 
     /// <summary>The triangles of tile (tx, tz), from <see cref="TileShapes"/> (requires <see cref="TilesSplit"/>).</summary>
     internal void TileTriangles(int tx, int tz, List<RigidBodyShape> into)

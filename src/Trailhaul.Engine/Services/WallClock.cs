@@ -13,7 +13,7 @@ public interface IWallClock
 /// <summary>The computer's own clock; the one place the game reads it.</summary>
 public sealed class SystemWallClock : IWallClock
 {
-    public DateTime Now => DateTime.Now;
+    public DateTime Now => DateTime.Now; // footgun-ok: the one wall clock, injected everywhere else
 }
 
 /// <summary>A clock that only moves when told to, for tests and scripted runs.</summary>

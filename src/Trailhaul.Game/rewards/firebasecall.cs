@@ -31,7 +31,7 @@ public sealed class firebasecall : Component, IAwake, IOnDestroy
         client.CheckAndFixDependenciesAsync().ContinueWith(t =>
         {
             // Off the main thread: store, log and set the flag only.
-            var status = t.Status == TaskStatus.RanToCompletion ? t.Result : DependencyStatus.UnavailableOther;
+            var status = t.Status == TaskStatus.RanToCompletion ? t.Result : DependencyStatus.UnavailableOther; // footgun-ok: a finished task, read in its continuation
             _status = (int)status;
             if (status == DependencyStatus.Available) SetUp(client, log);
             else log.Error("Could not resolve all analytics dependencies: " + status);

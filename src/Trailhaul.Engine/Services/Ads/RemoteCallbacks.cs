@@ -44,7 +44,7 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
 
     public void BeginFrame(Runtime rt)
     {
-        if (CatchUpEachFrame) _idle.Wait(5000);
+        if (CatchUpEachFrame) _idle.Wait(5000); // footgun-ok: tests ask to catch up with the simulated network each frame
     }
 
     /// <summary>Work scheduled but not yet handed to the pool.</summary>
@@ -94,7 +94,7 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
     /// Blocks until every callback handed to the pool so far has returned (or the time-out passes).
     /// For tests and tools that step frames and then look at what the callbacks did; game code never waits.
     /// </summary>
-    public bool WaitForCallbacks(int timeoutMs = 5000) => _idle.Wait(timeoutMs);
+    public bool WaitForCallbacks(int timeoutMs = 5000) => _idle.Wait(timeoutMs); // footgun-ok: called by tests and at shut-down, never in a frame
 
     public void Dispose()
     {
@@ -103,6 +103,6 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
             _disposed = true;
             _scheduled.Clear();
         }
-        _idle.Wait(2000);
+        _idle.Wait(2000); // footgun-ok: shut-down lets pending callbacks finish
     }
 }
