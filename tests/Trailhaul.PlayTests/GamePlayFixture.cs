@@ -41,6 +41,24 @@ public sealed class GamePlayFixture : IDisposable
         for (int i = 0; i < 60 * 20 && (Ui.ObjectivePanel!.ActiveSelf || Time.timeScale == 0); i++) Frames(1);
     }
 
+    /// <summary>A key tapped for one frame, then let go.</summary>
+    public void Press(Key key)
+    {
+        Rt.Input.SetKey(key, true);
+        Frames(1);
+        Rt.Input.SetKey(key, false);
+        Frames(1);
+    }
+
+    /// <summary>A gamepad button tapped for one frame, then let go.</summary>
+    public void Press(GamepadButton button)
+    {
+        Rt.Input.SetGamepadButton(button, true);
+        Frames(1);
+        Rt.Input.SetGamepadButton(button, false);
+        Frames(1);
+    }
+
     public bool Active(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
 
     public bool Click(string button) => UISystem.Click(Rt, button);

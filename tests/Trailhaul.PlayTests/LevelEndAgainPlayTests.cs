@@ -20,26 +20,10 @@ public sealed class LevelEndAgainPlayTests : IDisposable
         g.Frames(1);
     }
 
-    private static void Press(GamePlayFixture g, Key key)
-    {
-        g.Rt.Input.SetKey(key, true);
-        g.Frames(1);
-        g.Rt.Input.SetKey(key, false);
-        g.Frames(1);
-    }
-
-    private static void Press(GamePlayFixture g, GamepadButton button)
-    {
-        g.Rt.Input.SetGamepadButton(button, true);
-        g.Frames(1);
-        g.Rt.Input.SetGamepadButton(button, false);
-        g.Frames(1);
-    }
-
     private static void Back(GamePlayFixture g, bool pad)
     {
-        if (pad) Press(g, GamepadButton.B);
-        else Press(g, Key.Escape);
+        if (pad) g.Press(GamepadButton.B);
+        else g.Press(Key.Escape);
     }
 
     /// <summary>A cargo piece on the trolley now (not one of a load already swapped out) touches the ground.</summary>
@@ -80,10 +64,10 @@ public sealed class LevelEndAgainPlayTests : IDisposable
         g.RunFor(2f);
         Assert.Equal(left, g.Timer.TimeLeft);
         Assert.True(g.Click("ResumeButton"));
-        Press(g, Key.Escape);
+        g.Press(Key.Escape);
         g.RunFor(0.2f);
         Assert.True(g.Active("PauseMenu"));
-        Press(g, Key.Escape);
+        g.Press(Key.Escape);
         Assert.False(g.Active("PauseMenu"));
 
         // Time up, the continue taken on the review panel: 120 s more, the late banner gone.
@@ -154,7 +138,7 @@ public sealed class LevelEndAgainPlayTests : IDisposable
         g.PastStatement();
         RunOutOfTime(g);
         Assert.True(g.Active("ReviewPanel"));
-        Press(g, Key.Escape); // no thanks
+        g.Press(Key.Escape); // no thanks
         g.RunFor(1.6f);
         Assert.True(g.Active("LevelFailMenu"));
         WatchOffer(g, "FailContinueButton");
@@ -172,7 +156,7 @@ public sealed class LevelEndAgainPlayTests : IDisposable
         Assert.False(g.Active("FailRefillButton"));
         Assert.False(g.Active("FailContinueButton"));
 
-        Press(g, Key.Escape);
+        g.Press(Key.Escape);
         g.RunFor(1.5f);
         Assert.Equal("MenuScene", g.Rt.Scenes.ActiveName);
     }
@@ -334,7 +318,7 @@ public sealed class LevelEndAgainPlayTests : IDisposable
         using var g = new GamePlayFixture(level: 3);
         if (devKeys) DeveloperKeys.Enable(g.Rt);
         g.PastStatement();
-        Press(g, Key.J);
+        g.Press(Key.J);
         Assert.Equal(devKeys, g.Active("LevelCompleteMenu"));
         Assert.Equal(devKeys ? "completed" : "playing", g.Ui.Outcome);
     }
@@ -398,12 +382,12 @@ public sealed class LevelEndAgainPlayTests : IDisposable
             case Panel.Pause:
                 if (pad)
                 {
-                    Press(g, GamepadButton.B); // boost while driving, not pause
+                    g.Press(GamepadButton.B); // boost while driving, not pause
                     g.RunFor(0.2f);
                     Assert.False(g.Active("PauseMenu"));
-                    Press(g, GamepadButton.Start);
+                    g.Press(GamepadButton.Start);
                 }
-                else Press(g, Key.Escape);
+                else g.Press(Key.Escape);
                 g.RunFor(0.2f);
                 Assert.True(g.Active("PauseMenu"));
                 Back(g, pad);
