@@ -109,17 +109,19 @@ internal sealed class MenuStage
     {
         var mb = new MeshBuilder();
         var crate = Color.FromHex("#8A5A2B");
-        mb.Box(new Vector3(8.5f, 0.6f, 6f), new Vector3(1.2f, 1.2f, 1.2f), crate);
-        mb.Box(new Vector3(9.9f, 0.6f, 6.3f), new Vector3(1.2f, 1.2f, 1.2f), crate);
-        mb.Box(new Vector3(9.1f, 1.8f, 6.1f), new Vector3(1.2f, 1.2f, 1.2f), Color.FromHex("#9B6A36"));
+        // Everything stands on the right of the view (negative x): the menu's buttons cover the left,
+        // and props glimpsed between them look like clutter.
+        mb.Box(new Vector3(-4.2f, 0.6f, 10.4f), new Vector3(1.2f, 1.2f, 1.2f), crate);
+        mb.Box(new Vector3(-5.6f, 0.6f, 10.7f), new Vector3(1.2f, 1.2f, 1.2f), crate);
+        mb.Box(new Vector3(-4.9f, 1.8f, 10.5f), new Vector3(1.2f, 1.2f, 1.2f), Color.FromHex("#9B6A36"));
         var tire = Color.FromHex("#1A1A1C");
         for (int i = 0; i < 4; i++) mb.Cylinder(new Vector3(-7.5f, i * 0.42f, 6.5f), 0.7f, 0.4f, 20, tire).Cylinder(new Vector3(-7.5f, i * 0.42f + 0.4f, 6.5f), 0.35f, 0.02f, 16, Steel);
         for (int i = 0; i < 3; i++) mb.Cylinder(new Vector3(-9.2f, i * 0.42f, 7.4f), 0.7f, 0.4f, 20, tire);
         // Tool shelf on the left wall.
         mb.Box(new Vector3(-12f, 1.5f, 9.5f), new Vector3(4f, 3f, 0.8f), Color.FromHex("#2C3A4D"));
         for (int i = 0; i < 3; i++) mb.Box(new Vector3(-12f, 0.6f + i * 1f, 9.1f), new Vector3(3.8f, 0.08f, 0.3f), Steel);
-        // Fuel drums by the right wall.
-        mb.Cylinder(new Vector3(12f, 0, 8f), 0.45f, 1.3f, 18, Color.FromHex("#C0392B")).Cylinder(new Vector3(13f, 0, 8.4f), 0.45f, 1.3f, 18, Color.FromHex("#2E86C1"));
+        // Fuel drums by the side wall.
+        mb.Cylinder(new Vector3(-14.2f, 0, 6.2f), 0.45f, 1.3f, 18, Color.FromHex("#C0392B")).Cylinder(new Vector3(-14.6f, 0, 7.3f), 0.45f, 1.3f, 18, Color.FromHex("#2E86C1"));
         return mb.Build("props");
     }
 }

@@ -12,23 +12,24 @@ public static class VehiclePieces
         // Nose up a little: the chase camera looks from just above and behind, and a flat arrow pointing
         // away from it shows only its tail; tilted, its top face (the arrow's outline) turns to the camera.
         b.Transform = Matrix4x4.CreateRotationX(-22f * MathX.Deg2Rad);
-        b.Arrow(new Vector3(0, 0, -1.2f), 2.4f, 1.5f, 0.5f, Color.White);
+        // Small enough to leave the roof in view; it floats ahead of the vehicle rather than over it.
+        b.Arrow(new Vector3(0, 0, -0.7f), 1.4f, 0.95f, 0.3f, Color.White);
     });
 
     /// <summary>
     /// Makes <paramref name="vehicle"/> a mission vehicle: tags it and its colliders "Player", floats the
-    /// direction arrow <paramref name="arrowHeight"/> metres over it, adds the splash and coin effects, the
+    /// direction arrow <paramref name="arrowHeight"/> metres up and <paramref name="arrowAhead"/> metres ahead of its origin, adds the splash and coin effects, the
     /// water sensor, the rear hitch sensor (attach button) and, when <paramref name="withTrolley"/>, a
     /// trolley hitched behind (shown only on levels that tow). <paramref name="input"/> is the component
     /// switched off after a fall. Returns the vehicle's <see cref="VehicleProperties"/>.
     /// </summary>
-    public static VehicleProperties Equip(SceneObject vehicle, Component? input = null, float arrowHeight = 3.2f, float rearOffset = 2.4f, bool withTrolley = true)
+    public static VehicleProperties Equip(SceneObject vehicle, Component? input = null, float arrowHeight = 3.2f, float rearOffset = 2.4f, bool withTrolley = true, float arrowAhead = 0f)
     {
         vehicle.Tag = "Player";
         foreach (var c in vehicle.GetComponentsInChildren<Collider>(includeInactive: true)) c.SceneObject.Tag = "Player";
 
         var arrow = new SceneObject("Arrow", vehicle.Transform);
-        arrow.Transform.LocalPosition = new Vector3(0, arrowHeight, 0);
+        arrow.Transform.LocalPosition = new Vector3(0, arrowHeight, arrowAhead);
         arrow.AddComponent(new LookAtTargetController());
         PieceKit.Draw("ArrowMesh", arrow.Transform, ArrowMesh, PieceKit.ArrowGreen, glow: 0.45f, shadows: false)
             .AddComponent(new Pulse { Amount = 0.06f, Rate = 1.5f });

@@ -47,6 +47,7 @@ public static class PropLibrary
     private static readonly Color Needle = Color.FromHex("#2F6E3B");
     private static readonly Color Stone = Color.FromHex("#8E8A84");
     private static readonly Color Wall = Color.FromHex("#E8DCC4");
+    private static readonly Color Plinth = Color.FromHex("#77706A");
     private static readonly Color Roof = Color.FromHex("#B0493A");
     private static readonly Color Wood = Color.FromHex("#9A6B3F");
     private static readonly Color Steel = Color.FromHex("#5D6670");
@@ -110,6 +111,8 @@ public static class PropLibrary
                 if (!far) b.Blob(new Vector3(1.6f, 0.4f, 1.0f), new Vector3(1.0f, 0.8f, 0.9f), Stone * 0.95f, 4, 0.3f);
                 break;
             case PropKind.House:
+                // A stone plinth reaching well below the floor, so a house on sloping ground never overhangs it.
+                b.Box(new Vector3(0, -0.8f, 0), new Vector3(7.5f, 2.2f, 6f), Plinth);
                 b.Box(new Vector3(0, 1.6f, 0), new Vector3(7f, 3.2f, 5.5f), Wall);
                 b.Tapered(new Vector3(0, 3.2f, 0), new Vector3(7.6f, 0, 6.2f), new Vector2(7.6f, 0.2f), 2.2f, Roof);
                 if (!far)
@@ -121,6 +124,7 @@ public static class PropLibrary
                 }
                 break;
             case PropKind.Barn:
+                b.Box(new Vector3(0, -0.8f, 0), new Vector3(9.6f, 2.2f, 12.6f), Plinth);
                 b.Box(new Vector3(0, 2.4f, 0), new Vector3(9f, 4.8f, 12f), Color.FromHex("#A8322B"));
                 b.Tapered(new Vector3(0, 4.8f, 0), new Vector3(9.6f, 0, 12.4f), new Vector2(0.3f, 12.4f), 3.2f, Color.FromHex("#55504A"));
                 if (!far) b.Box(new Vector3(0, 1.8f, 6.02f), new Vector3(4f, 3.6f, 0.08f), Color.FromHex("#F2EDE4"));

@@ -49,7 +49,9 @@ public static class TerrainColoring
         else if (slope > s.CliffSlope * 0.6f + j * 0.04f) c = Engine.Color.Lerp(c, s.Cliff, 0.35f);
         if (!float.IsNaN(waterLevel))
         {
-            if (height < waterLevel - 0.25f) c = Engine.Color.FromHex("#6E6148");
+            // Mud under the water, a pale line of foam where it laps, wet sand above.
+            if (height < waterLevel - 0.35f) c = Engine.Color.FromHex("#6E6148");
+            else if (height < waterLevel + 0.12f) c = Engine.Color.FromHex("#E6EEF0");
             else if (height < waterLevel + 0.9f + j * 0.6f) c = Engine.Color.FromHex("#C8B48A");
         }
         if (track > 0.6f) c = hash < 0.5f ? s.Track : Engine.Color.Lerp(s.Track, s.TrackEdge, 0.5f);

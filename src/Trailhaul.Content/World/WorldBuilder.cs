@@ -150,6 +150,7 @@ public static class WorldBuilder
         float half = field.Size * 0.5f + 40f;
         var go = new SceneObject("Water", parent) { Tag = "water" };
         go.AddComponent(new MeshRenderer { Mesh = WaterSurface.Build(new Vector2(-half, -half), new Vector2(half, half), style.WaterLevel, style.Water), Material = new Material { Color = new Color(1, 1, 1, 0.78f), Transparent = true }, CastShadows = false });
+        go.AddComponent<WaterSway>();
     }
 
     private static List<PropInstance> Autumn(List<PropInstance> props)
@@ -241,7 +242,11 @@ public static class WorldBuilder
             var kind = plan.Environment == 4 ? PropKind.Container : rnd.NextDouble() < 0.3 ? PropKind.Barn : PropKind.House;
             var q = p + left * off * (rnd.NextDouble() < 0.5 ? 1 : -1);
             if (!PropScatter.CanPlace(field, q.X, q.Z, PropLibrary.Radius(kind), route.Width, keepOut, 0.12f)) continue;
-            q.Y = field.GetHeight(q.X, q.Z) - 0.3f;
+            // Floor at the highest ground under the footprint; the plinth below it reaches down to the rest.
+            float reach = PropLibrary.Radius(kind) * 0.6f;
+            q.Y = MathF.Max(MathF.Max(field.GetHeight(q.X - reach, q.Z - reach), field.GetHeight(q.X + reach, q.Z - reach)),
+                MathF.Max(field.GetHeight(q.X - reach, q.Z + reach), field.GetHeight(q.X + reach, q.Z + reach)));
+            q.Y = kind == PropKind.Container ? field.GetHeight(q.X, q.Z) - 0.3f : MathF.Max(q.Y, field.GetHeight(q.X, q.Z)) + 0.05f;
             // Face the track.
             var to = p - q;
             float yaw = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
