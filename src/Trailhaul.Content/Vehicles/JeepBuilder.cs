@@ -29,7 +29,7 @@ public static class JeepBuilder
         var hood = Anchor(car, "HoodCamera", new Vector3(0, hi.Y + 0.35f, hi.Z * 0.3f), 8f);
         hood.SceneObject.AddComponent<HoodCamera>();
         float wheelY = t.MountHeight - t.SuspensionLength * 0.6f;
-        var wheel = Anchor(car, "WheelCamera", new Vector3(hi.X + 0.45f, wheelY + 0.15f, t.FrontAxle - t.WheelRadius - 0.7f), 3f);
+        var wheel = Anchor(car, "WheelCamera", new Vector3(hi.X + 0.5f, wheelY + 0.3f, t.FrontAxle - t.WheelRadius - 1.5f), 4f);
         wheel.SceneObject.AddComponent<WheelCamera>();
         // Left-hand drive: the driver's view is over the left (+X) of the roof, for a vehicle without a hood view.
         var driver = Anchor(car, "DriverView", new Vector3(MathF.Min(0.42f, hi.X * 0.5f), hi.Y + 0.25f, hi.Z * 0.05f), 3f);
