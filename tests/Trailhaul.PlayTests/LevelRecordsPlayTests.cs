@@ -26,6 +26,10 @@ public sealed class LevelRecordsPlayTests
         Assert.True(rec.Finished);
         Assert.InRange(rec.BestTime, 2f, 10f);
         Assert.StartsWith("New best!", g.Text("NewBest"));
+        // The screen's time and the record are one run: the clock stands still once the level is done.
+        g.RunFor(3f);
+        Assert.Equal(rec.BestTime, g.Timer.TotalTime);
+        Assert.Contains(LevelRecords.FormatTime(rec.BestTime).Split(':')[1], g.Text("TimeSpent"));
         var level = Report(g);
         Assert.Equal(rec.Stars, level["stars"]);
         Assert.Equal(rec.BestCargoPercent, level["bestCargoPercent"]);
@@ -64,7 +68,7 @@ public sealed class LevelRecordsPlayTests
         f.Click("Play");
         f.Click("Set0");
         var button = SceneObject.Find("Level5")!;
-        Assert.Equal("1:24", Child<UIText>(button, "BestTime").Text);
+        Assert.Equal("1:23", Child<UIText>(button, "BestTime").Text);
         var stars = button.GetComponentsInChildren<UIImage>(true).Where(i => i.SceneObject.Name.StartsWith("Star", StringComparison.Ordinal) && i.SceneObject.Name != "Stars").ToList();
         Assert.Equal(3, stars.Count);
         Assert.Equal(2, stars.Count(s => s.IconColor == UITheme.Gold));

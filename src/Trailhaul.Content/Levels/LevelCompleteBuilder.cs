@@ -25,7 +25,7 @@ public static class LevelCompleteBuilder
             stars[i] = star;
         }
         starsRow.SceneObject.AddComponent(new StarsReveal { stars = stars });
-        complete.newBestText = UIBuild.Label(panel, "NewBest", "", UIAnchor.Top, new Vector2(330, 150), new Vector2(420, 60), 34, TextAlign.Center, bold: true, color: UITheme.Gold);
+        
 
         string[] captions = ["Coins Collected", "Level Reward", "Total Coins"];
         for (int i = 0; i < 3; i++)
@@ -38,6 +38,7 @@ public static class LevelCompleteBuilder
         }
         var timeRow = UIBuild.Element(panel, "TimeRow", UIAnchor.Top, new Vector2(0, 590), new Vector2(900, 60));
         UIBuild.Label(timeRow, "TimeCaption", "Time", UIAnchor.Left, new Vector2(30, 0), new Vector2(300, 60), UITheme.BodySize, TextAlign.Left, color: UITheme.TextDim);
+        complete.newBestText = UIBuild.Label(timeRow, "NewBest", "", UIAnchor.Center, Vector2.Zero, new Vector2(420, 60), 34, TextAlign.Center, bold: true, color: UITheme.Gold);
         timer.timeOnLevelComplete = UIBuild.Label(timeRow, "TimeSpent", "0 : 00", UIAnchor.Right, new Vector2(-30, 0), new Vector2(300, 60), UITheme.BodySize, TextAlign.Right, bold: true);
 
         var buttons = UIBuild.Element(panel, "AllButton", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(1080, 200));

@@ -62,7 +62,8 @@ public static class LevelRecords
     public static string FormatTime(float seconds)
     {
         if (!(seconds > 0)) return "-";
-        int total = (int)MathF.Ceiling(seconds);
+        // Whole seconds, cut like the level-complete screen's clock so both read the same.
+        int total = (int)seconds;
         return (total / 60).ToString(CultureInfo.InvariantCulture) + ":" + (total % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 

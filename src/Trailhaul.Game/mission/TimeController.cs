@@ -69,6 +69,8 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
 
     public void Update()
     {
+        // A finished level's clock stands at the finish: the screen's time and the record are the same run.
+        if (UIManagerObject.instance is { Outcome: "completed" }) return;
         float t = timeToCompleteLevel;
         var (m, s) = TimerTexts.CountdownParts(t);
         if (t >= 0)

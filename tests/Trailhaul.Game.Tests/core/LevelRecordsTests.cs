@@ -41,7 +41,7 @@ public sealed class LevelRecordsTests
 
     [Theory]
     [InlineData(0f, "-")]
-    [InlineData(59.2f, "1:00")]
+    [InlineData(59.8f, "0:59")]
     [InlineData(65f, "1:05")]
     [InlineData(600f, "10:00")]
     public void Times_read_as_minutes_and_seconds(float seconds, string text) => Assert.Equal(text, LevelRecords.FormatTime(seconds));
