@@ -25,7 +25,7 @@ public static class LevelCompleteBuilder
             stars[i] = star;
         }
         starsRow.SceneObject.AddComponent(new StarsReveal { stars = stars });
-        
+
 
         string[] captions = ["Coins Collected", "Level Reward", "Total Coins"];
         for (int i = 0; i < 3; i++)
