@@ -41,7 +41,7 @@ public sealed class CameraViewsPlayTests : IDisposable
             for (int i = 0; i < 4 && rig.cameraMode != mode; i++) rig.ChangeCamera();
             Drive(track, ground, 0.6f);
             Assert.Equal(mode, rig.cameraMode);
-            Check(track, rig, mode.ToString(), seesVehicle: mode is CameraMode.TPS or CameraMode.FIXED);
+            Check(track, rig, mode.ToString(), seesVehicle: CameraViewChecks.SeesVehicle(mode));
         }
 
         // The look from ahead at the start of a level.
@@ -78,49 +78,6 @@ public sealed class CameraViewsPlayTests : IDisposable
         }
     }
 
-    private void Check(TestTrackScene.Track track, MainVehicleCamera rig, string view, bool seesVehicle)
-    {
-        var camera = rig.Cam!.Transform;
-        var eye = camera.Position;
-        var car = track.Vehicle.Transform;
-        Assert.False(float.IsNaN(eye.X + eye.Y + eye.Z), view);
-        foreach (var part in Parts(car))
-        {
-            var local = part.Transform.InverseTransformPoint(eye);
-            var mesh = part.Mesh!;
-            bool inside = local.X > mesh.BoundsMin.X - 0.1f && local.X < mesh.BoundsMax.X + 0.1f
-                && local.Y > mesh.BoundsMin.Y - 0.1f && local.Y < mesh.BoundsMax.Y + 0.1f
-                && local.Z > mesh.BoundsMin.Z - 0.1f && local.Z < mesh.BoundsMax.Z + 0.1f;
-            Assert.False(inside, $"{view}: the camera at {eye} is inside {part.SceneObject.Name}");
-        }
-        Assert.True(eye.Y > TestTrackScene.HeightAt(eye.X, eye.Z) + 0.3f, $"{view}: the camera at {eye} is in the ground");
-
-        var world = PhysicsWorld.Of(_rt);
-        if (seesVehicle)
-        {
-            var centre = track.Controller.Body!.Position + car.Up * 0.5f;
-            var to = centre - eye;
-            float halfFov = rig.Cam.FieldOfView * 0.5f;
-            float off = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), camera.Forward), -1f, 1f)) * MathX.Rad2Deg;
-            Assert.True(off < halfFov, $"{view}: the vehicle is {off:0} degrees off the view axis, outside the {halfFov:0}-degree half view");
-            bool hidden = world.Raycast(eye, to, out var hit, to.Length()) && !VehicleClearance.IsPartOf(hit.Transform, car);
-            Assert.False(hidden, $"{view}: {(hidden ? hit.SceneObject.Name : "")} hides the vehicle");
-        }
-        else
-        {
-            // The view axis meets the ground ahead, not the vehicle's own body.
-            Assert.True(world.Raycast(eye, camera.Forward, out var hit, 150f), $"{view}: looks at the sky from {eye} along {camera.Forward}, vehicle at {car.Position} facing {car.Forward}");
-            Assert.True(hit.Collider == track.Terrain, $"{view}: looks at {hit.SceneObject.Name} instead of the road");
-            Assert.True(Vector3.Dot(camera.Forward, car.Forward) > 0.9f, $"{view}: does not look ahead");
-        }
-    }
-
-    /// <summary>The drawn parts a camera must stay out of: the vehicle's model and wheels, the trolley and its load.</summary>
-    private static List<MeshRenderer> Parts(Transform car)
-    {
-        var parts = new List<MeshRenderer>();
-        foreach (var r in car.SceneObject.GetComponentsInChildren<MeshRenderer>())
-            if (r.Mesh is not null && r.IsActiveAndEnabled) parts.Add(r);
-        return parts;
-    }
+    private void Check(TestTrackScene.Track track, MainVehicleCamera rig, string view, bool seesVehicle) =>
+        CameraViewChecks.Check(_rt, rig, track.Vehicle.Transform, view, seesVehicle, c => c == track.Terrain, TestTrackScene.HeightAt);
 }
