@@ -42,7 +42,8 @@ public sealed class MissionTrolleyPlayTests
         Assert.Same(route.FinalPoint.Transform, f.Props.Arrow!.GetComponent<LookAtTargetController>()!.Target);
 
         // A bump throws one piece off the trolley: it costs one unit when it lands.
-        var piece = MissionVehicles.CargoPiecesOf(f.Car)[0];
+        // The top piece of the pile, so that none rests on it and follows it off.
+        var piece = MissionVehicles.CargoPiecesOf(f.Car).OrderByDescending(p => p.Position.Y).First();
         piece.WakeUp();
         piece.AddImpulse(Vector3.Transform(new Vector3(piece.Mass * 7f, piece.Mass * 6f, 0), f.Car.Transform.Rotation));
         f.RunFor(3f);

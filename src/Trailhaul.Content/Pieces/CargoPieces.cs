@@ -72,7 +72,10 @@ public static class CargoPieces
         t.AddComponent(new SphereCollider { Radius = 0.42f, Center = new Vector3(-BedSize.X / 2 - 0.2f, 0.42f, 0) });
         var vehicleBody = vehicle.GetComponent<Rigidbody>();
         if (vehicleBody is not null)
+        {
             t.AddComponent(new HitchJoint { ConnectedBody = vehicleBody, Anchor = new Vector3(0, BedTop - 0.25f, length / 2 + 1.1f), MaxAngle = 70f });
+            t.AddComponent(new TowSteadier { Tower = vehicleBody, Stiffness = 20f, Damping = 3f });
+        }
         _ = rb;
         return t;
     }

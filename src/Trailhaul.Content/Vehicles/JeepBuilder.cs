@@ -46,7 +46,8 @@ public static class JeepBuilder
             viewHeightTrolley = 4.2f,
         });
         car.AddComponent(new VehicleInput());
-        car.AddComponent(new VehicleNitro());
+        // Boost carries the vehicle past its own top speed by a third, not to the gauge's 50 m/s ceiling.
+        car.AddComponent(new VehicleNitro { maxVelocity = t.TopSpeed * 1.33f });
         return car;
     }
 

@@ -37,7 +37,10 @@ public static class VehicleTuning
             // Handling bar: tyre grip, steering lock and roll stiffness.
             Grip = 0.82f + 0.3f * e.Handling,
             SteeringAngle = 30f + 8f * e.Handling,
-            SteeringAtTopSpeed = 0.28f + 0.1f * e.Handling,
+            // At speed the steering asks the tyres for about all their grip (a little past it with the bar full); quicker hands too.
+            CorneringLimit = 0.9f + 0.2f * e.Handling,
+            SteerSpeed = 5.5f + 2f * e.Handling,
+            SteerReturnSpeed = 9f + 3f * e.Handling,
             AntiRoll = (12000f + 10000f * e.Handling) * heavy,
             SuspensionStiffness = 42000f * massMul,
             SuspensionDamping = 3200f * massMul,
@@ -47,7 +50,8 @@ public static class VehicleTuning
             FrontAxle = axle,
             RearAxle = -axle,
             BodySize = new Vector3(width, height + 0.1f, length),
-            CenterOfMass = new Vector3(0f, d.Style is BodyStyle.Monster or BodyStyle.Truck ? -0.5f : -0.35f, 0.1f),
+            // Low, as with a full fuel tank, a skid plate and a loaded bed: planted in turns, still lively over bumps.
+            CenterOfMass = new Vector3(0f, d.Style is BodyStyle.Monster or BodyStyle.Truck ? -0.62f : -0.48f, 0.1f),
         };
     }
 }

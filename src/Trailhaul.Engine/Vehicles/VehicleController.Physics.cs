@@ -25,22 +25,21 @@ public sealed partial class VehicleController
         float speed = Vector3.Dot(velocity, forward);
         float absSpeed = MathF.Abs(speed);
 
-        // Steering: less lock at speed, and the wheel turns at a finite rate.
-        float speedFactor = MathX.Lerp(1f, t.SteeringAtTopSpeed, absSpeed / t.TopSpeed);
-        _steerSmoothed = MathX.MoveTowards(_steerSmoothed, _steer, 4f * dt);
-        float steerDeg = _steerSmoothed * t.SteeringAngle * speedFactor;
+        float steerDeg = SteerAngle(t, absSpeed, dt);
 
         // Drive force per wheel, fading out towards the top speed in either direction.
+        // Bogged down under full throttle (a ledge, a steep pull with a load): low range comes in after a moment.
+        _bogged = MathF.Abs(_throttle) > 0.5f && absSpeed < 1.5f ? _bogged + dt : MathF.Max(0f, _bogged - 0.5f * dt);
         float drive = 0f;
         if (_throttle > 0f)
         {
             float f = speed <= 0 ? 1f : 1f - MathF.Pow(Math.Clamp(speed / t.TopSpeed, 0f, 1f), 3f);
-            drive = _throttle * t.EngineForce * 0.25f * f;
+            drive = _throttle * t.EngineForce * 0.25f * f * Crawl(t, speed);
         }
         else if (_throttle < 0f)
         {
             float f = speed >= 0 ? 1f : 1f - MathF.Pow(Math.Clamp(-speed / t.ReverseTopSpeed, 0f, 1f), 3f);
-            drive = _throttle * t.EngineForce * 0.25f * f;
+            drive = _throttle * t.EngineForce * 0.25f * f * Crawl(t, speed);
         }
         float wheelMass = t.Mass * 0.25f;
         float maxSpring = t.Mass * 9.81f * 3f;
@@ -103,7 +102,9 @@ public sealed partial class VehicleController
 
             bool locked = !w.IsFront && _handbrake > 0.05f;
             float grip = t.Grip * (locked ? MathX.Lerp(1f, t.HandbrakeGrip, _handbrake) : 1f);
-            float maxFriction = grip * load;
+            // A hard landing squeezes the spring far past the vehicle's weight; the tyre's bite does not grow
+            // with it, or the sideways kick of one bad landing would roll the vehicle.
+            float maxFriction = grip * MathF.Min(load, wheelMass * 9.81f * 1.8f);
 
             // Lengthwise: drive, brake (never past a stop within the step), roll.
             float stopForce = wheelMass * MathF.Abs(vf) / dt;
@@ -133,6 +134,8 @@ public sealed partial class VehicleController
         // Anti-roll bars: push the more compressed side down less and the other more.
         ApplyAntiRoll(rb, origin, rot, up, 0, 1, lengthLeft, lengthRight);
         ApplyAntiRoll(rb, origin, rot, up, 2, 3, lengthLeftRear, lengthRightRear);
+        Steady(rb, up, forward, dt);
+        AssistYaw(rb, up, speed, steerDeg, dt);
 
         // Air drag.
         var v2 = velocity.LengthSquared();
@@ -140,6 +143,90 @@ public sealed partial class VehicleController
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>
+    /// Front wheel angle, degrees (positive right). The input moves at a finite rate, quicker back to centre than
+    /// out; at speed the lock is trimmed, softly, to the angle that turns at the cornering limit (v²·tan δ / L = a).
+    /// </summary>
+    private float SteerAngle(VehicleTunables t, float absSpeed, float dt)
+    {
+        bool outwards = MathF.Abs(_steer) > MathF.Abs(_steerSmoothed) && MathF.Sign(_steer) != -MathF.Sign(_steerSmoothed);
+        _steerSmoothed = MathX.MoveTowards(_steerSmoothed, _steer, (outwards ? t.SteerSpeed : t.SteerReturnSpeed) * dt);
+        float raw = _steerSmoothed * t.SteeringAngle;
+        float wheelBase = MathF.Max(0.5f, t.FrontAxle - t.RearAxle);
+        float v2 = MathF.Max(absSpeed * absSpeed, 1f);
+        float limit = MathF.Atan(wheelBase * t.CorneringLimit * t.Grip * 9.81f / v2) * MathX.Rad2Deg;
+        // Linear for small inputs, easing into the limit: x / (1 + (x/limit)^4)^(1/4).
+        float k = raw / limit;
+        return raw / MathF.Sqrt(MathF.Sqrt(1f + k * k * k * k));
+    }
+
+    /// <summary>
+    /// Holds the body's roll to the ground under its wheels (a stiff, damped pull about the forward axis) and, in
+    /// the air, damps roll and pitch spin. Acts as an angular acceleration, so every size of vehicle feels alike.
+    /// </summary>
+    private void Steady(Rigidbody rb, Vector3 up, Vector3 forward, float dt)
+    {
+        var t = _tunables;
+        var groundUp = Vector3.Zero;
+        int grounded = 0;
+        foreach (var w in _wheels)
+        {
+            if (!w.Grounded) continue;
+            groundUp += w.ContactNormal;
+            grounded++;
+        }
+        var spin = rb.AngularVelocity;
+        if (grounded >= 2)
+        {
+            groundUp = Vector3.Normalize(groundUp);
+            // Positive when the body leans to the right of the ground's up, seen along the forward axis.
+            float lean = Vector3.Dot(Vector3.Cross(up, groundUp), forward);
+            float rollRate = Vector3.Dot(spin, forward);
+            float accel = t.RollStiffness * lean - t.RollDamping * rollRate;
+            rb.AddTorque(forward * accel, ForceMode.Acceleration);
+        }
+        else if (grounded == 0 && !PhysicsWorld.Of(Runtime).Raycast(rb.WorldCenterOfMass, -Vector3.UnitY, out _, 1.6f, GroundMask, rb))
+        {
+            // Keep the yaw, calm the tumble, and level the roll gently so it comes down on its wheels.
+            var tumble = spin - up * Vector3.Dot(spin, up);
+            float lean = Vector3.Dot(Vector3.Cross(up, Vector3.UnitY), forward);
+            // Levelling only on a jump (moving on), not for a vehicle that merely drops.
+            float levelling = rb.Velocity.LengthSquared() > 25f ? t.AirLevelling : 0f;
+            rb.AddTorque(-tumble * MathF.Min(t.AirDamping, 1f / dt) + forward * (levelling * lean), ForceMode.Acceleration);
+        }
+        else
+        {
+            // Scraping along on a wheel or the body (a bank, a wall): no righting, but the roll is slowed, so a
+            // glancing blow tips the vehicle rather than flinging it over.
+            float rollRate = Vector3.Dot(spin, forward);
+            rb.AddTorque(forward * (-rollRate * MathF.Min(t.RollDamping * 0.5f, 1f / dt)), ForceMode.Acceleration);
+        }
+    }
+
+    /// <summary>
+    /// With its wheels down and no handbrake, the body's yaw rate is pulled towards what the front wheels point at
+    /// (v·tan δ / L), so a turn answers the wheel at once and stops when the wheel is let go, instead of waiting for
+    /// the tyres to swing the body round and then carrying on.
+    /// </summary>
+    private void AssistYaw(Rigidbody rb, Vector3 up, float speed, float steerDeg, float dt)
+    {
+        var t = _tunables;
+        if (GroundedWheels < 3 || _handbrake > 0.05f || t.YawAssist <= 0f) return;
+        float wheelBase = MathF.Max(0.5f, t.FrontAxle - t.RearAxle);
+        // Positive steer turns right, which is a negative turn about +Y.
+        float wanted = -speed * MathF.Tan(steerDeg * MathX.Deg2Rad) / wheelBase;
+        float now = Vector3.Dot(rb.AngularVelocity, up);
+        float accel = Math.Clamp((wanted - now) * MathF.Min(t.YawAssist, 1f / dt), -t.YawAssistMax, t.YawAssistMax);
+        rb.AddTorque(up * accel, ForceMode.Acceleration);
+    }
+
+    /// <summary>
+    /// Low range: once bogged down for half a second the wheels pull up to <see cref="VehicleTunables.CrawlBoost"/>
+    /// times harder, easing off by 4 m/s. An ordinary start never gets it, so a load is not jerked off the trolley.
+    /// </summary>
+    private float Crawl(VehicleTunables t, float speed) =>
+        1f + (t.CrawlBoost - 1f) * MathX.Clamp01((_bogged - 0.5f) / 0.5f) * MathX.Clamp01(1f - MathF.Abs(speed) / 4f);
 
     private static void SetSpring(int i, float length, ref float fl, ref float fr, ref float rl, ref float rr)
     {

@@ -16,6 +16,7 @@ public sealed partial class VehicleController : Component, IAwake, IOnEnable, IO
     private Rigidbody? _rb;
     private readonly VehicleWheel[] _wheels = new VehicleWheel[4];
     private float _steerSmoothed;
+    private float _bogged;
 
     public VehicleController() => BuildWheels();
 
@@ -113,6 +114,7 @@ public sealed partial class VehicleController : Component, IAwake, IOnEnable, IO
         _rb.AngularVelocity = Vector3.Zero;
         _rb.Teleport(pos, upright);
         _steerSmoothed = 0;
+        _bogged = 0;
     }
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;

@@ -12,6 +12,8 @@ public sealed record VehicleTunables
     public float Mass { get; init; } = 1500f;
     /// <summary>Total drive force at low speed, shared by the four wheels.</summary>
     public float EngineForce { get; init; } = 8500f;
+    /// <summary>Pull multiplier at a standstill (low range), easing to 1 by 4 m/s.</summary>
+    public float CrawlBoost { get; init; } = 1.8f;
     /// <summary>Forward speed where the engine stops pulling, m/s.</summary>
     public float TopSpeed { get; init; } = 30f;
     public float ReverseTopSpeed { get; init; } = 9f;
@@ -31,8 +33,24 @@ public sealed record VehicleTunables
     public float AntiRoll { get; init; } = 16000f;
     /// <summary>Full-lock front wheel angle at a standstill, degrees.</summary>
     public float SteeringAngle { get; init; } = 34f;
-    /// <summary>Fraction of the steering angle left at top speed (steering is reduced with speed).</summary>
-    public float SteeringAtTopSpeed { get; init; } = 0.3f;
+    /// <summary>
+    /// Sideways pull the steering asks of the tyres at most, as a fraction of <see cref="Grip"/> x g: at speed
+    /// the lock is trimmed to what turns that hard (a keyboard's full lock then corners without sliding or tipping).
+    /// </summary>
+    public float CorneringLimit { get; init; } = 1f;
+    /// <summary>How fast the steering follows the input towards lock and back to centre, full travel per second.</summary>
+    public float SteerSpeed { get; init; } = 6f;
+    public float SteerReturnSpeed { get; init; } = 10f;
+    /// <summary>Roll held to the ground under the wheels: stiffness (1/s²) and damping (1/s) of the steadying torque.</summary>
+    public float RollStiffness { get; init; } = 40f;
+    public float RollDamping { get; init; } = 9f;
+    /// <summary>How strongly the yaw rate is pulled to the steering's (1/s; 0 = tyres only), and the most angular acceleration it uses, rad/s².</summary>
+    public float YawAssist { get; init; } = 9f;
+    public float YawAssistMax { get; init; } = 5f;
+    /// <summary>Damping of roll and pitch spin in the air (1/s), so a jump lands on the wheels rather than the roof.</summary>
+    public float AirDamping { get; init; } = 1.5f;
+    /// <summary>Pull of the roll towards level in the air, 1/s².</summary>
+    public float AirLevelling { get; init; } = 8f;
     /// <summary>Centre of mass, local metres; low and slightly forward like a loaded jeep.</summary>
     public Vector3 CenterOfMass { get; init; } = new(0f, -0.35f, 0.1f);
     public float WheelRadius { get; init; } = 0.42f;
@@ -45,8 +63,8 @@ public sealed record VehicleTunables
     /// <summary>Chassis collision box, local metres, centred on <see cref="BodyCenter"/>.</summary>
     public Vector3 BodySize { get; init; } = new(1.9f, 0.95f, 4.1f);
     public Vector3 BodyCenter { get; init; } = new(0f, 0.05f, 0f);
-    /// <summary>Where tyre forces act between the contact (1) and the centre-of-mass height (0): lower rolls more easily.</summary>
-    public float RollInfluence { get; init; } = 0.45f;
+    /// <summary>Where tyre forces act between the centre-of-mass height (0) and the contact (1): higher leans and rolls more.</summary>
+    public float RollInfluence { get; init; } = 0.3f;
     /// <summary>Air drag, N per (m/s)².</summary>
     public float AirDrag { get; init; } = 0.45f;
     /// <summary>Rolling resistance, fraction of the load.</summary>
@@ -64,6 +82,7 @@ public sealed record VehicleTunables
         if (!(SuspensionStiffness > 0) || SuspensionDamping < 0) return "suspension stiffness must be above 0 and damping not negative";
         if (!(SuspensionLength > 0) || !(WheelRadius > 0)) return "suspension length and wheel radius must be above 0";
         if (SteeringAngle < 0 || SteeringAngle > 60) return "steering angle must be within 0..60 degrees";
+        if (!(CorneringLimit > 0) || !(SteerSpeed > 0) || !(SteerReturnSpeed > 0)) return "cornering limit and steering speeds must be above 0";
         return null;
     }
 }
