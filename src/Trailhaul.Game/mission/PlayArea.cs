@@ -74,7 +74,10 @@ public sealed class PlayArea : Component, IFixedUpdate
 
     public void FixedUpdate()
     {
-        var vehicle = LevelManger.instance?.selectPlayer;
+        // Only this scene's own level manager: a world built outside a level (a test, the menu) has none.
+        var lm = LevelManger.instance;
+        if (lm is null || lm.Runtime != Runtime) return;
+        var vehicle = lm.selectPlayer;
         var rb = vehicle?.GetComponent<Rigidbody>();
         if (rb is null) return;
         if (_held == rb)
@@ -87,7 +90,7 @@ public sealed class PlayArea : Component, IFixedUpdate
         if (FlowLinks.IsFreeDrive)
         {
             // Free drive has no failing: the vehicle is simply back on the road.
-            LevelManger.instance?.PutBackOnRoute();
+            lm.PutBackOnRoute();
             return;
         }
         vehicle!.GetComponent<VehicleProperties>()?.FallFromHeight();

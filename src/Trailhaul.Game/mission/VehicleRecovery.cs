@@ -38,7 +38,7 @@ public static class VehicleRecovery
     {
         var rb = vehicle.Body;
         var lm = LevelManger.instance;
-        if (rb is null || lm?.selectPlayer != vehicle.SceneObject)
+        if (rb is null || lm is null || lm.Runtime != vehicle.Runtime || lm.selectPlayer != vehicle.SceneObject)
         {
             // Outside a level (the test track) there is no route to go back to.
             vehicle.Reset();
