@@ -83,6 +83,8 @@ internal static class Cli
             (s, v) => s.Setup.Add(rt => Trailhaul.Game.AdsDemo.Install(rt, v))),
         Opt(new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route (needs --play N, --play parkingP or --play free)." },
             (s, v) => s.Setup.Add(_ => Trailhaul.Content.Autopilot.AutopilotDriver.Requested = v)),
+        Opt(new Option<int>("--monkey") { Description = "Feed seeded random keys, clicks and gamepad input, and report what must never happen (under \"monkey\" in --report).", HelpName = "SEED", CustomParser = Seed },
+            (s, v) => s.Setup.Add(rt => Trailhaul.Content.Monkey.MonkeyWatch.Install(rt, v))),
         Opt(new Option<int>("--quality") { Description = "Graphics quality for this run: 1 (fast), 3 (balanced) or 6 (best, with shadows).", HelpName = "1|3|6", CustomParser = Quality },
             (s, v) => s.Setup.Add(rt => rt.App.QualityLevel = v)),
         Opt(new Option<bool>("--verbose") { Description = "Echo every log line to the console (by default it shows warnings and errors; the log file always has everything)." },
@@ -172,6 +174,14 @@ internal static class Cli
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
         r.AddError($"{OptionName(r)} expects a whole number 0 or more, not '{text}'");
+        return 0;
+    }
+
+    private static int Seed(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
+        r.AddError($"{OptionName(r)} expects a whole number 0-{int.MaxValue}, not '{text}'");
         return 0;
     }
 

@@ -19,6 +19,11 @@ public sealed class ApplicationState
     public List<string> OpenedUrls { get; } = new();
     /// <summary>The last address no opener could show, for the screen to print instead; null when every address opened.</summary>
     public string? UnopenedUrl { get; set; }
+    /// <summary>
+    /// When set, a quit the game itself asks for (the menu's exit dialog) calls this instead of ending
+    /// the run: a random-input run goes on playing. Signals and the window's close still end it.
+    /// </summary>
+    public Action? GameQuitHandler { get; set; }
 
     public void Quit()
     {
@@ -47,6 +52,11 @@ public sealed class ApplicationState
 /// <summary>Static view as game code calls it.</summary>
 public static class Application
 {
-    public static void Quit() => Runtime.Current?.App.Quit();
+    public static void Quit()
+    {
+        var app = Runtime.Current?.App;
+        if (app?.GameQuitHandler is { } handler) handler();
+        else app?.Quit();
+    }
     public static bool OpenURL(string address) => Runtime.Current?.App.OpenUrl(address) ?? false;
 }
