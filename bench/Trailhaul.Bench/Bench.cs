@@ -21,6 +21,13 @@ public interface IBenchScenario
     IReadOnlyList<BenchFigure> Run(bool quick);
 }
 
+/// <summary>How long the open-ended scenarios (the monkey) run: --events N or --seconds S; null = their own default.</summary>
+public static class BenchLength
+{
+    public static long? Events { get; set; }
+    public static double? Seconds { get; set; }
+}
+
 /// <summary>Timing helpers shared by scenarios.</summary>
 public static class Measure
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Trailhaul.Bench;
 
-// Usage: Trailhaul.Bench [--scenario NAME]... [--list] [--quick]
+// Usage: Trailhaul.Bench [--scenario NAME]... [--list] [--quick] [--events N] [--seconds S]
 var all = ScenarioRegistry.All();
 var chosen = new List<IBenchScenario>();
 bool quick = false;
@@ -15,6 +15,14 @@ for (int i = 0; i < args.Length; i++)
         case "--quick":
             quick = true;
             break;
+        case "--events" when i + 1 < args.Length && long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var events) && events > 0:
+            BenchLength.Events = events;
+            i++;
+            break;
+        case "--seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0:
+            BenchLength.Seconds = seconds;
+            i++;
+            break;
         case "--scenario" when i + 1 < args.Length:
             var name = args[++i];
             var found = all.Find(s => s.Name == name);
@@ -26,7 +34,7 @@ for (int i = 0; i < args.Length; i++)
             chosen.Add(found);
             break;
         default:
-            Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (use --scenario NAME, --list, --quick)");
+            Console.Error.WriteLine($"bench: unknown argument '{args[i]}' (use --scenario NAME, --list, --quick, --events N, --seconds S)");
             return 2;
     }
 }

@@ -85,6 +85,8 @@ internal static class Cli
             (s, v) => s.Setup.Add(_ => Trailhaul.Content.Autopilot.AutopilotDriver.Requested = v)),
         Opt(new Option<int>("--monkey") { Description = "Feed seeded random keys, clicks and gamepad input, and report what must never happen (under \"monkey\" in --report).", HelpName = "SEED", CustomParser = Seed },
             (s, v) => s.Setup.Add(rt => Trailhaul.Content.Monkey.MonkeyWatch.Install(rt, v))),
+        Opt(new Option<bool>("--soak") { Hidden = true, Description = "Twenty scene switches through the game's buttons, sampling memory after each (under \"soak\" in --report), then quit." },
+            (s, v) => { s.Scene ??= Trailhaul.Content.Scenes.GameScenes.Menu; s.Setup.Add(rt => Trailhaul.Content.Monkey.SoakDriver.Install(rt)); }),
         Opt(new Option<int>("--quality") { Description = "Graphics quality for this run: 1 (fast), 3 (balanced) or 6 (best, with shadows).", HelpName = "1|3|6", CustomParser = Quality },
             (s, v) => s.Setup.Add(rt => rt.App.QualityLevel = v)),
         Opt(new Option<bool>("--verbose") { Description = "Echo every log line to the console (by default it shows warnings and errors; the log file always has everything)." },

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
@@ -42,32 +41,45 @@ public static class MonkeyFleet
 
     /// <summary>
     /// Runs cases made by <paramref name="next"/> (given a running number from 0) until
-    /// <paramref name="enough"/> says so, checked after each run with the events fed so far and the
-    /// time taken; returns every run.
+    /// <paramref name="enough"/> says so for the events fed and the time taken. Before each start it is
+    /// asked with the runs still going counted at the mean of those finished, so the total lands near
+    /// the figure asked for. Returns every run.
     /// </summary>
     public static List<MonkeyOutcome> RunUntil(string program, Func<int, MonkeyCase> next, Func<long, TimeSpan, bool> enough, string work, int parallel, TimeSpan timeout)
     {
-        var results = new ConcurrentBag<MonkeyOutcome>();
+        var results = new List<MonkeyOutcome>();
+        var gate = new object();
         var clock = Stopwatch.StartNew();
         long events = 0;
-        int number = -1;
-        bool stop = false;
+        int number = 0, running = 0;
         var workers = new Thread[Math.Max(1, parallel)];
         for (int w = 0; w < workers.Length; w++)
         {
             workers[w] = new Thread(() =>
             {
-                while (!Volatile.Read(ref stop))
+                while (true)
                 {
-                    var o = RunOne(program, next(Interlocked.Increment(ref number)), work, timeout);
-                    results.Add(o);
-                    if (enough(Interlocked.Add(ref events, o.Events), clock.Elapsed)) Volatile.Write(ref stop, true);
+                    MonkeyCase c;
+                    lock (gate)
+                    {
+                        long mean = results.Count == 0 ? 0 : events / results.Count;
+                        if (enough(events + running * mean, clock.Elapsed)) return;
+                        c = next(number++);
+                        running++;
+                    }
+                    var o = RunOne(program, c, work, timeout);
+                    lock (gate)
+                    {
+                        results.Add(o);
+                        events += o.Events;
+                        running--;
+                    }
                 }
             });
             workers[w].Start();
         }
         foreach (var t in workers) t.Join();
-        return new List<MonkeyOutcome>(results);
+        return results;
     }
 
     public static MonkeyOutcome RunOne(string program, MonkeyCase c, string work, TimeSpan timeout)
