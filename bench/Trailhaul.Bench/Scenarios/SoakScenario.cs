@@ -7,8 +7,9 @@ namespace Trailhaul.Bench.Scenarios;
 /// <summary>
 /// A long session's scene switches: the program's --soak run (menu, levels, replay, next, free drive:
 /// twenty loads through the game's own buttons), headless and in the window under xvfb-run (skipped
-/// when it is missing), with resident memory sampled after each load. The budget is at most 10 MB of
-/// growth from the second load to the twentieth (the first is the menu, before any level was built).
+/// when it is missing), with resident memory sampled after each load once the garbage is collected.
+/// The budget is at most 10 MB of growth from the second load (level 1, the first level built) to the
+/// twentieth (level 1 again, after nine more levels and free drive).
 /// </summary>
 public sealed class SoakScenario : IBenchScenario
 {
@@ -30,6 +31,9 @@ public sealed class SoakScenario : IBenchScenario
             bool whole = resident.Count == SoakDriver.Loads;
             figures.Add(new($"{name} resident growth, load 2-{SoakDriver.Loads}", whole ? resident[^1] - resident[1] : double.NaN, "MB", GrowthBudgetMb));
             figures.Add(new($"{name} managed growth, load 2-{SoakDriver.Loads}", whole ? managed[^1] - managed[1] : double.NaN, "MB"));
+            // The menu after the first and after the fourth round of levels: what a round keeps.
+            figures.Add(new($"{name} resident growth, menu {SoakDriver.FirstRoundMenu}-{SoakDriver.LastRoundMenu}",
+                whole ? resident[SoakDriver.LastRoundMenu - 1] - resident[SoakDriver.FirstRoundMenu - 1] : double.NaN, "MB"));
             figures.Add(new($"{name} resident peak", resident.Count > 0 ? resident.Max() : double.NaN, "MB"));
         }
         return figures;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Trailhaul.Content.Scenes;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
-using Trailhaul.Content.Scenes;
 using Trailhaul.Game;
 
 namespace Trailhaul.Content.Monkey;

@@ -6,17 +6,19 @@ using Trailhaul.Game;
 namespace Trailhaul.Content.Monkey;
 
 /// <summary>
-/// Switches scenes the way a long session does, through the game's own buttons: menu, a level, its
-/// replay, the next level from the level-complete screen, back to the menu, and so on through four
-/// kinds of level and free drive, twenty loads in all (the first and the last level are the same). A few
-/// seconds after each load, with the garbage collected, it samples the process's resident memory
-/// and managed heap; after the last sample it quits. The samples go into the run report under "soak".
+/// Switches scenes the way a long session does, through the game's own buttons: from the menu to a
+/// level, its replay, the next level from the level-complete screen, back to the menu, and so on
+/// through four kinds of level and free drive, back to the first level at the twentieth load, so the
+/// second and the twentieth loads are the same scene. Every sound is made first, as the start-up scene
+/// does before the menu. A few seconds after each load, with the garbage collected and its free
+/// memory handed back, it samples the process's resident memory and managed heap, so what grows is
+/// what the game holds; after the last sample it quits. The samples go into the run report under "soak".
 /// </summary>
 public sealed class SoakDriver : IEngineSystem, IRunReportContributor
 {
     private enum Step { Menu, Level, Replay, Next, Free }
 
-    /// <summary>What comes after each load, from the second on (the run starts in the menu).</summary>
+    /// <summary>What comes after each load (the run starts in the menu).</summary>
     private static readonly (Step Step, int Level)[] Plan =
     [
         (Step.Level, 1), (Step.Replay, 0), (Step.Next, 0), (Step.Menu, 0),
@@ -26,8 +28,11 @@ public sealed class SoakDriver : IEngineSystem, IRunReportContributor
         (Step.Free, 0), (Step.Menu, 0), (Step.Level, 1),
     ];
 
-    /// <summary>Loads in a whole soak: the first scene and every step of the plan.</summary>
+    /// <summary>Loads in a whole soak: the menu and every step of the plan.</summary>
     public static int Loads => Plan.Length + 1;
+
+    /// <summary>Loads (1-based) that are the menu after a whole round of levels, for the per-round figure.</summary>
+    public const int FirstRoundMenu = 5, LastRoundMenu = 17;
 
     /// <summary>Frames after a load before sampling and moving on: the level's statement and first seconds of play.</summary>
     public int SettleFrames { get; init; } = 240;
@@ -37,12 +42,14 @@ public sealed class SoakDriver : IEngineSystem, IRunReportContributor
     private int _loadsSeen = -1, _framesInScene, _stepsDone;
     private bool _sampled, _completeShown, _awaitingLoad;
 
+    /// <summary>Resident memory after each load, MB.</summary>
     public IReadOnlyList<double> ResidentMb => _residentMb;
 
     public int Order => 10_001;
 
     public static SoakDriver Install(Runtime rt)
     {
+        foreach (var clip in SoundBank.All) _ = clip.Samples;
         var d = new SoakDriver();
         rt.AddSystem(d);
         return d;
@@ -118,7 +125,7 @@ public sealed class SoakDriver : IEngineSystem, IRunReportContributor
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         _residentMb.Add(Math.Round(Environment.WorkingSet / 1048576.0, 2));
         _managedMb.Add(Math.Round(GC.GetTotalMemory(false) / 1048576.0, 2));
         _scenes.Add(rt.Scenes.ActiveName == GameScenes.GamePlay

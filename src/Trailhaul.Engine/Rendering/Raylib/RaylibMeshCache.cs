@@ -5,7 +5,9 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 
 /// <summary>
 /// GPU copies of game meshes, keyed by the mesh object and re-uploaded when its version
-/// changes. Meshes not drawn for a while (their scene is gone) are unloaded.
+/// changes. Meshes not drawn for a while are unloaded, and a little after a scene load so are
+/// those not drawn since: the scene they belonged to is gone, and holding them would keep the
+/// last few levels' meshes (and their managed arrays) alive through quick replays.
 /// </summary>
 internal sealed class RaylibMeshCache : IDisposable
 {
@@ -19,6 +21,11 @@ internal sealed class RaylibMeshCache : IDisposable
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
     private readonly List<Mesh> _stale = new();
     private long _frame;
+    private int _loads = -1;
+    private long _loadedAt = -1;
+
+    /// <summary>Frames after a scene load before the meshes not drawn since are released.</summary>
+    public const int AfterLoadFrames = 120;
 
     /// <summary>
     /// Frames a mesh may go undrawn before its GPU copy is released: half a minute, so a prop tile or a
@@ -47,14 +54,24 @@ internal sealed class RaylibMeshCache : IDisposable
         return true;
     }
 
-    /// <summary>Call once per frame: counts frames and releases meshes unused for <see cref="KeepFrames"/>.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Call once per frame with the runtime's scene load count: counts frames and releases meshes unused
+    /// for <see cref="KeepFrames"/>, or not drawn since the last scene load.
+    /// </summary>
+    public void EndFrame(int sceneLoads)
     {
         _frame++;
-        if (_frame % 60 != 0) return;
+        if (sceneLoads != _loads)
+        {
+            if (_loads >= 0) _loadedAt = _frame;
+            _loads = sceneLoads;
+        }
+        bool afterLoad = _loadedAt >= 0 && _frame - _loadedAt >= AfterLoadFrames;
+        if (_frame % 60 != 0 && !afterLoad) return;
         _stale.Clear();
         foreach (var kv in _entries)
-            if (_frame - kv.Value.LastUsed > KeepFrames) _stale.Add(kv.Key);
+            if (_frame - kv.Value.LastUsed > KeepFrames || (afterLoad && kv.Value.LastUsed < _loadedAt)) _stale.Add(kv.Key);
+        if (afterLoad) _loadedAt = -1;
         foreach (var m in _stale)
         {
             RL.UnloadMesh(_entries[m].Gpu);

@@ -30,7 +30,7 @@ internal sealed class RaylibRenderer : IDisposable
             ui.Layout(rt);
             _ui.Draw(ui);
         }
-        _cache.EndFrame();
+        _cache.EndFrame(rt.Scenes.LoadCount);
     }
 
     public void Dispose()
