@@ -17,18 +17,20 @@ public sealed class MonkeyPlayTests
     /// <summary>
     /// Where the monkey starts (a --play value; null = the start-up scene) and its seeds: the start-up
     /// scene and menus, plain checkpoints (1), trolley with cargo past a drop (5), landslide and rocks (6),
-    /// a parking spot (9), the long cargo climb (45), a parking challenge and free drive.
+    /// a parking spot (9), the long cargo climb (45), a parking challenge and free drive. Seeds that
+    /// once found a fault stay (the vehicle leaving the world and its tyres reading NaN: start-up 1 and 6,
+    /// level 1 seed 5, level 5 seeds 5 and 6, level 45 seed 10, free drive 5 and 6).
     /// </summary>
     private static readonly (string? Play, int[] Seeds)[] Starts =
     [
-        (null, [2, 3, 4]),
-        ("1", [1, 2, 3]),
-        ("5", [1, 2, 3]),
+        (null, [1, 2, 6]),
+        ("1", [1, 2, 5]),
+        ("5", [1, 5, 6]),
         ("6", [1, 2, 3]),
         ("9", [1, 2, 3]),
-        ("45", [1, 2, 3]),
+        ("45", [1, 2, 10]),
         ("parking5", [1, 2, 3]),
-        ("free", [1, 2, 3]),
+        ("free", [1, 5, 6]),
     ];
 
     [Fact]
