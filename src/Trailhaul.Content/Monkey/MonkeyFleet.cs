@@ -110,6 +110,11 @@ public static class MonkeyFleet
             ReadReport(report, failures, ref events, ref frames, ref quits);
             ReadLog(Path.Combine(data, "trailhaul.log"), failures);
         }
+        // A run that could not be started or read is a failed run, never a lost worker.
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException or System.ComponentModel.Win32Exception)
+        {
+            failures.Add($"could not run or read the run: {ex.Message}");
+        }
         finally
         {
             try
