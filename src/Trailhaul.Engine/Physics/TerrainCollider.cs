@@ -30,8 +30,11 @@ public sealed class TerrainCollider : Collider
         _samplesZ = samplesZ;
         _cellSize = cellSize;
         _stride = stride;
-        // A level's grid: its triangles are made on a worker while the rest of the level is built.
-        _prepared = (CollisionCountX - 1) * (CollisionCountZ - 1) * 2 > 4096 ? Task.Run(BuildTriangles) : null;
+        // A level's grid: its triangle mesh is made on a worker while the rest of the level is built. The
+        // shapes themselves are made on the main thread when taken, since each takes the next id from a
+        // counter the whole process shares, and the solver goes by id order: made on the worker, they
+        // would interleave with the ids of bodies made meanwhile and differ from run to run.
+        _prepared = (CollisionCountX - 1) * (CollisionCountZ - 1) * 2 > 4096 ? Task.Run(BuildMesh) : null;
         Refresh();
     }
 
@@ -82,7 +85,7 @@ public sealed class TerrainCollider : Collider
     /// <summary>Collision cells per side of one tile.</summary>
     internal const int TileCells = 8;
 
-    private Task<TriangleShape[]>? _prepared;
+    private Task<TriangleMesh>? _prepared;
 
     /// <summary>Which tiles are in the physics world, row-major (null until the terrain is placed as tiles).</summary>
     internal bool[]? LoadedTiles;
@@ -104,13 +107,13 @@ public sealed class TerrainCollider : Collider
     /// <summary>Waits for (or makes) the grid's triangles and keeps them as <see cref="TileShapes"/>.</summary>
     internal void TakeTriangles()
     {
-        TileShapes = _prepared is { } job ? job.Result : BuildTriangles(); // footgun-ok: joined once at load, under the loading bar
+        TileShapes = _prepared is { } job ? [.. TriangleShape.CreateAllShapes(job.Result)] : BuildTriangles(); // footgun-ok: joined once at load, under the loading bar
         // Shapes leave with their body; a later placement needs new ones.
         _prepared = null;
     }
 
-    /// <summary>Finishes a pending worker before other shapes are made, so shape order stays the same every run.</summary>
-    internal void WaitForTriangles() => _prepared?.Wait(); // footgun-ok: joined once at load so ids keep their order
+    /// <summary>Finishes a pending worker before other shapes are made.</summary>
+    internal void WaitForTriangles() => _prepared?.Wait(); // footgun-ok: joined once at load, under the loading bar
 
     /// <summary>The triangles of tile (tx, tz), from <see cref="TileShapes"/> (requires <see cref="TilesSplit"/>).</summary>
     internal void TileTriangles(int tx, int tz, List<RigidBodyShape> into)
@@ -142,7 +145,9 @@ public sealed class TerrainCollider : Collider
         return (lo, hi);
     }
 
-    private TriangleShape[] BuildTriangles()
+    private TriangleShape[] BuildTriangles() => [.. TriangleShape.CreateAllShapes(BuildMesh())];
+
+    private TriangleMesh BuildMesh()
     {
         int cx = CollisionCountX, cz = CollisionCountZ;
         var verts = new JVector[cx * cz];
@@ -159,6 +164,6 @@ public sealed class TerrainCollider : Collider
                 idx[k++] = a; idx[k++] = c; idx[k++] = d;
                 idx[k++] = a; idx[k++] = d; idx[k++] = b;
             }
-        return [.. TriangleShape.CreateAllShapes(new TriangleMesh(verts, idx, ignoreDegenerated: true))];
+        return new TriangleMesh(verts, idx, ignoreDegenerated: true);
     }
 }
