@@ -9,8 +9,17 @@ namespace Trailhaul.Game;
 /// </summary>
 public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
 {
-    /// <summary>The live level manager of the gameplay scene (null outside it).</summary>
-    public static LevelManger? instance;
+    private static LevelManger? _instance;
+
+    /// <summary>
+    /// The live level manager of the gameplay scene (null outside it). Only the current runtime's:
+    /// one left behind by a runtime that ended without unloading its scene is not reached.
+    /// </summary>
+    public static LevelManger? instance
+    {
+        get => _instance is { } lm && lm.SceneObject.Runtime == Runtime.Current ? lm : null;
+        set => _instance = value;
+    }
 
     /// <summary>The 51 level records; element 0 is level 1.</summary>
     public LevelWiseData[] levelWiseDatas = [];
@@ -169,6 +178,6 @@ public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
 
     public void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (_instance == this) _instance = null;
     }
 }
