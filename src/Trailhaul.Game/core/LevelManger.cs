@@ -13,11 +13,12 @@ public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
 
     /// <summary>
     /// The live level manager of the gameplay scene (null outside it). Only the current runtime's:
-    /// one left behind by a runtime that ended without unloading its scene is not reached.
+    /// one left behind by a runtime that ended without unloading its scene is not reached (a manager
+    /// set here without a scene object, as fixtures do, is taken as it is).
     /// </summary>
     public static LevelManger? instance
     {
-        get => _instance is { } lm && lm.SceneObject.Runtime == Runtime.Current ? lm : null;
+        get => _instance is { } lm && (lm.SceneObject is not { } o || o.Runtime == Runtime.Current) ? lm : null;
         set => _instance = value;
     }
 
