@@ -106,7 +106,7 @@ public static class MonkeyFleet
                 failures.Add($"still running after {timeout.TotalSeconds:0} s");
             }
             else if (p.ExitCode != 0) failures.Add($"exit code {p.ExitCode}");
-            _ = output.Result + errors.Result;
+            _ = output.Result + errors.Result; // footgun-ok: a harness outside the game loop, joining the child it ran
             ReadReport(report, failures, ref events, ref frames, ref quits);
             ReadLog(Path.Combine(data, "trailhaul.log"), failures);
         }
