@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailhaul.Content.Levels;
 using Trailhaul.Content.World;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
@@ -29,6 +30,9 @@ public sealed class AutopilotDriver : Component, IUpdate
     private VehicleController? _vehicle;
     private float _doneFor;
     private bool _wasKinematic;
+    private LevelIntro? _intro;
+    private SceneObject[]? _taps;
+    private float _tapWait;
     // The controls as last applied; Steering is false after a release.
     private (float Steer, float Vertical, float Handbrake, bool Steering) _last;
 
@@ -54,11 +58,13 @@ public sealed class AutopilotDriver : Component, IUpdate
                 BrakingDecel = Cargo ? 1.8f : 3f,
             };
             _driver.Relocate(car.Transform.Position);
+            _intro = SceneObject.FindObjectOfType<LevelIntro>();
         }
         // A full-screen advert closes with its Close button, as a player would close it.
         var close = SceneObject.Find(AdOverlay.CloseButtonName);
         if (close is { ActiveInHierarchy: true }) UISystem.Click(Runtime, AdOverlay.CloseButtonName);
         var ui = UIManagerObject.instance;
+        TapThrough(ui);
         if (ui is not null && ui.isAnyPanel)
         {
             Release(controls);
@@ -74,6 +80,8 @@ public sealed class AutopilotDriver : Component, IUpdate
         var body = _vehicle.Body;
         if (body is null) return;
         // The parking spot freezes the vehicle (kinematic) for the scan; once it is free again, drive on.
+        // The opening shot holds the vehicle too: wait for it without taking it for the parking scan.
+        if (_intro is { IsDestroyed: false } && body.IsKinematic) { Release(controls); return; }
         if (body.IsKinematic) _wasKinematic = true;
         else if (_wasKinematic) { _wasKinematic = false; _driver!.ReleaseStop(); }
         var rot = body.Rotation;
@@ -95,6 +103,35 @@ public sealed class AutopilotDriver : Component, IUpdate
         else controls.SetAxis(ControlsInput.Horizontal, c.Steer);
         controls.SetAxis(ControlsInput.Vertical, c.Vertical);
         controls.SetAxis(ControlsInput.Jump, c.Handbrake);
+    }
+
+    /// <summary>
+    /// Tutorial steps and dialogs wait for a tap: read a tutorial step for a second, a dialog for longer
+    /// than the statement stays up (the statement closes by itself), then tap on as a player would.
+    /// </summary>
+    private void TapThrough(UIManagerObject? ui)
+    {
+        if (_taps is null)
+        {
+            var found = new List<SceneObject>();
+            foreach (var b in SceneObject.FindObjectsOfType<UIButton>(includeInactive: true))
+                if (b.SceneObject.Name.StartsWith("TutorialNext", StringComparison.Ordinal) || b.SceneObject.Name == "TutorialViewOk") found.Add(b.SceneObject);
+            _taps = found.ToArray();
+        }
+        string? due = null;
+        float wait = 1f;
+        foreach (var t in _taps)
+            if (t.ActiveInHierarchy) { due = t.Name; break; }
+        if (due is null && ui?.ObjectivePanel is { ActiveSelf: true })
+        {
+            due = PanelsBuilder.ObjectiveOkButton;
+            wait = UIManagerObject.StatementSeconds + 1f;
+        }
+        if (due is null) { _tapWait = 0; return; }
+        _tapWait += Time.unscaledDeltaTime;
+        if (_tapWait < wait) return;
+        _tapWait = 0;
+        UISystem.Click(Runtime, due);
     }
 
     private void Release(ControlsInput controls)

@@ -59,6 +59,40 @@ public sealed record LevelDefinition
     public Vector3? Camera { get; init; }
     /// <summary>Where the security checkpoint's parking spot lies, if the level has one.</summary>
     public Vector3? Parking { get; init; }
+    /// <summary>The level's staged mission, in order; empty when the level is one run to the finish.</summary>
+    public IReadOnlyList<ObjectiveDefinition> Objectives { get; init; } = [];
+}
+
+/// <summary>What brings an objective to its end.</summary>
+public enum ObjectiveEnd
+{
+    /// <summary>Driving into its marker.</summary>
+    Marker,
+    /// <summary>Reaching the finish (its marker stands there).</summary>
+    Finish,
+    /// <summary>The points counter passing 1000 (coins score 100 each while it shows).</summary>
+    Points,
+}
+
+/// <summary>A prop that belongs to an objective: "cars" waiting for transport, a "boulder" held until a step lets it roll.</summary>
+public sealed record ObjectivePropDefinition(string Kind, Vector3 Position);
+
+/// <summary>
+/// One objective of a staged level: its kind, what ends it and where, the hint shown as it begins,
+/// the props that appear with it, and the level's scripted step run when its marker is reached.
+/// </summary>
+public sealed record ObjectiveDefinition
+{
+    public ObjectiveTypes Type { get; init; } = ObjectiveTypes.Secure;
+    public ObjectiveEnd End { get; init; } = ObjectiveEnd.Marker;
+    /// <summary>The marker's place (on the track) when <see cref="End"/> is <see cref="ObjectiveEnd.Marker"/>.</summary>
+    public Vector3 At { get; init; }
+    public string Hint { get; init; } = "";
+    public IReadOnlyList<ObjectivePropDefinition> Props { get; init; } = [];
+    /// <summary>A scripted step of the objective handler ("VehicleMakeActive", "VehicleMakeActiveLevel9", "EnableIt"), or null.</summary>
+    public string? Step { get; init; }
+    /// <summary>Where a separate trigger runs <see cref="Step"/>; null runs it at the marker.</summary>
+    public Vector3? StepAt { get; init; }
 }
 
 /// <summary>Free drive, as read from data/levels/free.json.</summary>

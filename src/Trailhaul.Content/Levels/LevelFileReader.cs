@@ -10,7 +10,7 @@ namespace Trailhaul.Content.Levels;
 /// against <see cref="LevelLimits"/> before anything is built from it, so a bad file is refused
 /// rather than carving a track across a continent or placing a million coins.
 /// </summary>
-public static class LevelFileReader
+public static partial class LevelFileReader
 {
     private static readonly JsonDocumentOptions Options = new()
     {
@@ -22,6 +22,7 @@ public static class LevelFileReader
     [
         "_about", "level", "name", "environment", "allowedTime", "statementDelay", "statement", "reward",
         "start", "route", "checkpoints", "trolley", "cargo", "hazards", "coins", "seed", "camera", "parking",
+        "objectives",
     ];
 
     private static readonly HashSet<string> FreeKeys = ["_about", "mode", "allowedTime", "starts", "route", "coins", "hazards", "seed"];
@@ -58,16 +59,18 @@ public static class LevelFileReader
             Seed = Int(root, "seed", source, min: int.MinValue, max: int.MaxValue, fallback: level),
             Camera = RoutePoint(root, "camera", route, source),
             Parking = RoutePoint(root, "parking", route, source),
+            Objectives = Objectives(root, route, source),
         };
     }
 
     /// <summary>An optional place on the level: a route index or a point.</summary>
-    private static Vector3? RoutePoint(JsonElement o, string key, List<Vector3> route, string source)
+    private static Vector3? RoutePoint(JsonElement o, string key, List<Vector3> route, string source, string? entry = null)
     {
         if (!o.TryGetProperty(key, out var e) || e.ValueKind == JsonValueKind.Null) return null;
-        if (e.ValueKind != JsonValueKind.Number) return PlaceOf(e, source, key);
-        if (!e.TryGetInt32(out int k)) throw Fault(source, key, $"{e.GetRawText()} is not a route index");
-        if (k < 0 || k >= route.Count) throw Fault(source, key, $"index {k} is beyond the route's {route.Count} points");
+        entry ??= key;
+        if (e.ValueKind != JsonValueKind.Number) return PlaceOf(e, source, entry);
+        if (!e.TryGetInt32(out int k)) throw Fault(source, entry, $"{e.GetRawText()} is not a route index");
+        if (k < 0 || k >= route.Count) throw Fault(source, entry, $"index {k} is beyond the route's {route.Count} points");
         return route[k];
     }
 

@@ -14,6 +14,7 @@ public static class PanelsBuilder
 {
     public static readonly Vector2 BigButton = new(400, 120);
     public static readonly Vector2 MidButton = new(330, 110);
+    public const string ObjectiveOkButton = "ObjectiveOkButton";
 
     public static Canvas Build(UIManagerObject ui, TimeController timer, LevelManger lm)
     {
@@ -62,6 +63,8 @@ public static class PanelsBuilder
         var text = UIBuild.Label(panel, "ObjectiveText", "", UIAnchor.Stretch, new Vector2(0, 20), new Vector2(-100, -110), 46, TextAlign.Left, bold: true);
         text.Wrap = true;
         ui.objectiveText = text;
+        // A dialog stands until it is closed; the statement also closes by itself.
+        UIBuild.Button(panel, ObjectiveOkButton, "OK", UIAnchor.BottomRight, new Vector2(-30, -24), new Vector2(220, 90), ui.DisableObjectivePanel, UIButtonStyle.Success);
         root.SceneObject.SetActive(false);
         ui.ObjectivePanel = root.SceneObject;
     }

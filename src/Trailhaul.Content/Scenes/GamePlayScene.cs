@@ -57,9 +57,11 @@ public static class GamePlayScene
             LevelWorld.BuildAnimals(lm, world, freeRoot.Transform);
             lm.carPositionFreeMode = starts;
         }
-        else
+        LevelDefinition? grounded = null;
+        if (!free)
         {
-            var (root, start) = LevelScene.Build(LevelWorld.Grounded(def, world), world);
+            grounded = LevelWorld.Grounded(def, world);
+            var (root, start) = LevelScene.Build(grounded, world);
             lm.levelWiseDatas[record].Level = root;
             lm.levelWiseDatas[record].playerPosition = start;
             lm.AllCoins = root.Transform.Find("AllCoins")?.SceneObject;
@@ -76,10 +78,21 @@ public static class GamePlayScene
 
         HudBuilder.Build(ui, timer, lm);
         PanelsBuilder.Build(ui, timer, lm);
+        if (grounded is not null) PlaceStory(grounded, challenge > 0 ? 0 : level, record, world, ui, lm);
 
         new SceneObject("TimeController").AddComponent(timer);
         new SceneObject("UIManagerObject").AddComponent(ui);
         new SceneObject("LevelManger").AddComponent(lm);
+    }
+
+    /// <summary>The level's opening shot, its objectives and, in the first levels, the tutorial.</summary>
+    private static void PlaceStory(LevelDefinition def, int level, int record, WorldInstance world, UIManagerObject ui, LevelManger lm)
+    {
+        var root = lm.levelWiseDatas[record].Level!;
+        var sky = world.Skyboxes[LevelRules.UsesSecondScenery(record) ? 1 : 0];
+        var intro = IntroBuilder.Build(root, def.Start, world, ui.ObjectiveText[record], def.Trolley, lm.cameraSettarget!, ui.controlsCanvas, sky);
+        if (level > 0) ObjectivesBuilder.Build(def, root, world, ui);
+        TutorialBuilder.Build(level, ui, intro.CamDummie, def.Checkpoints.Count > 1 ? def.Checkpoints[0] : null);
     }
 
     /// <summary>The 51 level records; levels without a file share level 1's values.</summary>

@@ -90,7 +90,12 @@ public sealed partial class LevelManger
         coinsCounter += coinstoAdd;
         var ui = UIManagerObject.instance;
         ui?.UpdateCoinValue(coinsCounter);
-        if (!FlowLinks.IsFreeDrive) return;
+        if (!FlowLinks.IsFreeDrive)
+        {
+            // While a mission shows its points counter (a points objective), its coins score too.
+            if (ui?.pointcounter is { ActiveInHierarchy: true }) ui.PointsCounter(coinstoAdd);
+            return;
+        }
         // Free drive scores its coins as points, and the points counter banks them.
         if (ui is not null) ui.PointsCounter(coinstoAdd);
         else PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + coinstoAdd);

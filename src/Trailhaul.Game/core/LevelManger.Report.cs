@@ -30,6 +30,12 @@ public sealed partial class LevelManger : IRunReportContributor
             level["bestTime"] = best.Finished ? MathF.Round(best.BestTime, 2) : null;
             level["bestCargoPercent"] = best.Finished ? best.BestCargoPercent : null;
             level["stars"] = best.Stars;
+            // A staged level names how far its objectives got.
+            if (ObjectiveHandler.instance is { Started: true } objectives)
+            {
+                level["objectivesPassed"] = objectives.Progress;
+                level["objectives"] = objectives.ObjectiveCount;
+            }
         }
         report["level"] = level;
     }

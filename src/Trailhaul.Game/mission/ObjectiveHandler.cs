@@ -45,6 +45,9 @@ public sealed class ObjectiveHandler : Component, IAwake, IStart, IUpdate, IOnDe
         if (currentLevel > 20) currentLevel = 0;
     }
 
+    /// <summary>Objectives of the level in use.</summary>
+    public int ObjectiveCount => CurrentObjectives.Length;
+
     private Objective[] CurrentObjectives =>
         currentLevel >= 0 && currentLevel < AllObjectives.Length ? AllObjectives[currentLevel].All : [];
 

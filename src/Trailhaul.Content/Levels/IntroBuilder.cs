@@ -1,0 +1,74 @@
+using System.Numerics;
+using Trailhaul.Content.World;
+using Trailhaul.Engine;
+using Trailhaul.Game;
+
+namespace Trailhaul.Content.Levels;
+
+/// <summary>
+/// Every level's opening shot: a camera of its own looks at the vehicle at its start while the
+/// vehicle is held still, the driving camera and controls stand aside, then play begins. A level
+/// whose statement says the crane loaded the vehicle gets a close shot down onto the load.
+/// </summary>
+public static class IntroBuilder
+{
+    /// <summary>Seconds of game time the shot lasts; the mission statement comes up during it.</summary>
+    public const float Seconds = 2.6f;
+    /// <summary>The vehicle is held from here: its spawn drop has settled by the time the shot ends.</summary>
+    public const float HoldFrom = 0.05f;
+
+    public static LevelIntro Build(SceneObject root, LevelPose start, WorldInstance world, string? statement, bool trolley,
+        SceneObject cameraRig, SceneObject? controls, SkyboxMaterial? sky)
+    {
+        var (position, rotation) = ShotPose(start, world, ShowsLoad(statement), trolley);
+        var shot = new SceneObject("IntroShot", root.Transform);
+        shot.Transform.SetPositionAndRotation(position, rotation);
+        var camObject = new SceneObject("IntroCamera", shot.Transform);
+        var cam = camObject.AddComponent(new Camera { FieldOfView = 55f, FarClip = 600f, Depth = 5, Skybox = sky });
+        shot.SetActive(false);
+
+        var driving = cameraRig.GetComponentInChildren<Camera>(includeInactive: true)?.SceneObject;
+        var hidden = new List<SceneObject>(2);
+        if (driving is not null) hidden.Add(driving);
+        if (controls is not null) hidden.Add(controls);
+        return new SceneObject("LevelIntro", root.Transform).AddComponent(new LevelIntro
+        {
+            Cam = cam,
+            CamDummie = shot,
+            DontRotate = true,
+            ToEnable = [shot],
+            ToDisable = hidden.ToArray(),
+            delay = Seconds,
+            disableThingDelay = HoldFrom,
+        });
+    }
+
+    /// <summary>The statements that tell of a load the crane put on the vehicle.</summary>
+    public static bool ShowsLoad(string? statement) =>
+        statement is not null && statement.Contains("Crane Loaded", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// A load shot looks down from behind and beside onto the bed (or the trolley behind); any other
+    /// shot stands high behind the vehicle and looks past it along the way ahead. Never below the ground.
+    /// </summary>
+    public static (Vector3 Position, Quaternion Rotation) ShotPose(LevelPose start, WorldInstance world, bool load, bool trolley)
+    {
+        var turn = MathX.FromEuler(0, start.Yaw, 0);
+        var fwd = Vector3.Transform(Vector3.UnitZ, turn);
+        var left = Vector3.Transform(Vector3.UnitX, turn);
+        var p = start.Position;
+        Vector3 target, eye;
+        if (load)
+        {
+            target = p - fwd * (trolley ? 4.6f : 1.2f) + new Vector3(0, 0.4f, 0);
+            eye = target + left * 4.2f - fwd * 4.8f + new Vector3(0, 4.4f, 0);
+        }
+        else
+        {
+            target = p + fwd * 22f;
+            eye = p - fwd * 11f + left * 2.5f + new Vector3(0, 6.5f, 0);
+        }
+        eye.Y = MathF.Max(eye.Y, world.HeightAt(eye.X, eye.Z) + 2.2f);
+        return (eye, MathX.LookRotation(target - eye));
+    }
+}
