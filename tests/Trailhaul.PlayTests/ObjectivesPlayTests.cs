@@ -11,7 +11,7 @@ public sealed class ObjectivesPlayTests
     {
         var f = new GamePlayFixture(level: level, prefs: p => p.SetInt(PrefsManager.TutorialKey, 1));
         f.PastStatement();
-        f.RunFor(IntroBuilder.Seconds);
+        f.Frames(2);
         handler = ObjectiveHandler.instance!;
         def = LevelCatalog.Shipped.ForLevel(level);
         Assert.True(handler.Started);

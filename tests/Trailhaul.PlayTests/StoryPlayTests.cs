@@ -66,6 +66,7 @@ public sealed class StoryPlayTests
         var shot = f.Lm.levelWiseDatas[level - 1].Level!.Transform.Find("IntroShot")!.SceneObject;
         Assert.True(shot.ActiveInHierarchy);
         Assert.False(driving.ActiveSelf);
+        f.RunFor(IntroBuilder.HoldFrom); // landed on its wheels, then held for the rest of the shot
         Assert.True(f.Car.GetComponent<Rigidbody>()!.IsKinematic);
         var look = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, shot.Transform.Rotation);
         float distance = System.Numerics.Vector3.Distance(shot.Transform.Position, f.Car.Transform.Position);
@@ -73,7 +74,7 @@ public sealed class StoryPlayTests
         Assert.Equal(load, look.Y < -0.4f && distance < 12f);
 
         f.PastStatement();
-        f.RunFor(IntroBuilder.Seconds);
+        f.Frames(2);
         Assert.False(shot.ActiveInHierarchy);
         Assert.True(driving.ActiveInHierarchy);
         Assert.False(f.Car.GetComponent<Rigidbody>()!.IsKinematic);

@@ -12,13 +12,13 @@ namespace Trailhaul.Content.Levels;
 /// </summary>
 public static class IntroBuilder
 {
-    /// <summary>Seconds of game time the shot lasts; the mission statement comes up during it.</summary>
-    public const float Seconds = 2.6f;
+    /// <summary>The shot lasts until just before the mission statement, so driving starts as the statement closes; never under this many seconds.</summary>
+    public const float ShortestShot = 1f;
     /// <summary>The vehicle is held from here: its spawn drop has settled by the time the shot ends.</summary>
-    public const float HoldFrom = 0.05f;
+    public const float HoldFrom = 0.5f;
 
     public static LevelIntro Build(SceneObject root, LevelPose start, WorldInstance world, string? statement, bool trolley,
-        SceneObject cameraRig, SceneObject? controls, SkyboxMaterial? sky)
+        SceneObject cameraRig, SceneObject? controls, SkyboxMaterial? sky, float statementDelay)
     {
         var (position, rotation) = ShotPose(start, world, ShowsLoad(statement), trolley);
         var shot = new SceneObject("IntroShot", root.Transform);
@@ -29,7 +29,12 @@ public static class IntroBuilder
 
         var driving = cameraRig.GetComponentInChildren<Camera>(includeInactive: true)?.SceneObject;
         var hidden = new List<SceneObject>(2);
-        if (driving is not null) hidden.Add(driving);
+        if (driving is not null)
+        {
+            // The shot is what the player sees from the first frame; the intro switches the driving view back on at its end.
+            driving.SetActive(false);
+            hidden.Add(driving);
+        }
         if (controls is not null) hidden.Add(controls);
         return new SceneObject("LevelIntro", root.Transform).AddComponent(new LevelIntro
         {
@@ -38,10 +43,13 @@ public static class IntroBuilder
             DontRotate = true,
             ToEnable = [shot],
             ToDisable = hidden.ToArray(),
-            delay = Seconds,
+            delay = ShotSeconds(statementDelay),
             disableThingDelay = HoldFrom,
         });
     }
+
+    /// <summary>Seconds of game time the shot lasts for a level whose statement comes after <paramref name="statementDelay"/>.</summary>
+    public static float ShotSeconds(float statementDelay) => MathF.Max(ShortestShot, statementDelay - 0.05f);
 
     /// <summary>The statements that tell of a load the crane put on the vehicle.</summary>
     public static bool ShowsLoad(string? statement) =>

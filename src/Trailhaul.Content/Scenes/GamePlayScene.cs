@@ -90,10 +90,15 @@ public static class GamePlayScene
     {
         var root = lm.levelWiseDatas[record].Level!;
         var sky = world.Skyboxes[LevelRules.UsesSecondScenery(record) ? 1 : 0];
-        var intro = IntroBuilder.Build(root, def.Start, world, ui.ObjectiveText[record], def.Trolley, lm.cameraSettarget!, ui.controlsCanvas, sky);
+        var intro = IntroBuilder.Build(root, def.Start, world, ui.ObjectiveText[record], def.Trolley, lm.cameraSettarget!, ui.controlsCanvas, sky,
+            StatementDelay(ui, PrefsManager.GetCurrentLevel()));
         if (level > 0) ObjectivesBuilder.Build(def, root, world, ui);
         TutorialBuilder.Build(level, ui, intro.CamDummie, def.Checkpoints.Count > 1 ? def.Checkpoints[0] : null);
     }
+
+    // The statement comes after the delay the interface manager reads for the saved level.
+    private static float StatementDelay(UIManagerObject ui, int level) =>
+        ui.DelayTime.Length == 0 ? 1f : ui.DelayTime[Math.Clamp(level - 1, 0, ui.DelayTime.Length - 1)];
 
     /// <summary>The 51 level records; levels without a file share level 1's values.</summary>
     private static LevelWiseData[] Records(LevelCatalog catalog)
