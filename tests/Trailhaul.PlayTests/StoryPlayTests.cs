@@ -55,19 +55,21 @@ public sealed class StoryPlayTests
     }
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(5, true)]  // "Crane Loaded 4 boxes on jeep ..."
-    [InlineData(14, true)] // stones on the trolley
-    public void Every_level_opens_with_its_shot_and_then_hands_the_vehicle_back(int level, bool load)
+    [InlineData(1, false, true)]
+    [InlineData(7, false, true)]
+    [InlineData(5, true, false)]  // "Crane Loaded 4 boxes on jeep ...", towed: the shot rides along instead of holding it
+    [InlineData(14, true, false)] // stones on the trolley
+    [InlineData(38, true, false)] // impossible mode goes at once
+    public void Every_level_opens_with_its_shot_and_then_hands_the_vehicle_back(int level, bool load, bool held)
     {
-        using var f = new GamePlayFixture(level: level);
+        using var f = new GamePlayFixture(level: level, levelMode: level > 30 ? 1 : 0);
         f.Frames(10);
         var driving = f.Lm.cameraSettarget!.GetComponentInChildren<Camera>(includeInactive: true)!.SceneObject;
         var shot = f.Lm.levelWiseDatas[level - 1].Level!.Transform.Find("IntroShot")!.SceneObject;
         Assert.True(shot.ActiveInHierarchy);
         Assert.False(driving.ActiveSelf);
         f.RunFor(IntroBuilder.HoldFrom); // landed on its wheels, then held for the rest of the shot
-        Assert.True(f.Car.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Equal(held, f.Car.GetComponent<Rigidbody>()!.IsKinematic);
         var look = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, shot.Transform.Rotation);
         float distance = System.Numerics.Vector3.Distance(shot.Transform.Position, f.Car.Transform.Position);
         // A load shot looks down onto the vehicle from close by; the others look along the way from higher behind.

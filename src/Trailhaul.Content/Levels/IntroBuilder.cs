@@ -15,16 +15,18 @@ public static class IntroBuilder
     /// <summary>The shot lasts until just before the mission statement, so driving starts as the statement closes; never under this many seconds.</summary>
     public const float ShortestShot = 1f;
     /// <summary>The vehicle is held from here: its spawn drop has settled by the time the shot ends.</summary>
-    public const float HoldFrom = 0.5f;
+    public const float HoldFrom = 0f;
 
     public static LevelIntro Build(SceneObject root, LevelPose start, WorldInstance world, string? statement, bool trolley,
-        SceneObject cameraRig, SceneObject? controls, SkyboxMaterial? sky, float statementDelay)
+        SceneObject cameraRig, SceneObject? controls, SkyboxMaterial? sky, float statementDelay, bool hold)
     {
         var (position, rotation) = ShotPose(start, world, ShowsLoad(statement), trolley);
         var shot = new SceneObject("IntroShot", root.Transform);
         shot.Transform.SetPositionAndRotation(position, rotation);
         var camObject = new SceneObject("IntroCamera", shot.Transform);
         var cam = camObject.AddComponent(new Camera { FieldOfView = 55f, FarClip = 600f, Depth = 5, Skybox = sky });
+        // Unheld, the vehicle may roll off at once: the shot rides along with it.
+        if (!hold) shot.AddComponent<IntroFollow>();
         shot.SetActive(false);
 
         var driving = cameraRig.GetComponentInChildren<Camera>(includeInactive: true)?.SceneObject;
@@ -44,9 +46,17 @@ public static class IntroBuilder
             ToEnable = [shot],
             ToDisable = hidden.ToArray(),
             delay = ShotSeconds(statementDelay),
-            disableThingDelay = HoldFrom,
+            // Past the shot's end the hold never comes: the intro is gone by then.
+            disableThingDelay = hold ? HoldFrom : ShotSeconds(statementDelay) + 1f,
         });
     }
+
+    /// <summary>
+    /// Whether the opening shot holds the vehicle: in the first level set it does. The impossible set
+    /// and the parking challenges run on tight clocks and let the driver go at once, and a towed load
+    /// is never held: a trolley frozen while its cargo settles jolts the load when it is let go.
+    /// </summary>
+    public static bool Holds(int level, bool trolley) => level >= 1 && level <= 30 && !trolley;
 
     /// <summary>Seconds of game time the shot lasts for a level whose statement comes after <paramref name="statementDelay"/>.</summary>
     public static float ShotSeconds(float statementDelay) => MathF.Max(ShortestShot, statementDelay - 0.05f);
