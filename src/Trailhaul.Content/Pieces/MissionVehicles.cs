@@ -26,7 +26,7 @@ public static class MissionVehicles
         var t = VehicleFactory.TunablesFor(index);
         float rear = -t.BodyCenter.Z + t.BodySize.Z * 0.5f;
         float front = t.BodyCenter.Z + t.BodySize.Z * 0.5f;
-        var props = VehiclePieces.Equip(vehicle, vehicle.GetComponent<VehicleInput>(), arrowHeight: t.BodyCenter.Y + t.BodySize.Y * 0.5f + 0.8f, rearOffset: rear + 0.3f, arrowAhead: front + 1.4f);
+        var props = VehiclePieces.Equip(vehicle, vehicle.GetComponent<VehicleInput>(), arrowHeight: t.BodyCenter.Y + t.BodySize.Y * 0.5f + 1.3f, rearOffset: rear + 0.3f, arrowAhead: front + 1.4f);
         if (cargo > 0) CargoPieces.LoadOnto(props, kind, cargo);
         return props;
     }

@@ -79,6 +79,9 @@ public static class GamePlayScene
         HudBuilder.Build(ui, timer, lm);
         PanelsBuilder.Build(ui, timer, lm);
         if (grounded is not null) PlaceStory(grounded, challenge > 0 ? 0 : level, record, world, ui, lm);
+        // The level-complete view shows the same sky as the drive.
+        var endCamera = ui.uicamera?.GetComponentInChildren<Camera>(includeInactive: true);
+        if (endCamera is not null) endCamera.Skybox = rigCamera?.Skybox;
 
         new SceneObject("TimeController").AddComponent(timer);
         new SceneObject("UIManagerObject").AddComponent(ui);

@@ -56,7 +56,13 @@ public static class VehicleMeshes
             float z = d.Style == BodyStyle.Pickup || d.Style == BodyStyle.Monster ? -len * 0.08f : -len * 0.18f;
             for (int s = -1; s <= 1; s += 2) b.Box(new Vector3(s * w * 0.42f, top + 0.5f, z), new Vector3(0.09f, 1.0f, 0.09f), Dark);
             b.Box(new Vector3(0, top + 1.0f, z), new Vector3(w * 0.9f, 0.09f, 0.09f), Dark);
-            for (int s = -1; s <= 1; s += 2) b.Box(new Vector3(s * w * 0.42f, top + 0.75f, z - 0.45f), new Vector3(0.08f, 0.08f, 0.9f), Dark);
+            // Back stays from the hoop to the rear of the tub, each ending on a post, so the bar is braced to the body.
+            float back = MathF.Min(0.9f, len * 0.5f + z - 0.1f);
+            for (int s = -1; s <= 1; s += 2)
+            {
+                b.Box(new Vector3(s * w * 0.42f, top + 0.75f, z - back * 0.5f), new Vector3(0.08f, 0.08f, back), Dark);
+                b.Box(new Vector3(s * w * 0.42f, top + 0.375f, z - back), new Vector3(0.08f, 0.75f, 0.08f), Dark);
+            }
         }
         if (d.LightBar)
         {
@@ -76,7 +82,15 @@ public static class VehicleMeshes
             b.Box(new Vector3(-w * 0.52f, top + 0.95f, len * 0.26f), new Vector3(0.14f, 0.14f, 0.25f), Dark);
         }
         if (d.Style is BodyStyle.Expedition or BodyStyle.OpenJeep or BodyStyle.Military)
-            b.CylinderX(new Vector3(0, (bottom + top) * 0.5f + 0.2f, -len * 0.5f - 0.2f), r * 0.9f, 0.28f, 10, Dark, Metal);
+        {
+            // The spare stands flat against the tailgate on a short bracket.
+            var spare = new Vector3(0, (bottom + top) * 0.5f + 0.2f, -len * 0.5f - 0.2f);
+            b.Box(spare with { Z = -len * 0.5f - 0.03f }, new Vector3(0.22f, 0.22f, 0.1f), Dark);
+            var placed = b.Transform;
+            b.Transform = Matrix4x4.CreateTranslation(-spare) * Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(spare) * placed;
+            b.CylinderX(spare, r * 0.9f, 0.28f, 10, Dark, Metal);
+            b.Transform = placed;
+        }
         return b.ToMesh($"body_{d.Style}");
     }
 
