@@ -60,6 +60,8 @@ public static class LevelCompleteBuilder
         root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
         root.AddComponent(complete);
         root.AddComponent(money);
+        // The pointer sits above Next: on a first run it shows the way on instead of an advert.
+        AdPlacements.InterstitialOnOpen(root, panel, new Vector2(375, 240), UIIcon.ArrowDown);
         ui.levelCompleteMenu = root;
     }
 }

@@ -112,6 +112,8 @@ public static class PanelsBuilder
         ui.failRestart2 = r2.SceneObject;
         // Back leaves the failed level for the menu, as the Home button does.
         root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
+        AdPlacements.InterstitialOnOpen(root, panel, new Vector2(-340, 40), UIIcon.ArrowRight);
+        AdPlacements.MediumRectangle(root);
         ui.levelFailMenu = root;
     }
 
@@ -137,6 +139,7 @@ public static class PanelsBuilder
         ui.Steering = ControlChoice(panel, "SteeringChoice", "Wheel", new Vector2(-170, 230), () => ui.SelectControlls(0));
         ui.arrow = ControlChoice(panel, "ArrowChoice", "Arrows", new Vector2(170, 230), () => ui.SelectControlls(1));
         root.AddComponent(new UIBackHandler { OnBack = ui.HidePauseMenu });
+        AdPlacements.MediumRectangle(root);
         ui.pauseMenu = root;
     }
 

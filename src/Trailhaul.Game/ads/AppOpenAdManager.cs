@@ -152,10 +152,15 @@ public sealed class AppOpenAdManager : Component, IStart, IUpdate, IApplicationP
             Debug.Log("AppOpenAd skipped after the game's own ad.");
             return;
         }
-        Invoke(nameof(ShowAppOpenAd), showAfterHold);
+        // Real time: the hold may end on a pause, where game time stands still.
+        Runtime.Scheduler.After(showAfterHold, ShowAppOpenAd, this, nameof(ShowAppOpenAd), realtime: true);
     }
 
-    private static bool IsHeld() => Hold is Component c && Singletons.IsLive(c) && Hold.HoldsAppOpenAd;
+    private static bool IsHeld() => (Hold is Component c && Singletons.IsLive(c) && Hold.HoldsAppOpenAd) || Driving();
+
+    // A full-screen ad never lands on a player at the wheel: it waits for a pause, an end panel or the menu.
+    private static bool Driving() =>
+        UIManagerObject.instance is { } ui && Singletons.IsLive(ui) && !ui.isAnyPanel && Time.timeScale > 0f;
 
     private int FullScreenShown()
     {

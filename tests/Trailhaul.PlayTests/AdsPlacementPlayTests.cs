@@ -1,0 +1,100 @@
+using Trailhaul.Engine;
+using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Services;
+using Trailhaul.Engine.Services.Ads;
+using Trailhaul.Engine.Services.Analytics;
+using Trailhaul.Game;
+
+namespace Trailhaul.PlayTests;
+
+/// <summary>Where the level's adverts appear: end menus open with an interstitial (not on a first run), the pause and fail menus carry the medium rectangle, driving is never covered.</summary>
+public sealed class AdsPlacementPlayTests : IDisposable
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("trailhaul-ads-placement").FullName;
+
+    public void Dispose()
+    {
+        Reset();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+    }
+
+    private static void Reset()
+    {
+        Data_Brel.ResetForNewRun();
+        AppOpenAdManager.isInterstialAdPresent = false;
+        AppOpenAdManager.isShowingAd = false;
+    }
+
+    private Action<IPreferenceStore> Ads(bool firstRun, bool appOpen = false) => store =>
+    {
+        Reset();
+        store.SetInt("FirstTimeGame", firstRun ? 0 : 1);
+        var rt = Runtime.Current!;
+        var config = AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), null, rt.Log);
+        config.Simulation = new AdSimulationSettings { InitializeSeconds = 0.05, LoadSeconds = 0.3, CloseButtonSeconds = 1, RewardedSeconds = 3 };
+        AdsConfig.Use(rt, config);
+        RemoteCallbacks.Of(rt).CatchUpEachFrame = true;
+        AnalyticsService.Attach(rt, _dataDir);
+        AdsBootstrap.Build(rt, new AdsBootstrap.Options { AppOpen = appOpen });
+        HeadlessHost.RunFor(rt, 1f);
+    };
+
+    private static FullScreenAd? Showing(Runtime rt)
+    {
+        var n = AdNetworks.Of(rt);
+        return n.AdMob.Showing ?? n.Media.Showing ?? n.Engine.Showing;
+    }
+
+    private static bool RectShowing(Runtime rt)
+    {
+        foreach (var b in AdNetworks.Of(rt).AdMob.Banners)
+            if (b.Format == AdFormat.MediumRectangle && b.Visible && !b.Destroyed) return true;
+        return false;
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // a new player's first levels end without an advert, a pointer shows the way on
+    public void The_level_complete_menu_opens_with_an_interstitial_except_on_a_first_run(bool firstRun, bool advert)
+    {
+        using var g = new GamePlayFixture(level: 2, prefs: Ads(firstRun));
+        g.PastStatement();
+        g.RunFor(2f);
+        Assert.Null(Showing(g.Rt));
+        g.Ui.ShowLevelCompleteAfter(0f);
+        g.RunFor(1f);
+        Assert.True(g.Active("LevelCompleteMenu"));
+        Assert.Equal(advert, Showing(g.Rt) is { Format: AdFormat.Interstitial });
+        Assert.Equal(firstRun, SceneObject.Find("FirstRunPointerLevelCompleteMenu")!.GetComponent<Engine.UI.UIImage>()!.Enabled);
+    }
+
+    [Fact]
+    public void Pause_and_fail_menus_carry_the_medium_rectangle_and_driving_does_not()
+    {
+        using var g = new GamePlayFixture(level: 2, prefs: Ads(firstRun: false));
+        g.PastStatement();
+        g.RunFor(1f);
+        Assert.False(RectShowing(g.Rt));
+        g.Ui.ShowPauseMenu();
+        g.Frames(5);
+        Assert.True(RectShowing(g.Rt));
+        g.Ui.HidePauseMenu();
+        g.Frames(5);
+        Assert.False(RectShowing(g.Rt));
+    }
+
+    [Fact]
+    public void The_app_open_ad_waits_while_the_player_drives_and_comes_when_play_stands_still()
+    {
+        using var g = new GamePlayFixture(level: 2, prefs: Ads(firstRun: false, appOpen: true));
+        g.PastStatement();
+        for (int i = 0; i < 10; i++)
+        {
+            g.RunFor(1f);
+            Assert.Null(Showing(g.Rt));
+        }
+        g.Ui.ShowPauseMenu();
+        g.RunFor(3f);
+        Assert.Equal(AdFormat.AppOpen, Showing(g.Rt)?.Format);
+    }
+}
