@@ -30,6 +30,7 @@ public static class HudBuilder
 
         var controls = UIBuild.Canvas("ControlsCanvas", sortOrder: 1, keyboardNavigation: false);
         ui.controlsCanvas = controls.SceneObject;
+        controls.SceneObject.AddComponent<OnScreenControls>();
         BuildControls(controls, ui, lm);
         lm.coinsShow = hud.Transform.Find("CoinsShow")?.SceneObject;
         lm.weightShow = hud.Transform.Find("WeightShow")?.SceneObject;

@@ -83,6 +83,9 @@ internal static class MainScreenBuilder
         Row(win, "CONTROLS", 430);
         m.steeringtick = Choice(win, "ControlSteering", "WHEEL", 360, 430, () => m.SelectControlls(0));
         m.arrowtick = Choice(win, "ControlArrows", "ARROWS", 620, 430, () => m.SelectControlls(1));
+        var keys = ControlsSettingsBuilder.Build();
+        MenuUi.Button(win, "ControlsSettings", "KEYS & PAD", UIAnchor.TopLeft, new Vector2(880, 430), new Vector2(290, 84),
+            () => { MenuPanel.Show(keys); m.ClickSound(); }, UIButtonStyle.Secondary, UIIcon.Settings, 34);
 
         Row(win, "WINDOW", 570);
         MenuUi.RoundButton(win, "WindowSmaller", UIIcon.ArrowLeft, UIAnchor.TopLeft, new Vector2(360, 566), 90, () => m.CycleWindowSize(-1), UIButtonStyle.Neutral);

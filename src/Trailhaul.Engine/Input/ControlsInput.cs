@@ -2,16 +2,19 @@ namespace Trailhaul.Engine;
 
 /// <summary>
 /// The on-screen controls layer of one runtime: named axes ("Horizontal", "Vertical", "Jump") and
-/// buttons ("Boost", "CameraChange", "Reset") answered alike from the keyboard, a gamepad and on-screen
-/// widgets. Keyboard: arrows or WASD steer and drive, Space handbrake ("Jump"), Left Shift or N boost,
-/// C camera, Return reset. Gamepad: left stick steers, right trigger drives, left trigger brakes and
-/// reverses, A handbrake, B boost, Y camera, Back reset. Widgets call <see cref="SetAxis"/> and
-/// <see cref="SetButton"/>. Created on first use; latched once per frame after the devices.
+/// buttons ("Boost", "CameraChange", "Reset", "Restart", "Pause") answered alike from the keyboard, a
+/// gamepad and on-screen widgets. The keys and pad controls behind them are the player's
+/// <see cref="Bindings"/> (by default: arrows or WASD steer and drive, Space handbrake ("Jump"), Left Shift
+/// or N boost, C camera, Return reset, R restart; left stick steers, right trigger drives, left trigger
+/// brakes and reverses, A handbrake, B boost, Y camera, Back reset, Start pause). Widgets call
+/// <see cref="SetAxis"/> and <see cref="SetButton"/>. Created on first use with the bindings saved in the
+/// runtime's store, and saving every change there; latched once per frame after the devices.
 /// </summary>
 public sealed class ControlsInput : IEngineSystem
 {
     public const string Horizontal = "Horizontal", Vertical = "Vertical", Jump = "Jump";
     public const string Boost = "Boost", CameraChange = "CameraChange", Reset = "Reset";
+    public const string Restart = "Restart", Pause = "Pause";
 
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float DeadZone = 0.15f;
@@ -31,10 +34,13 @@ public sealed class ControlsInput : IEngineSystem
     private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
     private bool _blocked;
 
+    /// <summary>The keys and pad controls behind every action; changes apply from the next frame.</summary>
+    public InputBindings Bindings { get; } = new();
+
     public ControlsInput()
     {
         foreach (var a in new[] { Horizontal, Vertical, Jump }) _axes[a] = new Axis();
-        foreach (var b in new[] { Boost, CameraChange, Reset, Jump }) _buttons[b] = new Button();
+        foreach (var b in new[] { Boost, CameraChange, Reset, Jump, Restart, Pause }) _buttons[b] = new Button();
     }
 
     public static ControlsInput Of(Runtime rt)
@@ -43,6 +49,9 @@ public sealed class ControlsInput : IEngineSystem
         if (c is null)
         {
             c = new ControlsInput();
+            InputBindingsStore.Load(c.Bindings, rt.Prefs, rt.Log);
+            var store = rt.Prefs;
+            c.Bindings.Changed += () => InputBindingsStore.Save(c.Bindings, store);
             rt.AddSystem(c);
         }
         return c;
@@ -57,30 +66,29 @@ public sealed class ControlsInput : IEngineSystem
         // ad resumes its axis afterwards without raising a fresh button press.
         _blocked = rt.Input.IsBlocked;
         var input = rt.Input.Raw;
-        float h = Combine(KeyAxis(input, Key.Left, Key.A, Key.Right, Key.D), Stick(input.GetGamepadAxis(GamepadAxis.LeftX)));
-        float v = Combine(KeyAxis(input, Key.Down, Key.S, Key.Up, Key.W),
-            input.GetGamepadAxis(GamepadAxis.RightTrigger) - input.GetGamepadAxis(GamepadAxis.LeftTrigger));
-        float j = input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.A) ? 1f : 0f;
+        var b = Bindings;
+        float h = Combine(b.KeyValue(input, DriveAction.SteerRight) - b.KeyValue(input, DriveAction.SteerLeft),
+            b.PadValue(input, DriveAction.SteerRight) - b.PadValue(input, DriveAction.SteerLeft));
+        float v = Combine(b.KeyValue(input, DriveAction.Throttle) - b.KeyValue(input, DriveAction.Brake),
+            b.PadValue(input, DriveAction.Throttle) - b.PadValue(input, DriveAction.Brake));
+        float j = MathF.Max(b.KeyValue(input, DriveAction.Handbrake), b.PadValue(input, DriveAction.Handbrake));
         Latch(Horizontal, h);
         Latch(Vertical, v);
         Latch(Jump, j);
-        LatchButton(Boost, input.GetKey(Key.LeftShift) || input.GetKey(Key.N) || input.GetGamepadButton(GamepadButton.B));
-        LatchButton(CameraChange, input.GetKey(Key.C) || input.GetGamepadButton(GamepadButton.Y));
-        LatchButton(Reset, input.GetKey(Key.Enter) || input.GetGamepadButton(GamepadButton.Back));
-        LatchButton(Jump, j > 0);
+        LatchButton(Boost, Held(input, DriveAction.Boost));
+        LatchButton(CameraChange, Held(input, DriveAction.Camera));
+        LatchButton(Reset, Held(input, DriveAction.Reset));
+        LatchButton(Restart, Held(input, DriveAction.Restart));
+        LatchButton(Pause, Held(input, DriveAction.Pause));
+        LatchButton(Jump, j > 0.5f);
         foreach (var kv in _buttons)
-            if (kv.Key is not (Boost or CameraChange or Reset or Jump)) LatchButton(kv.Key, false);
+            if (kv.Key is not (Boost or CameraChange or Reset or Jump or Restart or Pause)) LatchButton(kv.Key, false);
         foreach (var kv in _axes)
             if (kv.Key is not (Horizontal or Vertical or Jump)) Latch(kv.Key, 0f);
     }
 
-    private static float KeyAxis(InputState.RawInput input, Key neg1, Key neg2, Key pos1, Key pos2)
-    {
-        float v = 0;
-        if (input.GetKey(neg1) || input.GetKey(neg2)) v -= 1;
-        if (input.GetKey(pos1) || input.GetKey(pos2)) v += 1;
-        return v;
-    }
+    private bool Held(InputState.RawInput input, DriveAction a) =>
+        Bindings.KeyValue(input, a) > 0 || Bindings.PadValue(input, a) > 0.5f;
 
     /// <summary>Dead zone, then rescaled so the stick still reaches ±1.</summary>
     public static float Stick(float raw)

@@ -68,6 +68,7 @@ public sealed partial class InputState : IEngineSystem
         _rawWheel = _wheelPending;
         _wheelPending = 0;
         IsBlocked = AnyBlocker();
+        TrackLastDevice();
     }
 
     public void EndFrame(Runtime rt) => _typed.Clear();

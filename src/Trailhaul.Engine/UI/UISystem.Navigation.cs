@@ -26,8 +26,12 @@ public sealed partial class UISystem
         }
     }
 
+    /// <summary>While set, keys and pad buttons go to whoever is listening for one (rebinding), not to menu navigation.</summary>
+    public bool NavigationSuspended { get; set; }
+
     private void ProcessNavigation(Runtime rt)
     {
+        if (NavigationSuspended) return;
         var input = rt.Input.Raw;
         // A selection beneath a modal layer waits there untouched until the layer goes.
         bool waiting = _selected is not null && !TakesInput(CanvasOf(_selected));

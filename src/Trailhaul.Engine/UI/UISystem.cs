@@ -51,6 +51,7 @@ public sealed partial class UISystem : IEngineSystem
     {
         ClearPointer();
         Selected = null;
+        NavigationSuspended = false;
     }
 
     /// <summary>Computes every rectangle and the draw list for the current screen size. Hosts call it again just before drawing.</summary>

@@ -23,10 +23,13 @@ public sealed partial class UIManagerObject
         ShowPauseMenu();
     }
 
-    /// <summary>The gamepad's Start pauses and resumes (its B is boost while driving).</summary>
+    /// <summary>
+    /// The pause control (Start, or a key the player bound) pauses and resumes; Escape is left to the
+    /// panels' back handlers, which already pause and resume with it. The gamepad's B is boost while driving.
+    /// </summary>
     public void Update()
     {
-        if (!Runtime.Input.GetGamepadButtonDown(GamepadButton.Start)) return;
+        if (!CrossPlatformInput.GetButtonDown(ControlsInput.Pause) || Runtime.Input.Raw.GetKeyDown(Key.Escape)) return;
         if (pauseMenu is { ActiveSelf: true }) HidePauseMenu();
         else PauseFromKey();
     }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Trailhaul.Engine;
+using Trailhaul.Engine.UI;
+using Trailhaul.Game.Menu;
+
+namespace Trailhaul.Content.Menu;
+
+/// <summary>
+/// The controls popup opened from the settings: the on-screen controls choice, a table of every driving
+/// and camera action with its two keys and its gamepad control, a status line and "restore defaults".
+/// </summary>
+internal static class ControlsSettingsBuilder
+{
+    private const float RowTop = 300, RowStep = 60;
+    private static readonly float[] ColumnX = [560, 830, 1100];
+
+    /// <summary>Builds the popup (hidden) and returns its canvas object.</summary>
+    public static SceneObject Build()
+    {
+        SceneObject? root = null;
+        void Close() { if (root is not null) MenuPanel.Hide(root); }
+        var (c, win) = MenuUi.Popup("ControlsPanel", 35, new Vector2(1500, 1040), "CONTROLS", Close);
+        root = c.SceneObject;
+        MenuUi.CloseButton(win, "ControlsClose", Close);
+        var settings = new ControlsSettings();
+
+        Label(win, "OnScreenCaption", "ON-SCREEN", new Vector2(60, 140), 300, UITheme.TextDim);
+        string[] modes = ["AUTOMATIC", "ALWAYS", "NEVER"];
+        for (int i = 0; i < modes.Length; i++)
+        {
+            int mode = i;
+            var b = MenuUi.Button(win, "OnScreen" + modes[i], modes[i], UIAnchor.TopLeft, new Vector2(360 + i * 290, 136), new Vector2(270, 80),
+                () => settings.SetMode(mode), UIButtonStyle.Neutral, UIIcon.None, 32);
+            settings.modeTicks[i] = MenuUi.Tick(b.TargetGraphic!, "Tick", UIAnchor.TopRight, new Vector2(14, -14));
+        }
+
+        Label(win, "ActionHeader", "ACTION", new Vector2(60, 236), 400, UITheme.TextDim);
+        string[] heads = ["KEY", "2ND KEY", "GAMEPAD"];
+        for (int col = 0; col < heads.Length; col++)
+            UIBuild.Label(win, "Header" + col, heads[col], UIAnchor.TopLeft, new Vector2(ColumnX[col], 236), new Vector2(250, 56), 30, TextAlign.Center, true, UITheme.TextDim);
+
+        for (var a = (DriveAction)0; a < DriveAction.Count; a++)
+        {
+            float y = RowTop + (int)a * RowStep;
+            Label(win, "Action" + a, InputBindings.ActionName(a), new Vector2(60, y), 480, UITheme.Text);
+            for (int col = 0; col < ControlsSettings.Columns; col++)
+            {
+                var action = a;
+                int column = col;
+                var b = MenuUi.Button(win, $"Bind{a}{col}", "-", UIAnchor.TopLeft, new Vector2(ColumnX[col], y), new Vector2(250, 52),
+                    () => settings.Listen(action, column), UIButtonStyle.Secondary, UIIcon.None, 28);
+                settings.captions[(int)a * ControlsSettings.Columns + col] = b.SceneObject.GetComponentInChildren<UIText>(includeInactive: true);
+            }
+        }
+
+        var status = UIBuild.Label(win, "ControlsStatus", "", UIAnchor.Bottom, new Vector2(0, -150), new Vector2(1380, 56), 32, TextAlign.Center, true);
+        status.Wrap = true;
+        settings.status = status;
+        MenuUi.Button(win, "RestoreDefaults", "RESTORE DEFAULTS", UIAnchor.Bottom, new Vector2(-230, -40), new Vector2(420, 90), settings.RestoreDefaults, UIButtonStyle.Neutral, UIIcon.Restart, 32);
+        MenuUi.Button(win, "ControlsDone", "DONE", UIAnchor.Bottom, new Vector2(230, -40), new Vector2(300, 90), Close, UIButtonStyle.Success, UIIcon.Check, 34);
+        root.AddComponent(settings);
+        return root;
+    }
+
+    private static void Label(Component win, string name, string text, Vector2 pos, float width, Color color) =>
+        UIBuild.Label(win, name, text, UIAnchor.TopLeft, pos, new Vector2(width, 56), 32, TextAlign.Left, true, color);
+}
