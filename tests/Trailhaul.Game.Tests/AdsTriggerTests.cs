@@ -44,10 +44,13 @@ public sealed class AdsTriggerTests
         Assert.Equal(shows, net.Showing is { Format: AdFormat.Interstitial });
     }
 
-    [Fact]
-    public void The_loading_panel_removes_itself_shortly_after_it_appears()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // on a menu that stops game time
+    public void The_loading_panel_removes_itself_shortly_after_it_appears(float timeScale)
     {
         using var rig = new AdsTestRig();
+        Time.timeScale = timeScale;
         var panel = new SceneObject("AdsLoading");
         panel.AddComponent<DestroyAdsLoadPannel>();
         rig.Run(0.2f);

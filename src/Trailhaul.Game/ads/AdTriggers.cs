@@ -48,7 +48,10 @@ public sealed class AdsCallerInterstitial : Component
 /// <summary>Removes its own "loading ad" panel shortly after it appears.</summary>
 public sealed class DestroyAdsLoadPannel : Component, IOnEnable
 {
-    public void OnEnable() => SceneObject.Destroy(SceneObject, 0.3f);
+    // Real time: the menus it sits on stop game time, which would keep the panel up for good.
+    public void OnEnable() => Runtime.Scheduler.After(0.3f, RemovePanel, this, nameof(RemovePanel), realtime: true);
+
+    public void RemovePanel() => SceneObject.Destroy(SceneObject);
 }
 
 /// <summary>The ad configuration as the scene once held it. Nothing reads these values; the mediator holds the live ones.</summary>
