@@ -8,11 +8,11 @@ namespace Trailhaul.PlayTests;
 /// <summary>
 /// Every mission level driven by the autopilot in its own headless run of the program, spread over
 /// the machine's cores: each must be won with at least half its cargo and the designed share of
-/// its time to spare (first set 20-35 %, second set 10-20 %).
+/// its time to spare (first set 20-35 %, second set 10-20 %), and a staged level with all its objectives passed.
 /// </summary>
 public sealed class AutopilotAllLevelsTests
 {
-    private sealed record Outcome(int Level, string? Result, string? Reason, float TimeLeft, float CargoPercent, string Note);
+    private sealed record Outcome(int Level, string? Result, string? Reason, float TimeLeft, float CargoPercent, string Note, int ObjectivesPassed = 0, int Objectives = 0);
 
     [Fact]
     public void The_autopilot_wins_every_level_with_cargo_and_the_designed_spare_time()
@@ -44,6 +44,7 @@ public sealed class AutopilotAllLevelsTests
             var (lo, hi) = o.Level >= 31 ? (0.10f, 0.20f) : (0.20f, 0.35f);
             if (o.Result != "completed") problems.Add($"level {o.Level}: {o.Result ?? "no result"} ({o.Reason}) {o.Note}");
             else if (def.Trolley && o.CargoPercent < 50) problems.Add($"level {o.Level}: cargo {o.CargoPercent} %");
+            else if (o.ObjectivesPassed < o.Objectives) problems.Add($"level {o.Level}: {o.ObjectivesPassed} of {o.Objectives} objectives passed");
             else if (share < lo || share > hi) problems.Add($"level {o.Level}: {share:P0} of {def.AllowedTime} s left, designed {lo:P0}-{hi:P0}");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -75,7 +76,7 @@ public sealed class AutopilotAllLevelsTests
         if (!doc.RootElement.TryGetProperty("level", out var l)) return new Outcome(level, null, "no level in the report", 0, 0, "");
         string? Str(string k) => l.TryGetProperty(k, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
         float Num(string k) => l.TryGetProperty(k, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : 0f;
-        return new Outcome(level, Str("outcome"), Str("failReason"), Num("timeLeft"), Num("cargoPercent"), "");
+        return new Outcome(level, Str("outcome"), Str("failReason"), Num("timeLeft"), Num("cargoPercent"), "", (int)Num("objectivesPassed"), (int)Num("objectives"));
     }
 
     private static string Tail(string s) => s.Length > 400 ? s[^400..] : s;
