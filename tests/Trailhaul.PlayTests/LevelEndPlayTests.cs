@@ -150,6 +150,20 @@ public sealed class LevelEndPlayTests
     }
 
     [Fact]
+    public void A_level_reward_on_a_balance_near_the_top_stops_at_the_top()
+    {
+        using var g = new GamePlayFixture(level: 1, prefs: p => p.SetInt("COINSEARNED", 2_147_483_000));
+        g.PastStatement();
+        g.Lm.AddCoins(400);
+        g.Ui.ShowLevelCompleteAfter(2f);
+        Assert.Equal(int.MaxValue, g.Rt.Prefs.GetInt("COINSEARNED", 0));
+        g.RunFor(4f);
+        SceneObject.FindObjectOfType<MoneyCounterAdd>()!.DoubleReward();
+        Assert.Equal(int.MaxValue, g.Rt.Prefs.GetInt("COINSEARNED", 0));
+        Assert.Equal(int.MaxValue.ToString(), g.Text("Value2"));
+    }
+
+    [Fact]
     public void Free_drive_time_up_opens_the_time_up_dialog_and_60_seconds_resume_play()
     {
         using var g = new GamePlayFixture(mode: "free", prefs: p => p.SetInt("Coinmode", 1));

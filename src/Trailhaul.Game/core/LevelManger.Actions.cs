@@ -87,7 +87,7 @@ public sealed partial class LevelManger
     /// <summary>Adds picked-up coins; free drive banks them at once (as points), a mission on the level-complete screen.</summary>
     public void AddCoins(int coinstoAdd)
     {
-        coinsCounter += coinstoAdd;
+        coinsCounter = CoinMath.Add(coinsCounter, coinstoAdd);
         var ui = UIManagerObject.instance;
         ui?.UpdateCoinValue(coinsCounter);
         if (!FlowLinks.IsFreeDrive)
@@ -98,7 +98,7 @@ public sealed partial class LevelManger
         }
         // Free drive scores its coins as points, and the points counter banks them.
         if (ui is not null) ui.PointsCounter(coinstoAdd);
-        else PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + coinstoAdd);
+        else PrefsManager.AddCoins(coinstoAdd);
     }
 
     public void OnScore()

@@ -50,6 +50,13 @@ public static class PrefsManager
 
     public static int GetCoinsValue() => Prefs.GetInt(CoinsKey, 0);
     public static void SetCoinsValue(int value) => Prefs.SetInt(CoinsKey, value);
+    /// <summary>Adds to the saved balance (a negative amount takes away), held to 0..int.MaxValue; returns the new balance.</summary>
+    public static int AddCoins(int amount)
+    {
+        var balance = CoinMath.Add(GetCoinsValue(), amount);
+        SetCoinsValue(balance);
+        return balance;
+    }
 
     /// <summary>Mission level (from 1) to play or being played.</summary>
     public static int GetCurrentLevel() => Prefs.GetInt(LevelKey, 1);

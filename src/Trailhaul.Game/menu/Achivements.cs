@@ -80,8 +80,7 @@ public sealed class Achivements : Component, IOnEnable
             if (congurlationpanel.GetComponentInChildren<MoneyCounterAuto>(true) is { } counter) counter.UpdateScore(coins);
             else if (congratulationText is not null) congratulationText.Text = coins.ToString("N0", CultureInfo.InvariantCulture);
         }
-        Amounts = PrefsManager.GetCoinsValue() + coins;
-        PrefsManager.SetCoinsValue(Amounts);
+        Amounts = PrefsManager.AddCoins(coins);
         ShowAmounts();
         MenuHooks.Click();
     }

@@ -183,7 +183,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
             return;
         }
         PrefsManager.SetPlayerState(ActiveDog, 1);
-        PrefsManager.SetCoinsValue(balance - price);
+        PrefsManager.AddCoins(-price);
         Success(SuccessText);
         PrefsManager.SetLastJeepUnlock(ActiveDog);
     }
@@ -225,7 +225,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
 
     public void GiveVideoReward()
     {
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + 500);
+        PrefsManager.AddCoins(500);
         Success(VideoRewardText);
     }
 

@@ -217,7 +217,7 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
     {
         if (DailyRewardTable.For(Day) is not { } prize) return;
         if (prize.IsVehicle) PrefsManager.SetPlayerState(prize.Vehicle, 1);
-        else PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + prize.Amount);
+        else PrefsManager.AddCoins(prize.Amount);
     }
 
     public void RewardedToUser()
@@ -226,7 +226,7 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
         if (rewarded.Transform.ChildCount > 0 && rewarded.Transform.GetChild(0).SceneObject.GetComponentInChildren<UIText>(true) is { } t)
             t.Text = "You are rewarded 50 Coins.";
         MenuPanel.Show(rewarded);
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + 50);
+        PrefsManager.AddCoins(50);
         Invoke(nameof(offitagain), 2f);
     }
 

@@ -70,7 +70,7 @@ public sealed class StoreScript : Component, IStart, IUpdate, IOnEnable
         if (n < 0 || n >= numberOfvideo.Length) return;
         var (count, paid) = CoinStoreRules.Watched(SavedCount(n), numberOfvideo[n], n < reward.Length ? reward[n] : 0);
         Debug.Log("Watch Status Called");
-        if (paid > 0) PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + paid);
+        if (paid > 0) PrefsManager.AddCoins(paid);
         Prefs.SetInt(CoinStoreRules.CountKey(n), count);
         ShowProgress(n);
         ShowMoney();

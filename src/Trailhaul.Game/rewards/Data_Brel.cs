@@ -110,7 +110,7 @@ public sealed class Data_Brel : Component, IStart
         return counter == 0;
     }
 
-    private static void AddCoins(int amount) => PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + amount);
+    private static void AddCoins(int amount) => PrefsManager.AddCoins(amount);
 
     /// <summary>Opens vehicles 1 to 26 (vehicle 0 is always owned).</summary>
     public static void UnlockAllvehicle()

@@ -49,7 +49,7 @@ public static class LevelRules
 
     /// <summary>The level's reward scaled by the cargo kept, to the nearest coin (halves to even): 63 % of 1000 gives 630.</summary>
     public static int ScaledReward(int baseReward, float weightPercent) =>
-        (int)Math.Round(baseReward * (double)weightPercent / 100.0, MidpointRounding.ToEven);
+        CoinMath.Clamp(Math.Round(baseReward * (double)weightPercent / 100.0, MidpointRounding.ToEven));
 
     /// <summary>
     /// The unlock value after completing <paramref name="level"/>: set 0 counts levels, set 1 counts positions (level - 30).

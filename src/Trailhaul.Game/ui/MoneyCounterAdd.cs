@@ -42,10 +42,10 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
         int baseReward = FlowLinks.IsFreeDrive ? LevelRules.FreeDriveReward : LevelRewardOf(lm, PrefsManager.GetCurrentLevel());
         float weight = UIManagerObject.instance?.weightPercentage ?? 100f;
         reward = LevelRules.ScaledReward(baseReward, weight);
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + reward + collected);
+        PrefsManager.AddCoins(CoinMath.Add(reward, collected));
         addCointList.Clear();
         addCointList.Add(collected);
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + collected);
+        PrefsManager.AddCoins(collected);
         addCointList.Add(reward);
         addCointList.Add(PrefsManager.GetCoinsValue());
         IsDone = false;
@@ -98,9 +98,8 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
         if (IsDoubled) return;
         IsDoubled = true;
         doubleRewardButton?.SetActive(false);
-        PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + reward);
-        Write(2, PrefsManager.GetCoinsValue());
-        Write(1, 2 * reward);
+        Write(2, PrefsManager.AddCoins(reward));
+        Write(1, CoinMath.Times(reward, 2));
     }
 
     public void StartOn() => startsObj?.SetActive(true);

@@ -13,11 +13,11 @@ public sealed partial class UIManagerObject
     /// <summary>Adds points; past 1000 a mission's objective advances, in free drive the points are banked as coins.</summary>
     public void PointsCounter(int point)
     {
-        pointsCounterChecking += point;
+        pointsCounterChecking = CoinMath.Add(pointsCounterChecking, point);
         BindPoints(pointsCounterChecking);
         bool free = FlowLinks.IsFreeDrive;
         if (pointsCounterChecking > 1000 && !free) FlowLinks.ObjectiveProgressed();
-        else if (free) PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + point);
+        else if (free) PrefsManager.AddCoins(point);
         textEffect?.SetActive(true);
         if (!isEffectOn && pointsCounterChecking >= 1)
         {

@@ -115,7 +115,7 @@ public sealed class DailyReward : Component, IStart
     {
         if (_remembered > 0)
         {
-            PrefsManager.SetCoinsValue(PrefsManager.GetCoinsValue() + _remembered);
+            PrefsManager.AddCoins(_remembered);
             _remembered = 0;
         }
         ClosePrize();

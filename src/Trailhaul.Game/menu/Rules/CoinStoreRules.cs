@@ -17,7 +17,7 @@ public static class CoinStoreRules
     /// </summary>
     public static (int NewCount, int Paid) Watched(int count, int needed, int reward)
     {
-        var next = count + 1;
+        var next = CoinMath.Add(count, 1);
         return next >= needed ? (0, reward) : (next, 0);
     }
 
