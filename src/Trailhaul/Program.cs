@@ -30,6 +30,7 @@ if (DataErrors.CheckShipped(log) is { } dataExit) return dataExit;
 // One line says what runs and where it keeps its saves; the rest of the chatter goes to the log file.
 Console.Error.WriteLine($"Trailhaul {Cli.Version} · data folder {settings.DataDir}");
 rt.Prefs = new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log);
+Trailhaul.Game.SavedRanges.Check(rt.Prefs, log);
 DisplaySettingsStartup.ApplySaved(settings.Host, rt.Prefs);
 AdsConfig.Use(rt, AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), Path.Combine(settings.DataDir, AdsConfig.FileName), log));
 AnalyticsService.Attach(rt, settings.DataDir);

@@ -46,17 +46,7 @@ public static class FolderHolderChild
     public const string Ready = "holding";
     public const string Flag = "--hold-folder";
 
-    public static Process Start(string dir)
-    {
-        var self = typeof(FolderHolderChild).Assembly.Location;
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(self);
-        info.ArgumentList.Add(Flag);
-        info.ArgumentList.Add(dir);
-        return Process.Start(info)!;
-    }
+    public static Process Start(string dir) => Program.StartChild(Flag, dir);
 
     /// <summary>Holds the folder until standard input closes (or the process is killed).</summary>
     public static int Run(string dir)

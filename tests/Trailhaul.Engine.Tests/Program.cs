@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Trailhaul.Engine.Tests.Prefs;
 
 namespace Trailhaul.Engine.Tests;
@@ -11,4 +12,16 @@ public static class Program
         FolderHolderChild.Flag => FolderHolderChild.Run(args[1]),
         _ => 0,
     };
+
+    /// <summary>Starts this assembly again as a child with <paramref name="flag"/> and its argument; its output and input are piped.</summary>
+    public static Process StartChild(string flag, string argument)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        info.ArgumentList.Add(flag);
+        info.ArgumentList.Add(argument);
+        return Process.Start(info)!;
+    }
 }

@@ -176,6 +176,39 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void Saved_values_the_game_cannot_take_are_kept_or_clamped_and_named_in_the_log()
+    {
+        var data = Path.Combine(_dir, "trailhaul");
+        var db = Path.Combine(data, "prefs.db");
+        using (new Trailhaul.Engine.SqlitePreferenceStore(db)) { }
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO prefs VALUES('COINSEARNED', 1, 3000000000, NULL, NULL), ('UNLOCKLEVEL', 1, -5, NULL, NULL), " +
+                              "('LEVEL', 1, 'seven', NULL, NULL), ('player2', 1, x'01', NULL, NULL);";
+            cmd.ExecuteNonQuery();
+        }
+        var (exit, _, err) = Run("--headless", "--frames", "2");
+        Assert.Equal(0, exit);
+        Assert.Contains("'COINSEARNED' (3000000000, read as 2147483647)", err);
+        Assert.Contains("'UNLOCKLEVEL' -5 -> 1", err);
+        Assert.Contains("'LEVEL'", err);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        using (var store = new Trailhaul.Engine.SqlitePreferenceStore(db))
+        {
+            Assert.Equal(1, store.GetInt("UNLOCKLEVEL"));
+            Assert.Equal(int.MaxValue, store.GetInt("COINSEARNED"));
+            Assert.Empty(store.Problems);
+        }
+        using var check = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+        check.Open();
+        using var q = check.CreateCommand();
+        q.CommandText = "SELECT group_concat(key, ',') FROM (SELECT key FROM prefs_aside ORDER BY key)";
+        Assert.Equal("COINSEARNED,LEVEL,player2", q.ExecuteScalar()); // the balance as found, beside the clamped one
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_0()
     {
         var (exit, output, _) = Run("--help");

@@ -60,7 +60,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _db = null;
             var found = TryReadOnly(path, _cache);
             log?.Warning($"Saved settings at {path} could not be opened for writing ({PrefsFile.Reason(ex)}); changes last for this run only.");
-            Problems = Report(found, aside: false);
+            Problems = Report(found, unreadableKept: false, clampedKept: false);
         }
         if (_db is null) return;
         _set = _db.CreateCommand();
@@ -79,7 +79,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             return;
         }
         var loaded = PrefsFile.Load(_db, _cache);
-        Problems = Report(loaded, aside: loaded.Unreadable.Count == 0 || KeepAside(loaded.Unreadable));
+        bool unreadableKept = loaded.Unreadable.Count == 0 || KeepAside(loaded.Unreadable);
+        // A clamped value is saved as read, with the original kept beside it, so it is reported once.
+        bool clampedKept = loaded.Clamped.Count == 0 || KeepAside(loaded.Clamped);
+        if (clampedKept)
+            foreach (var c in loaded.Clamped) Write(c.Key, _cache[c.Key].Kind, _cache[c.Key].Value);
+        Problems = Report(loaded, unreadableKept, clampedKept);
     }
 
     private bool KeepAside(IReadOnlyList<PrefProblem> rows)
@@ -96,16 +101,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
-    private List<PrefProblem> Report(PrefsLoad? found, bool aside)
+    private List<PrefProblem> Report(PrefsLoad? found, bool unreadableKept, bool clampedKept)
     {
         if (found is null) return [];
         if (found.Unreadable.Count > 0)
         {
-            var where = aside ? $"moved them to the table {PrefsFile.AsideTable} of that file" : "left them in the file";
+            var where = unreadableKept ? $"moved them to the table {PrefsFile.AsideTable} of that file" : "left them in the file";
             _log?.Warning($"Saved settings at {Path} held values that cannot be read as their type: {List(found.Unreadable)}; {where} and read the defaults.");
         }
         if (found.Clamped.Count > 0)
-            _log?.Warning($"Saved settings at {Path} held values out of range: {List(found.Clamped)}.");
+            _log?.Warning($"Saved settings at {Path} held values out of range: {List(found.Clamped)}" +
+                          (clampedKept ? $"; the values as found are kept in the table {PrefsFile.AsideTable}." : "."));
         return [.. found.Unreadable, .. found.Clamped];
     }
 

@@ -49,17 +49,7 @@ public static class PrefsStressChild
     public const string Ready = "ready";
     public const string Flag = "--prefs-stress";
 
-    public static Process Start(string dbPath)
-    {
-        var self = typeof(PrefsStressChild).Assembly.Location;
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(self);
-        info.ArgumentList.Add(Flag);
-        info.ArgumentList.Add(dbPath);
-        return Process.Start(info)!;
-    }
+    public static Process Start(string dbPath) => Program.StartChild(Flag, dbPath);
 
     public static int Run(string dbPath)
     {

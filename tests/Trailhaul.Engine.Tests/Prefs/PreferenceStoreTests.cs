@@ -169,14 +169,18 @@ public sealed class PreferenceStoreTests : IDisposable
         using (new SqlitePreferenceStore(DbPath)) { }
         Sql($"INSERT INTO prefs VALUES('COINSEARNED', {row});");
         var log = new LogSink();
-        using var s = new SqlitePreferenceStore(DbPath, log);
-        var read = type == "int" ? s.GetInt("COINSEARNED").ToString(System.Globalization.CultureInfo.InvariantCulture)
-                                 : s.GetFloat("COINSEARNED").ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(expected, read);
+        for (int open = 0; open < 2; open++)
+        {
+            using var s = new SqlitePreferenceStore(DbPath, log);
+            var read = type == "int" ? s.GetInt("COINSEARNED").ToString(System.Globalization.CultureInfo.InvariantCulture)
+                                     : s.GetFloat("COINSEARNED").ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(expected, read);
+            Assert.Equal(open == 0 ? 1 : 0, s.Problems.Count); // saved as read, so told once
+        }
         var warning = Assert.Single(log.Snapshot());
         Assert.Contains("'COINSEARNED'", warning.Text);
         Assert.Contains("out of range", warning.Text);
-        Assert.Single(s.Problems);
+        Assert.Equal(1L, Sql($"SELECT count(*) FROM prefs_aside WHERE (kind, ival, fval, sval) IS ({row})"));
     }
 
     public static TheoryData<string, string> Unreadable => new()
