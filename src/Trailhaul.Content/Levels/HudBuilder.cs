@@ -13,7 +13,6 @@ namespace Trailhaul.Content.Levels;
 public static class HudBuilder
 {
     public const float TopInset = 28;
-
     public static void Build(UIManagerObject ui, TimeController timer, LevelManger lm)
     {
         var hud = UIBuild.Canvas("HudCanvas", sortOrder: 0, keyboardNavigation: false);
@@ -27,6 +26,7 @@ public static class HudBuilder
             () => ui.ShowPauseMenu(), UIButtonStyle.Secondary);
         BuildBanner(hud, ui, timer);
         BuildEffects(hud, ui);
+        HudReadoutsBuilder.Build(hud);
 
         var controls = UIBuild.Canvas("ControlsCanvas", sortOrder: 1, keyboardNavigation: false);
         ui.controlsCanvas = controls.SceneObject;

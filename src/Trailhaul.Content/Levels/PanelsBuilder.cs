@@ -25,6 +25,7 @@ public static class PanelsBuilder
         BuildTimeUp(canvas, ui);
         BuildPause(canvas, ui);
         BuildContinue(canvas, ui);
+        RestartConfirmBuilder.Build(canvas, ui);
         BuildLoading(ui);
         LevelCompleteBuilder.Build(canvas, ui, timer, lm);
         // The level-complete view: its first child circles the vehicle while the screen shows.
@@ -131,9 +132,15 @@ public static class PanelsBuilder
 
     private static void BuildPause(Canvas canvas, UIManagerObject ui)
     {
-        var (root, panel) = Modal(canvas, "PauseMenu", new Vector2(900, 760), "PAUSED");
+        var (root, panel) = Modal(canvas, "PauseMenu", new Vector2(1000, 1000), "PAUSED");
+        var statement = UIBuild.Label(panel, "PauseObjective", "", UIAnchor.Center, new Vector2(0, -300), new Vector2(900, 130), 32, bold: true);
+        statement.Wrap = true;
+        statement.ShrinkToFit = true;
+        root.AddComponent(new ObjectiveLine { line = statement, sourceObject = "HudCanvas" });
+        var prompt = UIBuild.Label(panel, "PausePrompt", "", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(900, 50), UITheme.SmallSize, color: UITheme.TextDim);
+        root.AddComponent(new DevicePrompt { text = prompt, backVerb = "resume", actions = [DriveAction.Restart], verbs = ["restart"] });
         UIBuild.Button(panel, "ResumeButton", "Resume", UIAnchor.Center, new Vector2(0, -130), new Vector2(520, 120), ui.HidePauseMenu, UIButtonStyle.Success, UIIcon.Play);
-        UIBuild.Button(panel, "PauseRestartButton", "Restart", UIAnchor.Center, new Vector2(-190, 20), MidButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart);
+        UIBuild.Button(panel, "PauseRestartButton", "Restart", UIAnchor.Center, new Vector2(-190, 20), MidButton, ui.AskRestart, UIButtonStyle.Primary, UIIcon.Restart);
         UIBuild.Button(panel, "PauseHomeButton", "Home", UIAnchor.Center, new Vector2(190, 20), MidButton, ui.RedirectHome, UIButtonStyle.Secondary, UIIcon.Home);
         UIBuild.Label(panel, "ControlsCaption", "CONTROLS", UIAnchor.Center, new Vector2(0, 130), new Vector2(600, 50), UITheme.SmallSize, color: UITheme.TextDim);
         ui.Steering = ControlChoice(panel, "SteeringChoice", "Wheel", new Vector2(-170, 230), () => ui.SelectControlls(0));

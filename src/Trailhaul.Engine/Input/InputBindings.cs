@@ -29,6 +29,15 @@ public sealed class InputBindings
     /// <summary>Raised after any change, so the store and on-screen prompts follow at once.</summary>
     public event Action? Changed;
 
+    /// <summary>Counts the changes, so a prompt can tell when to rewrite itself without subscribing.</summary>
+    public int Version { get; private set; }
+
+    private void Notify()
+    {
+        Version++;
+        Changed?.Invoke();
+    }
+
     public Key GetKey(DriveAction a, int slot) => _keys[(int)a, slot];
     public PadControl GetPad(DriveAction a) => _pad[(int)a];
 
@@ -49,7 +58,7 @@ public sealed class InputBindings
             for (int s = 0; s < KeySlots; s++) _keys[a, s] = keys[a][s];
             _pad[a] = pad[a];
         }
-        Changed?.Invoke();
+        Notify();
     }
 
     /// <summary>Takes a whole set at once (a loaded save, already checked for clashes).</summary>
@@ -57,7 +66,7 @@ public sealed class InputBindings
     {
         Array.Copy(keys, _keys, _keys.Length);
         Array.Copy(pads, _pad, _pad.Length);
-        Changed?.Invoke();
+        Notify();
     }
 
     /// <summary>Binds a key to an action's slot (<see cref="Key.None"/> clears it). Returns null when done, else why it was refused.</summary>
@@ -77,7 +86,7 @@ public sealed class InputBindings
                 return $"{KeyName(key)} is already used for {ActionName(h.Action)}.";
         }
         _keys[(int)action, slot] = key;
-        Changed?.Invoke();
+        Notify();
         return null;
     }
 
@@ -92,7 +101,7 @@ public sealed class InputBindings
                     return $"{PadName(control)} is already used for {ActionName((DriveAction)a)}.";
         }
         _pad[(int)action] = control;
-        Changed?.Invoke();
+        Notify();
         return null;
     }
 

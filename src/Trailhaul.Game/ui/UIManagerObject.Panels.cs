@@ -29,7 +29,9 @@ public sealed partial class UIManagerObject
     /// </summary>
     public void Update()
     {
+        if (CrossPlatformInput.GetButtonDown(ControlsInput.Restart)) RestartFromKey();
         if (!CrossPlatformInput.GetButtonDown(ControlsInput.Pause) || Runtime.Input.Raw.GetKeyDown(Key.Escape)) return;
+        if (restartConfirm is { ActiveSelf: true }) return;
         if (pauseMenu is { ActiveSelf: true }) HidePauseMenu();
         else PauseFromKey();
     }

@@ -1,0 +1,87 @@
+using Trailhaul.Engine;
+using Trailhaul.Game;
+
+namespace Trailhaul.PlayTests;
+
+/// <summary>The driver's HUD: speedometer and boost gauge, the statement kept readable, and the restart key.</summary>
+public sealed class DriverHudPlayTests
+{
+    [Fact]
+    public void The_speedometer_follows_the_vehicle_and_the_gauge_drains_with_boost()
+    {
+        using var f = new GamePlayFixture();
+        f.PastStatement();
+        var dash = SceneObject.Find("Speedometer")!.GetComponent<Speedometer>()!;
+        f.Frames(2);
+        Assert.Equal(0, dash.Kmh);
+        Assert.Equal("0", f.Text("SpeedText"));
+
+        f.Rt.Input.SetKey(Key.W, true);
+        f.Rt.Input.SetKey(Key.LeftShift, true);
+        f.RunFor(3f);
+        var nitro = f.Car.GetComponent<VehicleNitro>()!;
+        var gauge = SceneObject.Find("BoostGauge")!.Transform.GetChild(0).SceneObject.GetComponent<Engine.UI.UIImage>()!;
+        Assert.Same(gauge, nitro.image);
+        Assert.True(gauge.FillAmount < 0.5f, $"gauge {gauge.FillAmount}");
+        var kmh = MathF.Abs(f.Car.GetComponent<VehicleController>()!.ForwardSpeed) * 3.6f;
+        Assert.True(dash.Kmh > 5, $"speedometer {dash.Kmh}");
+        Assert.InRange(dash.Kmh, kmh - 2, kmh + 2);
+        Assert.Equal(dash.Kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Text("SpeedText"));
+    }
+
+    [Fact]
+    public void The_statement_stays_on_the_hud_and_in_the_pause_menu_after_its_panel_closes()
+    {
+        using var f = new GamePlayFixture();
+        f.PastStatement();
+        var statement = f.Ui.objectiveText!.Text;
+        Assert.NotEmpty(statement);
+        Assert.True(f.Active("ObjectiveLine"));
+        Assert.Equal(statement, f.Text("ObjectiveLineText"));
+        f.Press(Key.Escape);
+        Assert.True(f.Active("PauseMenu"));
+        Assert.Equal(statement, f.Text("PauseObjective"));
+        Assert.Equal("Esc: resume     R: restart", f.Text("PausePrompt"));
+    }
+
+    public enum Answer { Yes, RAgain, No, Escape }
+
+    [Theory]
+    [InlineData(false, Answer.Yes, true)]
+    [InlineData(false, Answer.RAgain, true)]
+    [InlineData(false, Answer.No, false)]
+    [InlineData(false, Answer.Escape, false)]
+    [InlineData(true, Answer.Yes, true)]
+    [InlineData(true, Answer.No, false)]
+    public void Restarting_asks_first_from_the_key_and_from_the_pause_menu(bool fromPause, Answer answer, bool restarts)
+    {
+        using var f = new GamePlayFixture();
+        f.PastStatement();
+        var level = f.Ui.restartConfirm!;
+        if (fromPause)
+        {
+            f.Press(Key.Escape);
+            f.RunFor(0.3f);
+            Assert.True(f.Click("PauseRestartButton"));
+        }
+        else f.Press(Key.R);
+        f.Frames(2);
+        Assert.True(level.ActiveSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.False(f.Ui.Loading!.ActiveSelf);
+
+        switch (answer)
+        {
+            case Answer.Yes: Assert.True(f.Click("RestartYesButton")); break;
+            case Answer.No: Assert.True(f.Click("RestartNoButton")); break;
+            case Answer.RAgain: f.Press(Key.R); break;
+            case Answer.Escape: f.Press(Key.Escape); break;
+        }
+        f.Frames(2);
+        Assert.False(level.ActiveSelf);
+        Assert.Equal(restarts, f.Ui.Loading!.ActiveSelf);
+        if (restarts) return;
+        Assert.Equal(fromPause, f.Active("PauseMenu"));
+        Assert.Equal(fromPause ? 0f : 1f, Time.timeScale);
+    }
+}
