@@ -11,7 +11,8 @@ namespace Trailhaul.Content.Autopilot;
 /// <summary>
 /// Drives the player's vehicle along the level's route through the controls layer, as a player's
 /// keys would: "Horizontal" steers, "Vertical" drives (forward) and brakes (back), "Jump" is the
-/// handbrake. Waits on the parking spot until the scan lets the vehicle go, and ends the run once
+/// handbrake. Stops with its rear on a waiting trolley's hitch plate and presses Attach, waits on
+/// the parking spot until the scan lets the vehicle go, and ends the run once
 /// the level's end panel shows when <see cref="QuitWhenDone"/> is set.
 /// </summary>
 public sealed class AutopilotDriver : Component, IUpdate
@@ -22,6 +23,8 @@ public sealed class AutopilotDriver : Component, IUpdate
     public Route? Route;
     /// <summary>Distance along the route of a parking spot to wait on, metres (NaN = none).</summary>
     public float ParkingAt = float.NaN;
+    /// <summary>Distance along the route of the hitch plate where the trolley waits (NaN = none).</summary>
+    public float HitchAt = float.NaN;
     /// <summary>Slower, gentler driving with loose cargo on the trolley.</summary>
     public bool Cargo;
     public bool QuitWhenDone;
@@ -29,6 +32,8 @@ public sealed class AutopilotDriver : Component, IUpdate
     private RouteDriver? _driver;
     private VehicleController? _vehicle;
     private float _doneFor;
+    private bool _hitching;
+    private float _hitchWait;
     private bool _wasKinematic;
     private LevelIntro? _intro;
     private SceneObject[]? _taps;
@@ -59,6 +64,12 @@ public sealed class AutopilotDriver : Component, IUpdate
             };
             _driver.Relocate(car.Transform.Position);
             _intro = SceneObject.FindObjectOfType<LevelIntro>();
+            if (!float.IsNaN(HitchAt))
+            {
+                // The hitch sensor sits just behind the body: stop with it over the plate.
+                _hitching = true;
+                _driver.StopAt = HitchAt + (-t.BodyCenter.Z + t.BodySize.Z * 0.5f) + 0.3f + 1.2f;
+            }
         }
         // A full-screen advert closes with its Close button, as a player would close it.
         var close = SceneObject.Find(AdOverlay.CloseButtonName);
@@ -84,10 +95,31 @@ public sealed class AutopilotDriver : Component, IUpdate
         if (_intro is { IsDestroyed: false } && body.IsKinematic) { Release(controls); return; }
         if (body.IsKinematic) _wasKinematic = true;
         else if (_wasKinematic) { _wasKinematic = false; _driver!.ReleaseStop(); }
+        if (_hitching && _driver!.Stopped) Hitch(dt);
         var rot = body.Rotation;
         var input = _driver!.Step(body.Position, Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitX, rot), _vehicle.ForwardSpeed, dt);
         _last = (input.Steer, input.Throttle > 0 ? input.Throttle : input.Throttle < 0 ? input.Throttle : -input.Brake, input.Handbrake, true);
         Apply(controls, car, _last);
+    }
+
+    // At the hitch: press Attach once it shows, as a player would; if the plate is not yet in reach, creep on.
+    private void Hitch(float dt)
+    {
+        var attach = UIManagerObject.instance?.AttachButton;
+        if (attach is { ActiveInHierarchy: true })
+        {
+            UISystem.Click(Runtime, attach.Name);
+            _hitching = false;
+            _driver!.ReleaseStop();
+            _driver.StopAt = ParkingAt;
+            return;
+        }
+        _hitchWait += dt;
+        if (_hitchWait > 1.5f)
+        {
+            _hitchWait = 0;
+            _driver!.StopAt += 1f;
+        }
     }
 
     // With the on-screen wheel chosen, turn the wheel as a finger would; with arrows, use the steer axis.

@@ -191,6 +191,7 @@ public static class HudBuilder
         Hold(UIBuild.IconButton(controls, "CameraChangeButton", UIIcon.Camera, UIAnchor.Right, new Vector2(-TopInset, -60), 96, null, UIButtonStyle.Secondary), null, 0f, ControlsInput.CameraChange);
 
         var attach = UIBuild.Button(controls, "AttachButton", "Attach", UIAnchor.Bottom, new Vector2(0, -60), new Vector2(300, 100), () => LevelManger.instance?.AttachTrolleyNow(), UIButtonStyle.Primary);
+        attach.SceneObject.AddComponent(new ControlShortcut { button = ControlsInput.Attach, onPress = () => LevelManger.instance?.AttachTrolleyNow() });
         attach.SceneObject.SetActive(false);
         ui.AttachButton = attach.SceneObject;
 

@@ -21,6 +21,53 @@ public static class CargoPieces
     public static readonly Vector2 BedSize = new(2.0f, 2.8f);
     private const float BedTop = 0.75f;
 
+    /// <summary>The trolley's deck with rails and drawbar, as the towed and the waiting trolley share it.</summary>
+    internal static Mesh BedMesh => PieceKit.Shared("trolley-bed", b =>
+    {
+        float length = BedSize.Y;
+        // A slate deck, so the cargo's warm colours stand out against it.
+        b.Box(new Vector3(0, BedTop - 0.1f, 0), new Vector3(BedSize.X, 0.2f, length), new Color(0.27f, 0.32f, 0.38f));
+        b.Box(new Vector3(BedSize.X / 2, BedTop + 0.2f, 0), new Vector3(0.1f, 0.4f, length), new Color(0.2f, 0.22f, 0.25f));
+        b.Box(new Vector3(-BedSize.X / 2, BedTop + 0.2f, 0), new Vector3(0.1f, 0.4f, length), new Color(0.2f, 0.22f, 0.25f));
+        b.Box(new Vector3(0, BedTop + 0.2f, -length / 2), new Vector3(BedSize.X, 0.4f, 0.1f), new Color(0.2f, 0.22f, 0.25f));
+        b.Box(new Vector3(0, BedTop - 0.25f, length / 2 + 0.55f), new Vector3(0.14f, 0.14f, 1.1f), new Color(0.2f, 0.22f, 0.25f));
+    });
+
+    /// <summary>One trolley wheel, its axle along X.</summary>
+    internal static Mesh WheelMesh => PieceKit.Shared("trolley-wheel", b =>
+    {
+        b.Transform = MeshBuilder.TRS(Vector3.Zero, new Vector3(0, 0, 90));
+        b.Cylinder(new Vector3(0, -0.12f, 0), 0.42f, 0.24f, 14, new Color(0.12f, 0.12f, 0.13f));
+        b.Cylinder(new Vector3(0, -0.13f, 0), 0.2f, 0.26f, 8, new Color(0.7f, 0.7f, 0.72f));
+        b.Transform = Matrix4x4.Identity;
+    });
+
+    /// <summary>Where trolley wheel <paramref name="i"/> (0 right, 1 left) sits under the bed.</summary>
+    internal static Vector3 WheelAt(int i) => new((i == 0 ? 1 : -1) * (BedSize.X / 2 + 0.2f), 0.42f, 0);
+
+    /// <summary>
+    /// A trolley standing unhitched: the deck, its wheels and a few crates, drawn only (the vehicle
+    /// never collides with it); it goes away when the vehicle's own trolley is hitched.
+    /// </summary>
+    public static SceneObject WaitingTrolley(Transform parent, Vector3 localPosition, float localYaw)
+    {
+        var t = new SceneObject("WaitingTrolley", parent);
+        t.Transform.LocalPosition = localPosition;
+        t.Transform.LocalRotation = MathX.FromEuler(0, localYaw, 0);
+        PieceKit.Draw("Bed", t.Transform, BedMesh, Color.White);
+        for (int i = 0; i < 2; i++) PieceKit.Draw("Wheel" + i, t.Transform, WheelMesh, Color.White).Transform.LocalPosition = WheelAt(i);
+        var crates = PieceKit.Shared("waiting-crates", b =>
+        {
+            var wood = new Color(0.72f, 0.5f, 0.28f);
+            b.Box(new Vector3(-0.45f, BedTop + 0.35f, -0.6f), new Vector3(0.7f, 0.7f, 0.7f), wood);
+            b.Box(new Vector3(0.45f, BedTop + 0.35f, -0.6f), new Vector3(0.7f, 0.7f, 0.7f), wood);
+            b.Box(new Vector3(-0.45f, BedTop + 0.35f, 0.4f), new Vector3(0.7f, 0.7f, 0.7f), wood);
+            b.Box(new Vector3(0.45f, BedTop + 0.35f, 0.4f), new Vector3(0.7f, 0.7f, 0.7f), wood);
+        });
+        PieceKit.Draw("Crates", t.Transform, crates, Color.White);
+        return t;
+    }
+
     /// <summary>
     /// A two-wheeled trolley behind <paramref name="vehicle"/>, hitched to its body by a ball joint, with
     /// low side rails and wheels that turn. A child of the vehicle (as the parking spot expects).
@@ -30,32 +77,15 @@ public static class CargoPieces
         var t = new SceneObject("Trolley", vehicle.Transform) { Layer = TrolleyLayer };
         float length = BedSize.Y;
         t.Transform.LocalPosition = new Vector3(0, 0.1f, -rearOffset - 0.9f - length * 0.5f);
-        var bed = PieceKit.Shared("trolley-bed", b =>
-        {
-            // A slate deck, so the cargo's warm colours stand out against it.
-            b.Box(new Vector3(0, BedTop - 0.1f, 0), new Vector3(BedSize.X, 0.2f, length), new Color(0.27f, 0.32f, 0.38f));
-            b.Box(new Vector3(BedSize.X / 2, BedTop + 0.2f, 0), new Vector3(0.1f, 0.4f, length), new Color(0.2f, 0.22f, 0.25f));
-            b.Box(new Vector3(-BedSize.X / 2, BedTop + 0.2f, 0), new Vector3(0.1f, 0.4f, length), new Color(0.2f, 0.22f, 0.25f));
-            b.Box(new Vector3(0, BedTop + 0.2f, -length / 2), new Vector3(BedSize.X, 0.4f, 0.1f), new Color(0.2f, 0.22f, 0.25f));
-            b.Box(new Vector3(0, BedTop - 0.25f, length / 2 + 0.55f), new Vector3(0.14f, 0.14f, 1.1f), new Color(0.2f, 0.22f, 0.25f));
-        });
-        PieceKit.Draw("Bed", t.Transform, bed, Color.White);
-        var wheelMesh = PieceKit.Shared("trolley-wheel", b =>
-        {
-            b.Transform = MeshBuilder.TRS(Vector3.Zero, new Vector3(0, 0, 90));
-            b.Cylinder(new Vector3(0, -0.12f, 0), 0.42f, 0.24f, 14, new Color(0.12f, 0.12f, 0.13f));
-            b.Cylinder(new Vector3(0, -0.13f, 0), 0.2f, 0.26f, 8, new Color(0.7f, 0.7f, 0.72f));
-            b.Transform = Matrix4x4.Identity;
-        });
+        PieceKit.Draw("Bed", t.Transform, BedMesh, Color.White);
         var refs = new Transform[2];
         var wheels = new Transform[2];
         for (int i = 0; i < 2; i++)
         {
-            float x = (i == 0 ? 1 : -1) * (BedSize.X / 2 + 0.2f);
             var r = new SceneObject("WheelRef" + i, t.Transform);
-            r.Transform.LocalPosition = new Vector3(x, 0.42f, 0);
+            r.Transform.LocalPosition = WheelAt(i);
             refs[i] = r.Transform;
-            var w = PieceKit.Draw("Wheel" + i, t.Transform, wheelMesh, Color.White);
+            var w = PieceKit.Draw("Wheel" + i, t.Transform, WheelMesh, Color.White);
             w.Transform.LocalPosition = r.Transform.LocalPosition;
             wheels[i] = w.Transform;
         }

@@ -63,4 +63,36 @@ public static class MissionVehicles
         o.AddComponent(new BoxCollider { Size = new Vector3(3.2f, 0.08f, 3.2f), Center = new Vector3(0, 0.04f, 0) });
         return o;
     }
+
+    /// <summary>
+    /// The level's first stop when the trolley waits to be hitched: a route point (a checkpoint with no
+    /// gate of its own, passed by pressing Attach) holding the hitch plate on the track and the trolley
+    /// standing beside it, drawbar towards the plate. Its first child is the respawn pose once hitched.
+    /// </summary>
+    public static Checkpoint HitchPoint(Transform parent, Vector3 position, float yaw)
+    {
+        var o = PieceKit.Place("HitchPoint", parent, position, yaw);
+        var respawn = new SceneObject("RespawnPose", o.Transform);
+        respawn.Transform.LocalPosition = new Vector3(0, 0.6f, -2f);
+        var station = HitchStation(o.Transform, position, yaw);
+        CargoPieces.WaitingTrolley(station.Transform, new Vector3(3.6f, 0.02f, -2.2f), -55f);
+        PieceKit.Draw("Beacon", station.Transform, PieceKit.Shared("hitch-beacon", b => b.Frustum(Vector3.Zero, 0.6f, 0.35f, 40f, 10, Color.White, caps: false)),
+            PieceKit.Warning.WithAlpha(0.3f), glow: 1f, transparent: true, shadows: false);
+        return o.AddComponent<Checkpoint>();
+    }
+}
+
+/// <summary>
+/// On a level whose trolley waits at its hitch point, the vehicle starts without it: the towed
+/// trolley and its load come on only when the player presses Attach there.
+/// </summary>
+public sealed class TrolleyWaitsAtHitch : Component, IStart
+{
+    public void Start()
+    {
+        var props = LevelManger.instance?.selectPlayer?.GetComponent<VehicleProperties>();
+        if (props is null) return;
+        props.isTrolleyAttach = false;
+        props.trolleyobject?.SetActive(false);
+    }
 }

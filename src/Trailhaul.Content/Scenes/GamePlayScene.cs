@@ -61,7 +61,7 @@ public static class GamePlayScene
         if (!free)
         {
             grounded = LevelWorld.Grounded(def, world);
-            var (root, start) = LevelScene.Build(grounded, world);
+            var (root, start) = LevelScene.Build(grounded, world, LevelScene.StartsUnhitched(def, ui.ObjectiveText[record]));
             lm.levelWiseDatas[record].Level = root;
             lm.levelWiseDatas[record].playerPosition = start;
             lm.AllCoins = root.Transform.Find("AllCoins")?.SceneObject;
@@ -74,7 +74,7 @@ public static class GamePlayScene
         // The scene's own sky, which free drive keeps; a mission puts its level's sky on at start.
         var rigCamera = lm.cameraSettarget.GetComponentInChildren<Camera>(includeInactive: true);
         if (rigCamera is not null) rigCamera.Skybox = world.Skyboxes[!free && LevelRules.UsesSecondScenery(record) ? 1 : 0];
-        if (AutopilotDriver.Requested) AutopilotSetup.Add(world, free ? null : LevelWorld.Grounded(def, world), cargo > 0);
+        if (AutopilotDriver.Requested) AutopilotSetup.Add(world, free ? null : LevelWorld.Grounded(def, world), cargo > 0, !free && LevelScene.StartsUnhitched(def, ui.ObjectiveText[record]));
 
         HudBuilder.Build(ui, timer, lm);
         PanelsBuilder.Build(ui, timer, lm);

@@ -14,7 +14,22 @@ namespace Trailhaul.Content.World;
 public static class LevelScene
 {
     /// <summary>The level's root (inactive; the level manager switches it on) and its start pose.</summary>
-    public static (SceneObject Root, SceneObject Start) Build(LevelDefinition def, WorldInstance world)
+    /// <summary>How far along the route from the start the trolley waits at its hitch point, metres.</summary>
+    public const float HitchAlong = 34f;
+
+    /// <summary>The trolley waits at its hitch point on a towing level whose statement asks to attach it.</summary>
+    public static bool StartsUnhitched(LevelDefinition def, string? statement) =>
+        def.Trolley && statement is not null && statement.Contains("attach trolley", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Distance along the route of the hitch point, when the level has one.</summary>
+    public static float HitchDistance(Route route, LevelDefinition def) =>
+        MathF.Min(route.Project(new Vector2(def.Start.Position.X, def.Start.Position.Z)) + HitchAlong, route.Length * 0.5f);
+
+    /// <summary>
+    /// The level's root (inactive; the level manager switches it on) and its start pose; with
+    /// <paramref name="unhitched"/> the trolley waits at a hitch point as the route's first stop.
+    /// </summary>
+    public static (SceneObject Root, SceneObject Start) Build(LevelDefinition def, WorldInstance world, bool unhitched = false)
     {
         var root = new SceneObject("Level" + def.Level);
         root.SetActive(false);
@@ -27,7 +42,16 @@ public static class LevelScene
         var finish = RoutePieces.Finish(root.Transform, finishAt, YawAt(route, finishAt), asFinalPoint: true);
         var gates = new List<(Vector3, float)>();
         for (int i = 0; i + 1 < cps.Count; i++) gates.Add((cps[i], YawAt(route, cps[i])));
-        RoutePieces.Route(root.Transform, gates, finish);
+        var controller = RoutePieces.Route(root.Transform, gates, finish);
+        if (unhitched && route is not null)
+        {
+            float along = HitchDistance(route, def);
+            var at = route.PointAt(along);
+            at.Y = world.HeightAt(at.X, at.Z);
+            var hitch = MissionVehicles.HitchPoint(controller.Transform, at, route.YawAt(along));
+            controller.CheckpointsList = [hitch, .. controller.CheckpointsList];
+            new SceneObject("TrolleyWaits", root.Transform).AddComponent<TrolleyWaitsAtHitch>();
+        }
 
         var coins = new SceneObject("AllCoins", root.Transform);
         foreach (var c in def.Coins) HazardPieces.Coin(coins.Transform, c + new Vector3(0, 1.2f, 0));

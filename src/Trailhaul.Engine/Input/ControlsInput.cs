@@ -2,11 +2,12 @@ namespace Trailhaul.Engine;
 
 /// <summary>
 /// The on-screen controls layer of one runtime: named axes ("Horizontal", "Vertical", "Jump") and
-/// buttons ("Boost", "CameraChange", "Reset", "Restart", "Pause") answered alike from the keyboard, a
+/// buttons ("Boost", "CameraChange", "Reset", "Restart", "Pause", "Attach") answered alike from the keyboard, a
 /// gamepad and on-screen widgets. The keys and pad controls behind them are the player's
 /// <see cref="Bindings"/> (by default: arrows or WASD steer and drive, Space handbrake ("Jump"), Left Shift
 /// or N boost, C camera, Return reset, R restart; left stick steers, right trigger drives, left trigger
-/// brakes and reverses, A handbrake, B boost, Y camera, Back reset, Start pause). Widgets call
+/// brakes and reverses, A handbrake, B boost, Y camera, Back reset, Start pause). "Attach" (hitching a
+/// waiting trolley, offered only at its hitch point) is F or gamepad X. Widgets call
 /// <see cref="SetAxis"/> and <see cref="SetButton"/>. Created on first use with the bindings saved in the
 /// runtime's store, and saving every change there; latched once per frame after the devices.
 /// </summary>
@@ -14,7 +15,7 @@ public sealed class ControlsInput : IEngineSystem
 {
     public const string Horizontal = "Horizontal", Vertical = "Vertical", Jump = "Jump";
     public const string Boost = "Boost", CameraChange = "CameraChange", Reset = "Reset";
-    public const string Restart = "Restart", Pause = "Pause";
+    public const string Restart = "Restart", Pause = "Pause", Attach = "Attach";
 
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float DeadZone = 0.15f;
@@ -40,7 +41,7 @@ public sealed class ControlsInput : IEngineSystem
     public ControlsInput()
     {
         foreach (var a in new[] { Horizontal, Vertical, Jump }) _axes[a] = new Axis();
-        foreach (var b in new[] { Boost, CameraChange, Reset, Jump, Restart, Pause }) _buttons[b] = new Button();
+        foreach (var b in new[] { Boost, CameraChange, Reset, Jump, Restart, Pause, Attach }) _buttons[b] = new Button();
     }
 
     public static ControlsInput Of(Runtime rt)
@@ -81,8 +82,10 @@ public sealed class ControlsInput : IEngineSystem
         LatchButton(Restart, Held(input, DriveAction.Restart));
         LatchButton(Pause, Held(input, DriveAction.Pause));
         LatchButton(Jump, j > 0.5f);
+        // Only ever offered standing still at a hitch, so it keeps its own keys outside the rebindable set.
+        LatchButton(Attach, input.GetKey(Key.F) || input.GetGamepadButton(GamepadButton.X));
         foreach (var kv in _buttons)
-            if (kv.Key is not (Boost or CameraChange or Reset or Jump or Restart or Pause)) LatchButton(kv.Key, false);
+            if (kv.Key is not (Boost or CameraChange or Reset or Jump or Restart or Pause or Attach)) LatchButton(kv.Key, false);
         foreach (var kv in _axes)
             if (kv.Key is not (Horizontal or Vertical or Jump)) Latch(kv.Key, 0f);
     }

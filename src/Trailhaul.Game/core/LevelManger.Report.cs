@@ -20,6 +20,8 @@ public sealed partial class LevelManger : IRunReportContributor
             ["timeLeft"] = timer is null ? null : MathF.Round(MathF.Max(0, timer.TimeLeft), 2),
             ["timeSpent"] = timer is null ? null : MathF.Round(timer.TotalTime, 2),
             ["cargoPercent"] = ui?.weightPercentage,
+            // On a towing level: whether the trolley is on the vehicle (a waiting one counts once hitched).
+            ["trolleyAttached"] = free || !isTrolleyLevel ? null : selectPlayer?.GetComponent<VehicleProperties>()?.isTrolleyAttach ?? false,
             ["coinsCollected"] = coinsCounter,
             ["points"] = ui?.pointsCounterChecking,
             ["balance"] = PrefsManager.GetCoinsValue(),
