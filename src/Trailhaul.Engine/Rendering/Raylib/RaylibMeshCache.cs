@@ -77,6 +77,7 @@ internal sealed class RaylibMeshCache : IDisposable
             RL.UnloadMesh(_entries[m].Gpu);
             _entries.Remove(m);
         }
+        if (afterLoad) NativeHeap.Trim();
     }
 
     private static unsafe Raylib_cs.Mesh Upload(Mesh src)
