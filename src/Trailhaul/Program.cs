@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Trailhaul;
 using Trailhaul.Content.Scenes;
@@ -6,6 +7,8 @@ using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
 
+// Frame times in the report count from the process's start, so the first menu frame includes the runtime's own start-up.
+var stats = new FrameStats { ClockOffsetMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds };
 var settings = Cli.Parse(args, out var exitCode);
 if (settings is null) return exitCode;
 if (settings.CheckImage is { } image) return ImageCheck.Run(image);
@@ -46,12 +49,13 @@ if (host is null)
     Console.Error.WriteLine($"trailhaul: {noWindow}");
     return 1;
 }
-var stats = new FrameStats();
 int exit = 1;
 try
 {
     if (first != GameScenes.Startup) StartupScene.BuildManagers(rt);
+    double loadStart = stats.NowMs;
     rt.Scenes.LoadNow(first);
+    stats.PreloadMs = stats.NowMs - loadStart;
     exit = host.Run(rt, settings.Host, stats);
 }
 catch (InvalidDataException ex)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Trailhaul.Content.Scenes;
 using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 
@@ -21,6 +22,7 @@ internal static class RunReport
             ["frameTimeP99Ms"] = Math.Round(stats.FrameMsQuantile(0.99), 4),
             ["bytesAllocatedPerFrame"] = Math.Round(stats.BytesPerFrame(), 1),
         };
+        FrameSummary.Contribute(stats, GameScenes.Menu, GameScenes.GamePlay, report);
         // Engine systems, the host and live components add their own fields.
         var contributors = new List<IRunReportContributor>();
         foreach (var s in rt.Systems) if (s is IRunReportContributor c) contributors.Add(c);

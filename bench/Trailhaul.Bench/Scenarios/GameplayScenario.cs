@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Engine;
 
@@ -8,7 +7,7 @@ namespace Trailhaul.Bench.Scenarios;
 /// <summary>
 /// Gameplay: how long a level takes to load (headless, in this process), and the window's frame times
 /// while the autopilot drives level 10 for a minute at 1280x720 on each graphics quality
-/// (a child run of the program under xvfb-run; skipped when xvfb-run is missing).
+/// (a child run of the program under xvfb-run; skipped when xvfb-run is missing), and how soon the menu is first drawn.
 /// </summary>
 public sealed class GameplayScenario : IBenchScenario
 {
@@ -36,41 +35,22 @@ public sealed class GameplayScenario : IBenchScenario
         figures.Add(new("level 10 load", loads[loads.Count / 2], "ms", 200));
 
         var program = Path.Combine(AppContext.BaseDirectory, "trailhaul.dll");
-        if (!File.Exists(program) || !OnPath("xvfb-run")) return figures;
+        if (!WindowRun.Available(program)) return figures;
+        var menu = WindowRun.Start(program, ["--frames", "120"]);
+        figures.Add(new("window first menu frame", menu["firstMenuFrameMs"], "ms", 500));
         foreach (int q in quick ? new[] { 3 } : new[] { 1, 3, 6 })
         {
-            var (median, p99) = Window(program, q, quick ? 600 : 3720);
-            figures.Add(new($"window q{q} frame median", median, "ms", q == 3 ? 16.7 : null));
-            figures.Add(new($"window q{q} frame p99", p99, "ms"));
+            var run = WindowRun.Start(program, ["--play", "10", "--autopilot", "--quality", q.ToString(), "--frames", (quick ? 600 : 3720).ToString()]);
+            double median = run["gameplayFrameTimeMedianMs"], p99 = run["gameplayFrameTimeP99Ms"];
+            figures.Add(new($"window q{q} gameplay median", median, "ms", q == 3 ? 16.7 : null));
+            figures.Add(new($"window q{q} gameplay p99", p99, "ms"));
+            figures.Add(new($"window q{q} p99 / median", p99 / median, "x", q == 3 ? 2 : null));
+            figures.Add(new($"window q{q} draw median", run["profileDrawMedianMs"], "ms"));
+            figures.Add(new($"window q{q} present median", run["profilePresentMedianMs"], "ms"));
+            figures.Add(new($"window q{q} level load", run["levelLoadMs"], "ms"));
+            figures.Add(new($"window q{q} longest frame after load", run["longestFrameAfterLoadMs"], "ms", 50));
+            figures.Add(new($"window q{q} allocated per frame", run["bytesAllocatedPerFrame"], "B", 0));
         }
         return figures;
     }
-
-    private static (double Median, double P99) Window(string program, int quality, int frames)
-    {
-        var dir = Directory.CreateTempSubdirectory("trailhaul-bench-").FullName;
-        try
-        {
-            var report = Path.Combine(dir, "report.json");
-            var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", program, "--play", "10", "--autopilot", "--quality", quality.ToString(),
-                "--size", "1280x720", "--no-vsync", "--frames", frames.ToString(), "--data-dir", Path.Combine(dir, "data"), "--report", report })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi)!;
-            _ = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromMinutes(10))) p.Kill(entireProcessTree: true);
-            if (!File.Exists(report)) return (double.NaN, double.NaN);
-            using var doc = JsonDocument.Parse(File.ReadAllText(report));
-            var r = doc.RootElement;
-            return (r.GetProperty("frameTimeMedianMs").GetDouble(), r.GetProperty("frameTimeP99Ms").GetDouble());
-        }
-        finally
-        {
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        }
-    }
-
-    private static bool OnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
 }

@@ -11,16 +11,19 @@ public sealed class HeadlessHost : IHost
     public int Run(Runtime rt, HostOptions options, FrameStats stats)
     {
         var sw = new Stopwatch();
-        if (options.Frames > 0) stats.Reserve(options.Frames);
+        stats.Reserve(options.Frames);
         while (!rt.App.QuitRequested && (options.Frames <= 0 || stats.Frames < options.Frames))
         {
             options.BeforeFrame?.Invoke(rt);
             var before = GC.GetAllocatedBytesForCurrentThread();
+            double start = stats.NowMs;
             sw.Restart();
             rt.Frame(options.HeadlessFrameSeconds);
             sw.Stop();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            stats.Add(sw.Elapsed.TotalMilliseconds, allocated);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            stats.Add(ms, allocated);
+            stats.Record(rt, start, start + ms, ms, 0, 0);
             if (options.AfterFrame is not null && !options.AfterFrame(rt)) break;
         }
         return 0;

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Trailhaul.Engine.Hosting;
 
 /// <summary>What a host is asked to do; filled from the command line.</summary>
@@ -21,12 +23,54 @@ public sealed class HostOptions
     public Action<Runtime>? BeforeFrame { get; set; }
 }
 
+/// <summary>
+/// One frame as a host saw it: when it began and ended (ms on <see cref="FrameStats.Clock"/>), the time
+/// spent running the game, issuing draw calls and presenting, and whether it was live play.
+/// </summary>
+public readonly record struct FrameRecord(double StartMs, double EndMs, double SimMs, double DrawMs, double PresentMs, bool Live, int Scene)
+{
+    public double DurationMs => EndMs - StartMs;
+}
+
 /// <summary>Per-frame timings a host gathers for the run report, in milliseconds.</summary>
 public sealed class FrameStats
 {
     public List<double> FrameMs { get; } = new();
     public List<long> AllocatedBytes { get; } = new();
     public long Frames { get; set; }
+
+    /// <summary>
+    /// The clock frames are timed on. The program starts it as early as it can and sets
+    /// <see cref="ClockOffsetMs"/> to the process's age at that moment, so times read as "since the process started".
+    /// </summary>
+    public Stopwatch Clock { get; set; } = Stopwatch.StartNew();
+    public double ClockOffsetMs { get; set; }
+    /// <summary>Milliseconds since the process started, on the frame clock.</summary>
+    public double NowMs => ClockOffsetMs + Clock.Elapsed.TotalMilliseconds;
+
+    /// <summary>Milliseconds spent loading the first scene before the host's first frame (the program times it).</summary>
+    public double PreloadMs { get; set; }
+
+    /// <summary>Every frame's record, in order.</summary>
+    public List<FrameRecord> Records { get; } = new();
+    /// <summary>Scene names by the index frames carry in <see cref="FrameRecord.Scene"/>.</summary>
+    public List<string> Scenes { get; } = new();
+    private int _sceneLoads = -1;
+
+    /// <summary>
+    /// Records one frame. Live play is a frame in which game time advanced and no modal layer (a
+    /// full-screen ad) was up; panels that stop the game (statement, pause, results) stop time too.
+    /// </summary>
+    public void Record(Runtime rt, double startMs, double endMs, double simMs, double drawMs, double presentMs)
+    {
+        if (rt.Scenes.LoadCount != _sceneLoads)
+        {
+            _sceneLoads = rt.Scenes.LoadCount;
+            Scenes.Add(rt.Scenes.ActiveName);
+        }
+        bool live = rt.Time.DeltaTime > 0 && !(rt.GetSystem<UI.UISystem>()?.ModalUp ?? false);
+        Records.Add(new FrameRecord(startMs, endMs, simMs, drawMs, presentMs, live, Scenes.Count - 1));
+    }
 
     /// <summary>Records one frame: its time in ms and the bytes it allocated. Hosts measure around the frame alone.</summary>
     public void Add(double ms, long allocatedBytes)
@@ -39,9 +83,10 @@ public sealed class FrameStats
     /// <summary>Sizes the lists up front so that recording never allocates mid-run.</summary>
     public void Reserve(long frames)
     {
-        int n = (int)Math.Min(frames, 1 << 18);
+        int n = (int)Math.Min(frames <= 0 ? 1 << 16 : frames, 1 << 18);
         FrameMs.Capacity = Math.Max(FrameMs.Capacity, n);
         AllocatedBytes.Capacity = Math.Max(AllocatedBytes.Capacity, n);
+        Records.Capacity = Math.Max(Records.Capacity, n);
     }
 
     /// <summary>Frames left out of the figures: start-up, first scene builds and JIT.</summary>

@@ -7,6 +7,17 @@ public sealed partial class UISystem
     private int _floor;
     private int _drawFloor, _selectableFloor;
 
+    /// <summary>True while an active modal canvas (a full-screen ad) is up.</summary>
+    public bool ModalUp
+    {
+        get
+        {
+            for (int i = 0; i < _canvases.Count; i++)
+                if (_canvases[i].Modal && _canvases[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
     private int InputFloor(Runtime rt)
     {
         for (int i = _sorted.Count - 1; i >= 0; i--)

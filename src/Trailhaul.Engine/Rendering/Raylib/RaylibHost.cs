@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.UI;
@@ -45,7 +44,8 @@ public sealed class RaylibHost : IHost
         AudioOpen?.Invoke();
 
         var renderer = new RaylibRenderer(rt);
-        var clock = Stopwatch.StartNew();
+        stats.Reserve(options.Frames);
+        var clock = stats.Clock;
         var last = clock.Elapsed.TotalSeconds;
         bool minimised = false;
         bool shot = false;
@@ -56,6 +56,7 @@ public sealed class RaylibHost : IHost
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var now = clock.Elapsed.TotalSeconds;
+                double frameStart = stats.NowMs;
                 var dt = (float)(now - last);
                 last = now;
 
@@ -78,7 +79,8 @@ public sealed class RaylibHost : IHost
                 if (lastFrame && options.ScreenshotPath is { } path) { Screenshot(rt, path); shot = true; }
                 RL.EndDrawing();
                 var t3 = clock.Elapsed.TotalMilliseconds;
-                if (Profile) { _pf[0] += t1 - t0; _pf[1] += t2 - t1; _pf[2] += t3 - t2; if (++_pn % 50 == 0) { Console.WriteLine($"frame {_pf[0] / 50:F1} draw {_pf[1] / 50:F1} present {_pf[2] / 50:F1}"); Array.Clear(_pf); } }
+                if (Profile) PrintProfile(t1 - t0, t2 - t1, t3 - t2);
+                stats.Record(rt, frameStart, stats.NowMs, t1 - t0, t2 - t1, t3 - t2);
 
                 // Read the allocation count before the statistics lists grow.
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -105,6 +107,16 @@ public sealed class RaylibHost : IHost
             UIText.Measure = UIText.ApproximateMeasure;
         }
         return 0;
+    }
+
+    private void PrintProfile(double sim, double draw, double present)
+    {
+        _pf[0] += sim;
+        _pf[1] += draw;
+        _pf[2] += present;
+        if (++_pn % 50 != 0) return;
+        Console.WriteLine($"frame {_pf[0] / 50:F1} draw {_pf[1] / 50:F1} present {_pf[2] / 50:F1}");
+        Array.Clear(_pf);
     }
 
     private static void ToggleFullscreen()

@@ -1,0 +1,62 @@
+namespace Trailhaul.Engine.Hosting;
+
+/// <summary>
+/// The run report's timing figures drawn from a host's frame records: live play only (game time
+/// advancing, no full-screen ad), how soon the menu was first drawn, how long a level took to
+/// come up, and the worst frame once it was up.
+/// </summary>
+public static class FrameSummary
+{
+    /// <summary>Adds the figures; ones that did not happen in this run (no menu, no level) are null.</summary>
+    public static void Contribute(FrameStats stats, string menuScene, string levelScene, IDictionary<string, object?> report)
+    {
+        var records = stats.Records;
+        var durations = new List<double>();
+        var sim = new List<double>();
+        var draw = new List<double>();
+        var present = new List<double>();
+        double? firstMenu = null;
+        int firstLevel = -1;
+        for (int i = 0; i < records.Count; i++)
+        {
+            var r = records[i];
+            string scene = stats.Scenes[r.Scene];
+            if (firstMenu is null && scene == menuScene) firstMenu = r.EndMs;
+            if (scene != levelScene) continue;
+            if (firstLevel < 0) firstLevel = i;
+            if (!r.Live) continue;
+            durations.Add(r.DurationMs);
+            sim.Add(r.SimMs);
+            draw.Add(r.DrawMs);
+            present.Add(r.PresentMs);
+        }
+        report["gameplayFrames"] = durations.Count;
+        report["gameplayFrameTimeMedianMs"] = Median(durations);
+        report["gameplayFrameTimeP99Ms"] = Quantile(durations, 0.99);
+        report["firstMenuFrameMs"] = Round(firstMenu);
+        report["levelLoadMs"] = firstLevel < 0 ? null : Math.Round(records[firstLevel].DurationMs + (firstLevel == 0 ? stats.PreloadMs : 0), 2);
+        report["longestFrameAfterLoadMs"] = firstLevel < 0 ? null : Round(LongestAfter(records, firstLevel));
+        report["profileSimMedianMs"] = Median(sim);
+        report["profileDrawMedianMs"] = Median(draw);
+        report["profilePresentMedianMs"] = Median(present);
+    }
+
+    /// <summary>The longest frame after <paramref name="first"/> while the same scene stays loaded.</summary>
+    private static double? LongestAfter(List<FrameRecord> records, int first)
+    {
+        double? worst = null;
+        for (int i = first + 1; i < records.Count && records[i].Scene == records[first].Scene; i++)
+            worst = Math.Max(worst ?? 0, records[i].DurationMs);
+        return worst;
+    }
+
+    private static double? Median(List<double> values) => Quantile(values, 0.5);
+
+    private static double? Quantile(List<double> values, double q)
+    {
+        if (values.Count == 0) return null;
+        return Math.Round(FrameStats.Quantile(values, 0, q), 4);
+    }
+
+    private static double? Round(double? v) => v is { } x ? Math.Round(x, 2) : null;
+}
