@@ -89,6 +89,8 @@ internal static class Cli
             (s, v) => { s.Scene ??= Trailhaul.Content.Scenes.GameScenes.Menu; s.Setup.Add(rt => Trailhaul.Content.Monkey.SoakDriver.Install(rt)); }),
         Opt(new Option<int>("--quality") { Description = "Graphics quality for this run: 1 (fast), 3 (balanced) or 6 (best, with shadows).", HelpName = "1|3|6", CustomParser = Quality },
             (s, v) => s.Setup.Add(rt => rt.App.QualityLevel = v)),
+        Opt(new Option<int>("--render-scale") { Description = "Draw the 3D world at this share of the window, 50-100 % (default: 75 at quality 1, else 100); the HUD stays sharp.", HelpName = "50-100", CustomParser = Percent },
+            (s, v) => s.Setup.Add(rt => rt.App.RenderScale = v / 100f)),
         Opt(new Option<bool>("--verbose") { Description = "Echo every log line to the console (by default it shows warnings and errors; the log file always has everything)." },
             (s, v) => s.Verbose = v),
         Opt(new Option<bool>("--dev-keys") { Description = "Developer keys: J completes the level at once (and pays it)." },
@@ -193,6 +195,14 @@ internal static class Cli
         if (text is "1" or "3" or "6") return text[0] - '0';
         r.AddError($"{OptionName(r)} expects 1, 3 or 6, not '{text}'");
         return 3;
+    }
+
+    private static int Percent(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v is >= 50 and <= 100) return v;
+        r.AddError($"{OptionName(r)} expects a whole percentage from 50 to 100, not '{text}'");
+        return 100;
     }
 
     private static (int, int) Size(ArgumentResult r)

@@ -15,6 +15,7 @@ public static class FrameSummary
         var sim = new List<double>();
         var draw = new List<double>();
         var present = new List<double>();
+        long bytes = 0;
         double? firstMenu = null;
         int firstLevel = -1;
         for (int i = 0; i < records.Count; i++)
@@ -29,10 +30,12 @@ public static class FrameSummary
             sim.Add(r.SimMs);
             draw.Add(r.DrawMs);
             present.Add(r.PresentMs);
+            bytes += r.AllocatedBytes;
         }
         report["gameplayFrames"] = durations.Count;
         report["gameplayFrameTimeMedianMs"] = Median(durations);
         report["gameplayFrameTimeP99Ms"] = Quantile(durations, 0.99);
+        report["gameplayBytesPerFrame"] = durations.Count == 0 ? null : Math.Round(bytes / (double)durations.Count, 1);
         report["firstMenuFrameMs"] = Round(firstMenu);
         report["levelLoadMs"] = firstLevel < 0 ? null : Math.Round(records[firstLevel].DurationMs + (firstLevel == 0 ? stats.PreloadMs : 0), 2);
         report["longestFrameAfterLoadMs"] = firstLevel < 0 ? null : Round(LongestAfter(records, firstLevel));

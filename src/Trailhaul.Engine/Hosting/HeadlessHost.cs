@@ -23,7 +23,7 @@ public sealed class HeadlessHost : IHost
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             double ms = sw.Elapsed.TotalMilliseconds;
             stats.Add(ms, allocated);
-            stats.Record(rt, start, start + ms, ms, 0, 0);
+            stats.Record(rt, start, start + ms, ms, 0, 0, allocated);
             if (options.AfterFrame is not null && !options.AfterFrame(rt)) break;
         }
         return 0;

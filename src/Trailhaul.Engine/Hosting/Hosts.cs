@@ -25,9 +25,9 @@ public sealed class HostOptions
 
 /// <summary>
 /// One frame as a host saw it: when it began and ended (ms on <see cref="FrameStats.Clock"/>), the time
-/// spent running the game, issuing draw calls and presenting, and whether it was live play.
+/// spent running the game, issuing draw calls and presenting, whether it was live play, and the bytes it allocated.
 /// </summary>
-public readonly record struct FrameRecord(double StartMs, double EndMs, double SimMs, double DrawMs, double PresentMs, bool Live, int Scene)
+public readonly record struct FrameRecord(double StartMs, double EndMs, double SimMs, double DrawMs, double PresentMs, bool Live, int Scene, long AllocatedBytes = 0)
 {
     public double DurationMs => EndMs - StartMs;
 }
@@ -61,7 +61,7 @@ public sealed class FrameStats
     /// Records one frame. Live play is a frame in which game time advanced and no modal layer (a
     /// full-screen ad) was up; panels that stop the game (statement, pause, results) stop time too.
     /// </summary>
-    public void Record(Runtime rt, double startMs, double endMs, double simMs, double drawMs, double presentMs)
+    public void Record(Runtime rt, double startMs, double endMs, double simMs, double drawMs, double presentMs, long allocatedBytes)
     {
         if (rt.Scenes.LoadCount != _sceneLoads)
         {
@@ -69,7 +69,7 @@ public sealed class FrameStats
             Scenes.Add(rt.Scenes.ActiveName);
         }
         bool live = rt.Time.DeltaTime > 0 && !(rt.GetSystem<UI.UISystem>()?.ModalUp ?? false);
-        Records.Add(new FrameRecord(startMs, endMs, simMs, drawMs, presentMs, live, Scenes.Count - 1));
+        Records.Add(new FrameRecord(startMs, endMs, simMs, drawMs, presentMs, live, Scenes.Count - 1, allocatedBytes));
     }
 
     /// <summary>Records one frame: its time in ms and the bytes it allocated. Hosts measure around the frame alone.</summary>

@@ -64,6 +64,7 @@ public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDest
         if (FlowLinks.IsFreeDrive) timeToCompleteLevel = timeForFreeCoin;
         isTimeOver = false;
         AllowedTime = timeToCompleteLevel;
+        TimerTexts.Warm(timeToCompleteLevel);
         WriteTexts();
     }
 

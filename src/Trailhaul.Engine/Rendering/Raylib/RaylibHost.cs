@@ -80,10 +80,10 @@ public sealed class RaylibHost : IHost
                 RL.EndDrawing();
                 var t3 = clock.Elapsed.TotalMilliseconds;
                 if (Profile) PrintProfile(t1 - t0, t2 - t1, t3 - t2);
-                stats.Record(rt, frameStart, stats.NowMs, t1 - t0, t2 - t1, t3 - t2);
 
                 // Read the allocation count before the statistics lists grow.
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                stats.Record(rt, frameStart, stats.NowMs, t1 - t0, t2 - t1, t3 - t2, allocated);
                 if (stats.Frames > 0) stats.FrameMs.Add(dt * 1000.0);
                 stats.AllocatedBytes.Add(allocated);
                 stats.Frames++;

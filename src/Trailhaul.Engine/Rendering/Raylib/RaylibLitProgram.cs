@@ -4,10 +4,10 @@ using RL = Raylib_cs.Raylib;
 
 namespace Trailhaul.Engine.Rendering.Raylib;
 
-/// <summary>One compiled lit shader with its uniform locations and the per-draw state it last had.</summary>
+/// <summary>One compiled lit shader (instanced form) with its uniform locations and the per-draw state it last had.</summary>
 internal sealed class RaylibLitProgram : IDisposable
 {
-    private readonly int _sunDir, _sunColor, _ambient, _emission, _camPos, _fog, _fogColor;
+    private readonly int _sunDir, _sunColor, _ambient, _emission, _camPos, _fog, _fogColor, _viewProj;
     private int _mode = -1;
     private Color _lastEmission = new(-1, -1, -1);
     private Vector4 _fogBase;
@@ -19,7 +19,8 @@ internal sealed class RaylibLitProgram : IDisposable
 
     public RaylibLitProgram(string vertex, string fragment)
     {
-        Shader = RL.LoadShaderFromMemory(vertex, fragment);
+        Shader = RL.LoadShaderFromMemory(RaylibShaders.Instanced(vertex), fragment);
+        _viewProj = RL.GetShaderLocation(Shader, "viewProj");
         _sunDir = RL.GetShaderLocation(Shader, "sunDir");
         _sunColor = RL.GetShaderLocation(Shader, "sunColor");
         _ambient = RL.GetShaderLocation(Shader, "ambient");
@@ -33,8 +34,10 @@ internal sealed class RaylibLitProgram : IDisposable
     }
 
     /// <summary>The frame's light, camera and fog; resets the cached per-draw state.</summary>
-    public void BeginFrame(RenderSettings s, Vector3 camPos, float fogStart, float fogEnd)
+    /// <param name="viewProj">Projection times view, in raylib's (column-vector) order.</param>
+    public void BeginFrame(RenderSettings s, Vector3 camPos, float fogStart, float fogEnd, Matrix4x4 viewProj)
     {
+        RL.SetShaderValueMatrix(Shader, _viewProj, viewProj);
         Set(_sunDir, Vector3.Normalize(s.SunDirection));
         Set(_sunColor, Rgb(s.SunColor));
         Set(_ambient, Rgb(s.AmbientColor));

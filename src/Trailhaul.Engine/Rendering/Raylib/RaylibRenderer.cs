@@ -10,6 +10,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly RaylibWorldRenderer _world;
     private readonly RaylibFonts _fonts = new();
     private readonly RaylibUIRenderer _ui;
+    private readonly RaylibSceneTarget _scene = new();
 
     public RaylibRenderer(Runtime rt)
     {
@@ -22,7 +23,15 @@ internal sealed class RaylibRenderer : IDisposable
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var cam = Camera.main;
-        if (cam is not null) _world.Draw(rt, cam, w, h);
+        float scale = rt.App.EffectiveRenderScale;
+        if (cam is not null && scale < 0.999f)
+        {
+            // The world at the render scale, then scaled up under the full-size HUD.
+            _scene.Ensure(w, h, scale);
+            _world.Draw(rt, cam, _scene.Width, _scene.Height, _scene.Target);
+            _scene.Present(w, h);
+        }
+        else if (cam is not null) _world.Draw(rt, cam, w, h, null);
         else RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
         var ui = rt.GetSystem<UISystem>();
         if (ui is not null)
@@ -36,6 +45,7 @@ internal sealed class RaylibRenderer : IDisposable
     public void Dispose()
     {
         _world.Dispose();
+        _scene.Dispose();
         _fonts.Dispose();
         _cache.Dispose();
     }

@@ -8,6 +8,32 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 /// </summary>
 internal static class RaylibShaders
 {
+    /// <summary>First attribute location of the per-instance data: model matrix in 8-11, colour in 12.</summary>
+    public const uint InstanceLocation = 8;
+
+    /// <summary>
+    /// The instanced form of a vertex shader: the model matrix and colour come from per-instance
+    /// attributes instead of uniforms, and the view-projection is one uniform for the whole frame.
+    /// Every draw is instanced (see RaylibBatches), so the sources below stay written as plain shaders.
+    /// Placements are rigid or uniformly scaled, so the model matrix serves for normals too.
+    /// </summary>
+    public static string Instanced(string vertex)
+    {
+        var src = vertex;
+        foreach (var decl in (string[])["uniform mat4 mvp;", "uniform mat4 matModel;", "uniform mat4 matNormal;", "uniform vec4 colDiffuse;"])
+            src = src.Replace(decl, "");
+        return src.Replace("#version 330", """
+            #version 330
+            layout(location = 8) in mat4 instanceModel;
+            layout(location = 12) in vec4 instanceColor;
+            uniform mat4 viewProj;
+            #define matModel instanceModel
+            #define matNormal instanceModel
+            #define colDiffuse instanceColor
+            #define mvp (viewProj * instanceModel)
+            """);
+    }
+
     // Shared vertex code: inputs, uniforms and the light and fog helpers.
     private const string VertexCommon = """
         #version 330
@@ -86,6 +112,10 @@ internal static class RaylibShaders
         }
         """;
 
+    // Percentage-closer filtering with bilinear weights: each tap compares the four texels around a
+    // point and blends the results by where the point falls between them, so an edge runs smoothly across
+    // texels instead of in steps; four such taps a texel and a half apart soften it a little more.
+    // Towards the map's border the shadow fades out rather than stopping at a line.
     public const string ShadowFragment = """
         #version 330
         in vec3 vLit;
@@ -95,17 +125,28 @@ internal static class RaylibShaders
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         out vec4 finalColor;
+        float lit(vec2 uv, float z)
+        {
+            vec2 t = uv / shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 b = (floor(t) + 0.5) * shadowTexel;
+            float a = texture(shadowMap, b).r < z ? 0.0 : 1.0;
+            float c = texture(shadowMap, b + vec2(shadowTexel, 0.0)).r < z ? 0.0 : 1.0;
+            float d = texture(shadowMap, b + vec2(0.0, shadowTexel)).r < z ? 0.0 : 1.0;
+            float e = texture(shadowMap, b + vec2(shadowTexel)).r < z ? 0.0 : 1.0;
+            return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
+        }
         void main()
         {
             float s = 1.0;
             vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
-            if (p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0) {
-                float z = p.z - 0.0025;
-                s = 0.0;
-                s += texture(shadowMap, p.xy + vec2(-shadowTexel, -shadowTexel)).r < z ? 0.0 : 0.25;
-                s += texture(shadowMap, p.xy + vec2( shadowTexel, -shadowTexel)).r < z ? 0.0 : 0.25;
-                s += texture(shadowMap, p.xy + vec2(-shadowTexel,  shadowTexel)).r < z ? 0.0 : 0.25;
-                s += texture(shadowMap, p.xy + vec2( shadowTexel,  shadowTexel)).r < z ? 0.0 : 0.25;
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            if (fade > 0.0 && p.z < 1.0) {
+                float z = p.z - 0.0015;
+                float o = shadowTexel * 0.75;
+                s = 0.25 * (lit(p.xy + vec2(-o, -o), z) + lit(p.xy + vec2(o, -o), z) + lit(p.xy + vec2(-o, o), z) + lit(p.xy + vec2(o, o), z));
+                s = mix(1.0, s, fade);
             }
             finalColor = vec4(mix(vShade, vLit, s), vAlpha);
         }

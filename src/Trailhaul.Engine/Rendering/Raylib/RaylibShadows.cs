@@ -5,29 +5,31 @@ using RL = Raylib_cs.Raylib;
 namespace Trailhaul.Engine.Rendering.Raylib;
 
 /// <summary>
-/// High quality only: a 1024x1024 sun depth map over the area in front of the camera, with
-/// props, vehicles and cargo as casters (terrain chunks opt out with CastShadows = false), and a
-/// four-tap lookup in the lit shader. Small, because the depth pass is what costs on software GL.
+/// High quality only: a sun depth map over the ground the camera looks at, centred just ahead of
+/// it so the player's vehicle sits in its sharpest part, with props, vehicles and cargo as casters
+/// (terrain chunks opt out with CastShadows = false), drawn in instanced batches. The lit shader
+/// filters it with bilinear-weighted taps, so edges are smooth instead of square texels, and fades it
+/// out towards the map's border.
 /// </summary>
 internal sealed unsafe partial class RaylibWorldRenderer
 {
-    private const int ShadowSize = 1024;
+    private const int ShadowSize = 2048;
     /// <summary>Side of the shadowed square, metres.</summary>
-    private const float ShadowExtent = 90f;
+    private const float ShadowExtent = 72f;
     private const int ShadowSlot = 10;
 
     private bool _shadowReady;
     private Shader _depthShader;
-    private Raylib_cs.Material _depthMaterial;
+    private int _depthViewProj;
     private RenderTexture2D _shadowTarget;
-    private Matrix4x4 _lightVP;
+    private Matrix4x4 _lightVP, _lightView, _lightProj;
     private Frustum _lightFrustum;
+    private readonly RaylibBatches _shadowBatches = new();
 
     private void InitShadows()
     {
-        _depthShader = RL.LoadShaderFromMemory(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
-        _depthMaterial = RL.LoadMaterialDefault();
-        _depthMaterial.Shader = _depthShader;
+        _depthShader = RL.LoadShaderFromMemory(RaylibShaders.Instanced(RaylibShaders.DepthVertex), RaylibShaders.DepthFragment);
+        _depthViewProj = RL.GetShaderLocation(_depthShader, "viewProj");
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return;
         uint tex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
@@ -46,33 +48,33 @@ internal sealed unsafe partial class RaylibWorldRenderer
         RL.SetShaderValue(_shadowed.Shader, _shadowed.ShadowTexel, 1f / ShadowSize, ShaderUniformDataType.Float);
     }
 
-    private void RenderShadowMap(RenderWorld world, RenderSettings settings, Vector3 camPos, Vector3 forward)
+    /// <summary>Places the light's view for this frame and gathers the casters inside it.</summary>
+    private void GatherShadowCasters(RenderWorld world, RenderSettings settings, Vector3 camPos, Vector3 forward)
     {
         var flat = new Vector3(forward.X, 0, forward.Z);
         flat = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var center = camPos + flat * (ShadowExtent * 0.35f);
-        // Snap to whole texels so shadow edges do not crawl as the camera moves.
-        float texel = ShadowExtent / ShadowSize;
-        center = new Vector3(MathF.Round(center.X / texel) * texel, MathF.Round(center.Y / texel) * texel, MathF.Round(center.Z / texel) * texel);
+        var center = camPos + flat * (ShadowExtent * 0.3f);
         var sun = Vector3.Normalize(settings.SunDirection);
         var up = MathF.Abs(sun.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var view = Matrix4x4.CreateLookAt(center - sun * 150f, center, up);
-        var proj = Matrix4x4.CreateOrthographic(ShadowExtent, ShadowExtent, 1f, 320f);
-        _lightVP = view * proj;
+        // Snap the centre to whole texels in the light's own plane, so shadow edges do not crawl as the camera moves.
+        var look = Matrix4x4.CreateLookAt(Vector3.Zero, sun, up);
+        var lc = Vector3.Transform(center, look);
+        float texel = ShadowExtent / ShadowSize;
+        lc = new Vector3(MathF.Round(lc.X / texel) * texel, MathF.Round(lc.Y / texel) * texel, lc.Z);
+        Matrix4x4.Invert(look, out var unlook);
+        center = Vector3.Transform(lc, unlook);
+        _lightView = Matrix4x4.CreateLookAt(center - sun * 150f, center, up);
+        _lightProj = Matrix4x4.CreateOrthographic(ShadowExtent, ShadowExtent, 1f, 320f);
+        _lightVP = _lightView * _lightProj;
         _lightFrustum = Frustum.From(_lightVP);
 
-        RL.BeginTextureMode(_shadowTarget);
-        RL.ClearBackground(Raylib_cs.Color.White);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
+        _shadowBatches.Clear();
         var meshes = world.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Mesh is null || !r.CastShadows || r.Material.Transparent || !r.IsActiveAndEnabled) continue;
-            var m = r.Transform.LocalToWorld;
-            DrawDepth(r.Mesh, m);
+            AddCaster(r.Mesh, r.Transform.LocalToWorld);
         }
         var inst = world.Instanced;
         for (int i = 0; i < inst.Count; i++)
@@ -80,16 +82,26 @@ internal sealed unsafe partial class RaylibWorldRenderer
             var r = inst[i];
             if (r.Mesh is null || !r.CastShadows || !r.IsActiveAndEnabled) continue;
             var parent = r.Transform.LocalToWorld;
-            for (int k = 0; k < r.Instances.Count; k++) DrawDepth(r.Mesh, r.Instances[k] * parent);
+            for (int k = 0; k < r.Instances.Count; k++) AddCaster(r.Mesh, r.Instances[k] * parent);
         }
-        RL.EndTextureMode();
+        _shadowBatches.Layout(_instances);
     }
 
-    private void DrawDepth(Mesh mesh, in Matrix4x4 world)
+    private void AddCaster(Mesh mesh, in Matrix4x4 world)
     {
         Frustum.WorldBounds(mesh, world, out var c, out var e);
-        if (!_lightFrustum.Intersects(c, e) || !_cache.TryGet(mesh, out var gpu)) return;
-        RL.DrawMesh(gpu, _depthMaterial, Matrix4x4.Transpose(world));
+        if (_lightFrustum.Intersects(c, e)) _shadowBatches.Add(mesh, Color.Black, false, Color.White, world);
+    }
+
+    private void RenderShadowMap()
+    {
+        RL.BeginTextureMode(_shadowTarget);
+        RL.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.EnableDepthTest();
+        RL.SetShaderValueMatrix(_depthShader, _depthViewProj, Matrix4x4.Transpose(_lightVP));
+        _shadowBatches.Draw(_cache, _instances, null, _depthShader.Id);
+        Rlgl.DisableShader();
+        RL.EndTextureMode();
     }
 
     private void BindShadowMap()

@@ -13,8 +13,9 @@ internal sealed unsafe partial class RaylibWorldRenderer
     // the depth test on, so software GL shades only the pixels the world left uncovered. The far
     // ridges follow in the same pass: no depth is written, so later triangles simply paint over
     // earlier ones, and the near world (already in the depth buffer) stays in front of them all.
-    private void DrawSky(Camera cam, float far)
+    private void GatherSky(Camera cam, float far)
     {
+        _skyBatch.Clear();
         var sky = cam.Skybox;
         if (sky is null) return;
         var key = (sky.Top, sky.Horizon, sky.Bottom, sky.SunDirection, sky.SunColor, sky.SunSize);
@@ -24,18 +25,21 @@ internal sealed unsafe partial class RaylibWorldRenderer
             _skyKey = key;
             _skyMesh = BuildSkyDome(sky, _skyMesh);
         }
-        SetUnlit(true);
-        SetEmission(Color.Black);
+        var place = Matrix4x4.CreateScale(far * 0.93f) * Matrix4x4.CreateTranslation(_camPos);
+        _skyBatch.Add(_skyMesh, Color.Black, true, Color.White, place);
+        if (sky.Backdrop is { } backdrop) _skyBatch.Add(backdrop, Color.Black, true, Color.White, place);
+        _skyBatch.Layout(_instances);
+    }
+
+    private void DrawSky()
+    {
+        if (_skyBatch.BatchCount == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var place = Matrix4x4.CreateScale(far * 0.93f) * Matrix4x4.CreateTranslation(_camPos);
-        DrawOne(_skyMesh, SkyMaterial, Color.White, place, emission: false);
-        if (sky.Backdrop is { } backdrop) DrawOne(backdrop, SkyMaterial, Color.White, place, emission: false);
+        _skyBatch.Draw(_cache, _instances, _plain, _plain.Shader.Id);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
-
-    private static readonly Material SkyMaterial = new() { Unlit = true };
 
     /// <summary>
     /// A unit sphere whose colour runs bottom → horizon → top, with most rings near the horizon.

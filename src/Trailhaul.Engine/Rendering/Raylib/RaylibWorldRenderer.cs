@@ -7,18 +7,18 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 /// <summary>
 /// Draws the 3D world through one camera: gradient sky, opaque meshes and instances (frustum
 /// culled, draw distance by quality), an optional sun shadow map, transparent meshes back to
-/// front, and an additive glow around emissive meshes.
+/// front, and an additive glow around emissive meshes. Every pass goes out in instanced batches
+/// (<see cref="RaylibBatches"/>), gathered first and uploaded once per frame.
 /// </summary>
 internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
 {
     private readonly RaylibMeshCache _cache;
     private readonly RaylibLitProgram _plain;
     private readonly RaylibLitProgram _shadowed;
-    private RaylibLitProgram _prog;
-    private Raylib_cs.Material _material;
+    private readonly RaylibInstanceBuffer _instances = new();
+    private readonly RaylibBatches _opaqueBatches = new(), _transparentBatches = new(), _skyBatch = new(), _glowBatches = new();
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
     private readonly List<(float Dist, MeshRenderer R)> _opaque = new();
-    private readonly List<MeshRenderer> _glow = new();
     private const float BackdropExtent = 400f;
     private Frustum _frustum;
     private Vector3 _camPos;
@@ -26,22 +26,22 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     /// <summary>Objects and instances drawn in the last frame (after culling).</summary>
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
+    /// <summary>Draw calls of the last frame's world passes (shadow map included).</summary>
+    public int BatchesLastFrame { get; private set; }
 
     public RaylibWorldRenderer(RaylibMeshCache cache)
     {
         _cache = cache;
         _plain = new RaylibLitProgram(RaylibShaders.PlainVertex, RaylibShaders.PlainFragment);
         _shadowed = new RaylibLitProgram(RaylibShaders.ShadowVertex, RaylibShaders.ShadowFragment);
-        _prog = _plain;
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _plain.Shader;
         InitShadows();
     }
 
     /// <summary>Quality 1 draws 55 % of the far distance, 3 draws 80 %, 6 all of it with shadows.</summary>
     public static float DrawDistanceFactor(int quality) => quality <= 1 ? 0.55f : quality <= 3 ? 0.8f : 1f;
 
-    public void Draw(Runtime rt, Camera cam, int width, int height)
+    /// <summary>Draws the world into <paramref name="target"/> (null: the window) of <paramref name="width"/>x<paramref name="height"/> pixels.</summary>
+    public void Draw(Runtime rt, Camera cam, int width, int height, RenderTexture2D? target)
     {
         var world = RenderWorld.Of(rt);
         var settings = rt.RenderSettings;
@@ -58,28 +58,62 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         _frustum = Frustum.From(view * proj);
 
         bool shadows = quality >= 6 && _shadowReady;
-        if (shadows) RenderShadowMap(world, settings, _camPos, forward);
+        _instances.Reset();
+        if (shadows) GatherShadowCasters(world, settings, _camPos, forward);
+        int culled = Gather(world, far, cam);
+        _instances.Upload();
+        if (shadows) RenderShadowMap();
+        if (target is { } into) RL.BeginTextureMode(into);
 
         RL.ClearBackground(ToRl(settings.Fog ? settings.FogColor : cam.Background));
         Rlgl.SetClipPlanes(cam.NearClip, far);
         var c3 = new Camera3D(_camPos, _camPos + forward, up, cam.FieldOfView, CameraProjection.Perspective);
         _camera3D = c3;
         RL.BeginMode3D(c3);
+        // The matrices BeginMode3D set, as the shaders read them (raylib's column order).
+        var viewProj = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
 
         // Fog ends a little inside the draw distance so nothing pops at the edge; it starts early
         // because its first part only tints and takes out colour (see the fog code).
         float fogEnd = MathF.Min(settings.FogEnd, far * 0.95f);
         float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.3f);
-        _plain.BeginFrame(settings, _camPos, fogStart, fogEnd);
-        _shadowed.BeginFrame(settings, _camPos, fogStart, fogEnd);
+        _plain.BeginFrame(settings, _camPos, fogStart, fogEnd, viewProj);
+        _shadowed.BeginFrame(settings, _camPos, fogStart, fogEnd, viewProj);
         if (shadows) BindShadowMap();
-        Use(shadows ? _shadowed : _plain);
-        var main = _prog;
+        var main = shadows ? _shadowed : _plain;
 
-        int drawn = 0, culled = 0;
+        int batches = shadows ? _shadowBatches.BatchCount : 0;
+        _opaqueBatches.Draw(_cache, _instances, main, main.Shader.Id);
+        batches += _opaqueBatches.BatchCount;
+        DrawSky();
+        batches += _skyBatch.BatchCount;
+        if (_transparentBatches.BatchCount > 0)
+        {
+            // Water and glass take no shadow: on a moving surface the map's texels only speckle.
+            Rlgl.DisableDepthMask();
+            _transparentBatches.Draw(_cache, _instances, _plain, _plain.Shader.Id);
+            Rlgl.EnableDepthMask();
+            batches += _transparentBatches.BatchCount;
+        }
+        DrawGlow();
+        batches += _glowBatches.BatchCount;
+        Rlgl.DisableShader();
+        DrawParticles(rt);
+
+        RL.EndMode3D();
+        if (target is not null) RL.EndTextureMode();
+        if (shadows) UnbindShadowMap();
+        DrawnLastFrame = _opaqueBatches.InstanceCount + _transparent.Count;
+        CulledLastFrame = culled;
+        BatchesLastFrame = batches;
+    }
+
+    /// <summary>Culls and sorts the frame's meshes and instances into the opaque, transparent, sky and glow batches.</summary>
+    private int Gather(RenderWorld world, float far, Camera cam)
+    {
+        int culled = 0;
         _transparent.Clear();
         _opaque.Clear();
-        _glow.Clear();
         var meshes = world.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -96,44 +130,34 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         }
         // Near to far: software GL skips shading pixels that fail the depth test.
         SortByDistance(_opaque, farFirst: false);
+        _opaqueBatches.Clear();
+        _glowBatches.Clear();
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i].R;
-            DrawOne(r.Mesh!, r.Material, r.Material.Color, r.Transform.LocalToWorld);
-            if (HasGlow(r.Material)) _glow.Add(r);
+            _opaqueBatches.Add(r.Mesh!, r.Material.Emission, r.Material.Unlit, r.Material.Color, r.Transform.LocalToWorld);
+            AddGlow(r);
         }
-        drawn += _opaque.Count;
-        drawn += DrawInstanced(world, far, ref culled);
-        Use(_plain);
-        DrawSky(cam, far);
-        Use(main);
+        culled += GatherInstanced(world, far);
+        _opaqueBatches.Layout(_instances);
 
-        if (_transparent.Count > 0)
+        SortByDistance(_transparent, farFirst: true);
+        _transparentBatches.Clear();
+        for (int i = 0; i < _transparent.Count; i++)
         {
-            SortByDistance(_transparent, farFirst: true);
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < _transparent.Count; i++)
-            {
-                var r = _transparent[i].R;
-                DrawOne(r.Mesh!, r.Material, r.Material.Color, r.Transform.LocalToWorld);
-                if (HasGlow(r.Material)) _glow.Add(r);
-            }
-            Rlgl.EnableDepthMask();
-            drawn += _transparent.Count;
+            var r = _transparent[i].R;
+            _transparentBatches.Add(r.Mesh!, r.Material.Emission, r.Material.Unlit, r.Material.Color, r.Transform.LocalToWorld);
+            AddGlow(r);
         }
-        Use(_plain);
-        DrawGlow();
-        DrawParticles(rt);
-
-        RL.EndMode3D();
-        if (shadows) UnbindShadowMap();
-        DrawnLastFrame = drawn;
-        CulledLastFrame = culled;
+        _transparentBatches.Layout(_instances);
+        _glowBatches.Layout(_instances);
+        GatherSky(cam, far);
+        return culled;
     }
 
-    private int DrawInstanced(RenderWorld world, float far, ref int culled)
+    private int GatherInstanced(RenderWorld world, float far)
     {
-        int drawn = 0;
+        int culled = 0;
         var inst = world.Instanced;
         for (int i = 0; i < inst.Count; i++)
         {
@@ -143,73 +167,51 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
             float maxD = r.DrawDistance > 0 ? MathF.Min(r.DrawDistance, far) : far;
             float maxD2 = maxD * maxD;
             var list = r.Instances;
+            var mc = r.Material.Color;
             for (int k = 0; k < list.Count; k++)
             {
                 var m = list[k] * parent;
                 Frustum.WorldBounds(r.Mesh, m, out var c, out var e);
                 if (Vector3.DistanceSquared(c, _camPos) > maxD2 + e.LengthSquared() || !_frustum.Intersects(c, e)) { culled++; continue; }
                 var tint = r.ColorOf(k);
-                var mc = r.Material.Color;
-                DrawOne(r.Mesh, r.Material, new Color(mc.R * tint.R, mc.G * tint.G, mc.B * tint.B, mc.A * tint.A), m);
-                drawn++;
+                _opaqueBatches.Add(r.Mesh, r.Material.Emission, r.Material.Unlit, new Color(mc.R * tint.R, mc.G * tint.G, mc.B * tint.B, mc.A * tint.A), m);
             }
         }
-        return drawn;
+        return culled;
     }
 
     private static bool HasGlow(Material m) => m.Emission.R + m.Emission.G + m.Emission.B > 0.05f;
 
     // A soft halo: the glowing mesh again, a little larger, added on top without writing depth.
+    private void AddGlow(MeshRenderer r)
+    {
+        if (!HasGlow(r.Material)) return;
+        var m = r.Transform.LocalToWorld;
+        var mesh = r.Mesh!;
+        var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var e = r.Material.Emission;
+        // Grow by 8 % per layer, but by no more than 0.3 m: scaled about the mesh's centre, a wide
+        // mesh made of separate parts (an arch's posts) would otherwise show its halo beside them.
+        float reach = MathF.Max(0.01f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f);
+        float step = MathF.Min(0.08f, 0.3f / reach);
+        for (int layer = 1; layer <= 2; layer++)
+        {
+            float s = 1f + step * layer;
+            var grow = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(centre) * m;
+            _glowBatches.Add(mesh, Color.Black, true, new Color(e.R * 0.25f, e.G * 0.25f, e.B * 0.25f, 0.5f), grow);
+        }
+    }
+
     private void DrawGlow()
     {
-        if (_glow.Count == 0) return;
-        SetUnlit(true);
-        SetEmission(Color.Black);
+        if (_glowBatches.BatchCount == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.Additive);
-        for (int i = 0; i < _glow.Count; i++)
-        {
-            var r = _glow[i];
-            var m = r.Transform.LocalToWorld;
-            var mesh = r.Mesh!;
-            var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
-            var e = r.Material.Emission;
-            // Grow by 8 % per layer, but by no more than 0.3 m: scaled about the mesh's centre, a wide
-            // mesh made of separate parts (an arch's posts) would otherwise show its halo beside them.
-            float reach = MathF.Max(0.01f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f);
-            float step = MathF.Min(0.08f, 0.3f / reach);
-            for (int layer = 1; layer <= 2; layer++)
-            {
-                float s = 1f + step * layer;
-                var grow = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(centre) * m;
-                DrawOne(mesh, r.Material, new Color(e.R * 0.25f, e.G * 0.25f, e.B * 0.25f, 0.5f), grow, emission: false);
-            }
-        }
+        _glowBatches.Draw(_cache, _instances, _plain, _plain.Shader.Id);
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-    }
-
-    private void Use(RaylibLitProgram p)
-    {
-        _prog = p;
-        _material.Shader = p.Shader;
-    }
-
-    private void SetEmission(Color e) => _prog.SetEmission(e);
-    private void SetUnlit(bool unlit) => _prog.SetUnlit(unlit);
-
-    private void DrawOne(Mesh mesh, Material mat, Color color, in Matrix4x4 world, bool emission = true)
-    {
-        if (!_cache.TryGet(mesh, out var gpu)) return;
-        if (emission)
-        {
-            SetEmission(mat.Emission);
-            SetUnlit(mat.Unlit);
-        }
-        _material.Maps[0].Color = ToRl(color);
-        RL.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
     }
 
     internal static Raylib_cs.Color ToRl(Color c) =>
@@ -238,6 +240,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         DisposeShadows();
         DisposeParticles();
         DisposeSky();
+        _instances.Dispose();
         _plain.Dispose();
         _shadowed.Dispose();
     }

@@ -1,0 +1,42 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Trailhaul.Engine.Rendering.Raylib;
+
+/// <summary>
+/// The off-screen picture the 3D world is drawn into when the render scale is below 1, and the pass
+/// that scales it up (bilinear) to the window before the HUD is drawn over it at full size.
+/// </summary>
+internal sealed class RaylibSceneTarget : IDisposable
+{
+    private RenderTexture2D _target;
+
+    public int Width => _target.Texture.Width;
+    public int Height => _target.Texture.Height;
+    public RenderTexture2D Target => _target;
+
+    /// <summary>Sizes the target for a window of <paramref name="w"/>x<paramref name="h"/> pixels at <paramref name="scale"/>.</summary>
+    public void Ensure(int w, int h, float scale)
+    {
+        int tw = Math.Max(16, (int)MathF.Round(w * scale)), th = Math.Max(16, (int)MathF.Round(h * scale));
+        if (_target.Id != 0 && tw == _target.Texture.Width && th == _target.Texture.Height) return;
+        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        _target = RL.LoadRenderTexture(tw, th);
+        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>Draws the picture over the whole window.</summary>
+    public void Present(int w, int h)
+    {
+        var tex = _target.Texture;
+        // Render textures read upside down.
+        var src = new Rectangle(0, 0, tex.Width, -tex.Height);
+        RL.DrawTexturePro(tex, src, new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+    }
+}
