@@ -15,17 +15,18 @@ public sealed class ApplicationState
     public int QualityLevel { get; set; } = 6;
     /// <summary>
     /// Share of the window's width and height the 3D world is drawn at before it is scaled up, 0.5..1;
-    /// 0 (the default) picks it from the quality (<see cref="DefaultRenderScale"/>). The HUD is always drawn at full size.
+    /// 0 (the default) means <see cref="DefaultRenderScale"/>. The HUD is always drawn at full size.
     /// </summary>
     public float RenderScale { get; set; }
-    /// <summary>The render scale in use: the chosen one clamped to 0.5..1, else the quality's default.</summary>
-    public float EffectiveRenderScale => RenderScale > 0 ? Math.Clamp(RenderScale, 0.5f, 1f) : DefaultRenderScale(QualityLevel);
+    /// <summary>The render scale in use: the chosen one clamped to 0.5..1, else the default.</summary>
+    public float EffectiveRenderScale => RenderScale > 0 ? Math.Clamp(RenderScale, 0.5f, 1f) : DefaultRenderScale;
 
     /// <summary>
-    /// Quality 1 draws the world at 75 % of the window; 3 and 6 at full size (on software GL the scale-up
-    /// pass costs about what the saved pixels do, so only the fast setting gains from it).
+    /// The render scale every quality starts at: full size. Measured on software GL, the pass
+    /// that scales the smaller picture up costs more than the pixels it saves, so a smaller scale is the
+    /// player's choice (a GPU-backed desktop gains from it), not a default.
     /// </summary>
-    public static float DefaultRenderScale(int quality) => quality <= 1 ? 0.75f : 1f;
+    public const float DefaultRenderScale = 1f;
     /// <summary>Where opened addresses go; the window host sets the desktop's opener. It answers false when nothing could open
     /// the address. Tests read <see cref="OpenedUrls"/>.</summary>
     public Func<Uri, bool>? UrlOpener { get; set; }
