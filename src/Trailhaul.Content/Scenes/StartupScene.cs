@@ -10,7 +10,10 @@ public static class StartupScene
     {
         BuildManagers(rt);
         var loading = LoadingScreen.Create(visible: true);
-        loading.SceneObject.AddComponent(new ClipWarmup { clips = SoundBank.All });
+        // The sounds are made one a frame from here on, in the menu too: the menu's first frame needs none of them.
+        var warmup = new SceneObject("ClipWarmup");
+        warmup.AddComponent(new ClipWarmup { clips = SoundBank.All });
+        SceneObject.DontDestroyOnLoad(warmup);
         new SceneObject("SceneSwitch").AddComponent(new SceneSwitch_GP { loadingScreen = loading });
     }
 

@@ -48,7 +48,10 @@ public static class VehicleModel
         }
         var controller = vehicle.GetComponent<VehicleController>();
         if (controller is not null)
+        {
             for (int i = 0; i < 4 && i < controller.Wheels.Count; i++) controller.Wheels[i].Visual = wheels[i];
+            vehicle.AddComponent(new BlobShadow { Size = new Vector2(t.HalfTrack * 2f + 0.8f, (t.FrontAxle - t.RearAxle) + 1.6f) });
+        }
         return wheels;
     }
 }

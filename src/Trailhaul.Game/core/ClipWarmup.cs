@@ -3,8 +3,9 @@ using Trailhaul.Engine;
 namespace Trailhaul.Game;
 
 /// <summary>
-/// Makes the game's synthesised sounds one per frame while the loading screen shows, so the first
-/// time the menu music or a button click plays there is no hitch. Switches itself off when done.
+/// Makes the game's synthesised sounds one per frame from start-up on, behind the menu, so the first
+/// time the menu music or a button click plays there is no hitch and the menu need not wait for them.
+/// Switches itself off when done.
 /// </summary>
 public sealed class ClipWarmup : Component, IUpdate
 {

@@ -5,14 +5,16 @@ using Trailhaul.Engine.UI;
 namespace Trailhaul.Game;
 
 /// <summary>
-/// Loads a scene by name behind a loading screen: the screen shows, its bar fills in real time
-/// (so it also runs while the game is paused), then the scene is swapped in at the end of that frame.
+/// Loads a scene by name behind a loading screen: the screen is drawn once, then the scene is built
+/// at the end of the next frame and drawn in it, so a finished load is never held back. The bar tells
+/// where the work stands: shown, then full on the frame the build runs. It counts real time and
+/// frames, so it also runs while the game is paused.
 /// <see cref="Create"/> builds the standard screen: a full-window canvas with a title and a progress bar.
 /// </summary>
 public sealed class LoadingScreen : Component, IUpdate
 {
-    /// <summary>Real seconds the bar takes to fill before the scene is swapped in.</summary>
-    public float FillSeconds = 0.75f;
+    /// <summary>Least real seconds the screen stays up before the scene is swapped in (0 = no longer than it takes).</summary>
+    public float FillSeconds;
     /// <summary>Optional bar whose fill amount follows <see cref="Progress"/>; set by the scene.</summary>
     public UIImage? Bar;
 
@@ -21,6 +23,8 @@ public sealed class LoadingScreen : Component, IUpdate
     /// <summary>The scene being loaded, or null when idle.</summary>
     public string? LoadingScene { get; private set; }
     public bool IsLoading => LoadingScene is not null;
+    private long _shownAt;
+    private float _held;
 
     /// <summary>Shows the loading screen and loads <paramref name="sceneName"/> once the bar is full. The first request wins.</summary>
     public void LoadScene(string sceneName)
@@ -32,8 +36,10 @@ public sealed class LoadingScreen : Component, IUpdate
             return;
         }
         LoadingScene = sceneName;
-        Progress = 0;
-        if (Bar is not null) Bar.FillAmount = 0;
+        _shownAt = Runtime.Time.FrameCount;
+        _held = 0;
+        Progress = 0.1f;
+        if (Bar is not null) Bar.FillAmount = Progress;
         Enabled = true;
         SceneObject.SetActive(true);
         Debug.Log($"Loading {sceneName}");
@@ -44,7 +50,11 @@ public sealed class LoadingScreen : Component, IUpdate
     public void Update()
     {
         if (LoadingScene is null) return;
-        Progress = FillSeconds > 0 ? Math.Min(1f, Progress + Runtime.Time.UnscaledDeltaTime / FillSeconds) : 1f;
+        _held += Runtime.Time.UnscaledDeltaTime;
+        // Not in the frame the screen came up: it has to be drawn once before the build stalls the loop.
+        bool drawn = Runtime.Time.FrameCount > _shownAt;
+        bool waited = _held >= FillSeconds;
+        Progress = drawn && waited ? 1f : FillSeconds > 0 ? Math.Clamp(_held / FillSeconds, 0.1f, 0.9f) : 0.1f;
         if (Bar is not null) Bar.FillAmount = Progress;
         if (Progress >= 1f && !Runtime.Scenes.IsLoadPending) Runtime.Scenes.Load(LoadingScene);
     }

@@ -11,18 +11,35 @@ public sealed class SceneSwitchTests : IDisposable
     public void Dispose() => _rt.Dispose();
 
     [Fact]
-    public void The_startup_scene_hands_over_to_the_menu_behind_the_loading_screen()
+    public void The_startup_scene_hands_over_to_the_menu_behind_the_loading_screen_without_holding_it()
     {
         GameScenes.RegisterAll(_rt);
         _rt.Scenes.LoadNow(GameScenes.Startup);
         Assert.Equal(0, _rt.Scenes.ActiveBuildIndex);
-        HeadlessHost.Step(_rt, 10);
+        // Frame 1 draws the loading screen part-filled; frame 2 builds the menu and draws it.
+        HeadlessHost.Step(_rt, 1);
         var loading = SceneObject.FindObjectOfType<LoadingScreen>()!;
         Assert.True(loading.IsLoading);
         Assert.InRange(loading.Progress, 0.01f, 0.99f);
-        HeadlessHost.RunFor(_rt, 1f);
+        HeadlessHost.Step(_rt, 1);
         Assert.Equal("MenuScene", _rt.Scenes.ActiveName);
         Assert.True(_rt.Log.Contains("Loading MenuScene"));
+        // The sounds are still being made behind the menu, and all are made soon after.
+        HeadlessHost.Step(_rt, SoundBank.All.Count + 1);
+        Assert.All(SoundBank.All, c => Assert.True(c.IsReady, c.name));
+    }
+
+    [Fact]
+    public void A_least_fill_time_holds_the_screen_that_long_and_no_longer()
+    {
+        RegisterPlainScenes();
+        _rt.Scenes.LoadNow("Startup");
+        var loading = new SceneObject("Loading").AddComponent(new LoadingScreen { FillSeconds = 0.5f });
+        loading.LoadScene("GamePlay");
+        HeadlessHost.RunFor(_rt, 0.4f);
+        Assert.Equal("Startup", _rt.Scenes.ActiveName);
+        HeadlessHost.RunFor(_rt, 0.15f);
+        Assert.Equal("GamePlay", _rt.Scenes.ActiveName);
     }
 
     private void RegisterPlainScenes(Action<Runtime>? startup = null)
@@ -57,7 +74,7 @@ public sealed class SceneSwitchTests : IDisposable
         });
         PrefsManager.SetCoinsValue(500);
         _rt.Scenes.LoadNow("Startup");
-        HeadlessHost.Step(_rt, 2);
+        HeadlessHost.Step(_rt, 1); // the loading screen is up for the frame it was asked in
         Assert.Equal("Startup", _rt.Scenes.ActiveName);
         Assert.True(SceneObject.Find("Loading")!.ActiveSelf);
         HeadlessHost.RunFor(_rt, 1f);
