@@ -8,7 +8,7 @@ using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
 
 // Frame times in the report count from the process's start, so the first menu frame includes the runtime's own start-up.
-var stats = new FrameStats { ClockOffsetMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds };
+var stats = new FrameStats { ClockOffsetMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds }; // footgun-ok: the process's start time is a wall-clock time; read once, for the report only
 var settings = Cli.Parse(args, out var exitCode);
 if (settings is null) return exitCode;
 if (settings.CheckImage is { } image) return ImageCheck.Run(image);

@@ -316,6 +316,23 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
 
     // ---- The step ----
 
+    private bool _prewarmed;
+
+    /// <summary>
+    /// At the end of the first frame that has bodies and no step yet (a level's first frame), the work the
+    /// first step would do is done here instead: bodies made, the terrain's triangles waited for, the tiles
+    /// under the bodies put in, and the step's code compiled on a throwaway world. The first frame is the
+    /// one that builds the level anyway; the frames after it then hold no such stall.
+    /// </summary>
+    public void LateFrame(Runtime rt)
+    {
+        if (_prewarmed || StepCount > 0 || _bodies.Count == 0) return;
+        _prewarmed = true;
+        Sync();
+        LoadTilesNearBodies();
+        PhysicsWarmup.Run();
+    }
+
     public void FixedStep(Runtime rt, float dt)
     {
         long t0 = Stopwatch.GetTimestamp();

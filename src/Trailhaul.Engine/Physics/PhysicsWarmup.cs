@@ -1,0 +1,35 @@
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Trailhaul.Engine;
+
+/// <summary>
+/// Compiles the physics step's code once per process: a box dropped on a few ground triangles on a
+/// world of its own, stepped until it rests. The first contact otherwise costs a long frame of JIT work.
+/// </summary>
+internal static class PhysicsWarmup
+{
+    private static int _done;
+
+    public static void Run()
+    {
+        if (Interlocked.Exchange(ref _done, 1) == 1) return;
+        var world = new World { SolveMode = SolveMode.Deterministic };
+        var ground = world.CreateRigidBody();
+        // Wound so that the normals face up, as the terrain's are.
+        JVector[] verts = [new(-10, 0, -10), new(10, 0, -10), new(-10, 0, 10), new(10, 0, 10)];
+        int[] idx = [0, 2, 3, 0, 3, 1];
+        ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(verts, idx, ignoreDegenerated: true)), MassInertiaUpdateMode.Preserve);
+        ground.MotionType = MotionType.Static;
+        var box = world.CreateRigidBody();
+        box.AddShape(new BoxShape(1f));
+        box.Position = new JVector(0, 1.2f, 0);
+        var ball = world.CreateRigidBody();
+        ball.AddShape(new SphereShape(0.4f));
+        ball.Position = new JVector(0.3f, 2.5f, 0.2f);
+        for (int i = 0; i < 90; i++) world.Step(1f / 100f, false);
+        world.Clear();
+    }
+}
