@@ -22,6 +22,8 @@ internal static class RaylibShaders
         var src = vertex;
         foreach (var decl in (string[])["uniform mat4 mvp;", "uniform mat4 matModel;", "uniform mat4 matNormal;", "uniform vec4 colDiffuse;"])
             src = src.Replace(decl, "");
+        // Two matrix-vector products, not a matrix product per vertex: software GL runs this for every vertex.
+        src = src.Replace("mvp * vec4(vertexPosition, 1.0)", "viewProj * (instanceModel * vec4(vertexPosition, 1.0))");
         return src.Replace("#version 330", """
             #version 330
             layout(location = 8) in mat4 instanceModel;
