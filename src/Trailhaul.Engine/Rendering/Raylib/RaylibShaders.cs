@@ -116,7 +116,7 @@ internal static class RaylibShaders
 
     // Percentage-closer filtering with bilinear weights: each tap compares the four texels around a
     // point and blends the results by where the point falls between them, so an edge runs smoothly across
-    // texels instead of in steps; four such taps a texel and a half apart soften it a little more.
+    // texels instead of in steps, for the four texel reads the shadow map took before filtering.
     // Towards the map's border the shadow fades out rather than stopping at a line.
     public const string ShadowFragment = """
         #version 330
@@ -146,9 +146,7 @@ internal static class RaylibShaders
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             if (fade > 0.0 && p.z < 1.0) {
                 float z = p.z - 0.0015;
-                float o = shadowTexel * 0.75;
-                s = 0.25 * (lit(p.xy + vec2(-o, -o), z) + lit(p.xy + vec2(o, -o), z) + lit(p.xy + vec2(-o, o), z) + lit(p.xy + vec2(o, o), z));
-                s = mix(1.0, s, fade);
+                s = mix(1.0, lit(p.xy, z), fade);
             }
             finalColor = vec4(mix(vShade, vLit, s), vAlpha);
         }

@@ -8,12 +8,12 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 /// High quality only: a sun depth map over the ground the camera looks at, centred just ahead of
 /// it so the player's vehicle sits in its sharpest part, with props, vehicles and cargo as casters
 /// (terrain chunks opt out with CastShadows = false), drawn in instanced batches. The lit shader
-/// filters it with bilinear-weighted taps, so edges are smooth instead of square texels, and fades it
+/// filters it with a bilinear-weighted tap, so edges are smooth instead of square texels, and fades it
 /// out towards the map's border.
 /// </summary>
 internal sealed unsafe partial class RaylibWorldRenderer
 {
-    private const int ShadowSize = 2048;
+    private const int ShadowSize = 1024;
     /// <summary>Side of the shadowed square, metres.</summary>
     private const float ShadowExtent = 72f;
     private const int ShadowSlot = 10;
