@@ -44,17 +44,17 @@ public sealed class ControlsInput : IEngineSystem
         foreach (var b in new[] { Boost, CameraChange, Reset, Jump, Restart, Pause, Attach }) _buttons[b] = new Button();
     }
 
-    public static ControlsInput Of(Runtime rt)
+    public static ControlsInput Of(Runtime rt) => rt.GetSystem<ControlsInput>() ?? Create(rt);
+
+    // Apart from Of: the save callback's captured variables would otherwise be allocated on every call,
+    // and the game asks for its controls several times a frame.
+    private static ControlsInput Create(Runtime rt)
     {
-        var c = rt.GetSystem<ControlsInput>();
-        if (c is null)
-        {
-            c = new ControlsInput();
-            InputBindingsStore.Load(c.Bindings, rt.Prefs, rt.Log);
-            var store = rt.Prefs;
-            c.Bindings.Changed += () => InputBindingsStore.Save(c.Bindings, store);
-            rt.AddSystem(c);
-        }
+        var c = new ControlsInput();
+        InputBindingsStore.Load(c.Bindings, rt.Prefs, rt.Log);
+        var store = rt.Prefs;
+        c.Bindings.Changed += () => InputBindingsStore.Save(c.Bindings, store);
+        rt.AddSystem(c);
         return c;
     }
 
