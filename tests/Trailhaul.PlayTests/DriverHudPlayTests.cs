@@ -70,6 +70,7 @@ public sealed class DriverHudPlayTests
         Assert.Equal(0f, Time.timeScale);
         Assert.False(f.Ui.Loading!.ActiveSelf);
 
+        int loads = f.Rt.Scenes.LoadCount;
         switch (answer)
         {
             case Answer.Yes: Assert.True(f.Click("RestartYesButton")); break;
@@ -78,9 +79,11 @@ public sealed class DriverHudPlayTests
             case Answer.Escape: f.Press(Key.Escape); break;
         }
         f.Frames(2);
-        Assert.False(level.ActiveSelf);
-        Assert.Equal(restarts, f.Ui.Loading!.ActiveSelf);
+        // A restart shows the loading screen for a frame, then the level is built again.
+        bool restarted = f.Rt.Scenes.LoadCount > loads || f.Ui.Loading!.ActiveSelf;
+        Assert.Equal(restarts, restarted);
         if (restarts) return;
+        Assert.False(level.ActiveSelf);
         Assert.Equal(fromPause, f.Active("PauseMenu"));
         Assert.Equal(fromPause ? 0f : 1f, Time.timeScale);
     }
