@@ -22,11 +22,11 @@ internal static class HudReadoutsBuilder
         dash.SceneObject.AddComponent(new Speedometer { speedText = speed, boostGauge = gauge });
 
         // Under the timer: the statement, kept readable once its panel has closed.
-        var pill = UIBuild.Panel(hud, "ObjectiveLine", UIAnchor.TopLeft, new Vector2(HudBuilder.TopInset, HudBuilder.TopInset + 122), new Vector2(620, 96));
+        var pill = UIBuild.Panel(hud, "ObjectiveLine", UIAnchor.TopLeft, new Vector2(HudBuilder.TopInset, HudBuilder.TopInset + 122), new Vector2(760, 104));
         pill.CornerRadius = 24;
-        var text = UIBuild.Label(pill, "ObjectiveLineText", "", UIAnchor.Stretch, new Vector2(0, 0), new Vector2(-40, -16), 28, TextAlign.Left, bold: true);
+        // Two lines of 26 px hold the statements of every level; wrapped text does not shrink.
+        var text = UIBuild.Label(pill, "ObjectiveLineText", "", UIAnchor.Stretch, new Vector2(0, 0), new Vector2(-40, -14), 26, TextAlign.Left, bold: true);
         text.Wrap = true;
-        text.ShrinkToFit = true;
         pill.SceneObject.SetActive(false);
         return hud.SceneObject.AddComponent(new ObjectiveLine { line = text, frame = pill.SceneObject });
     }

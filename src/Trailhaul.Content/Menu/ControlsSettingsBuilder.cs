@@ -11,7 +11,7 @@ namespace Trailhaul.Content.Menu;
 /// </summary>
 internal static class ControlsSettingsBuilder
 {
-    private const float RowTop = 300, RowStep = 60;
+    private const float RowTop = 296, RowStep = 56;
     private static readonly float[] ColumnX = [560, 830, 1100];
 
     /// <summary>Builds the popup (hidden) and returns its canvas object.</summary>
@@ -53,11 +53,11 @@ internal static class ControlsSettingsBuilder
             }
         }
 
-        var status = UIBuild.Label(win, "ControlsStatus", "", UIAnchor.Bottom, new Vector2(0, -150), new Vector2(1380, 56), 32, TextAlign.Center, true);
+        var status = UIBuild.Label(win, "ControlsStatus", "", UIAnchor.Bottom, new Vector2(0, -110), new Vector2(1380, 48), 30, TextAlign.Center, true);
         status.Wrap = true;
         settings.status = status;
-        MenuUi.Button(win, "RestoreDefaults", "RESTORE DEFAULTS", UIAnchor.Bottom, new Vector2(-230, -40), new Vector2(420, 90), settings.RestoreDefaults, UIButtonStyle.Neutral, UIIcon.Restart, 32);
-        MenuUi.Button(win, "ControlsDone", "DONE", UIAnchor.Bottom, new Vector2(230, -40), new Vector2(300, 90), Close, UIButtonStyle.Success, UIIcon.Check, 34);
+        MenuUi.Button(win, "RestoreDefaults", "RESTORE DEFAULTS", UIAnchor.Bottom, new Vector2(-230, -26), new Vector2(420, 80), settings.RestoreDefaults, UIButtonStyle.Neutral, UIIcon.Restart, 32);
+        MenuUi.Button(win, "ControlsDone", "DONE", UIAnchor.Bottom, new Vector2(230, -26), new Vector2(300, 80), Close, UIButtonStyle.Success, UIIcon.Check, 34);
         root.AddComponent(settings);
         return root;
     }
