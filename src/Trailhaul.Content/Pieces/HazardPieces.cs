@@ -52,14 +52,15 @@ public static class HazardPieces
     /// A water surface <paramref name="size"/> metres across (tag "water", physics material "Water") whose
     /// surface scrolls; the vehicle splashes while inside.
     /// </summary>
-    public static SceneObject Water(Transform parent, Vector3 position, Vector2 size, float depth = 1.2f)
+    public static SceneObject Water(Transform parent, Vector3 position, Vector2 size, float depth = 1.2f, float yaw = 0f)
     {
-        var o = PieceKit.Place("Water", parent, position);
+        var o = PieceKit.Place("Ford", parent, position, yaw);
         o.Tag = "water";
         var mesh = new MeshBuilder().Grid(size, Math.Max(2, (int)(size.X / 2)), Math.Max(2, (int)(size.Y / 2)),
             height: (x, z) => 0.06f * MathF.Sin(x * 0.9f) * MathF.Cos(z * 0.7f), flat: Color.White).Build("water");
         var surface = PieceKit.Draw("Surface", o.Transform, mesh, PieceKit.WaterBlue.WithAlpha(0.78f), glow: 0.15f, transparent: true);
         surface.AddComponent<WaterAnimation>();
+        surface.AddComponent<WaterRipple>();
         PieceKit.Trigger(o, new Vector3(size.X, depth + 1f, size.Y), new Vector3(0, -depth / 2 + 0.5f, 0), material: "Water");
         return o;
     }
@@ -95,7 +96,9 @@ public static class HazardPieces
             rock.AddComponent(new SphereCollider { Radius = r * 0.9f, Material = new PhysicMaterial("Rock", 0.7f, 0.15f) });
             rock.AddComponent(new Rigidbody { Mass = 350f * r, IsKinematic = true, ContinuousCollision = true });
         }
-        return o.AddComponent(new TriggerRock { stones = stones });
+        var trigger = o.AddComponent(new TriggerRock { stones = stones });
+        o.AddComponent<RocksSettle>();
+        return trigger;
     }
 
     /// <summary>A yellow warning sign with a trigger before a landslide area; warns once per level.</summary>
@@ -131,5 +134,71 @@ public static class HazardPieces
         var trigger = PieceKit.Place("DoorTrigger", parent, frame.Transform.TransformPoint(new Vector3(0, 0, -triggerDistance)), yaw);
         PieceKit.Trigger(trigger, new Vector3(width, 4f, 3f), new Vector3(0, 2f, 0));
         return trigger.AddComponent(new DoorManger { doorAnimator = frame, Effect = glow });
+    }
+}
+
+/// <summary>
+/// Ripples a water surface along the scroll of its <see cref="WaterAnimation"/>: the offset it computes
+/// each frame moves a gentle swell across the mesh, so the surface flows.
+/// </summary>
+public sealed class WaterRipple : Component, IStart, IUpdate
+{
+    /// <summary>Height of the swell, metres.</summary>
+    public float Height = 0.07f;
+    private WaterAnimation? _scroll;
+    private Mesh? _mesh;
+    private Vector3[] _rest = [];
+
+    public void Start()
+    {
+        _scroll = GetComponent<WaterAnimation>();
+        _mesh = GetComponent<MeshRenderer>()?.Mesh;
+        if (_mesh is not null) _rest = (Vector3[])_mesh.Positions.Clone();
+    }
+
+    public void Update()
+    {
+        if (_scroll is null || _mesh is null || _rest.Length != _mesh.Positions.Length) return;
+        float u = _scroll.offset.X * 6f;
+        var p = _mesh.Positions;
+        for (int i = 0; i < p.Length; i++)
+        {
+            var r = _rest[i];
+            p[i].Y = r.Y + Height * MathF.Sin(r.X * 0.9f + u) * MathF.Cos(r.Z * 0.7f - u * 0.6f);
+        }
+        _mesh.MarkChanged();
+    }
+}
+
+/// <summary>
+/// Ends a rock fall: once the released rocks have come to rest (or rolled for long enough), they are
+/// cleared away (<see cref="TriggerRock.DestroyStones"/>), so they do not lie on the track for good.
+/// </summary>
+public sealed class RocksSettle : Component, IStart, IUpdate
+{
+    /// <summary>Longest a fall lasts before it counts as over, seconds.</summary>
+    public float MaxFall = 8f;
+    private TriggerRock? _rocks;
+    private float _falling;
+    private bool _done;
+
+    public void Start() => _rocks = GetComponent<TriggerRock>();
+
+    public void Update()
+    {
+        if (_done || _rocks is not { Released: true }) return;
+        _falling += Time.deltaTime;
+        if (_falling < 2f || (_falling < MaxFall && StillRolling())) return;
+        _done = true;
+        _rocks.DestroyStones();
+    }
+
+    private bool StillRolling()
+    {
+        var t = _rocks!.stones?.Transform;
+        if (t is null) return false;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.GetComponent<Rigidbody>() is { } rb && rb.Velocity.Length() > 0.4f) return true;
+        return false;
     }
 }

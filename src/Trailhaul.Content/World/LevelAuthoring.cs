@@ -13,7 +13,7 @@ namespace Trailhaul.Content.World;
 public static class LevelAuthoring
 {
     /// <summary>What one level holds: environment (1..5), cargo pieces, intermediate checkpoints and the statement's extras.</summary>
-    public sealed record Plan(int Env, int Cargo, int Gates, bool Rocks = false, bool Camera = false, bool Parking = false);
+    public sealed record Plan(int Env, int Cargo, int Gates, bool Rocks = false, bool Camera = false, bool Parking = false, bool Ford = false, bool Boost = false);
 
     public static readonly Plan[] Plans =
     [
@@ -30,33 +30,33 @@ public static class LevelAuthoring
         new(5, 0, 2, Rocks: true, Camera: true), // 11 stones and camera
         new(3, 5, 1),                          // 12 5 stones
         new(5, 6, 1),                          // 13 6 drums
-        new(2, 5, 1, Camera: true),            // 14 5 stones, camera
+        new(2, 5, 1, Camera: true, Ford: true),            // 14 5 stones, camera, a ford
         new(2, 10, 2),                         // 15 10 logs
         new(5, 7, 2),                          // 16 4 boxes and 3 drums
         new(3, 10, 2),                         // 17 10 heavy drums
-        new(1, 10, 2),                         // 18 10 wooden boxes
+        new(1, 10, 2, Ford: true),                         // 18 10 wooden boxes, a ford
         new(4, 12, 2),                         // 19 12 cement bags
         new(2, 10, 2),                         // 20 10 wooden drums
         new(4, 10, 2),                         // 21 5 logs and 5 stones
         new(3, 15, 2),                         // 22 15 mixture boxes
-        new(1, 12, 2),                         // 23 12 cement bags
+        new(1, 12, 2, Ford: true),                         // 23 12 cement bags, a ford
         new(3, 10, 3),                         // 24 10 heavy drums
         new(2, 15, 3),                         // 25 15 logs
-        new(1, 20, 3),                         // 26 20 wooden boxes
+        new(1, 20, 3, Boost: true),                         // 26 20 wooden boxes, a boost pad
         new(3, 15, 3),                         // 27 15 drums
         new(4, 7, 3),                          // 28 4 boxes and 3 drums
         new(2, 15, 3),                         // 29 15 mixture boxes
         new(4, 15, 3),                         // 30 15 logs
-        new(1, 0, 3),                          // 31 impossible mode: checkpoints
+        new(1, 0, 3, Boost: true),                          // 31 impossible mode: checkpoints, a boost pad
         new(2, 4, 2),                          // 32 4 boxes
-        new(2, 5, 2),                          // 33 5 logs
+        new(2, 5, 2, Ford: true),                          // 33 5 logs, a ford
         new(3, 8, 2),                          // 34 8 drums to the fuel station
         new(5, 5, 2),                          // 35 5 stones to the construction area
         new(3, 6, 3),                          // 36 6 drums to the fuel station
         new(5, 6, 3),                          // 37 6 cement bags
-        new(1, 10, 3),                         // 38 10 boxes to the grocery store
+        new(1, 10, 3, Ford: true),                         // 38 10 boxes to the grocery store, a ford
         new(5, 8, 3),                          // 39 8 drums
-        new(2, 15, 3),                         // 40 15 logs
+        new(2, 15, 3, Boost: true),                         // 40 15 logs, a boost pad
         new(3, 10, 3),                         // 41 10 oil drums
         new(5, 12, 3),                         // 42 12 cement bags
         new(4, 15, 3),                         // 43 15 boxes
@@ -119,6 +119,17 @@ public static class LevelAuthoring
             var w = pts[Math.Max(0, at - 3)];
             hazards.Add(string.Create(inv, $"{{ \"kind\": \"landslide\", \"at\": [{w.X:0.#}, 1, {w.Y:0.#}], \"size\": [12, 3, 4] }}"));
             hazards.Add(string.Create(inv, $"{{ \"kind\": \"rocks\", \"at\": [{a.X:0.#}, 1, {a.Y:0.#}], \"size\": [12, 3, 6] }}"));
+        }
+        // A ford across the track where green valleys carry a stream; a boost pad on a long run.
+        if (plan.Ford)
+        {
+            var a = pts[(int)(last * 0.3f)];
+            hazards.Add(string.Create(inv, $"{{ \"kind\": \"water\", \"at\": [{a.X:0.#}, 0.15, {a.Y:0.#}], \"size\": [18, 1, 9] }}"));
+        }
+        if (plan.Boost)
+        {
+            var a = pts[(int)(last * 0.7f)];
+            hazards.Add(string.Create(inv, $"{{ \"kind\": \"boost\", \"at\": [{a.X:0.#}, 0, {a.Y:0.#}], \"size\": [4, 2, 5] }}"));
         }
         // Quarry and mountain levels have a drop beside the track: leaving it there fails the level.
         if (plan.Env is 4 or 5)

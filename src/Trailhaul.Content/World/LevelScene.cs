@@ -70,7 +70,7 @@ public static class LevelScene
                     HazardPieces.LandslideWarning(root.Transform, h.Position, yaw);
                     break;
                 case HazardKind.Water:
-                    HazardPieces.Water(root.Transform, h.Position, new Vector2(h.Size.X, h.Size.Z));
+                    HazardPieces.Water(root.Transform, h.Position, new Vector2(h.Size.X, h.Size.Z), yaw: yaw);
                     break;
                 case HazardKind.Fall:
                     HazardPieces.FallZone(root.Transform, h.Position, h.Size);
