@@ -22,6 +22,7 @@ public static class JeepBuilder
         car.AddComponent(new Rigidbody { Mass = t.Mass, CenterOfMass = t.CenterOfMass });
         var controller = car.AddComponent(new VehicleController());
         controller.Tunables = t;
+        car.AddComponent(new VehicleSounds());
         VehicleFactory.Dress(car, index, t);
 
         // The views ride outside the drawn body (cabin, roll bar and wheels included), whatever its size.

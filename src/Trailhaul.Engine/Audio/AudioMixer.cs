@@ -30,11 +30,21 @@ public sealed class AudioMixer : IEngineSystem, IRunReportContributor, IDisposab
     private long _shotSerial;
     private double _carry;
     private float _listenerVolume = 1f;
+    private readonly float[] _channelVolume = [1f, 1f];
 
     public int Order => 1000;
 
     /// <summary>Global volume 0..1 over every source.</summary>
     public float ListenerVolume { get => _listenerVolume; set => _listenerVolume = Math.Clamp(value, 0f, 1f); }
+    /// <summary>Volume 0..1 of every source on <paramref name="channel"/>, under the listener volume.</summary>
+    public float GetChannelVolume(AudioChannel channel) => _channelVolume[(int)channel];
+    public void SetChannelVolume(AudioChannel channel, float volume) =>
+        _channelVolume[(int)channel] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
+    /// <summary>What <paramref name="s"/> is heard at now: its volume times its channel's and the listener's, 0 when muted or off.</summary>
+    public float EffectiveVolume(AudioSource s) =>
+        s.mute || !s.IsActiveAndEnabled ? 0f : s.volume * _channelVolume[(int)s.channel] * _listenerVolume;
+
     /// <summary>True while a device pulls samples (the window host's audio stream).</summary>
     public bool DeviceAttached { get; set; }
     /// <summary>Sources whose main clip is sounding, for tests and the run report.</summary>
@@ -110,7 +120,7 @@ public sealed class AudioMixer : IEngineSystem, IRunReportContributor, IDisposab
                 _playing.RemoveAt(i);
                 continue;
             }
-            float gain = s.mute ? 0f : s.volume * _listenerVolume;
+            float gain = s.mute ? 0f : s.volume * _channelVolume[(int)s.channel] * _listenerVolume;
             double step = s.clip.Frequency / (double)OutputRate * s.pitch;
             s.MainPlaying = Render(s.clip, ref s.Position, step, s.loop, write ? gain : 0f, output, frames);
             if (!s.MainPlaying) { s.Position = 0; _playing.RemoveAt(i); }
@@ -118,7 +128,7 @@ public sealed class AudioMixer : IEngineSystem, IRunReportContributor, IDisposab
         for (int i = _shotCount - 1; i >= 0; i--)
         {
             ref var shot = ref _shots[i];
-            float gain = shot.Source.mute ? 0f : shot.Source.volume * shot.Gain * _listenerVolume;
+            float gain = shot.Source.mute ? 0f : shot.Source.volume * shot.Gain * _channelVolume[(int)shot.Source.channel] * _listenerVolume;
             double step = shot.Clip.Frequency / (double)OutputRate * shot.Source.pitch;
             if (!Render(shot.Clip, ref shot.Position, step, false, write ? gain : 0f, output, frames)) RemoveShot(i);
         }
@@ -183,6 +193,9 @@ public sealed class AudioMixer : IEngineSystem, IRunReportContributor, IDisposab
         _shotCount = 0;
     }
 }
+
+/// <summary>The two volume groups a player sets apart: music, and every other sound.</summary>
+public enum AudioChannel { Effects, Music }
 
 /// <summary>The global listener, as game code reaches it.</summary>
 public static class AudioListener

@@ -18,6 +18,8 @@ public sealed class AudioSource : Component, IAwake, IOnDisable, IOnDestroy
     public bool loop { get; set; }
     /// <summary>Silences the source without stopping it.</summary>
     public bool mute { get; set; }
+    /// <summary>The volume group this source belongs to (effects unless set).</summary>
+    public AudioChannel channel { get; set; }
     /// <summary>Start <see cref="clip"/> when the component wakes.</summary>
     public bool playOnAwake { get; set; }
 

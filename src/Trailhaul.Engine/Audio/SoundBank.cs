@@ -132,6 +132,41 @@ public static class SoundBank
         return Synth.Normalize(b, 0.7f);
     });
 
+    /// <summary>Tyre skid, a loop: a rough squeal over scrubbing grit; set its volume from the slip.</summary>
+    public static readonly AudioClip Skid = new("skid", r =>
+    {
+        const double seconds = 1.0;
+        var b = Synth.Buffer(r, seconds);
+        Synth.Add(b, r, 0, seconds, 0, 0.7f, Wave.Noise, attack: 0, decay: 1000f, wrap: true, seed: 43);
+        Synth.HighPass(b, r, 700);
+        Synth.LowPass(b, r, 2600, loop: true);
+        // A whole number of cycles per loop keeps the squeal seamless.
+        Synth.Add(b, r, 0, seconds, 900, 0.18f, Wave.Triangle, attack: 0, decay: 1000f, wrap: true);
+        Synth.Add(b, r, 0, seconds, 1350, 0.1f, Wave.Sine, attack: 0, decay: 1000f, wrap: true);
+        return Synth.Normalize(b, 0.6f);
+    });
+
+    /// <summary>The body hitting something: a low thump with a short metal clank.</summary>
+    public static readonly AudioClip Impact = new("impact", r =>
+    {
+        var b = Synth.Buffer(r, 0.45);
+        Synth.Add(b, r, 0, 0.35, 110, 0.9f, Wave.Sine, attack: 0.001f, decay: 0.08f, endFreq: 45);
+        Synth.Add(b, r, 0, 0.25, 0, 0.6f, Wave.Noise, attack: 0, decay: 0.04f, seed: 47);
+        Synth.Add(b, r, 0.005, 0.3, 620, 0.18f, Wave.Square, attack: 0.001f, decay: 0.05f, endFreq: 540);
+        Synth.LowPass(b, r, 2400);
+        return Synth.Normalize(b, 0.85f);
+    });
+
+    /// <summary>Cargo knocking on the bed: a short hollow wooden thud.</summary>
+    public static readonly AudioClip CargoThud = new("cargoThud", r =>
+    {
+        var b = Synth.Buffer(r, 0.22);
+        Synth.Add(b, r, 0, 0.2, 180, 0.8f, Wave.Triangle, attack: 0.001f, decay: 0.035f, endFreq: 120);
+        Synth.Add(b, r, 0, 0.06, 0, 0.4f, Wave.Noise, attack: 0, decay: 0.012f, seed: 53);
+        Synth.LowPass(b, r, 1400);
+        return Synth.Normalize(b, 0.7f);
+    });
+
     /// <summary>Falling rocks and landslides: a low rolling rumble.</summary>
     public static readonly AudioClip Rumble = new("rumble", r =>
     {
@@ -193,7 +228,7 @@ public static class SoundBank
     public static IReadOnlyList<AudioClip> All { get; } =
     [
         Click, Coin, CoinTick, Bubble, LevelComplete, LevelFail, Alarm, CarDrown, CameraShutter, Tick,
-        Boost, Splash, Rumble, EngineHum, MenuMusic, DriveMusic, Ambience,
+        Boost, Splash, Skid, Impact, CargoThud, Rumble, EngineHum, MenuMusic, DriveMusic, Ambience,
     ];
 
     // Four bars per chord, two passes: bass, pad, plucked arpeggio, kick and hats. Notes that ring past
