@@ -70,7 +70,9 @@ internal static class MainScreenBuilder
         MenuUi.CloseButton(win, "SettingsClose", m.BackfromSettingPannel);
 
         Row(win, "VOLUME", 150);
-        m.volume_value = UIBuild.Slider(win, "VolumeSlider", UIAnchor.TopLeft, new Vector2(360, 168), new Vector2(560, 60), 0, 1, 1, _ => m.SettingVolume());
+        m.volume_value = UIBuild.Slider(win, "VolumeSlider", UIAnchor.TopLeft, new Vector2(360, 168), new Vector2(440, 60), 0, 1, 1, _ => m.SettingVolume());
+        SoundSettingsBuilder.Build(out var openSound);
+        MenuUi.RoundButton(win, "SoundSettings", UIIcon.Settings, UIAnchor.TopLeft, new Vector2(840, 150), 96, () => { openSound(); m.ClickSound(); }, UIButtonStyle.Neutral);
         m.soundOff = MenuUi.RoundButton(win, "Mute", UIIcon.SoundOn, UIAnchor.TopLeft, new Vector2(980, 150), 96, m.MuteEvent, UIButtonStyle.Success).SceneObject;
         m.soundOn = MenuUi.RoundButton(win, "Unmute", UIIcon.SoundOff, UIAnchor.TopLeft, new Vector2(980, 150), 96, m.UnMuteEvent, UIButtonStyle.Danger).SceneObject;
         m.soundOn.SetActive(false);

@@ -93,6 +93,7 @@ public static class CargoPieces
         t.AddComponent(new TrolleyRotation { allCollider = refs, wheelTransform = wheels });
 
         var rb = t.AddComponent(new Rigidbody { Mass = 220f, CenterOfMass = new Vector3(0, 0.45f, 0) });
+        t.AddComponent(new KnockSound { clip = SoundBank.CargoThud });
         t.AddComponent(new BoxCollider { Size = new Vector3(BedSize.X, 0.35f, length), Center = new Vector3(0, BedTop - 0.15f, 0), Material = new PhysicMaterial("Wood", 0.8f) });
         // Side rails and tail board keep pieces on in gentle driving and let them go in rough.
         t.AddComponent(new BoxCollider { Size = new Vector3(0.1f, 0.4f, length), Center = new Vector3(BedSize.X / 2, BedTop + 0.2f, 0) });

@@ -96,6 +96,15 @@ public sealed class VehicleSounds : Component, IAwake, IUpdate, IOnDisable, ICol
         _hitCooldown = 0.12f;
     }
 
+    /// <summary>A short sound from the vehicle (a coin picked up, a splash), over the engine.</summary>
+    public void PlayEffect(AudioClip clip, float volumeScale = 1f)
+    {
+        if (_hits is null) return;
+        _hits.pitch = 1f;
+        _hits.volume = 1f;
+        _hits.PlayOneShot(clip, volumeScale);
+    }
+
     public void OnDisable()
     {
         _engine?.Stop();

@@ -36,6 +36,8 @@ public static class SavedRanges
             new(PrefsManager.ControlsKey, 0, 1),
             new(PrefsManager.QualityKey, 1, 6),
             new(PrefsManager.SoundKey, 0, 1, IsFloat: true),
+            new(SoundSettings.MusicKey, 0, 1, IsFloat: true),
+            new(SoundSettings.EffectsKey, 0, 1, IsFloat: true),
         };
         for (int v = 0; v < Data_Brel.AllVehicleCount; v++) list.Add(new(PrefsManager.PlayerKey(v), 0, 1));
         for (int n = 1; n <= AchievementTable.All.Length; n++) list.Add(new(PrefsManager.ClaimKey(n), 0, 1));

@@ -39,6 +39,9 @@ public sealed class SoundManager : Component, IAwake, IOnDestroy
         Instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
         if (isDeletePrefs) Prefs.DeleteAll();
+        // Music follows the player's music volume; the effects and alarm channels stay on the effects one.
+        if (Music is { } m) m.channel = AudioChannel.Music;
+        SoundSettings.ApplyChannels();
     }
 
     public void OnDestroy()
@@ -76,6 +79,9 @@ public sealed class SoundManager : Component, IAwake, IOnDestroy
         if (Effects is { } e) e.volume = vol;
         PlayOneShotSounds(clip);
     }
+
+    /// <summary>True while the effects channel is sounding.</summary>
+    public bool IsEffectPlaying => Effects is { IsPlaying: true };
 
     public void PlayBubbleSound() => PlayOneShotSounds(bubblesound);
     public void PlayLevelFailSound() => PlayOneShotSounds(levelFail);

@@ -21,7 +21,13 @@ public sealed class CollideWithWater : Component, ITriggerEnter, ITriggerExit
         if (FirstColliderMaterial(other).Contains("Water", StringComparison.Ordinal)) SetSplash(false);
     }
 
-    private void SetSplash(bool on) => GetComponentInParent<VehicleProperties>()?.waterEffect?.SetActive(on);
+    private void SetSplash(bool on)
+    {
+        var effect = GetComponentInParent<VehicleProperties>()?.waterEffect;
+        // The splash is heard as the vehicle goes in, not again while it stays in.
+        if (on && effect is not { ActiveSelf: true }) GetComponentInParent<VehicleSounds>()?.PlayEffect(SoundBank.Splash);
+        effect?.SetActive(on);
+    }
 
     // The first collider on the entering object decides, as the water surface carries one.
     private static string FirstColliderMaterial(ICollider other) =>

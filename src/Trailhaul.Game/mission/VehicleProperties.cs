@@ -75,6 +75,7 @@ public sealed class VehicleProperties : Component, IStart, ITriggerEnter, ITrigg
         if (tag == coinTag)
         {
             coinEffect?.SetActive(true);
+            GetComponentInParent<VehicleSounds>()?.PlayEffect(SoundBank.Coin, 0.8f);
             SceneObject.Destroy(other.SceneObject);
             Invoke(nameof(OffCoinEffect), 1.2f);
             LevelManger.instance?.AddCoins(100);
@@ -85,6 +86,7 @@ public sealed class VehicleProperties : Component, IStart, ITriggerEnter, ITrigg
         }
         if (tag == waterTag)
         {
+            if (waterEffect is not { ActiveSelf: true }) GetComponentInParent<VehicleSounds>()?.PlayEffect(SoundBank.Splash);
             waterEffect?.SetActive(true);
         }
     }
