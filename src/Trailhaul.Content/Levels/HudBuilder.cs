@@ -184,6 +184,8 @@ public static class HudBuilder
 
         Hold(UIBuild.IconButton(controls, "ThrottleButton", UIIcon.ArrowUp, UIAnchor.BottomRight, new Vector2(-50, -60), 190, null, UIButtonStyle.Success), ControlsInput.Vertical, 1f);
         Hold(UIBuild.IconButton(controls, "BrakeButton", UIIcon.ArrowDown, UIAnchor.BottomRight, new Vector2(-270, -50), 150, null, UIButtonStyle.Danger), ControlsInput.Vertical, -1f);
+        var handbrake = UIBuild.Button(controls, "HandbrakeButton", "HANDBRAKE", UIAnchor.BottomRight, new Vector2(-450, -60), new Vector2(200, 96), null, UIButtonStyle.Neutral, UIIcon.None, 28);
+        Hold(handbrake, ControlsInput.Jump, 1f);
         var boost = UIBuild.IconButton(controls, "BoostButton", UIIcon.Fuel, UIAnchor.BottomRight, new Vector2(-70, -280), 140, null, UIButtonStyle.Primary);
         Hold(boost, null, 0f, ControlsInput.Boost);
         boost.SceneObject.SetActive(false);
