@@ -146,7 +146,7 @@ public static class HudBuilder
         var warning = UIBuild.Icon(hud, "WarningImage", UIIcon.Info, UIAnchor.Right, new Vector2(-TopInset, -120), 90, UITheme.Danger);
         warning.SceneObject.SetActive(false);
         ui.warningImage = warning;
-        var skip = UIBuild.Button(hud, "SkipButton", "Skip", UIAnchor.Right, new Vector2(-TopInset, 0), new Vector2(200, 80), null, UIButtonStyle.Neutral);
+        var skip = UIBuild.Button(hud, "SkipButton", "Skip", UIAnchor.Right, new Vector2(-TopInset, 0), new Vector2(200, 80), () => ui.OfferReward(7), UIButtonStyle.Neutral, UIIcon.Video);
         skip.SceneObject.SetActive(false);
         ui.skipButton = skip.SceneObject;
 

@@ -20,6 +20,8 @@ internal static class GarageBuilder
         MenuUi.RoundButton(screen, "GarageBack", UIIcon.ArrowLeft, UIAnchor.TopLeft, new Vector2(40, 40), 96, g.BackToMainCanvas, UIButtonStyle.Neutral);
         MenuUi.Heading(screen, "GarageTitle", "GARAGE", UIAnchor.Top, new Vector2(0, 36), new Vector2(700, 110), 92, UITheme.Gold);
         g.coinText = MenuUi.CoinPill(screen, "GarageCoins", UIAnchor.TopRight, new Vector2(-40, 40));
+        MenuUi.Button(screen, "GarageFreeCoins", "+1,000", UIAnchor.TopRight, new Vector2(-40, 150), new Vector2(300, 84),
+            () => SceneObject.FindObjectOfType<OffersPanel>(includeInactive: true)?.RewardedAd(3), UIButtonStyle.Success, UIIcon.Video, 36);
 
         // Left card: the vehicle's name and its bars.
         var card = UIBuild.Panel(screen, "SpecCard", UIAnchor.Left, new Vector2(50, 20), new Vector2(600, 560));

@@ -86,6 +86,9 @@ internal static class PopupBuilder
             reward = new[] { 500, 2000, 4000 },
         });
         s.money = MenuUi.CoinPill(win, "StoreCoins", UIAnchor.TopLeft, new Vector2(30, 130));
+        // One quick video beside the packs; the offers panel runs every single-video reward.
+        MenuUi.Button(win, "StoreFreeCoins", "+1,000", UIAnchor.TopRight, new Vector2(-60, 130), new Vector2(300, 84),
+            () => w.OffersPopup?.GetComponent<OffersPanel>()?.RewardedAd(4), UIButtonStyle.Success, UIIcon.Video, 36);
         var counts = new UIText[3];
         var rewards = new UIText[3];
         for (int i = 0; i < 3; i++)
@@ -201,6 +204,7 @@ internal static class PopupBuilder
         Offer(win, "OfferVehicles", 0, UIIcon.Cart, "ALL VEHICLES", "2 videos", o.UnlockAllVehicles);
         Offer(win, "OfferLevels", 1, UIIcon.Lock, "ALL LEVELS", "3 videos, no ads", o.UnlockAllLevels);
         Offer(win, "OfferEverything", 2, UIIcon.Star, "EVERYTHING", "5 videos + 50,000 coins", o.unlockEconomyPakage);
+        MenuUi.Button(win, "OffersFreeCoins", "+1,500", UIAnchor.BottomLeft, new Vector2(60, -36), new Vector2(340, 90), () => o.RewardedAd(2), UIButtonStyle.Success, UIIcon.Video, 38);
         MenuUi.Button(win, "OffersRate", "RATE US", UIAnchor.Bottom, new Vector2(0, -36), new Vector2(340, 90), o.RateUs, UIButtonStyle.Primary, UIIcon.Star, 36);
         return o;
     }
