@@ -59,6 +59,9 @@ public sealed class Runtime : IDisposable
     public LogSink Log { get; }
     public ObjectRegistry Objects { get; }
     public Lifecycle Lifecycle { get; }
+    /// <summary>Told of every component as it is attached to an object (for checks of what a scene builds).</summary>
+    public event Action<Component>? ComponentAdded;
+    internal void OnComponentAdded(Component c) => ComponentAdded?.Invoke(c);
     public Scheduler Scheduler { get; }
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }

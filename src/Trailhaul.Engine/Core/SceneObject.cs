@@ -40,6 +40,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("Component already attached.");
         component.Attach(this);
         _components.Add(component);
+        Runtime.OnComponentAdded(component);
         if (ActiveInHierarchy) Runtime.Lifecycle.Activate(component);
         return component;
     }

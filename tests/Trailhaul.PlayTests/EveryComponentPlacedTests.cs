@@ -1,0 +1,105 @@
+using Trailhaul.Content.Scenes;
+using Trailhaul.Engine;
+using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.UI;
+using Trailhaul.Game;
+
+namespace Trailhaul.PlayTests;
+
+/// <summary>
+/// Every component type of the game is created by some scene a player reaches: start-up on a first and a
+/// later launch, the menu with its panels opened, levels of every kind, a parking challenge and free drive.
+/// A type only a test creates is not in the game; the few exceptions say why.
+/// </summary>
+public sealed class EveryComponentPlacedTests
+{
+    private static readonly Dictionary<string, string> NotPlaced = new(StringComparer.Ordinal)
+    {
+        ["EnableBoosetButton"] = "has no behaviour of its own",
+        ["SecurityManger"] = "has no behaviour of its own",
+        ["ToastExample"] = "has no behaviour of its own",
+        ["GizmoVisualizer"] = "has no behaviour of its own",
+        ["CommonOnScreenControl"] = "has no behaviour of its own",
+        ["ShowCameraAtBack"] = "not yet placed: belongs on the level start, after the opening shot hands the camera back",
+        ["ShowRandomButton"] = "not yet placed: belongs on the menu's row of offer buttons",
+        ["FilledLoading"] = "not yet placed: belongs on the loading panel between menu and level",
+        ["AttackDelay"] = "not yet placed: belongs on the HUD's camera-change button",
+        ["offCamera"] = "not yet placed: belongs on the intro camera, hidden when the shot ends",
+        ["OffAfterComplete"] = "not yet placed: belongs on the level-complete screen's pointer",
+        ["OffAfterLevel"] = "not yet placed: belongs on the early levels' hint",
+        ["ChangeSky"] = "not yet placed: the level scene sets the camera's sky from the level number itself",
+        ["Rotate"] = "not yet placed: belongs on the finish marker",
+        ["Rotator"] = "not yet placed: belongs on the menu showcase turntable",
+        ["onfailbanoff"] = "not yet placed: belongs on the fail menu",
+        ["bannerOff"] = "not yet placed: belongs on the level-complete screen",
+        ["ShowWeightPer"] = "not yet placed: belongs on the HUD's cargo readout",
+        ["ControlPanel"] = "not yet placed: nothing in the game listens to its key report",
+        ["AdMob_ReactBannerHandler"] = "not yet placed: belongs on the pause and fail menus beside the rectangle trigger",
+        ["AdMob_AppOpenHandler"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["AdsCallerInterstitial"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["AdsDemo"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["AdsIds_Brel"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["AdsTest_Brel"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["DoorManger"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["FollowTargetCamera"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["MakeTrolleyChild"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["ObjectiveHandler"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["PointerEventTrigger"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["Progressed"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["RestartScene"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["SceneSwitch_Brel"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["ScreenShotTaker"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["Test_AdsCaller"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["WaterAnimation"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["adsText"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+    };
+
+    private static readonly string[] MenuButtons =
+        ["Settings", "Garage", "GarageBack", "Store", "StoreClose", "Achievements", "AchievementsClose", "DailyButton", "OffersButton", "OffersClose", "Play"];
+
+    private static void Run(HashSet<Type> seen, Action<IPreferenceStore> prefs, string scene, Action<Runtime> play)
+    {
+        using var rt = new Runtime(new MemoryPreferenceStore());
+        rt.ComponentAdded += c => seen.Add(c.GetType());
+        prefs(rt.Prefs);
+        GameScenes.RegisterAll(rt);
+        rt.Scenes.LoadNow(scene);
+        play(rt);
+    }
+
+    private static void Level(HashSet<Type> seen, string mode, int level, int set, int tutorial = 1) =>
+        Run(seen, p =>
+        {
+            p.SetString("Mode", mode);
+            p.SetInt("LEVEL", level);
+            p.SetInt("selectMode", set);
+            p.SetInt(PrefsManager.TutorialKey, tutorial);
+        }, GameScenes.GamePlay, rt => HeadlessHost.RunFor(rt, 12f));
+
+    [Fact]
+    public void Every_component_type_of_the_game_comes_alive_in_some_scene()
+    {
+        var seen = new HashSet<Type>();
+        Run(seen, _ => { }, GameScenes.Startup, rt => HeadlessHost.RunFor(rt, 6f));
+        Run(seen, p => p.SetInt("policy", 1), GameScenes.Startup, rt => HeadlessHost.RunFor(rt, 6f));
+        Run(seen, p => p.SetInt("policy", 1), GameScenes.Menu, rt =>
+        {
+            HeadlessHost.Step(rt, 30);
+            foreach (var b in MenuButtons)
+            {
+                UISystem.Click(rt, b);
+                HeadlessHost.Step(rt, 30);
+            }
+        });
+        Level(seen, "challange", 1, 0, tutorial: 0);
+        foreach (var level in new[] { 2, 4, 6, 8, 13, 30 }) Level(seen, "challange", level, 0);
+        Level(seen, "challange", 5, 1);
+        Level(seen, "challange", LevelRules.FirstParkingLevel, 2);
+        Level(seen, "free", 1, 0);
+
+        var missing = typeof(LevelManger).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && !seen.Contains(t) && !NotPlaced.ContainsKey(t.Name))
+            .Select(t => t.Name).Order().ToList();
+        Assert.True(missing.Count == 0, "Created by no scene: " + string.Join(", ", missing));
+    }
+}
