@@ -1,42 +1,19 @@
 using Trailhaul.Engine;
-using Trailhaul.Engine.Hosting;
-using Trailhaul.Engine.Services;
 using Trailhaul.Engine.Services.Ads;
-using Trailhaul.Engine.Services.Analytics;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 
 /// <summary>Where the level's adverts appear: end menus open with an interstitial (not on a first run), the pause and fail menus carry the medium rectangle, driving is never covered.</summary>
 public sealed class AdsPlacementPlayTests : IDisposable
 {
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("trailhaul-ads-placement").FullName;
+    private readonly QuickAds _ads = new();
 
-    public void Dispose()
-    {
-        Reset();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
-    }
-
-    private static void Reset()
-    {
-        Data_Brel.ResetForNewRun();
-        AppOpenAdManager.isInterstialAdPresent = false;
-        AppOpenAdManager.isShowingAd = false;
-    }
+    public void Dispose() => _ads.Dispose();
 
     private Action<IPreferenceStore> Ads(bool firstRun, bool appOpen = false) => store =>
     {
-        Reset();
         store.SetInt("FirstTimeGame", firstRun ? 0 : 1);
-        var rt = Runtime.Current!;
-        var config = AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), null, rt.Log);
-        config.Simulation = new AdSimulationSettings { InitializeSeconds = 0.05, LoadSeconds = 0.3, CloseButtonSeconds = 1, RewardedSeconds = 3 };
-        AdsConfig.Use(rt, config);
-        RemoteCallbacks.Of(rt).CatchUpEachFrame = true;
-        AnalyticsService.Attach(rt, _dataDir);
-        AdsBootstrap.Build(rt, new AdsBootstrap.Options { AppOpen = appOpen });
-        HeadlessHost.RunFor(rt, 1f);
+        _ads.Start(appOpen);
     };
 
     private static FullScreenAd? Showing(Runtime rt)

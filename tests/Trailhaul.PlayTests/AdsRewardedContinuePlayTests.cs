@@ -3,8 +3,6 @@ using System.Text.Json;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.Pieces;
 using Trailhaul.Engine;
-using Trailhaul.Engine.Hosting;
-using Trailhaul.Engine.Services;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
 using Trailhaul.Game;
@@ -13,34 +11,11 @@ namespace Trailhaul.PlayTests;
 
 public sealed class AdsRewardedContinuePlayTests : IDisposable
 {
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("trailhaul-ads-play").FullName;
+    private readonly QuickAds _ads = new();
 
-    public void Dispose()
-    {
-        ResetAds();
-        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => _ads.Dispose();
 
-    private static void ResetAds()
-    {
-        Data_Brel.ResetForNewRun();
-        AppOpenAdManager.isInterstialAdPresent = false;
-        AppOpenAdManager.isShowingAd = false;
-    }
-
-    /// <summary>The run-long ad and analytics objects, as the start-up scene makes them, with quick simulated networks.</summary>
-    private void StartAds(IPreferenceStore _)
-    {
-        ResetAds();
-        var rt = Runtime.Current!;
-        var config = AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), null, rt.Log);
-        config.Simulation = new AdSimulationSettings { InitializeSeconds = 0.05, LoadSeconds = 0.3, CloseButtonSeconds = 1, RewardedSeconds = 3 };
-        AdsConfig.Use(rt, config);
-        RemoteCallbacks.Of(rt).CatchUpEachFrame = true;
-        AnalyticsService.Attach(rt, _dataDir);
-        AdsBootstrap.Build(rt, new AdsBootstrap.Options { AppOpen = false });
-        HeadlessHost.RunFor(rt, 1f);   // as in the start-up and menu scenes: the networks load, analytics is set up
-    }
+    private void StartAds(IPreferenceStore _) => _ads.Start();
 
     [Fact]
     public void A_fall_offers_a_continue_by_rewarded_video_that_respawns_at_the_last_checkpoint_and_the_level_plays_on_to_completion()
@@ -92,7 +67,7 @@ public sealed class AdsRewardedContinuePlayTests : IDisposable
         // The rest of the route to the finish.
         Assert.True(g.DriveRoute(def, () => g.Active("LevelCompleteMenu")), "the level-complete screen never opened");
 
-        var lines = File.ReadAllLines(Path.Combine(_dataDir, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var lines = File.ReadAllLines(Path.Combine(_ads.DataDir, AnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         var named = lines.Where(e => e.GetProperty("client").GetString() == EventAnalyticsClient.ClientName).Select(e => e.GetProperty("event").GetString()).ToList();
         Assert.Contains("Challenge_Mode_Start1", named);
         Assert.Contains("Challenge_Mode_Fail1", named);

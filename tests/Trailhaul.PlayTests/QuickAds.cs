@@ -1,0 +1,43 @@
+using Trailhaul.Engine;
+using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Services;
+using Trailhaul.Engine.Services.Ads;
+using Trailhaul.Engine.Services.Analytics;
+using Trailhaul.Game;
+
+namespace Trailhaul.PlayTests;
+
+/// <summary>The run-long ad and analytics objects as the start-up scene makes them, with quick simulated networks, for a gameplay fixture's prefs step.</summary>
+public sealed class QuickAds : IDisposable
+{
+    /// <summary>Where the analytics events of the run are written.</summary>
+    public string DataDir { get; } = Directory.CreateTempSubdirectory("trailhaul-ads-play").FullName;
+
+    public void Dispose()
+    {
+        Reset();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+
+    /// <summary>The ad flags that outlive a runtime.</summary>
+    public static void Reset()
+    {
+        Data_Brel.ResetForNewRun();
+        AppOpenAdManager.isInterstialAdPresent = false;
+        AppOpenAdManager.isShowingAd = false;
+    }
+
+    /// <summary>Starts the networks on the current runtime and lets them load and analytics set up, as the start-up and menu scenes do.</summary>
+    public void Start(bool appOpen = false)
+    {
+        Reset();
+        var rt = Runtime.Current!;
+        var config = AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), null, rt.Log);
+        config.Simulation = new AdSimulationSettings { InitializeSeconds = 0.05, LoadSeconds = 0.3, CloseButtonSeconds = 1, RewardedSeconds = 3 };
+        AdsConfig.Use(rt, config);
+        RemoteCallbacks.Of(rt).CatchUpEachFrame = true;
+        AnalyticsService.Attach(rt, DataDir);
+        AdsBootstrap.Build(rt, new AdsBootstrap.Options { AppOpen = appOpen });
+        HeadlessHost.RunFor(rt, 1f);
+    }
+}
