@@ -2,9 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
-using Trailhaul.Game;
 
 namespace Trailhaul;
 
@@ -80,7 +78,7 @@ internal static class Cli
         Opt(new Option<int>("--play") { Description = "Start mission level N (1-50), parking challenge P ('parkingP' or 50 + P) or free drive ('free') directly in GamePlay; stores the choice like the menu does.", HelpName = "N|parkingP|free", CustomParser = PlayLevel },
             (s, v) => PlayChoice.Apply(s, v)),
         Opt(new Option<string>("--ads-demo") { Hidden = true, Description = "Scripted ad scene for the window (banner, fail-video); use with --play." },
-            (s, v) => s.Setup.Add(rt => Trailhaul.Game.AdsDemo.Install(rt, v))),
+            (s, v) => s.Setup.Add(rt => Trailhaul.Game.Ads.AdsDemo.Install(rt, v))),
         Opt(new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route (needs --play N, --play parkingP or --play free)." },
             (s, v) => s.Setup.Add(_ => Trailhaul.Content.Autopilot.AutopilotDriver.Requested = v)),
         Opt(new Option<int>("--monkey") { Description = "Feed seeded random keys, clicks and gamepad input, and report what must never happen (under \"monkey\" in --report).", HelpName = "SEED", CustomParser = Seed },

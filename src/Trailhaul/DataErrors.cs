@@ -1,6 +1,5 @@
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.Menu;
-using Trailhaul.Engine;
 
 namespace Trailhaul;
 

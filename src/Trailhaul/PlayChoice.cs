@@ -1,6 +1,5 @@
 using System.Globalization;
 using Trailhaul.Content.Scenes;
-using Trailhaul.Game;
 
 namespace Trailhaul;
 

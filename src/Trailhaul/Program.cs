@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Trailhaul;
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Services;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
 
@@ -33,7 +33,7 @@ if (DataErrors.CheckShipped(log) is { } dataExit) return dataExit;
 // One line says what runs and where it keeps its saves; the rest of the chatter goes to the log file.
 Console.Error.WriteLine($"Trailhaul {Cli.Version} · data folder {settings.DataDir}");
 rt.Prefs = new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log);
-Trailhaul.Game.SavedRanges.Check(rt.Prefs, log);
+Trailhaul.Game.Core.SavedRanges.Check(rt.Prefs, log);
 DisplaySettingsStartup.ApplySaved(settings.Host, rt.Prefs);
 AdsConfig.Use(rt, AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), Path.Combine(settings.DataDir, AdsConfig.FileName), log));
 AnalyticsService.Attach(rt, settings.DataDir);

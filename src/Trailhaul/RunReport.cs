@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 
 namespace Trailhaul;

@@ -158,19 +158,19 @@ public sealed class PhysicsTests : IDisposable
 
         foreach (var (x, z) in new[] { (0f, 0f), (3.3f, -7.1f), (-12.5f, 9.9f), (20f, 20f) })
         {
-            Assert.True(Physics.Raycast(new Vector3(x, 50, z), -Vector3.UnitY, out var hit, 100f, ~(1 << 8)));
+            Assert.True(Physics.Physics.Raycast(new Vector3(x, 50, z), -Vector3.UnitY, out var hit, 100f, ~(1 << 8)));
             Assert.Same(terrain, hit.Collider);
             Assert.Equal(terrain.HeightAt(x, z), hit.Point.Y, 2);
             Assert.True(hit.Normal.Y > 0.5f);
         }
-        Assert.True(Physics.Raycast(new Vector3(0, 50, 0), -Vector3.UnitY, out var roofHit, 100f));
+        Assert.True(Physics.Physics.Raycast(new Vector3(0, 50, 0), -Vector3.UnitY, out var roofHit, 100f));
         Assert.Equal("Roof", roofHit.SceneObject.Name);
-        Assert.False(Physics.Raycast(new Vector3(0, 50, 0), Vector3.UnitY, 100f));
+        Assert.False(Physics.Physics.Raycast(new Vector3(0, 50, 0), Vector3.UnitY, 100f));
         Assert.True(float.IsNaN(terrain.HeightAt(500, 0)));
         // Non-finite rays hit nothing rather than reaching the collision code.
-        Assert.False(Physics.Raycast(new Vector3(0, 50, 0), new Vector3(0, float.NaN, 0), 100f));
-        Assert.False(Physics.Raycast(new Vector3(0, float.PositiveInfinity, 0), -Vector3.UnitY, 100f));
-        Assert.False(Physics.Raycast(new Vector3(0, 50, 0), -Vector3.UnitY, float.NaN));
+        Assert.False(Physics.Physics.Raycast(new Vector3(0, 50, 0), new Vector3(0, float.NaN, 0), 100f));
+        Assert.False(Physics.Physics.Raycast(new Vector3(0, float.PositiveInfinity, 0), -Vector3.UnitY, 100f));
+        Assert.False(Physics.Physics.Raycast(new Vector3(0, 50, 0), -Vector3.UnitY, float.NaN));
     }
 
     [Fact]
@@ -179,10 +179,10 @@ public sealed class PhysicsTests : IDisposable
         var wall = new SceneObject("Wall");
         wall.Transform.Position = new Vector3(0, 0, 5);
         wall.AddComponent(new BoxCollider { Size = new Vector3(10, 10, 1) });
-        Assert.True(Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 10), out var hit));
+        Assert.True(Physics.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 10), out var hit));
         Assert.Equal(4.5f, hit.Distance, 3);
-        Assert.False(Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 4)));
-        Assert.False(Physics.Linecast(new Vector3(0, 0, 6), new Vector3(0, 0, 10)));
+        Assert.False(Physics.Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 4)));
+        Assert.False(Physics.Physics.Linecast(new Vector3(0, 0, 6), new Vector3(0, 0, 10)));
     }
 
     [Fact]
@@ -299,7 +299,7 @@ public sealed class PhysicsTests : IDisposable
         var terrain = BigHills();
         var origin = new Vector3(ox, oy, oz);
         var dir = Vector3.Normalize(new Vector3(dx, dy, dz));
-        Assert.True(Physics.Raycast(origin, dir, out var hit, max));
+        Assert.True(Physics.Physics.Raycast(origin, dir, out var hit, max));
         Assert.Same(terrain, hit.Collider);
         Assert.Equal(terrain.HeightAt(hit.Point.X, hit.Point.Z), hit.Point.Y, 2);
         // Nothing before the hit lies under the ground: no tile on the way was skipped.

@@ -55,7 +55,7 @@ public sealed class VehicleTrackTests : IDisposable
         var track = TestTrackScene.BuildTrack(rt, withTrolley);
         // After the first frame: the view configuration switches the input on when it starts.
         rt.Frame(0.01f);
-        track.Vehicle.GetComponent<Trailhaul.Game.VehicleInput>()!.Enabled = false;
+        track.Vehicle.GetComponent<Trailhaul.Game.Cameras.VehicleInput>()!.Enabled = false;
         return track;
     }
 

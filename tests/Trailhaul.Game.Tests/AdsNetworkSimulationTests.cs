@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services;
 using Trailhaul.Engine.Services.Ads;

@@ -1,9 +1,8 @@
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Services;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Game.Tests;
 

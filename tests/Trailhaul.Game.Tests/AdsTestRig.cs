@@ -1,4 +1,3 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services;
 using Trailhaul.Engine.Services.Ads;

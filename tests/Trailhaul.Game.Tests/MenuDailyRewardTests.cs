@@ -1,5 +1,4 @@
-using Trailhaul.Engine;
-using Trailhaul.Game.Menu;
+using Trailhaul.Engine.Services;
 
 namespace Trailhaul.Game.Tests;
 

@@ -1,5 +1,4 @@
 using Trailhaul.Content.Menu;
-using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Game.Tests;
 

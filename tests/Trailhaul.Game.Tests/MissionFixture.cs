@@ -1,4 +1,3 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 
 namespace Trailhaul.Game.Tests;

@@ -1,5 +1,3 @@
-using Trailhaul.Engine;
-
 namespace Trailhaul.Game.Tests;
 
 public sealed class MissionVehicleTests : IDisposable

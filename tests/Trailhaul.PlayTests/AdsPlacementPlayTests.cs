@@ -1,4 +1,3 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 
 namespace Trailhaul.PlayTests;

@@ -2,10 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.Pieces;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trailhaul.Content.Autopilot;
 using Trailhaul.Content.Vehicles;
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
 
 namespace Trailhaul.PlayTests;
 

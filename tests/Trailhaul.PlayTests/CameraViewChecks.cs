@@ -1,6 +1,4 @@
 using System.Numerics;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

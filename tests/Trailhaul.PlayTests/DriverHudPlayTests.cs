@@ -1,6 +1,3 @@
-using Trailhaul.Engine;
-using Trailhaul.Game;
-
 namespace Trailhaul.PlayTests;
 
 /// <summary>The driver's HUD: speedometer and boost gauge, the statement kept readable, and the restart key.</summary>

@@ -1,8 +1,6 @@
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

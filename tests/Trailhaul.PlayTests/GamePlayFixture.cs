@@ -3,10 +3,8 @@ using Trailhaul.Content.Autopilot;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

@@ -1,6 +1,3 @@
-using Trailhaul.Engine;
-using Trailhaul.Game;
-
 namespace Trailhaul.PlayTests;
 
 /// <summary>The on-screen handbrake and the boost gauge, on the real driving HUD.</summary>

@@ -1,6 +1,4 @@
 using Trailhaul.Content.Levels;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

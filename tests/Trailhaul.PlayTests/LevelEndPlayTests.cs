@@ -1,8 +1,6 @@
 using System.Numerics;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.Pieces;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

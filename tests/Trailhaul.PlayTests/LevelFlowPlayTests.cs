@@ -1,5 +1,4 @@
 using Trailhaul.Content.Levels;
-using Trailhaul.Engine;
 
 namespace Trailhaul.PlayTests;
 

@@ -1,8 +1,7 @@
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Services;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.PlayTests;

@@ -1,5 +1,4 @@
-using Trailhaul.Engine;
-using Trailhaul.Game;
+using Trailhaul.Engine.Services;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.PlayTests;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Trailhaul.Content.Pieces;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Animation;
 using Trailhaul.Engine.Paths;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

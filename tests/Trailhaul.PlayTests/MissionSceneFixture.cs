@@ -1,9 +1,7 @@
 using System.Numerics;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.Pieces;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

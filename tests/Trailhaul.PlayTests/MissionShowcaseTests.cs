@@ -1,9 +1,7 @@
 using System.Numerics;
 using Trailhaul.Content.Pieces;
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

@@ -1,5 +1,4 @@
 using Trailhaul.Content.Monkey;
-using Trailhaul.Engine;
 
 namespace Trailhaul.PlayTests;
 

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Trailhaul.Content.Levels;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

@@ -180,7 +180,7 @@ public sealed class ProgramTests : IDisposable
     {
         var data = Path.Combine(_dir, "trailhaul");
         var db = Path.Combine(data, "prefs.db");
-        using (new Trailhaul.Engine.SqlitePreferenceStore(db)) { }
+        using (new Trailhaul.Engine.Prefs.SqlitePreferenceStore(db)) { }
         using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
         {
             c.Open();
@@ -195,7 +195,7 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("'UNLOCKLEVEL' -5 -> 1", err);
         Assert.Contains("'LEVEL'", err);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        using (var store = new Trailhaul.Engine.SqlitePreferenceStore(db))
+        using (var store = new Trailhaul.Engine.Prefs.SqlitePreferenceStore(db))
         {
             Assert.Equal(1, store.GetInt("UNLOCKLEVEL"));
             Assert.Equal(int.MaxValue, store.GetInt("COINSEARNED"));

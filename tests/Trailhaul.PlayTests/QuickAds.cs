@@ -1,9 +1,7 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

@@ -1,5 +1,3 @@
-using Trailhaul.Game;
-
 namespace Trailhaul.PlayTests;
 
 /// <summary>Every single-video coin reward has a button a player can reach from the menu.</summary>

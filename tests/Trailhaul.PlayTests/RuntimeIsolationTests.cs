@@ -1,7 +1,5 @@
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

@@ -1,5 +1,4 @@
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
 
 namespace Trailhaul.PlayTests;
 

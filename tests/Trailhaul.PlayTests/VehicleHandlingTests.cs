@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailhaul.Content.Vehicles;
-using Trailhaul.Engine;
 
 namespace Trailhaul.PlayTests;
 
@@ -121,7 +120,7 @@ public sealed class VehicleHandlingInLevelTests
         g.PastStatement();
         var controls = ControlsInput.Of(g.Rt);
         var v = g.Car.GetComponent<VehicleController>()!;
-        var trolley = g.Car.GetComponent<Trailhaul.Game.VehicleProperties>()!.trolleyobject!.GetComponent<Rigidbody>()!;
+        var trolley = g.Car.GetComponent<Trailhaul.Game.Mission.VehicleProperties>()!.trolleyobject!.GetComponent<Rigidbody>()!;
         controls.SetAxis(ControlsInput.Vertical, 1f);
         controls.SetAxis(ControlsInput.Horizontal, steer);
         controls.SetButton(ControlsInput.Boost, true);

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Trailhaul.Content.Levels;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

@@ -135,7 +135,7 @@ public class WorldTerrainTests
         var field = TerrainGenerator.Generate(new TerrainRequest { Style = style, Seed = 9, Route = MakeRoute(9) });
         var mesh = TerrainMesher.Build(field, style, 9)[27].Lods[0];
         int colours = 0;
-        var seen = new HashSet<Trailhaul.Engine.Color>();
+        var seen = new HashSet<Trailhaul.Engine.Rendering.Color>();
         // The ground faces come first; the skirts after them hang sideways.
         for (int t = 0; t < TerrainMesher.ChunkQuads / TerrainMesher.FinestStep * (TerrainMesher.ChunkQuads / TerrainMesher.FinestStep) * 2; t++)
         {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 
 namespace Trailhaul.Bench.Scenarios;
 

@@ -1,6 +1,4 @@
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.Bench.Scenarios;
 

@@ -1,5 +1,4 @@
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Rendering.Raylib;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Autopilot;
 

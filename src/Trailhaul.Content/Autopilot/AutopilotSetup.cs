@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
 
 namespace Trailhaul.Content.Autopilot;
 

@@ -1,6 +1,4 @@
 using Trailhaul.Content.Pieces;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Levels;
 

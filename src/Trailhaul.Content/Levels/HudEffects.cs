@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Content.Levels;

@@ -1,6 +1,3 @@
-using Trailhaul.Game;
-using Trailhaul.Game.Menu;
-
 namespace Trailhaul.Content.Levels;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Levels;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Levels;
 

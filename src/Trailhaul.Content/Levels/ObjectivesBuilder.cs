@@ -1,9 +1,7 @@
 using System.Numerics;
 using Trailhaul.Content.Pieces;
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Levels;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Animation;
 using Trailhaul.Engine.UI;
 

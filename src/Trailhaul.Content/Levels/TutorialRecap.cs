@@ -1,6 +1,3 @@
-using Trailhaul.Engine;
-using Trailhaul.Game;
-
 namespace Trailhaul.Content.Levels;
 
 /// <summary>

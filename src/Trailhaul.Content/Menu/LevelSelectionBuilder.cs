@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Trailhaul.Engine;
 
 namespace Trailhaul.Content.Menu;
 

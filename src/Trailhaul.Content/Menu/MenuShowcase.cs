@@ -1,5 +1,3 @@
-using Trailhaul.Engine;
-using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;

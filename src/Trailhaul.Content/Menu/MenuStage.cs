@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailhaul.Content.Vehicles;
-using Trailhaul.Engine;
 
 namespace Trailhaul.Content.Menu;
 

@@ -1,4 +1,3 @@
-using Trailhaul.Engine;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;

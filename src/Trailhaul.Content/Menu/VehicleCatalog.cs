@@ -52,13 +52,13 @@ public static class VehicleCatalog
                     Bar(e, "speed", where), Bar(e, "power", where), Bar(e, "handling", where), Bar(e, "brakes", where));
                 if (v.Index != i) throw new InvalidDataException($"{where}: index is {v.Index}, expected {i}");
                 if (v.Price < 0) throw new InvalidDataException($"{where}: price {v.Price} is negative");
-                if (v.Videos != Trailhaul.Game.Menu.GarageRules.VideosToUnlock(i))
-                    throw new InvalidDataException($"{where}: videos is {v.Videos}, the garage asks {Trailhaul.Game.Menu.GarageRules.VideosToUnlock(i)} for this slot");
+                if (v.Videos != Trailhaul.Game.Menu.Rules.GarageRules.VideosToUnlock(i))
+                    throw new InvalidDataException($"{where}: videos is {v.Videos}, the garage asks {Trailhaul.Game.Menu.Rules.GarageRules.VideosToUnlock(i)} for this slot");
                 list.Add(v);
                 i++;
             }
-            if (list.Count is 0 or > Trailhaul.Game.Menu.GarageRules.MaxVehicles)
-                throw new InvalidDataException($"{source}: holds {list.Count} vehicles; 1 to {Trailhaul.Game.Menu.GarageRules.MaxVehicles} are allowed");
+            if (list.Count is 0 or > Trailhaul.Game.Menu.Rules.GarageRules.MaxVehicles)
+                throw new InvalidDataException($"{source}: holds {list.Count} vehicles; 1 to {Trailhaul.Game.Menu.Rules.GarageRules.MaxVehicles} are allowed");
             return list;
         }
     }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Monkey;
 

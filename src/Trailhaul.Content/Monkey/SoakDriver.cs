@@ -1,7 +1,5 @@
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Monkey;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Animation;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Pieces;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Animation;
 using Trailhaul.Engine.Paths;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Pieces;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Pieces;
 

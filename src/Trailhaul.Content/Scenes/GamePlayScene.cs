@@ -1,8 +1,6 @@
 using Trailhaul.Content.Autopilot;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Scenes;
 

@@ -1,5 +1,3 @@
-using Trailhaul.Engine;
-
 namespace Trailhaul.Content.Scenes;
 
 /// <summary>Registers every scene of the game with its build index.</summary>

@@ -1,6 +1,4 @@
 using Trailhaul.Content.Menu;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Scenes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Effects;
 using Trailhaul.Engine.UI;
 

@@ -1,6 +1,3 @@
-using Trailhaul.Engine;
-using Trailhaul.Game;
-
 namespace Trailhaul.Content.Scenes;
 
 /// <summary>Build index 0: the audio manager and a switcher that loads "MenuScene" behind the loading screen.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
 
 namespace Trailhaul.Content.Scenes;
 

@@ -3,8 +3,6 @@ using Trailhaul.Content.Levels;
 using Trailhaul.Content.Pieces;
 using Trailhaul.Content.Vehicles;
 using Trailhaul.Content.World;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Scenes;
 

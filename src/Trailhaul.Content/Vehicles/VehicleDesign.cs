@@ -1,5 +1,3 @@
-using Trailhaul.Engine;
-
 namespace Trailhaul.Content.Vehicles;
 
 /// <summary>The body shapes the garage's vehicles are built from.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailhaul.Content.Menu;
-using Trailhaul.Engine;
 
 namespace Trailhaul.Content.Vehicles;
 

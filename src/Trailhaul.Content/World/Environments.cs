@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
 namespace Trailhaul.Content.World;
 

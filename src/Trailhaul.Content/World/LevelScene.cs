@@ -1,7 +1,6 @@
 using System.Numerics;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.Pieces;
-using Trailhaul.Engine;
 
 namespace Trailhaul.Content.World;
 

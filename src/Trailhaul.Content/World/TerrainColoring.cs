@@ -1,5 +1,3 @@
-using Trailhaul.Engine;
-
 namespace Trailhaul.Content.World;
 
 /// <summary>Ground colour from height, slope and the track mask, per environment.</summary>
@@ -12,19 +10,19 @@ public static class TerrainColoring
     public static Color Color(EnvironmentStyle s, float height, float slope, float track, float hash, float waterLevel)
     {
         float rel = height - s.BaseHeight;
-        var c = Engine.Color.Lerp(s.Low, s.Mid, TerrainGenerator.SmoothStep(s.MidAt - 3f, s.MidAt + 3f, rel + (hash - 0.5f) * 3f));
-        c = Engine.Color.Lerp(c, s.High, TerrainGenerator.SmoothStep(s.HighAt - 4f, s.HighAt + 4f, rel + (hash - 0.5f) * 4f));
-        c = Engine.Color.Lerp(c, s.Peak, TerrainGenerator.SmoothStep(s.PeakAt - 3f, s.PeakAt + 3f, rel + (hash - 0.5f) * 5f));
-        c = Engine.Color.Lerp(c, s.Cliff, TerrainGenerator.SmoothStep(s.CliffSlope - 0.07f, s.CliffSlope + 0.07f, slope));
+        var c = Engine.Rendering.Color.Lerp(s.Low, s.Mid, TerrainGenerator.SmoothStep(s.MidAt - 3f, s.MidAt + 3f, rel + (hash - 0.5f) * 3f));
+        c = Engine.Rendering.Color.Lerp(c, s.High, TerrainGenerator.SmoothStep(s.HighAt - 4f, s.HighAt + 4f, rel + (hash - 0.5f) * 4f));
+        c = Engine.Rendering.Color.Lerp(c, s.Peak, TerrainGenerator.SmoothStep(s.PeakAt - 3f, s.PeakAt + 3f, rel + (hash - 0.5f) * 5f));
+        c = Engine.Rendering.Color.Lerp(c, s.Cliff, TerrainGenerator.SmoothStep(s.CliffSlope - 0.07f, s.CliffSlope + 0.07f, slope));
         if (!float.IsNaN(waterLevel))
         {
             // Wet sand at the water's edge, darker mud below it.
             float shore = 1f - TerrainGenerator.SmoothStep(waterLevel + 0.3f, waterLevel + 1.6f, height);
-            c = Engine.Color.Lerp(c, Engine.Color.FromHex("#C8B48A"), shore * 0.8f);
-            c = Engine.Color.Lerp(c, Engine.Color.FromHex("#6E6148"), 1f - TerrainGenerator.SmoothStep(waterLevel - 1.2f, waterLevel, height));
+            c = Engine.Rendering.Color.Lerp(c, Engine.Rendering.Color.FromHex("#C8B48A"), shore * 0.8f);
+            c = Engine.Rendering.Color.Lerp(c, Engine.Rendering.Color.FromHex("#6E6148"), 1f - TerrainGenerator.SmoothStep(waterLevel - 1.2f, waterLevel, height));
         }
-        var dirt = Engine.Color.Lerp(s.Track, s.TrackEdge, hash * 0.6f);
-        c = Engine.Color.Lerp(c, dirt, track);
+        var dirt = Engine.Rendering.Color.Lerp(s.Track, s.TrackEdge, hash * 0.6f);
+        c = Engine.Rendering.Color.Lerp(c, dirt, track);
         float k = 0.94f + 0.12f * hash;
         return new Color(c.R * k, c.G * k, c.B * k, 1f);
     }
@@ -46,16 +44,16 @@ public static class TerrainColoring
         // Steep ground first turns towards the cliff colour, then is cliff; the steepest faces darker still.
         if (slope > s.CliffSlope * 1.7f) c = Scale(s.Cliff, 0.86f);
         else if (slope > s.CliffSlope + j * 0.05f) c = s.Cliff;
-        else if (slope > s.CliffSlope * 0.6f + j * 0.04f) c = Engine.Color.Lerp(c, s.Cliff, 0.35f);
+        else if (slope > s.CliffSlope * 0.6f + j * 0.04f) c = Engine.Rendering.Color.Lerp(c, s.Cliff, 0.35f);
         if (!float.IsNaN(waterLevel))
         {
             // Mud under the water, a pale line of foam where it laps, wet sand above.
-            if (height < waterLevel - 0.35f) c = Engine.Color.FromHex("#6E6148");
-            else if (height < waterLevel + 0.12f) c = Engine.Color.FromHex("#E6EEF0");
-            else if (height < waterLevel + 0.9f + j * 0.6f) c = Engine.Color.FromHex("#C8B48A");
+            if (height < waterLevel - 0.35f) c = Engine.Rendering.Color.FromHex("#6E6148");
+            else if (height < waterLevel + 0.12f) c = Engine.Rendering.Color.FromHex("#E6EEF0");
+            else if (height < waterLevel + 0.9f + j * 0.6f) c = Engine.Rendering.Color.FromHex("#C8B48A");
         }
-        if (track > 0.6f) c = hash < 0.5f ? s.Track : Engine.Color.Lerp(s.Track, s.TrackEdge, 0.5f);
-        else if (track > 0.12f) c = Engine.Color.Lerp(c, s.TrackEdge, 0.55f);
+        if (track > 0.6f) c = hash < 0.5f ? s.Track : Engine.Rendering.Color.Lerp(s.Track, s.TrackEdge, 0.5f);
+        else if (track > 0.12f) c = Engine.Rendering.Color.Lerp(c, s.TrackEdge, 0.55f);
         return Scale(c, 0.93f + 0.14f * hash);
     }
 

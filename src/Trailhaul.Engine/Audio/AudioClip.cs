@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Audio;
 
 /// <summary>
 /// A mono sound: samples in -1..1 at <see cref="Frequency"/> Hz. Synthesised clips are made on first

@@ -1,6 +1,6 @@
 using Trailhaul.Engine.Hosting;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Audio;
 
 /// <summary>
 /// The software mixer: every playing source and one-shot, their positions, the listener volume.

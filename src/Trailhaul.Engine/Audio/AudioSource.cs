@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Audio;
 
 /// <summary>
 /// Plays clips: one main clip (<see cref="clip"/>, with volume, pitch and loop) and any number of

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Audio;
 
 /// <summary>
 /// Knocks when its body is struck harder than <see cref="threshold"/> m/s (cargo on a trailer bed), louder

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Audio;
 
 /// <summary>Wave shapes of the synthesiser.</summary>
 public enum Wave { Sine, Triangle, Square, Saw, Noise }

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Audio;
 
 /// <summary>
 /// What a driven vehicle sounds like: the engine note rising with road speed and growing under throttle,

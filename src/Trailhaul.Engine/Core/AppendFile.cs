@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>
 /// A text file that lines are appended to, one write per line. No call ever throws: a full disk or a

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>Quitting, opening web pages, graphics quality and the pause notice state.</summary>
 public sealed class ApplicationState

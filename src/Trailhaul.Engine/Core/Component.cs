@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>
 /// Base of every behaviour attached to a <see cref="SceneObject"/>. Implement the hook interfaces

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>Seeded random numbers; the game never uses an unseeded source.</summary>
 public sealed class GameRandom(int seed)

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>
 /// A list of hook receivers that tolerates changes while it is being walked: removals leave a hole

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 // A component implements only the hooks it needs, so the loop never calls one that does nothing.
 // Order for one component: Awake (created, once) -> OnEnable -> Start (before its first frame, once)

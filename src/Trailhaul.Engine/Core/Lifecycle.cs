@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>Calls component hooks in their fixed order and keeps the per-frame receiver lists.</summary>
 public sealed class Lifecycle

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 public enum LogLevel { Info, Warning, Error }
 

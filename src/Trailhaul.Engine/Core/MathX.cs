@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>Small maths helpers. Angles in degrees unless a name says radians.</summary>
 public static class MathX

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>Every live scene object, end-of-frame destruction, and the find operations.</summary>
 public sealed class ObjectRegistry

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>
 /// A template: a builder that makes a fresh object tree each time it is instantiated

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>Wait for seconds of game time (paused while the time scale is 0).</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>
 /// A subsystem plugged into the frame loop (physics, input, UI, audio). Every phase is optional.

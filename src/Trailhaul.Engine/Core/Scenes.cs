@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>A registered scene: name, build index and the builder that fills it with objects.</summary>
 public sealed record SceneDefinition(string Name, int BuildIndex, Action<Runtime> Build);

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>Delayed calls, by name or by action, in game time or real time.</summary>
 public sealed class Scheduler

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>The frame clock of one runtime. The host advances it; nothing reads the wall clock.</summary>
 public sealed class TimeState

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Core;
 
 /// <summary>Position, rotation and scale of a scene object, relative to its parent. Units: metres, degrees for Euler angles.</summary>
 public sealed class Transform

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Input;
 
 /// <summary>
 /// The on-screen controls layer of one runtime: named axes ("Horizontal", "Vertical", "Jump") and

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Input;
 
 /// <summary>The driving and camera actions a player can rebind.</summary>
 public enum DriveAction { SteerLeft, SteerRight, Throttle, Brake, Handbrake, Boost, Camera, Reset, Restart, Pause, Count }

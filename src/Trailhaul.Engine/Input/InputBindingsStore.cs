@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Input;
 
 /// <summary>
 /// Keeps the bindings in the preference store as names (`Bind.Throttle.Key1` = "Up", `Bind.Throttle.Pad` =

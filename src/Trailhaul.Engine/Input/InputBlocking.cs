@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Input;
 
 /// <summary>Something that takes all input while it is up (a full-screen ad): asked once a frame as the devices latch.</summary>
 public interface IInputBlocker

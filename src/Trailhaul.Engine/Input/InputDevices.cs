@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Input;
 
 /// <summary>The kind of device the player used last.</summary>
 public enum InputDevice { Pointer, Keyboard, Gamepad }

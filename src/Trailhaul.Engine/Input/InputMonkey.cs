@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Input;
 
 /// <summary>
 /// A seeded stream of random input, fed through the same devices a player uses, to shake out crashes

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Input;
 
 /// <summary>A line of an input script that cannot be read; <see cref="Line"/> is 1-based (0: the file itself).</summary>
 public sealed class InputScriptException(string source, int line, string message)

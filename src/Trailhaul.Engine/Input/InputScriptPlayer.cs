@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Input;
 
 /// <summary>
 /// Plays an <see cref="InputScript"/> into a runtime, before the devices latch each frame. Keys and buttons

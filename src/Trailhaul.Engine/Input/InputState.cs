@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Input;
 
 /// <summary>Keys the game reads. Hosts map their device codes onto these.</summary>
 public enum Key

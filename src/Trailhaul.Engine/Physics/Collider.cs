@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>
 /// A collision volume on a scene object. Solid colliders under a <see cref="Rigidbody"/> move with it

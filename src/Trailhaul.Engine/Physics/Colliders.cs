@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>A box of <see cref="Size"/> metres (before scale), centred on <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>
 /// A ball joint between this object's rigid body and <see cref="ConnectedBody"/> at <see cref="Anchor"/>

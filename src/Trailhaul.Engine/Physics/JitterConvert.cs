@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>Conversions between System.Numerics and Jitter2 maths types (both single precision).</summary>
 internal static class JitterConvert

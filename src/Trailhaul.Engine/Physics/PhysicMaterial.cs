@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>
 /// Surface properties of a collider, shared by name. Game code recognises some surfaces by name

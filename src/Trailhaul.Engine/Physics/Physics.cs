@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>Queries and settings of the current runtime's physics, as game code calls them.</summary>
 public static class Physics

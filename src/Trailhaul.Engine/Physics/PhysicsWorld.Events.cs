@@ -3,7 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 // Triggers are our own overlap tests: they never enter the solver, so they cost no mass, never wake or push
 // anything, and a body asleep inside a trigger still counts as inside. Collision enter is per collider pair

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>What a ray or line cast hit.</summary>
 public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)

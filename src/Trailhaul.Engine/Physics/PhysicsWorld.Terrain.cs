@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>Static terrains placed tile by tile, as moving bodies and rays come near.</summary>
 public sealed partial class PhysicsWorld

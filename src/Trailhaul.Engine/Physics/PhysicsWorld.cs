@@ -8,7 +8,7 @@ using Jitter2.LinearMath;
 using Trailhaul.Engine.Hosting;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>Called right before every physics step (tyre forces, hitches): impulses applied here act in that step.</summary>
 public interface IPhysicsPreStep

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>The most recent physics step costs in milliseconds (a fixed ring, no allocation per step).</summary>
 public sealed class StepTimes

@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Physics;
 
 /// <summary>
 /// A height grid as static triangles. Sample (i, j) sits at local (i·CellSize, height, j·CellSize), i along

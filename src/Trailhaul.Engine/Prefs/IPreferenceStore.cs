@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Prefs;
 
 /// <summary>
 /// String keys holding a 32-bit integer, a 32-bit float or a string. Writes are durable at once.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Prefs;
 
 /// <summary>A saved value the store could not take as it was found, and what became of it.</summary>
 public readonly record struct PrefProblem(string Key, string Found, string Outcome);

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Prefs;
 
 /// <summary>
 /// The preference store on SQLite: one row per key, WAL journal, every write its own transaction,

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Rendering;
 
 /// <summary>
 /// A sky drawn behind everything, the way a sky box holds it: a gradient from the zenith to the horizon,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Rendering;
 
 /// <summary>
 /// One mesh drawn at many placements (trees, rocks, fences), each with an optional tint.

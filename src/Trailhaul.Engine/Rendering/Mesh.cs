@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Rendering;
 
 /// <summary>
 /// Triangle mesh data owned by the game (no GPU types): positions, normals, per-vertex colours and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Rendering;
 
 /// <summary>
 /// Builds low-poly, flat-shaded meshes with per-vertex colours in code: boxes, rounded boxes,

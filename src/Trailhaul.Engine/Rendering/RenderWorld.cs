@@ -1,6 +1,6 @@
 using Trailhaul.Engine.Effects;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Rendering;
 
 /// <summary>
 /// The drawable things of one runtime: enabled mesh renderers, instanced renderers and

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Services;
 
 /// <summary>
 /// The window settings the player picks in the menu, kept in the preference store and read by the

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Services;
 
 /// <summary>
 /// The calendar date and time of day as the player's computer tells it. Only calendar features

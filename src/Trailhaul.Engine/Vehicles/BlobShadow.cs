@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Vehicles;
 
 /// <summary>
 /// A soft dark patch on the ground under a vehicle, for the qualities without a shadow map (below 6):

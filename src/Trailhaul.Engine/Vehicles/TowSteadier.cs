@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Vehicles;
 
 /// <summary>
 /// On a towed body (a trolley on a ball hitch): holds its roll about its own forward axis close to the towing

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Vehicles;
 
 // The tyre model: each wheel casts a ray down its spring; a hit gives a spring-damper load, and the tyre
 // pushes with at most Grip x load (the friction circle), so the vehicle slides once a slope or a turn asks

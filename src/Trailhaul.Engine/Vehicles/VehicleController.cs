@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailhaul.Engine.Hosting;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Vehicles;
 
 /// <summary>
 /// A ray-cast suspension four-wheel-drive vehicle. It takes values, not keys: <see cref="Steer"/> −1..1,
@@ -65,7 +65,7 @@ public sealed partial class VehicleController : Component, IAwake, IOnEnable, IO
     }
 
     /// <summary>Layers the wheels stand on (bit n = layer n).</summary>
-    public int GroundMask { get; set; } = Physics.DefaultRaycastLayers;
+    public int GroundMask { get; set; } = Physics.Physics.DefaultRaycastLayers;
 
     /// <summary>Sets all four inputs at once.</summary>
     public void SetInput(float steer, float throttle, float brake, float handbrake)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Vehicles;
 
 /// <summary>
 /// Everything that makes one vehicle drive differently from another, as data (the garage's 27 vehicles

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trailhaul.Engine;
+namespace Trailhaul.Engine.Vehicles;
 
 /// <summary>One ray-cast wheel of a <see cref="VehicleController"/>: where it is mounted and what it touches.</summary>
 public sealed class VehicleWheel

@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>The rest of the game's entry to AdMob placements; each call does nothing without a live mediator.</summary>
 public sealed class AdMob_Brel : Component, IAwake

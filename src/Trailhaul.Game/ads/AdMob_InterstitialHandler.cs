@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>Owns one AdMob interstitial unit: loads it, shows it when asked and reloads after it closes.</summary>
 public sealed class AdMob_InterstitialHandler : Component, IStart

@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>A medium rectangle at the top left that works on its own wherever a scene places it.</summary>
 public sealed class AdMob_ReactBannerHandler : Component, IStart

@@ -1,8 +1,7 @@
 using System.Collections;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>
 /// Owns one AdMob rewarded unit. The earned-reward callback only raises a flag; the reward is

@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Analytics;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>
 /// The revenue record of a paid callback, bound to the event client on the main thread so the

@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>A test screen that switches between two panels and can open the gameplay scene.</summary>
 public sealed class AdsTest_Brel : Component

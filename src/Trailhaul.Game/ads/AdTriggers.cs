@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>On a panel: shows the medium rectangle while the panel is visible (or, reversed, while it is not).</summary>
 public sealed class RectBannerManager : Component, IOnEnable, IOnDisable

@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>
 /// Builds the run-long advertising and analytics objects from the ad configuration, as the start-up

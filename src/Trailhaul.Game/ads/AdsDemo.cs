@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>
 /// Scripted ad scenes for showing the ads in the window (screenshots, manual checks) when the game is

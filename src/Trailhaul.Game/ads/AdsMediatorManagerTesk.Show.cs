@@ -1,4 +1,4 @@
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 public sealed partial class AdsMediatorManagerTesk
 {

@@ -1,8 +1,7 @@
 using System.Collections;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>
 /// The game's mediator over AdMob. Each placement kind has a list of ad units in priority order and

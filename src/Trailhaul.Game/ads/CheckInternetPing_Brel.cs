@@ -1,9 +1,8 @@
 using System.Collections;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Ping;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Ads;
 
 /// <summary>
 /// Tests connectivity by pinging a public resolver (a setting): connected when the reply comes

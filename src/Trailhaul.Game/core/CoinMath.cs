@@ -1,4 +1,4 @@
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>
 /// Arithmetic of coin balances and counters: a sum stops at <see cref="int.MaxValue"/> instead of

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>
 /// The developers' shortcut keys (J completes the level at once). Off in the shipped game: only the

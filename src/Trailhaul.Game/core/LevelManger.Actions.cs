@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 public sealed partial class LevelManger
 {

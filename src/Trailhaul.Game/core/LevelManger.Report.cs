@@ -1,6 +1,6 @@
 using Trailhaul.Engine.Hosting;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 public sealed partial class LevelManger : IRunReportContributor
 {

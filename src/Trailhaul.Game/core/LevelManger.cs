@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>
 /// Controller of the "GamePlay" scene: spawns the chosen vehicle, sets up free drive or the saved

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>A level's best run: fewest seconds to finish, most cargo kept (percent) and most stars. Stars 0 = never finished.</summary>
 public readonly record struct LevelRecord(float BestTime, int BestCargoPercent, int Stars)

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>Which of the five environment roots (<see cref="LevelManger.AllEnv"/>) a level shows.</summary>
 public enum Enviroment

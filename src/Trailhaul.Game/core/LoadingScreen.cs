@@ -1,8 +1,7 @@
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>
 /// Loads a scene by name behind a loading screen: the screen is drawn once, then the scene is built

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>Kind of level; nothing in play depends on it.</summary>
 public enum LevelType

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>Reloads the scene it sits in (bound to a scene control).</summary>
 public sealed class RestartScene : Component

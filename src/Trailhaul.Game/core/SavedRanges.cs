@@ -1,8 +1,6 @@
 using System.Globalization;
-using Trailhaul.Engine;
-using Trailhaul.Game.Menu;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>
 /// The valid range of every saved number the game reads back. Checked once when the save is opened:

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>The same hand-over as <see cref="SceneSwitch_GP"/>, without the wipe.</summary>
 public sealed class SceneSwitch_Brel : Component, IStart

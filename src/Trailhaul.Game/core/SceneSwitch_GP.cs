@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>The start-up scene's switcher: optionally wipes the saved settings, then loads "MenuScene" behind the loading screen.</summary>
 public sealed class SceneSwitch_GP : Component, IStart

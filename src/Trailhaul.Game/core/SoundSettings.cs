@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>
 /// The player's three volumes. Master is the long-standing "sounds" key (the listener volume, so old

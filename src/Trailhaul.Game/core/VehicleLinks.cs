@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Core;
 
 /// <summary>
 /// What the level manager asks of the vehicle, its trolley, the checkpoints and the objectives,

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.Menu;

@@ -1,4 +1,3 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.Menu;

@@ -1,4 +1,4 @@
-using Trailhaul.Engine;
+using Trailhaul.Engine.Services;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.Menu;

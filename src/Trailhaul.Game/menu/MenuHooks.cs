@@ -1,5 +1,3 @@
-using Trailhaul.Engine;
-
 namespace Trailhaul.Game.Menu;
 
 /// <summary>The menu's calls into the sound, ad and reward layers, each in one place so the screens stay plain.</summary>

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>
 /// One gate of a level's route. It only announces that something passed through; the route

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>A trigger in front of a door: when the vehicle arrives the door opens and the trigger goes away.</summary>
 public sealed class DoorManger : Component, IStart, ITriggerEnter

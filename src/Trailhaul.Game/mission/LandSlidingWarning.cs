@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>Before a landslide area: warns the player once per level.</summary>
 public sealed class LandSlidingWarning : Component, ITriggerEnter

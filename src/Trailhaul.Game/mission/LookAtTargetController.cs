@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>The direction arrow floating over a vehicle: turns towards <see cref="Target"/> after all movement.</summary>
 public sealed class LookAtTargetController : Component, ILateUpdate

@@ -1,8 +1,7 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Animation;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>
 /// The mission components' calls into physics, animation, widgets, the camera, audio and adverts,

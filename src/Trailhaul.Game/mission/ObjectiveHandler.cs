@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>
 /// Leads a level through its objectives. Each step's objects are switched on behind a short

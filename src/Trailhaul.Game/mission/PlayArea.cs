@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>
 /// The part of the map a vehicle may be in, and the route through it. Every physics step it checks the

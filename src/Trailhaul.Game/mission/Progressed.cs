@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>A trigger that completes the current objective the first time the vehicle enters.</summary>
 public sealed class Progressed : Component, ITriggerEnter

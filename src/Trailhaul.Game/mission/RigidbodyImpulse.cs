@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>
 /// On each cargo piece: the first time the piece touches the ground it costs one cargo unit.

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>A security camera on the route: the first time the vehicle passes, a slow-motion snapshot with a shutter.</summary>
 public sealed class ScreenShotTaker : Component, ITriggerEnter

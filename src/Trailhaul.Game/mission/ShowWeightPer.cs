@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>Shows the cargo percentage as a bar (a fill image, or a slider when there is no image).</summary>
 public sealed class ShowWeightPer : Component, IOnEnable

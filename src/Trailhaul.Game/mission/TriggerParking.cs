@@ -1,9 +1,8 @@
 using System.Collections;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Paths;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>
 /// A marked parking spot. While the vehicle stands in it the fill image rises a hundredth per physics

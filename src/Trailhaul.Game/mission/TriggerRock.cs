@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>Falling rocks: the first time the vehicle enters, the held rocks are let go and fall.</summary>
 public sealed class TriggerRock : Component, ITriggerEnter

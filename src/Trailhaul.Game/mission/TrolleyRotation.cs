@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>Turns the trolley's visible wheels by the angle their reference transforms have about the world Z axis.</summary>
 public sealed class TrolleyRotation : Component, IUpdate

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>The trolley's hitch: while the vehicle's attach point is in reach, the "attach" button shows.</summary>
 public sealed class TrolleyTrigger : Component, ITriggerEnter, ITriggerExit

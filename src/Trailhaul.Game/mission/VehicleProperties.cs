@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>
 /// On every drivable vehicle: reacts to the trigger volumes it drives into (fall zones, the finish,

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>What the reset key does with a vehicle.</summary>
 public enum RecoveryMove

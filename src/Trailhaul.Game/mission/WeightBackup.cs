@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Mission;
 
 /// <summary>
 /// On the cargo load of a trolley: keeps a hidden copy of the full load beside it, so that

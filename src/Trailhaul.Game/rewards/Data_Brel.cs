@@ -1,8 +1,7 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Rewards;
 
 /// <summary>
 /// What a watched rewarded video grants. The offering screen stores a reward kind code in

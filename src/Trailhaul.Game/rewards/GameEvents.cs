@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Analytics;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Rewards;
 
 /// <summary>The game's analytics sends: progression events, named events and the detail sets.</summary>
 public static class GameEvents

@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Game.Menu;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Rewards;
 
 /// <summary>
 /// The operations the rewards carry out, one call site each. A target that is not in the loaded

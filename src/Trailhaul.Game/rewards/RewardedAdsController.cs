@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Rewards;
 
 /// <summary>The one entry for rewarded videos: the second network first, then AdMob through the mediator.</summary>
 public sealed class RewardedAdsController : Component, IAwake, IOnDestroy

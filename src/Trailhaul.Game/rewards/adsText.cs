@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Rewards;
 
 /// <summary>Garage labels showing the videos still needed for the two- and three-video vehicles.</summary>
 public sealed class adsText : Component, IStart, IUpdate

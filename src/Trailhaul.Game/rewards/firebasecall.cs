@@ -1,8 +1,7 @@
 #pragma warning disable CS8981 // the wrapper's name is part of the scene bindings
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Analytics;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Rewards;
 
 /// <summary>
 /// The event-analytics wrapper: checks the client's dependencies once (the answer comes on another

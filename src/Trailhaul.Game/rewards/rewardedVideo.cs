@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Rewards;
 
 /// <summary>
 /// The video badge on a level button: only the first locked button of a set shows it, and only

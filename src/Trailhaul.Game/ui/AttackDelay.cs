@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>A one-second cool-down on its button; hidden in level 1.</summary>
 public sealed class AttackDelay : Component, IStart

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>Picks the sky by level set: the first for levels up to 30, the second above.</summary>
 public sealed class ChangeSky : Component, IAwake

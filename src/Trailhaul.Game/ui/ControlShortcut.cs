@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>
 /// Presses an on-screen button from its keyboard or gamepad control (F or X for Attach): acts only

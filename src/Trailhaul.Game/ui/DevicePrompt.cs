@@ -1,8 +1,7 @@
 using System.Text;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>
 /// A line of key or pad prompts for a panel ("Esc: resume   R: restart" or "B: resume   Start: ..."),

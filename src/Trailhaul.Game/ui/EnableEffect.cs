@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>On the finish: the celebration effect shows and the vehicle's arrow goes when the vehicle arrives.</summary>
 public sealed class EnableEffect : Component

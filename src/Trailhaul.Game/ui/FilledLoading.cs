@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>A loading bar that fills at a tenth per second until <see cref="stratpoint"/> reaches <see cref="endpoint"/>.</summary>
 public sealed class FilledLoading : Component, IStart, IOnEnable, IOnDisable, IUpdate

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>A pointing hand shown only until the player has once gone back from a level to the menu.</summary>
 public sealed class HandFirsttime : Component, IOnEnable

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>Opens and closes a hint panel.</summary>
 public sealed class HintManger : Component

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>
 /// The level-complete screen's own steps: unlock the next level, stop the vehicle, play the jingle,

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>
 /// A level's opening camera shot: an intro camera and intro-only objects for <see cref="delay"/>

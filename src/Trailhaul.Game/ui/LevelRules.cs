@@ -1,4 +1,4 @@
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>Plain rules of a level's records, cargo, reward and unlocking, kept apart from the components so tables can test them.</summary>
 public static class LevelRules

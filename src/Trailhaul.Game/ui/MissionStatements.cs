@@ -1,4 +1,4 @@
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>The mission statement of every level; entry N - 1 belongs to level N. Their spacing and wording are the game's own.</summary>
 public static class MissionStatements

@@ -1,8 +1,7 @@
 using System.Collections;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>
 /// Pays a finished level into the saved balance (the cargo-scaled reward plus the collected coins,

@@ -1,8 +1,7 @@
 using System.Collections;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>Counts one paid amount up from zero (achievements, daily prize); changes no saved value.</summary>
 public sealed class MoneyCounterAuto : Component

@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>When the on-screen driving controls show.</summary>
 public enum OnScreenControlsMode { Automatic = 0, Always = 1, Never = 2 }

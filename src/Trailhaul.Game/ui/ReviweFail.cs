@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>
 /// The review panel after a failure: a bar drains in game time (about 7.7 s when full) while a

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>A short look at the vehicle from ahead at the start of a level, then the normal chase view.</summary>
 public sealed class ShowCameraAtBack : Component, IOnEnable, IUpdate

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>Shows one of its children at random, changing every 3 seconds.</summary>
 public sealed class ShowRandomButton : Component, IStart

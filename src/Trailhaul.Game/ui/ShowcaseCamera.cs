@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>
 /// The level-complete view: slowly circles the vehicle in real time (it plays while the game stands still),

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Animation;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>Hides its own object (scene or animation event).</summary>
 public sealed class offCamera : Component

@@ -1,4 +1,4 @@
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>The texts of the level timer: the countdown on the HUD and the time spent on the level-complete screen.</summary>
 public static class TimerTexts

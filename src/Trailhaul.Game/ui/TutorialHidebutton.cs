@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>Keeps its button away from level 1.</summary>
 public sealed class TutorialHidebutton : Component, IStart

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>Level 2's first-run tutorial view: hints shown, some objects hidden, a camera placed.</summary>
 public sealed class TutorialLevel1 : Component, IStart

@@ -1,7 +1,6 @@
 using System.Collections;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 public sealed partial class UIManagerObject
 {

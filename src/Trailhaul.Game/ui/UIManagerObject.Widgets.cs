@@ -1,6 +1,6 @@
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 public sealed partial class UIManagerObject
 {

@@ -1,7 +1,6 @@
 using System.Collections;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>Handler of <see cref="UIManagerObject.OnObjectiveDisable"/>.</summary>
 public delegate void ObjectivePannel();

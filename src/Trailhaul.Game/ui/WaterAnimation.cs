@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>Scrolls the water surface sideways: the offset of its "_MainTex" texture, for the renderer to apply.</summary>
 public sealed class WaterAnimation : Component, IStart, IUpdate

@@ -1,7 +1,4 @@
-using Trailhaul.Engine;
-using Trailhaul.Game.Menu;
-
-namespace Trailhaul.Game.Tests.core;
+namespace Trailhaul.Game.Tests.Core;
 
 /// <summary>Balances and counters stop at the top instead of wrapping, and never go below 0.</summary>
 public sealed class CoinMathTests : IDisposable

@@ -1,7 +1,4 @@
-using Trailhaul.Engine;
-using Trailhaul.Game.Menu;
-
-namespace Trailhaul.Game.Tests.core;
+namespace Trailhaul.Game.Tests.Core;
 
 public sealed class LevelRecordsTests
 {

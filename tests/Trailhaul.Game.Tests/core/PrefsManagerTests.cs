@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game.Tests.core;
+namespace Trailhaul.Game.Tests.Core;
 
 public sealed class PrefsManagerTests : IDisposable
 {

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game.Tests.core;
+namespace Trailhaul.Game.Tests.Core;
 
 /// <summary>Saved numbers outside what the game can mean are set to the nearest valid value, with one warning.</summary>
 public sealed class SavedRangesTests

@@ -1,8 +1,7 @@
 using Trailhaul.Content.Scenes;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Hosting;
 
-namespace Trailhaul.Game.Tests.core;
+namespace Trailhaul.Game.Tests.Core;
 
 public sealed class SoundManagerTests : IDisposable
 {

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Trailhaul.Engine.Services;
 using RL = Raylib_cs.Raylib;
 
 namespace Trailhaul.Engine.Rendering.Raylib;

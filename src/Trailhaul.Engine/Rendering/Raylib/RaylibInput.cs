@@ -1,5 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using GamepadAxis = Trailhaul.Engine.Input.GamepadAxis;
+using GamepadButton = Trailhaul.Engine.Input.GamepadButton;
+using MouseButton = Trailhaul.Engine.Input.MouseButton;
 using RL = Raylib_cs.Raylib;
 
 namespace Trailhaul.Engine.Rendering.Raylib;

@@ -1,4 +1,4 @@
-namespace Trailhaul.Game.Menu;
+namespace Trailhaul.Game.Menu.Rules;
 
 /// <summary>What an achievement measures.</summary>
 public enum AchievementKind

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trailhaul.Game.Menu;
+namespace Trailhaul.Game.Menu.Rules;
 
 /// <summary>
 /// Counting of the coin store's watch-N-videos-get-coins offers. Offers are numbered from 0 in the

@@ -1,4 +1,4 @@
-namespace Trailhaul.Game.Menu;
+namespace Trailhaul.Game.Menu.Rules;
 
 /// <summary>Ownership, buying and video-unlock rules of the garage.</summary>
 public static class GarageRules

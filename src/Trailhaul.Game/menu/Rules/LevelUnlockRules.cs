@@ -1,4 +1,4 @@
-namespace Trailhaul.Game.Menu;
+namespace Trailhaul.Game.Menu.Rules;
 
 /// <summary>
 /// Which level buttons are open and where a level grid starts scrolled. Set 0 holds levels 1-30,

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Cameras;
 
 /// <summary>
 /// The roadside camera of the chase rig's FIXED mode: it waits ahead of the vehicle, watches it pass and

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Cameras;
 
 /// <summary>
 /// Turns the controls layer's axes into the vehicle's steer, throttle, brake and handbrake, every physics

@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
-
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Cameras;
 
 /// <summary>
 /// A vehicle's viewing distances for the gameplay camera rig: farther while a trolley is towed (and in free

@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Cameras;
 
 /// <summary>
 /// Boost: while "Boost" is held the vehicle is pushed forward and the gauge drains; it refills by itself

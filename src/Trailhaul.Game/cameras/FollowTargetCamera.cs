@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Cameras;
 
 /// <summary>A simple follower: eases onto its target's position and turns to the target's horizontal heading (rates per second, frame-rate independent).</summary>
 public sealed class FollowTargetCamera : Component, IUpdate

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Trailhaul.Engine;
+using Trailhaul.Engine.Services;
 
-namespace Trailhaul.Game.Menu;
+namespace Trailhaul.Game.Menu.Daily;
 
 /// <summary>What one day of the seven-day reward gives.</summary>
 public readonly record struct DailyPrize(int Day, int Amount, int Vehicle, string Text)

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Trailhaul.Engine;
+using Trailhaul.Engine.Services;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game.Menu;
+namespace Trailhaul.Game.Menu.Daily;
 
 /// <summary>
 /// The seven-day reward panel. Its bookkeeping is <see cref="DailyRewardBook"/> (keys and the

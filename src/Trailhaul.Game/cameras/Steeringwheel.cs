@@ -1,8 +1,7 @@
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Cameras;
 
 /// <summary>
 /// The on-screen steering wheel: dragged round its centre with the pointer, up to

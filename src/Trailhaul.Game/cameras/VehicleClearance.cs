@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Cameras;
 
 /// <summary>
 /// What a camera following a vehicle must stay out of and see past: the vehicle's own parts (its model

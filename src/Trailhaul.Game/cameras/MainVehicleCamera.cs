@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Cameras;
 
 /// <summary>Modes of the camera rig, in cycle order.</summary>
 public enum CameraMode { TPS = 0, FPS = 1, WHEEL = 2, FIXED = 3 }

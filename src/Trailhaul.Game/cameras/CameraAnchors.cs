@@ -1,7 +1,6 @@
 using System.Collections;
-using Trailhaul.Engine;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.Cameras;
 
 /// <summary>
 /// The hood view's anchor inside a vehicle. When it carries its own rigid body (joined to the vehicle),

@@ -1,0 +1,8 @@
+// The engine's and the game's sub-namespaces, one per folder, for every file of this project.
+global using Trailhaul.Engine.Audio;
+global using Trailhaul.Engine.Core;
+global using Trailhaul.Engine.Input;
+global using Trailhaul.Engine.Physics;
+global using Trailhaul.Engine.Prefs;
+global using Trailhaul.Engine.Rendering;
+global using Trailhaul.Engine.Vehicles;
