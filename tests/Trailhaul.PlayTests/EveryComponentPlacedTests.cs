@@ -13,11 +13,6 @@ public sealed class EveryComponentPlacedTests
 {
     private static readonly Dictionary<string, string> NotPlaced = new(StringComparer.Ordinal)
     {
-        ["EnableBoosetButton"] = "has no behaviour of its own",
-        ["SecurityManger"] = "has no behaviour of its own",
-        ["ToastExample"] = "has no behaviour of its own",
-        ["GizmoVisualizer"] = "has no behaviour of its own",
-        ["CommonOnScreenControl"] = "has no behaviour of its own",
         ["ShowCameraAtBack"] = "not yet placed: belongs on the level start, after the opening shot hands the camera back",
         ["ShowRandomButton"] = "not yet placed: belongs on the menu's row of offer buttons",
         ["FilledLoading"] = "not yet placed: belongs on the loading panel between menu and level",
@@ -33,23 +28,10 @@ public sealed class EveryComponentPlacedTests
         ["ShowWeightPer"] = "not yet placed: belongs on the HUD's cargo readout",
         ["ControlPanel"] = "not yet placed: nothing in the game listens to its key report",
         ["AdMob_ReactBannerHandler"] = "not yet placed: belongs on the pause and fail menus beside the rectangle trigger",
-        ["AdMob_AppOpenHandler"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["AdsCallerInterstitial"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["AdsDemo"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["AdsIds_Brel"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["AdsTest_Brel"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["AdsDemo"] = "made by the --ads-demo command-line option for window checks of the ads, not by a scene",
+        ["AdsTest_Brel"] = "ad test scaffolding: no scene of the game uses it",
         ["DoorManger"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["FollowTargetCamera"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["MakeTrolleyChild"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["ObjectiveHandler"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["PointerEventTrigger"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["Progressed"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["RestartScene"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["SceneSwitch_Brel"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["ScreenShotTaker"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["Test_AdsCaller"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["WaterAnimation"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
-        ["adsText"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
+        ["Test_AdsCaller"] = "ad test scaffolding: no scene of the game uses it",
     };
 
     private static readonly string[] MenuButtons =
@@ -65,14 +47,15 @@ public sealed class EveryComponentPlacedTests
         play(rt);
     }
 
-    private static void Level(HashSet<Type> seen, string mode, int level, int set, int tutorial = 1) =>
+    private static void Level(HashSet<Type> seen, string mode, int level, int set, int tutorial = 1, int controls = 1, float seconds = 12f) =>
         Run(seen, p =>
         {
             p.SetString("Mode", mode);
             p.SetInt("LEVEL", level);
             p.SetInt("selectMode", set);
             p.SetInt(PrefsManager.TutorialKey, tutorial);
-        }, GameScenes.GamePlay, rt => HeadlessHost.RunFor(rt, 12f));
+            p.SetInt(PrefsManager.ControlsKey, controls);
+        }, GameScenes.GamePlay, rt => HeadlessHost.RunFor(rt, seconds));
 
     [Fact]
     public void Every_component_type_of_the_game_comes_alive_in_some_scene()
@@ -91,6 +74,9 @@ public sealed class EveryComponentPlacedTests
         });
         Level(seen, "challange", 1, 0, tutorial: 0);
         foreach (var level in new[] { 2, 4, 6, 8, 13, 30 }) Level(seen, "challange", level, 0);
+        // Staged missions (objectives), a ford, a boost pad; the short runs only need each level to come up.
+        foreach (var level in new[] { 3, 7, 9, 11, 14 }) Level(seen, "challange", level, 0, seconds: 4f);
+        Level(seen, "challange", 26, 0, controls: 0, seconds: 4f);
         Level(seen, "challange", 5, 1);
         Level(seen, "challange", LevelRules.FirstParkingLevel, 2);
         Level(seen, "free", 1, 0);

@@ -34,6 +34,16 @@ public sealed class TrolleyHitchPlayTests
         Assert.Equal(1, route.CheckpointId);
         Assert.True(route.CheckpointsList[1].SceneObject.ActiveSelf);
         Assert.Equal(100, g.Ui.weightPercentage);
+
+        // The load came with the trolley: it rides on it as the vehicle's load, a hidden full spare beside it.
+        g.Frames(2);
+        var load = props.OriginalWeight;
+        Assert.NotNull(load);
+        Assert.NotNull(load.GetComponent<MakeTrolleyChild>());
+        Assert.Same(props.trolleyobject.Transform, load.Transform.Parent);
+        Assert.True(load.ActiveInHierarchy);
+        Assert.NotNull(props.WeightCarried);
+        Assert.False(props.WeightCarried.ActiveSelf);
     }
 
     private static void Tap(GamePlayFixture g, Key key, GamepadButton? pad)

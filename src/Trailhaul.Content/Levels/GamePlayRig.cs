@@ -20,10 +20,13 @@ public static class GamePlayRig
         return rig;
     }
 
-    /// <summary>Garage vehicle <paramref name="index"/> ready to drive: physics, model, mission kit, input and view distances; <paramref name="cargo"/> pieces on the trolley.</summary>
-    public static Prefab Vehicle(int index, int cargo, CargoKind kind = CargoKind.Box)
+    /// <summary>
+    /// Garage vehicle <paramref name="index"/> ready to drive: physics, model, mission kit, input and view
+    /// distances; <paramref name="cargo"/> pieces on the trolley, joining it when hitched if <paramref name="hitchedInPlay"/>.
+    /// </summary>
+    public static Prefab Vehicle(int index, int cargo, CargoKind kind = CargoKind.Box, bool hitchedInPlay = false)
     {
-        var template = MissionVehicles.Template(index, cargo, kind);
+        var template = MissionVehicles.Template(index, cargo, kind, hitchedInPlay);
         return new Prefab("Player" + index, parent =>
         {
             var o = template.Instantiate(parent);

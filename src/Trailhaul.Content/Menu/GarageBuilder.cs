@@ -59,8 +59,10 @@ internal static class GarageBuilder
         g.PriceText = MenuUi.Heading(price, "PriceText", "0", UIAnchor.Right, new Vector2(-30, 0), new Vector2(340, 90), 60, UITheme.Gold);
         MenuUi.Button(unlock, "BuyVehicle", "BUY", UIAnchor.BottomRight, new Vector2(0, 0), new Vector2(460, 140), g.UnlockSelectedDog, UIButtonStyle.Primary, UIIcon.Cart, 64);
         g.oneVid = VideoButton(unlock, "Video1", "1 VIDEO", g.watchVideoUnlock, out _);
-        g.twoVid = VideoButton(unlock, "Video2", "2 VIDEOS", g.watchVideoUnlocktwoads, out g.twoText);
-        g.threeVid = VideoButton(unlock, "Video3", "3 VIDEOS", g.watchVideoUnlockthreeads, out g.threeText);
+        g.twoVid = VideoButton(unlock, "Video2", "2 VIDEOS", g.watchVideoUnlocktwoads, out var twoLeft);
+        g.threeVid = VideoButton(unlock, "Video3", "3 VIDEOS", g.watchVideoUnlockthreeads, out var threeLeft);
+        // The badges count down the videos still to watch for the two- and three-video vehicles.
+        unlock.SceneObject.AddComponent(new adsText { twoText = twoLeft, threeText = threeLeft });
         g.unlockPlayerButton.SetActive(false);
 
         g.notCash = BuildNoCash(g);

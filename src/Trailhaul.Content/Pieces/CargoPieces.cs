@@ -112,9 +112,10 @@ public static class CargoPieces
     /// <summary>
     /// A template of a full load of <paramref name="count"/> pieces of <paramref name="kind"/>, stacked on
     /// the trolley bed. Each piece costs one unit the first time it touches the ground; the load keeps a
-    /// hidden spare of itself for a refill (<see cref="WeightBackup"/>).
+    /// hidden spare of itself for a refill (<see cref="WeightBackup"/>). A load that waits with its trolley
+    /// at a hitch point joins the vehicle's trolley when hitched (<see cref="MakeTrolleyChild"/>).
     /// </summary>
-    public static Prefab Load(CargoKind kind, int count)
+    public static Prefab Load(CargoKind kind, int count, bool joinsAtHitch = false)
     {
         Prefab? template = null;
         template = new Prefab("Cargo" + kind, parent =>
@@ -122,17 +123,18 @@ public static class CargoPieces
             var load = new SceneObject("Cargo", parent);
             load.Transform.LocalPosition = new Vector3(0, BedTop, 0);
             for (int i = 0; i < count; i++) Piece(load.Transform, Pick(kind, i), Slot(i, count));
-            load.AddComponent(new WeightBackup { loadTemplate = template });
+            if (joinsAtHitch) load.AddComponent(new MakeTrolleyChild { loadTemplate = template });
+            else load.AddComponent(new WeightBackup { loadTemplate = template });
             return load;
         });
         return template;
     }
 
     /// <summary>Puts a full load on the vehicle's trolley and records it; returns the load.</summary>
-    public static SceneObject LoadOnto(VehicleProperties vehicle, CargoKind kind, int count)
+    public static SceneObject LoadOnto(VehicleProperties vehicle, CargoKind kind, int count, bool joinsAtHitch = false)
     {
         var trolley = vehicle.trolleyobject ?? throw new InvalidOperationException("The vehicle has no trolley.");
-        return Load(kind, count).Instantiate(trolley.Transform);
+        return Load(kind, count, joinsAtHitch).Instantiate(trolley.Transform);
     }
 
     private static CargoKind Pick(CargoKind kind, int i) =>

@@ -9,23 +9,24 @@ public static class MissionVehicles
     /// <summary>
     /// A template of garage vehicle <paramref name="index"/> as the vehicle factory assembles it, equipped by
     /// <see cref="VehiclePieces.Equip"/>; with <paramref name="cargo"/> above 0 a full load of
-    /// <paramref name="kind"/> sits on its trolley (shown only when the level tows).
+    /// <paramref name="kind"/> sits on its trolley (shown only when the level tows); with
+    /// <paramref name="hitchedInPlay"/> the load comes with the trolley when the player hitches it.
     /// </summary>
-    public static Prefab Template(int index, int cargo = 0, CargoKind kind = CargoKind.Box) => new("Vehicle" + index, parent =>
+    public static Prefab Template(int index, int cargo = 0, CargoKind kind = CargoKind.Box, bool hitchedInPlay = false) => new("Vehicle" + index, parent =>
     {
         var o = VehicleFactory.Create(index, parent?.Position ?? Vector3.Zero, parent?.Rotation ?? Quaternion.Identity, parent);
-        Equip(o, index, cargo, kind);
+        Equip(o, index, cargo, kind, hitchedInPlay);
         return o;
     });
 
     /// <summary>Adds the mission kit (and a load when <paramref name="cargo"/> is above 0) to a factory vehicle.</summary>
-    public static VehicleProperties Equip(SceneObject vehicle, int index, int cargo = 0, CargoKind kind = CargoKind.Box)
+    public static VehicleProperties Equip(SceneObject vehicle, int index, int cargo = 0, CargoKind kind = CargoKind.Box, bool hitchedInPlay = false)
     {
         var t = VehicleFactory.TunablesFor(index);
         float rear = -t.BodyCenter.Z + t.BodySize.Z * 0.5f;
         float front = t.BodyCenter.Z + t.BodySize.Z * 0.5f;
         var props = VehiclePieces.Equip(vehicle, vehicle.GetComponent<VehicleInput>(), arrowHeight: t.BodyCenter.Y + t.BodySize.Y * 0.5f + 1.3f, rearOffset: rear + 0.3f, arrowAhead: front + 1.4f);
-        if (cargo > 0) CargoPieces.LoadOnto(props, kind, cargo);
+        if (cargo > 0) CargoPieces.LoadOnto(props, kind, cargo, hitchedInPlay);
         return props;
     }
 

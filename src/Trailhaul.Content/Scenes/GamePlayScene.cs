@@ -56,10 +56,11 @@ public static class GamePlayScene
             lm.carPositionFreeMode = starts;
         }
         LevelDefinition? grounded = null;
+        bool unhitched = !free && LevelScene.StartsUnhitched(def, ui.ObjectiveText[record]);
         if (!free)
         {
             grounded = LevelWorld.Grounded(def, world);
-            var (root, start) = LevelScene.Build(grounded, world, LevelScene.StartsUnhitched(def, ui.ObjectiveText[record]));
+            var (root, start) = LevelScene.Build(grounded, world, unhitched);
             lm.levelWiseDatas[record].Level = root;
             lm.levelWiseDatas[record].playerPosition = start;
             lm.AllCoins = root.Transform.Find("AllCoins")?.SceneObject;
@@ -67,12 +68,12 @@ public static class GamePlayScene
         int cargo = !free && def.Trolley ? def.Cargo : 0;
         lm.Players = new Prefab[VehicleCount];
         var kind = LevelScene.CargoFor(ui.ObjectiveText[record]);
-        for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayRig.Vehicle(i, cargo, kind);
+        for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayRig.Vehicle(i, cargo, kind, unhitched);
         lm.cameraSettarget = GamePlayRig.CameraRig();
         // The scene's own sky, which free drive keeps; a mission puts its level's sky on at start.
         var rigCamera = lm.cameraSettarget.GetComponentInChildren<Camera>(includeInactive: true);
         if (rigCamera is not null) rigCamera.Skybox = world.Skyboxes[!free && LevelRules.UsesSecondScenery(record) ? 1 : 0];
-        if (AutopilotDriver.Requested) AutopilotSetup.Add(world, free ? null : LevelWorld.Grounded(def, world), cargo > 0, !free && LevelScene.StartsUnhitched(def, ui.ObjectiveText[record]));
+        if (AutopilotDriver.Requested) AutopilotSetup.Add(world, free ? null : LevelWorld.Grounded(def, world), cargo > 0, unhitched);
 
         HudBuilder.Build(ui, timer, lm);
         PanelsBuilder.Build(ui, timer, lm);

@@ -63,9 +63,3 @@ public sealed class AdMob_ReactBannerHandler : Component, IStart
 
     private static bool checkIfAdsNotRemoved() => AdsKeys.AdsNotRemoved();
 }
-
-/// <summary>Holds the app-open unit identifier; the app-open manager runs the ad.</summary>
-public sealed class AdMob_AppOpenHandler : Component
-{
-    public string appOpenID = "";
-}

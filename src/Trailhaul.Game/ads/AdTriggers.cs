@@ -38,11 +38,6 @@ public sealed class Adscaller_Brel : Component, IOnEnable
     }
 }
 
-/// <summary>A trigger kept for scene compatibility; it does nothing.</summary>
-public sealed class AdsCallerInterstitial : Component
-{
-}
-
 /// <summary>Removes its own "loading ad" panel shortly after it appears.</summary>
 public sealed class DestroyAdsLoadPannel : Component, IOnEnable
 {
@@ -50,17 +45,4 @@ public sealed class DestroyAdsLoadPannel : Component, IOnEnable
     public void OnEnable() => Runtime.Scheduler.After(0.3f, RemovePanel, this, nameof(RemovePanel), realtime: true);
 
     public void RemovePanel() => SceneObject.Destroy(SceneObject);
-}
-
-/// <summary>The ad configuration as the scene once held it. Nothing reads these values; the mediator holds the live ones.</summary>
-public sealed class AdsIds_Brel : Component
-{
-    public static bool CB_Promotion;
-    public static bool startAd;
-    public static int adsCount;
-    public static int AdPriority0 = 0, AdPriority1 = 1, AdPriority2 = 2, AdPriority3 = 3, AdPriority4 = 4;
-
-    public BannerPosition bannerPosition;
-    public BannerSize bannerSize;
-    public string adAppId = "";
 }

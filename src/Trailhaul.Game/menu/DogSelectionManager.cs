@@ -38,7 +38,6 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
     public SceneObject? Play;
     public SceneObject? unlockPlayerButton;
     public SceneObject? oneVid, twoVid, threeVid;
-    public UIText? twoText, threeText;
     public SceneObject? notCash;
     public SceneObject? successPannel;
     /// <summary>The success message label; the first label inside the success panel when not set.</summary>
@@ -152,14 +151,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
             case 2: Vids(false, true, false); break;
             case 3: Vids(false, false, true); break;
         }
-        var (two, three) = MenuHooks.VehicleVideoCounters;
-        if (twoText is not null) twoText.Text = CounterText(two);
-        if (threeText is not null) threeText.Text = CounterText(three);
     }
-
-    private static readonly string[] CounterTexts = { "0 Ads", "1 Ads", "2 Ads", "3 Ads" };
-
-    private static string CounterText(int n) => n is >= 0 and <= 3 ? CounterTexts[n] : n.ToString(CultureInfo.InvariantCulture) + " Ads";
 
     private void Vids(bool one, bool two, bool three)
     {

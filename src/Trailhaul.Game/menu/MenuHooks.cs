@@ -30,9 +30,6 @@ public static class MenuHooks
         Data_Brel.threeadsunlock = 3;
     }
 
-    /// <summary>Videos still needed for the two- and three-video vehicles.</summary>
-    public static (int Two, int Three) VehicleVideoCounters => (Data_Brel.twoadsunlock, Data_Brel.threeadsunlock);
-
     /// <summary>The menu has just come up: no interstitial is on screen.</summary>
     public static void InterstitialOffScreen() => AppOpenAdManager.isInterstialAdPresent = false;
 

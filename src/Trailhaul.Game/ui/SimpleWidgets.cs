@@ -75,14 +75,3 @@ public sealed class bannerOff : Component, IOnEnable
 {
     public void OnEnable() => MissionBridge.HideBanner();
 }
-
-/// <summary>Scene markers that carry no behaviour of their own.</summary>
-public sealed class EnableBoosetButton : Component;
-
-public sealed class SecurityManger : Component;
-
-public sealed class ToastExample : Component;
-
-public sealed class GizmoVisualizer : Component;
-
-public sealed class CommonOnScreenControl : Component;

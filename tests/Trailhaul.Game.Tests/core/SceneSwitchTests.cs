@@ -62,14 +62,14 @@ public sealed class SceneSwitchTests : IDisposable
     }
 
     [Fact]
-    public void SceneSwitch_Brel_loads_the_menu_through_the_scenes_loading_screen_without_wiping()
+    public void SceneSwitch_GP_loads_the_menu_through_the_scenes_loading_screen_without_wiping()
     {
         RegisterPlainScenes(_ =>
         {
             var loading = new SceneObject("Loading");
             loading.AddComponent<LoadingScreen>();
             loading.SetActive(false);
-            new SceneObject("switch").AddComponent<SceneSwitch_Brel>();
+            new SceneObject("switch").AddComponent<SceneSwitch_GP>();
         });
         PrefsManager.SetCoinsValue(500);
         _rt.Scenes.LoadNow("Startup");
@@ -82,17 +82,11 @@ public sealed class SceneSwitchTests : IDisposable
     }
 
     [Fact]
-    public void Switch_loads_build_index_1_and_RestartSceneNow_reloads_the_active_scene()
+    public void Switch_loads_build_index_1()
     {
         RegisterPlainScenes();
         _rt.Scenes.LoadNow("GamePlay");
-        var restart = new SceneObject("r").AddComponent<RestartScene>();
-        int loads = _rt.Scenes.LoadCount;
-        restart.RestartSceneNow();
-        HeadlessHost.Step(_rt, 1);
-        Assert.Equal(("GamePlay", loads + 1), (_rt.Scenes.ActiveName, _rt.Scenes.LoadCount));
-
-        new SceneObject("s").AddComponent<SceneSwitch_Brel>().Switch();
+        new SceneObject("s").AddComponent<SceneSwitch_GP>().Switch();
         HeadlessHost.Step(_rt, 1);
         Assert.Equal("MenuScene", _rt.Scenes.ActiveName);
     }
