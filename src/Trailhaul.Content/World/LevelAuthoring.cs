@@ -7,13 +7,18 @@ namespace Trailhaul.Content.World;
 /// <summary>
 /// Lays out the 50 mission levels' data files: route (planned from the level's seed), checkpoints,
 /// cargo, hazards, coins and rewards, from one table of what each level's statement asks. The
-/// files under data/levels are its output, with allowed times measured by the autopilot; run it
-/// again (see data/levels/README.md) after changing the table or the route planner.
+/// files under data/levels are its output, with allowed times measured by the autopilot; rewrite
+/// them with tools/Trailhaul.LevelAuthoring (see data/levels/README.md) after changing the table
+/// or the route planner.
 /// </summary>
 public static class LevelAuthoring
 {
-    /// <summary>What one level holds: environment (1..5), cargo pieces, intermediate checkpoints and the statement's extras.</summary>
-    public sealed record Plan(int Env, int Cargo, int Gates, bool Rocks = false, bool Camera = false, bool Parking = false, bool Ford = false, bool Boost = false);
+    /// <summary>
+    /// What one level holds: environment (1..5), cargo pieces, intermediate checkpoints and the
+    /// statement's extras. <paramref name="DenseCoins"/> puts a coin on every route point from 1 to
+    /// that index, for a level whose points objective needs more than ten coins early on.
+    /// </summary>
+    public sealed record Plan(int Env, int Cargo, int Gates, bool Rocks = false, bool Camera = false, bool Parking = false, bool Ford = false, bool Boost = false, int DenseCoins = 0);
 
     public static readonly Plan[] Plans =
     [
@@ -30,7 +35,7 @@ public static class LevelAuthoring
         new(5, 0, 2, Rocks: true, Camera: true), // 11 stones and camera
         new(3, 5, 1),                          // 12 5 stones
         new(5, 6, 1),                          // 13 6 drums
-        new(2, 5, 1, Camera: true, Ford: true),            // 14 5 stones, camera, a ford
+        new(2, 5, 1, Camera: true, Ford: true, DenseCoins: 14), // 14 5 stones, camera, a ford, coins for the points
         new(2, 10, 2),                         // 15 10 logs
         new(5, 7, 2),                          // 16 4 boxes and 3 drums
         new(3, 10, 2),                         // 17 10 heavy drums
@@ -68,6 +73,48 @@ public static class LevelAuthoring
         new(1, 7, 4),                          // 49 4 boxes and 3 drums
         new(4, 15, 4),                         // 50 15 wooden boxes
     ];
+
+    /// <summary>
+    /// The staged levels' objectives, written as they stand in the file (route indices of this
+    /// layout): a comment saying what the stages are, then one objective per line.
+    /// </summary>
+    private static readonly Dictionary<int, string[]> Staged = new()
+    {
+        [3] =
+        [
+            "// Two stages: the camera's snapshot, then the last checkpoint.",
+            """{ "at": 12, "hint": "Get captured in the security camera." }""",
+            """{ "end": "finish", "hint": "Pass through the last checkpoint to finish." }""",
+        ],
+        [7] =
+        [
+            "// A staged job: through the security checkpoint, on to the car yard (where the next job waits), then the cars to the destination.",
+            """{ "at": 8, "hint": "Pass through the security checkpoint.", "props": [{ "kind": "cars", "at": 5 }] }""",
+            """{ "at": 13, "hint": "Drive on to the car yard.", "props": [{ "kind": "cars", "at": 13 }], "step": "VehicleMakeActive" }""",
+            """{ "end": "finish", "hint": "Take the loaded cars to the destination." }""",
+        ],
+        [9] =
+        [
+            "// Security checkpoint, the camera, the car yard's next job, then the cars to the destination past a boulder that breaks loose.",
+            """{ "at": 8, "hint": "Pass through the security checkpoint.", "props": [{ "kind": "cars", "at": 5 }] }""",
+            """{ "at": 14, "hint": "Get captured in the security camera.", "props": [{ "kind": "cars", "at": 17 }] }""",
+            """{ "at": 17, "hint": "Drive on to the car yard.", "step": "VehicleMakeActiveLevel9" }""",
+            """{ "end": "finish", "hint": "Take the loaded cars to the destination. Beware of falling stones!", "step": "EnableIt", "stepAt": 19, "props": [{ "kind": "boulder", "at": 18 }] }""",
+        ],
+        [11] =
+        [
+            "// Past the falling stones to the camera, then on to the destination.",
+            """{ "at": 15, "hint": "Drive past the falling stones and get captured in the security camera." }""",
+            """{ "end": "finish", "hint": "Reach the destination." }""",
+        ],
+        [14] =
+        [
+            "// Coins score while the points counter shows: past 1000 points the road to the camera opens.",
+            """{ "end": "points", "hint": "Collect coins: score more than 1000 points." }""",
+            """{ "at": 17, "hint": "Get captured in the security camera." }""",
+            """{ "end": "finish", "hint": "Drop off the stones at the destination." }""",
+        ],
+    };
 
     /// <summary>Levels whose first layout trapped a towing jeep get the next seed's layout instead.</summary>
     private static int Reseeded(int level) => level switch { 44 => 1, 45 => 2, _ => 0 };
@@ -142,9 +189,15 @@ public static class LevelAuthoring
         }
         if (hazards.Count > 0) sb.Append("  \"hazards\": [\n    ").Append(string.Join(",\n    ", hazards)).Append("\n  ],\n");
         // Coins along the first set's easier levels: a reason to keep to the track.
-        var coins = new List<Vector2>();
-        for (int i = 2; i < last - 1; i += level >= 31 ? 5 : 3) coins.Add(pts[i]);
-        sb.Append("  \"coins\": [").Append(string.Join(", ", coins.Select(P))).Append("],\n");
+        var coinAt = new SortedSet<int>();
+        for (int i = 2; i < last - 1; i += level >= 31 ? 5 : 3) coinAt.Add(i);
+        for (int i = 1; i <= plan.DenseCoins; i++) coinAt.Add(i);
+        sb.Append("  \"coins\": [").Append(string.Join(", ", coinAt.Select(i => P(pts[i])))).Append("],\n");
+        if (Staged.TryGetValue(level, out var staged))
+        {
+            sb.Append("  ").Append(staged[0]).Append("\n  \"objectives\": [\n    ");
+            sb.Append(string.Join(",\n    ", staged.Skip(1))).Append("\n  ],\n");
+        }
         sb.Append(inv, $"  \"seed\": {seed}\n");
         sb.Append("}\n");
         return sb.ToString();
