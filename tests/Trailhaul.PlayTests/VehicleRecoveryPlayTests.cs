@@ -36,7 +36,7 @@ public sealed class VehicleRecoveryPlayTests
             Trouble.OnItsSide => (here + new Vector3(0, 0.4f, 0), yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2)),
             Trouble.OnItsRoof => (here + new Vector3(0, 0.8f, 0), yaw * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI)),
             Trouble.InTheAir => (here + new Vector3(0, 25f, 0), yaw),
-            _ => (OffRoute(g, here, fwd, 45f), yaw),
+            _ => (OffRoute(here, fwd, 45f), yaw),
         };
         body.Teleport(pose, rot);
         g.Frames(trouble == Trouble.InTheAir ? 3 : 90);
@@ -93,7 +93,7 @@ public sealed class VehicleRecoveryPlayTests
         float cargo = g.Lm.CurrentWeightCarriedNumber;
 
         var fwd = Heading(body.Rotation);
-        body.Teleport(OffRoute(g, body.Position, fwd, 50f), body.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f));
+        body.Teleport(OffRoute(body.Position, fwd, 50f), body.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f));
         g.Frames(60);
         var lying = spilledBody.Position;
         PressReset(g);
@@ -126,7 +126,7 @@ public sealed class VehicleRecoveryPlayTests
     }
 
     /// <summary>A spot <paramref name="off"/> metres to the side of the track, on the ground.</summary>
-    private static Vector3 OffRoute(GamePlayFixture g, Vector3 here, Vector3 fwd, float off)
+    private static Vector3 OffRoute(Vector3 here, Vector3 fwd, float off)
     {
         var area = SceneObject.FindObjectOfType<PlayArea>()!;
         var side = new Vector3(fwd.Z, 0, -fwd.X);

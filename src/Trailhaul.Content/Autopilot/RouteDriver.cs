@@ -17,7 +17,6 @@ public sealed class RouteDriver
     private float _progress;
     private float _stuckTime;
     private float _reverseTime;
-    private float _stopHold;
     private float _throttle;
 
     public RouteDriver(Route route, float wheelBase, float maxSteerDegrees)
@@ -48,7 +47,7 @@ public sealed class RouteDriver
     public bool Stopped { get; private set; }
 
     /// <summary>Clears the waiting stop so the driver drives on.</summary>
-    public void ReleaseStop() { StopAt = float.NaN; _stopHold = 0; }
+    public void ReleaseStop() => StopAt = float.NaN;
 
     /// <summary>Restarts tracking from wherever the vehicle is (after a respawn).</summary>
     public void Relocate(Vector3 position) => _progress = _route.Project(new Vector2(position.X, position.Z));
@@ -86,7 +85,6 @@ public sealed class RouteDriver
         if (toStop < 1.5f)
         {
             Stopped = true;
-            _stopHold += dt;
             return new DriveInput(steer * 0.3f, 0f, 1f, speed < 0.5f ? 1f : 0f);
         }
         Stopped = false;

@@ -21,7 +21,7 @@ public static class RenderTestScene
         rt.Scenes.Register(EmptyName, 91, BuildEmpty);
     }
 
-    private static Camera AddCamera(Runtime rt, Vector3 pos, Vector3 target)
+    private static Camera AddCamera(Vector3 pos, Vector3 target)
     {
         var o = new SceneObject("Main Camera") { Tag = "MainCamera" };
         o.Transform.Position = pos;
@@ -32,13 +32,13 @@ public static class RenderTestScene
     public static void BuildEmpty(Runtime rt)
     {
         rt.RenderSettings = new RenderSettings();
-        AddCamera(rt, new Vector3(0, 20, -60), new Vector3(0, 4, 40));
+        AddCamera(new Vector3(0, 20, -60), new Vector3(0, 4, 40));
     }
 
     public static void Build(Runtime rt)
     {
         rt.RenderSettings = new RenderSettings { FogStart = 90, FogEnd = 420 };
-        AddCamera(rt, new Vector3(0, 22, -70), new Vector3(0, 4, 30));
+        AddCamera(new Vector3(0, 22, -70), new Vector3(0, 4, 30));
         var noise = new Noise(7);
         float H(float x, float z) => 14f * noise.Fbm(x * 0.006f, z * 0.006f, 4) + 2.5f - MathF.Max(0, 12f - new Vector2(x, z + 20).Length() * 0.2f);
         BuildTerrain(H);

@@ -186,12 +186,13 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
     /// <summary>The video unlock, called by the reward dispatch once enough videos were watched.</summary>
     public void vioVideo() => UnlockDogVideo(ActiveDog);
 
-    public void UnlockDogVideo(int unused)
+    /// <summary>Unlocks <paramref name="vehicle"/> (the one on show) without payment.</summary>
+    public void UnlockDogVideo(int vehicle)
     {
         MenuHooks.ResetVehicleVideoCounters();
-        PrefsManager.SetPlayerState(ActiveDog, 1);
+        PrefsManager.SetPlayerState(vehicle, 1);
         Success(SuccessText);
-        PrefsManager.SetLastJeepUnlock(ActiveDog);
+        PrefsManager.SetLastJeepUnlock(vehicle);
     }
 
     private void Success(string message)

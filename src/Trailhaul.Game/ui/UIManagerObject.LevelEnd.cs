@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Trailhaul.Game.UI;
 
 public sealed partial class UIManagerObject
@@ -13,6 +15,7 @@ public sealed partial class UIManagerObject
     public string LevelFailMenuText { get; private set; } = "";
 
     /// <summary>Requests a failure; the first end request of a level wins. <paramref name="time"/> is not used.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Every caller passes its delay; the request acts at once, the delay only says when it was meant for.")]
     public void ShowLevelFailAfter(float time, string LevelFailStatment, int reason)
     {
         if (isAnyPanel) return;
@@ -92,6 +95,7 @@ public sealed partial class UIManagerObject
     }
 
     /// <summary>Requests the level-complete screen; a trolley level below 50 % cargo fails instead. <paramref name="time"/> is not used.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Every caller passes its delay; the request acts at once, the delay only says when it was meant for.")]
     public void ShowLevelCompleteAfter(float time)
     {
         if (isAnyPanel) return;

@@ -2,9 +2,6 @@ using System.Collections;
 
 namespace Trailhaul.Game.UI;
 
-/// <summary>Handler of <see cref="UIManagerObject.OnObjectiveDisable"/>.</summary>
-public delegate void ObjectivePannel();
-
 /// <summary>
 /// The gameplay interface manager: the mission statement, the objective dialog, the warning banner,
 /// the coin, points and weight displays, the control choice, and the level-end flow (review, fail,
@@ -14,15 +11,6 @@ public sealed partial class UIManagerObject : Component, IOnEnable, IStart, IUpd
 {
     /// <summary>The live interface manager (null outside the gameplay scene).</summary>
     public static UIManagerObject? instance;
-
-    private static ObjectivePannel? objectiveDisable;
-
-    /// <summary>Handlers kept for scene bindings; nothing in the game raises it.</summary>
-    public static event ObjectivePannel? OnObjectiveDisable
-    {
-        add => objectiveDisable += value;
-        remove => objectiveDisable -= value;
-    }
 
     // ---- Scene references ----
     public SceneObject? ObjectivePanel;

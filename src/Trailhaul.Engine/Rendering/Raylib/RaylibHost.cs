@@ -43,7 +43,7 @@ public sealed class RaylibHost : IHost
         rt.Host = this;
         AudioOpen?.Invoke();
 
-        var renderer = new RaylibRenderer(rt);
+        var renderer = new RaylibRenderer();
         stats.Reserve(options.Frames);
         var clock = stats.Clock;
         var last = clock.Elapsed.TotalSeconds;

@@ -12,7 +12,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly RaylibUIRenderer _ui;
     private readonly RaylibSceneTarget _scene = new();
 
-    public RaylibRenderer(Runtime rt)
+    public RaylibRenderer()
     {
         _world = new RaylibWorldRenderer(_cache);
         _ui = new RaylibUIRenderer(_fonts);
