@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Content.Levels;
+using Trailhaul.Content.Pieces;
 using Trailhaul.Content.World;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.UI;
@@ -10,7 +11,8 @@ namespace Trailhaul.Content.Autopilot;
 /// Drives the player's vehicle along the level's route through the controls layer, as a player's
 /// keys would: "Horizontal" steers, "Vertical" drives (forward) and brakes (back), "Jump" is the
 /// handbrake. Stops with its rear on a waiting trolley's hitch plate and presses Attach, waits on
-/// the parking spot until the scan lets the vehicle go, and ends the run once
+/// the parking spot until the scan lets the vehicle go, drives up to a closed gate (which opens it)
+/// and waits short of it until it stands open, and ends the run once
 /// the level's end panel shows when <see cref="QuitWhenDone"/> is set.
 /// </summary>
 public sealed class AutopilotDriver : Component, IUpdate
@@ -35,6 +37,9 @@ public sealed class AutopilotDriver : Component, IUpdate
     private bool _wasKinematic;
     private LevelIntro? _intro;
     private SceneObject[]? _taps;
+    // The level's gates with their distance along the route, nearest the start first.
+    private (GateMotion Gate, float Along)[]? _gates;
+    private float _frontReach;
     private float _tapWait;
     // The controls as last applied; Steering is false after a release.
     private (float Steer, float Vertical, float Handbrake, bool Steering) _last;
@@ -62,6 +67,8 @@ public sealed class AutopilotDriver : Component, IUpdate
             };
             _driver.Relocate(car.Transform.Position);
             _intro = SceneObject.FindObjectOfType<LevelIntro>();
+            _frontReach = t.BodyCenter.Z + t.BodySize.Z * 0.5f;
+            _gates = FindGates(Route);
             if (!float.IsNaN(HitchAt))
             {
                 // The hitch sensor sits just behind the body: stop with it over the plate.
@@ -94,10 +101,38 @@ public sealed class AutopilotDriver : Component, IUpdate
         if (body.IsKinematic) _wasKinematic = true;
         else if (_wasKinematic) { _wasKinematic = false; _driver!.ReleaseStop(); }
         if (_hitching && _driver!.Stopped) Hitch(dt);
+        _driver!.HoldAt = ClosedGateAhead(_driver.Progress);
         var rot = body.Rotation;
         var input = _driver!.Step(body.Position, Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitX, rot), _vehicle.ForwardSpeed, dt);
         _last = (input.Steer, input.Throttle > 0 ? input.Throttle : input.Throttle < 0 ? input.Throttle : -input.Brake, input.Handbrake, true);
         Apply(controls, car, _last);
+    }
+
+    private static (GateMotion, float)[] FindGates(Route route)
+    {
+        var found = SceneObject.FindObjectsOfType<GateMotion>(includeInactive: true);
+        var gates = new (GateMotion Gate, float Along)[found.Count];
+        for (int i = 0; i < gates.Length; i++)
+        {
+            var p = found[i].Transform.Position;
+            gates[i] = (found[i], route.Project(new Vector2(p.X, p.Z)));
+        }
+        Array.Sort(gates, (a, b) => a.Along.CompareTo(b.Along));
+        return gates;
+    }
+
+    /// <summary>
+    /// Where to stop for the next gate that is not yet open: its front bumper 1.5 m short of it. Driving
+    /// up to it crosses its trigger, so the gate opens while the vehicle slows; it goes on once the way is clear.
+    /// </summary>
+    private float ClosedGateAhead(float progress)
+    {
+        foreach (var (gate, along) in _gates!)
+        {
+            if (along < progress - 1f || gate.IsDestroyed) continue;
+            return gate.IsOpen ? float.NaN : along - _frontReach - 1.5f;
+        }
+        return float.NaN;
     }
 
     // At the hitch: press Attach once it shows, as a player would; if the plate is not yet in reach, creep on.

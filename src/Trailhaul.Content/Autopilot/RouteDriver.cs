@@ -38,6 +38,8 @@ public sealed class RouteDriver
     public float MaxBrake { get; set; } = 1f;
     /// <summary>Distance along the route where it stops and waits until <see cref="ReleaseStop"/> (NaN = none).</summary>
     public float StopAt { get; set; } = float.NaN;
+    /// <summary>Distance along the route it must not pass yet, a closed gate ahead, metres (NaN = none); it slows to stop short of it.</summary>
+    public float HoldAt { get; set; } = float.NaN;
     /// <summary>Distance along the route where it stops for good (the finish), metres.</summary>
     public float EndAt { get; set; } = float.MaxValue;
     /// <summary>Deceleration it plans with before bends, m/s².</summary>
@@ -64,6 +66,7 @@ public sealed class RouteDriver
 
         float end = MathF.Min(EndAt, _route.Length);
         float stop = float.IsNaN(StopAt) ? end : MathF.Min(StopAt, end);
+        if (!float.IsNaN(HoldAt)) stop = MathF.Min(stop, HoldAt);
         float toStop = stop - _progress;
 
         // Look further ahead at speed; never past where it must stop.

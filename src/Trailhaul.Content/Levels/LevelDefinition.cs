@@ -18,9 +18,24 @@ public enum HazardKind
     Landslide,
     /// <summary>A booster pad.</summary>
     Boost,
+    /// <summary>A closed gate across the track that opens as the vehicle drives up to it.</summary>
+    Gate,
 }
 
-public sealed record HazardDefinition(HazardKind Kind, Vector3 Position, Vector3 Size, float Yaw);
+/// <summary>How a gate looks: a wooden farm gate in the fields, a steel yard gate at quarries and sites.</summary>
+public enum GateStyle
+{
+    /// <summary>Two wooden five-bar leaves that swing open, in a post-and-rail fence.</summary>
+    Farm,
+    /// <summary>A steel gate that slides aside along a chain-link fence.</summary>
+    Yard,
+}
+
+/// <summary>A gate's own data: its look, its opening across the track and how far before it the vehicle opens it, metres.</summary>
+public sealed record GateDefinition(GateStyle Style, float Width, float OpensAt);
+
+/// <param name="Gate">A gate's own data; null for every other kind.</param>
+public sealed record HazardDefinition(HazardKind Kind, Vector3 Position, Vector3 Size, float Yaw, GateDefinition? Gate = null);
 
 /// <summary>
 /// One mission level as read from data/levels/levelNN.json (see data/levels/README.md).

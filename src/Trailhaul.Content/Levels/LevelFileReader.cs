@@ -53,7 +53,7 @@ public static partial class LevelFileReader
             Checkpoints = checkpoints,
             Trolley = trolley,
             Cargo = cargo,
-            Hazards = Hazards(root, source),
+            Hazards = Hazards(root, route, source),
             Coins = Points(root, "coins", source, required: false, LevelLimits.MaxCoins),
             Seed = Int(root, "seed", source, min: int.MinValue, max: int.MaxValue, fallback: level),
             Camera = RoutePoint(root, "camera", route, source),
@@ -84,14 +84,15 @@ public static partial class LevelFileReader
         var poses = new List<LevelPose>();
         int i = 0;
         foreach (var s in starts.EnumerateArray()) poses.Add(PoseOf(s, source, $"starts[{i++}]"));
+        var route = Route(root, source, required: false);
         return new FreeDriveDefinition
         {
             Source = source,
             AllowedTime = Int(root, "allowedTime", source, required: true, min: 1, max: 3600),
             Starts = poses,
-            Route = Route(root, source, required: false),
+            Route = route,
             Coins = Points(root, "coins", source, required: false, LevelLimits.MaxCoins),
-            Hazards = Hazards(root, source),
+            Hazards = Hazards(root, route, source),
             Seed = Int(root, "seed", source, min: int.MinValue, max: int.MaxValue, fallback: 51),
         };
     }
@@ -128,12 +129,13 @@ public static partial class LevelFileReader
         return n;
     }
 
-    private static float Float(JsonElement o, string key, string source, float fallback, float min, float max)
+    private static float Float(JsonElement o, string key, string source, float fallback, float min, float max, string? entry = null)
     {
         if (!o.TryGetProperty(key, out var v)) return fallback;
-        if (v.ValueKind != JsonValueKind.Number) throw Fault(source, key, $"must be a number, is {v.GetRawText()}");
+        entry ??= key;
+        if (v.ValueKind != JsonValueKind.Number) throw Fault(source, entry, $"must be a number, is {v.GetRawText()}");
         float f = v.GetSingle();
-        if (!float.IsFinite(f) || f < min || f > max) throw Fault(source, key, $"{f} is outside {min}..{max}");
+        if (!float.IsFinite(f) || f < min || f > max) throw Fault(source, entry, $"{f} is outside {min}..{max}");
         return f;
     }
 
@@ -269,21 +271,30 @@ public static partial class LevelFileReader
         return list;
     }
 
-    private static List<HazardDefinition> Hazards(JsonElement o, string source)
+    private static readonly HashSet<string> HazardKeys = ["kind", "at", "size", "yaw"];
+
+    private static List<HazardDefinition> Hazards(JsonElement o, List<Vector3> route, string source)
     {
         var list = new List<HazardDefinition>();
         if (!o.TryGetProperty("hazards", out var v)) return list;
         if (v.ValueKind != JsonValueKind.Array) throw Fault(source, "hazards", "must be an array");
         CheckCount(v, LevelLimits.MaxHazards, source, "hazards");
-        int i = 0;
+        int i = 0, gates = 0;
         foreach (var h in v.EnumerateArray())
         {
             var entry = $"hazards[{i++}]";
             if (h.ValueKind != JsonValueKind.Object) throw Fault(source, entry, "must be an object with \"kind\", \"at\" and \"size\"");
             var kindText = Str(h, "kind", source) ?? throw Fault(source, entry + ".kind", "is missing");
             if (!Enum.TryParse<HazardKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
-                throw Fault(source, entry + ".kind", $"\"{kindText}\" is not one of fall, water, rocks, landslide, boost");
+                throw Fault(source, entry + ".kind", $"\"{kindText}\" is not one of fall, water, rocks, landslide, boost, gate");
             if (!h.TryGetProperty("at", out var at)) throw Fault(source, entry + ".at", "is missing");
+            if (kind == HazardKind.Gate)
+            {
+                if (++gates > LevelLimits.MaxGates) throw Fault(source, entry, $"is gate {gates}; at most {LevelLimits.MaxGates} gates are allowed on a level");
+                list.Add(Gate(h, PlaceOf(at, source, entry + ".at"), route, source, entry));
+                continue;
+            }
+            CheckKeys(h, HazardKeys, source, entry + ".");
             var size = h.TryGetProperty("size", out var sz) ? PointOf(sz, source, entry + ".size") : new Vector3(8, 2, 8);
             const float most = LevelLimits.MaxHazardSize;
             if (size.X <= 0 || size.Z <= 0) throw Fault(source, entry + ".size", "width and depth must be above 0");

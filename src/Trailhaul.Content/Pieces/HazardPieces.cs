@@ -1,9 +1,8 @@
 using System.Numerics;
-using Trailhaul.Engine.Animation;
 
 namespace Trailhaul.Content.Pieces;
 
-/// <summary>Pick-ups and hazards along a route: coins, boost pads, water, fall zones, falling rocks, warnings and doors.</summary>
+/// <summary>Pick-ups and hazards along a route: coins, boost pads, water, fall zones, falling rocks and warnings (gates: GatePieces).</summary>
 public static class HazardPieces
 {
     /// <summary>A spinning gold coin (tag "coin"); the vehicle picks it up for 100 coins.</summary>
@@ -113,25 +112,6 @@ public static class HazardPieces
         PieceKit.Draw("Sign", o.Transform, sign, PieceKit.Warning, glow: 0.3f);
         PieceKit.Trigger(o, new Vector3(10f, 4f, 3f), new Vector3(0, 2f, 0));
         return o.AddComponent<LandSlidingWarning>();
-    }
-
-    /// <summary>
-    /// A door that slides aside (animator "isOpen") when the vehicle reaches the trigger
-    /// <paramref name="triggerDistance"/> metres before it; an optional glow marks it until then.
-    /// </summary>
-    public static DoorManger Door(Transform parent, Vector3 position, float yaw, float width = 7f, float triggerDistance = 8f)
-    {
-        var frame = PieceKit.Place("Door", parent, position, yaw);
-        var panel = new SceneObject("Panel", frame.Transform);
-        var mesh = PieceKit.Shared("door-" + width, b => b.Box(new Vector3(0, 2.5f, 0), new Vector3(width, 5f, 0.3f), Color.White));
-        PieceKit.Draw("Mesh", panel.Transform, mesh, new Color(0.55f, 0.58f, 0.62f));
-        panel.AddComponent(new BoxCollider { Size = new Vector3(width, 5f, 0.3f), Center = new Vector3(0, 2.5f, 0) });
-        var anim = frame.AddComponent<Animator>();
-        anim.AddTween("isOpen", panel.Transform, new Vector3(width, 0, 0), Quaternion.Identity, 2f);
-        var glow = PieceKit.Draw("Glow", frame.Transform, PieceKit.Shared("door-glow-" + width, b => b.Box(new Vector3(0, 5.2f, 0), new Vector3(width, 0.2f, 0.4f), Color.White)), PieceKit.Warning, glow: 1f);
-        var trigger = PieceKit.Place("DoorTrigger", parent, frame.Transform.TransformPoint(new Vector3(0, 0, -triggerDistance)), yaw);
-        PieceKit.Trigger(trigger, new Vector3(width, 4f, 3f), new Vector3(0, 2f, 0));
-        return trigger.AddComponent(new DoorManger { doorAnimator = frame, Effect = glow });
     }
 }
 

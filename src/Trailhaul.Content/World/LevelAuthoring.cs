@@ -18,7 +18,9 @@ public static class LevelAuthoring
     /// statement's extras. <paramref name="DenseCoins"/> puts a coin on every route point from 1 to
     /// that index, for a level whose points objective needs more than ten coins early on.
     /// </summary>
-    public sealed record Plan(int Env, int Cargo, int Gates, bool Rocks = false, bool Camera = false, bool Parking = false, bool Ford = false, bool Boost = false, int DenseCoins = 0);
+    /// <param name="Door">a gate across the track: "farm" or "yard" (null: none), standing <paramref name="DoorAt"/> of the way along the route, <paramref name="DoorWidth"/> metres wide</param>
+    public sealed record Plan(int Env, int Cargo, int Gates, bool Rocks = false, bool Camera = false, bool Parking = false, bool Ford = false, bool Boost = false, int DenseCoins = 0,
+        string? Door = null, float DoorAt = 0.5f, float DoorWidth = 10f);
 
     public static readonly Plan[] Plans =
     [
@@ -26,7 +28,7 @@ public static class LevelAuthoring
         new(5, 0, 3),                          // 2  checkpoints
         new(5, 0, 1, Camera: true),            // 3  two checkpoints and the security camera
         new(1, 4, 2),                          // 4  trolley and checkpoints
-        new(5, 4, 1),                          // 5  4 boxes
+        new(5, 4, 1, Door: "yard", DoorAt: 0.74f),   // 5  4 boxes, the quarry's gate
         new(4, 0, 2, Rocks: true),             // 6  falling stones
         new(5, 0, 1, Parking: true),           // 7  security checkpoint
         new(5, 5, 1, Rocks: true),             // 8  5 logs, falling stones
@@ -39,9 +41,9 @@ public static class LevelAuthoring
         new(2, 10, 2),                         // 15 10 logs
         new(5, 7, 2),                          // 16 4 boxes and 3 drums
         new(3, 10, 2),                         // 17 10 heavy drums
-        new(1, 10, 2, Ford: true),                         // 18 10 wooden boxes, a ford
+        new(1, 10, 2, Ford: true, Door: "farm", DoorAt: 0.52f, DoorWidth: 10.5f), // 18 10 wooden boxes, a ford, a farm gate
         new(4, 12, 2),                         // 19 12 cement bags
-        new(2, 10, 2),                         // 20 10 wooden drums
+        new(2, 10, 2, Door: "farm", DoorAt: 0.13f, DoorWidth: 10.5f), // 20 10 wooden drums, out through the farm gate
         new(4, 10, 2),                         // 21 5 logs and 5 stones
         new(3, 15, 2),                         // 22 15 mixture boxes
         new(1, 12, 2, Ford: true),                         // 23 12 cement bags, a ford
@@ -53,12 +55,12 @@ public static class LevelAuthoring
         new(2, 15, 3),                         // 29 15 mixture boxes
         new(4, 15, 3),                         // 30 15 logs
         new(1, 0, 3, Boost: true),                          // 31 impossible mode: checkpoints, a boost pad
-        new(2, 4, 2),                          // 32 4 boxes
+        new(2, 4, 2, Door: "farm", DoorAt: 0.45f, DoorWidth: 9f), // 32 4 boxes, a farm gate
         new(2, 5, 2, Ford: true),                          // 33 5 logs, a ford
         new(3, 8, 2),                          // 34 8 drums to the fuel station
-        new(5, 5, 2),                          // 35 5 stones to the construction area
+        new(5, 5, 2, Door: "yard", DoorAt: 0.96f, DoorWidth: 9f), // 35 5 stones to the construction area, in at its gate
         new(3, 6, 3),                          // 36 6 drums to the fuel station
-        new(5, 6, 3),                          // 37 6 cement bags
+        new(5, 6, 3, Door: "yard", DoorAt: 0.945f, DoorWidth: 9f), // 37 6 cement bags, in at the site's gate
         new(1, 10, 3, Ford: true),                         // 38 10 boxes to the grocery store, a ford
         new(5, 8, 3),                          // 39 8 drums
         new(2, 15, 3, Boost: true),                         // 40 15 logs, a boost pad
@@ -70,7 +72,7 @@ public static class LevelAuthoring
         new(2, 15, 4),                         // 46 15 logs
         new(5, 8, 4),                          // 47 8 drums
         new(3, 15, 4),                         // 48 15 oil drums
-        new(1, 7, 4),                          // 49 4 boxes and 3 drums
+        new(1, 7, 4, Door: "farm", DoorAt: 0.917f, DoorWidth: 9f), // 49 4 boxes and 3 drums, a farm gate
         new(4, 15, 4),                         // 50 15 wooden boxes
     ];
 
@@ -186,6 +188,12 @@ public static class LevelAuthoring
             var d = Vector2.Normalize(pts[at + 1] - pts[at]);
             var side = new Vector2(d.Y, -d.X) * 34f;
             hazards.Add(string.Create(inv, $"{{ \"kind\": \"fall\", \"at\": [{a.X + side.X:0.#}, -1, {a.Y + side.Y:0.#}], \"size\": [16, 4, 16] }}"));
+        }
+        // A gate across the track: a farm's in the fields, a yard's at quarries and building sites.
+        if (plan.Door is { } door)
+        {
+            var a = pts[(int)MathF.Round(last * plan.DoorAt)];
+            hazards.Add(string.Create(inv, $"{{ \"kind\": \"gate\", \"at\": [{a.X:0.#}, 0, {a.Y:0.#}], \"style\": \"{door}\", \"width\": {plan.DoorWidth:0.#} }}"));
         }
         if (hazards.Count > 0) sb.Append("  \"hazards\": [\n    ").Append(string.Join(",\n    ", hazards)).Append("\n  ],\n");
         // Coins along the first set's easier levels: a reason to keep to the track.

@@ -7,7 +7,7 @@ namespace Trailhaul.Content.World;
 /// <summary>
 /// Builds a mission level's group of objects from the level pieces: the checkpoint chain with the
 /// finish as its final point, coins, the security camera and the parking spot the statement names,
-/// falling rocks with their landslide warning, water and fall zones. Points come already set onto
+/// falling rocks with their landslide warning, water, boost pads, gates and fall zones. Points come already set onto
 /// the ground (<see cref="LevelWorld.Grounded(LevelDefinition, WorldInstance)"/>).
 /// </summary>
 public static class LevelScene
@@ -77,11 +77,36 @@ public static class LevelScene
                 case HazardKind.Boost:
                     HazardPieces.BoostPad(root.Transform, h.Position, yaw);
                     break;
+                case HazardKind.Gate when h.Gate is { } gate && route is not null:
+                    PlaceGate(GatesGroup(root), world, route, h.Position, gate);
+                    break;
             }
         }
         if (def.Camera is { } cam) ParkingPieces.SecurityCamera(root.Transform, cam, YawAt(route, cam));
         if (def.Parking is { } park) ParkingPieces.Spot(root.Transform, park, YawAt(route, park));
         return (root, start);
+    }
+
+    /// <summary>
+    /// A gate set square across the track where the file puts it, and its opening trigger the
+    /// gate's <see cref="GateDefinition.OpensAt"/> metres back along the track (round a bend too).
+    /// </summary>
+    private static void PlaceGate(Transform parent, WorldInstance world, Route route, Vector3 p, GateDefinition gate)
+    {
+        float along = route.Project(new Vector2(p.X, p.Z));
+        float back = MathF.Max(0f, along - gate.OpensAt);
+        GatePieces.Gate(parent, OnGround(world, route.PointAt(along)), route.YawAt(along), gate,
+            (OnGround(world, route.PointAt(back)), route.YawAt(back)), world.HeightAt);
+    }
+
+    private static Vector3 OnGround(WorldInstance w, Vector3 p) => p with { Y = w.HeightAt(p.X, p.Z) };
+
+    private static Transform GatesGroup(SceneObject root)
+    {
+        if (root.Transform.Find("Gates") is { } found) return found;
+        var group = new SceneObject("Gates", root.Transform);
+        group.AddComponent<GateReport>();
+        return group.Transform;
     }
 
     /// <summary>Free drive's own objects: coins and the start poses.</summary>

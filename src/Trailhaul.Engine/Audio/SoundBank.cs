@@ -167,6 +167,18 @@ public static class SoundBank
         return Synth.Normalize(b, 0.7f);
     });
 
+    /// <summary>A gate opening: the latch's clank, then the drive's low whirr winding down as the gate comes to rest.</summary>
+    public static readonly AudioClip GateOpen = new("gate", r =>
+    {
+        var b = Synth.Buffer(r, 2.2);
+        Synth.Add(b, r, 0, 0.12, 0, 0.5f, Wave.Noise, attack: 0, decay: 0.02f, seed: 59);
+        Synth.Add(b, r, 0, 0.2, 760, 0.22f, Wave.Square, attack: 0.001f, decay: 0.04f, endFreq: 640);
+        Synth.Add(b, r, 0.12, 2.0, 88, 0.4f, Wave.Saw, attack: 0.3f, decay: 1.2f, endFreq: 64);
+        Synth.Add(b, r, 0.12, 2.0, 0, 0.12f, Wave.Noise, attack: 0.3f, decay: 1f, seed: 61);
+        Synth.LowPass(b, r, 1100);
+        return Synth.Normalize(b, 0.6f);
+    });
+
     /// <summary>Falling rocks and landslides: a low rolling rumble.</summary>
     public static readonly AudioClip Rumble = new("rumble", r =>
     {
