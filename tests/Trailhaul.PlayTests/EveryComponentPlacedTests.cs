@@ -30,7 +30,6 @@ public sealed class EveryComponentPlacedTests
         ["AdMob_ReactBannerHandler"] = "not yet placed: belongs on the pause and fail menus beside the rectangle trigger",
         ["AdsDemo"] = "made by the --ads-demo command-line option for window checks of the ads, not by a scene",
         ["AdsTest_Brel"] = "ad test scaffolding: no scene of the game uses it",
-        ["DoorManger"] = "not created by this walk of the scenes; still to be traced to the scene that should reach it",
         ["Test_AdsCaller"] = "ad test scaffolding: no scene of the game uses it",
     };
 
@@ -74,8 +73,8 @@ public sealed class EveryComponentPlacedTests
         });
         Level(seen, "challange", 1, 0, tutorial: 0);
         foreach (var level in new[] { 2, 4, 6, 8, 13, 30 }) Level(seen, "challange", level, 0);
-        // Staged missions (objectives), a ford, a boost pad; the short runs only need each level to come up.
-        foreach (var level in new[] { 3, 7, 9, 11, 14 }) Level(seen, "challange", level, 0, seconds: 4f);
+        // Staged missions (objectives), fords, a farm gate (18), a boost pad; the short runs only need each level to come up.
+        foreach (var level in new[] { 3, 7, 9, 11, 14, 18 }) Level(seen, "challange", level, 0, seconds: 4f);
         Level(seen, "challange", 26, 0, controls: 0, seconds: 4f);
         Level(seen, "challange", 5, 1);
         Level(seen, "challange", LevelRules.FirstParkingLevel, 2);

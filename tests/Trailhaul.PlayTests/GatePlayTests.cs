@@ -1,0 +1,89 @@
+using System.Numerics;
+using Trailhaul.Content.Autopilot;
+using Trailhaul.Content.Pieces;
+using Trailhaul.Engine;
+using Trailhaul.Game;
+
+namespace Trailhaul.PlayTests;
+
+/// <summary>The gates the shipped levels put across the track, met in the real scene.</summary>
+public sealed class GatePlayTests
+{
+    [Theory]
+    [InlineData(18)] // a farm gate's two leaves
+    [InlineData(5)]  // a yard gate's sliding panel
+    public void A_closed_gate_blocks_the_vehicle_and_once_driven_up_to_it_lets_it_through(int level)
+    {
+        using var g = new GamePlayFixture(level: level);
+        g.PastStatement();
+        var gate = SceneObject.FindObjectOfType<GateMotion>()!;
+        var frame = gate.Transform;
+        var lamps = frame.Find("Lamps")!.SceneObject;
+
+        // Set down past the opening trigger, so nothing opens the gate, and driven at it flat out.
+        SetDown(g, frame, 6.5f);
+        Throttle(g, 4f);
+        Assert.False(gate.Opening);
+        Assert.True(Ahead(frame, g.Car) < 0f, $"level {level}: the vehicle is {Ahead(frame, g.Car):0.0} m past a closed gate");
+
+        // Set down on the trigger: the gate opens, its amber lamps go out, and the way is clear.
+        SetDown(g, frame, 12f);
+        Assert.True(gate.Opening);
+        Assert.Null(SceneObject.FindObjectOfType<DoorManger>());
+        Assert.False(lamps.ActiveSelf);
+        g.RunFor(2f);
+        Assert.True(gate.IsOpen);
+        Throttle(g, 4f);
+        Assert.True(Ahead(frame, g.Car) > 5f, $"level {level}: the vehicle stopped {Ahead(frame, g.Car):0.0} m from an open gate");
+    }
+
+    [Fact]
+    public void The_autopilot_waits_short_of_a_closed_gate_then_drives_through_and_the_report_counts_it()
+    {
+        AutopilotDriver.Requested = true;
+        try
+        {
+            using var g = new GamePlayFixture(level: 20);
+            g.PastStatement();
+            var gate = SceneObject.FindObjectOfType<GateMotion>()!;
+            var t = g.Car.GetComponent<VehicleController>()!.Tunables;
+            float front = t.BodyCenter.Z + t.BodySize.Z / 2f;
+            float closest = float.MinValue;
+            for (int f = 0; f < 60 * 90 && Ahead(gate.Transform, g.Car) < 10f; f++)
+            {
+                g.Frames(1);
+                if (!gate.IsOpen) closest = MathF.Max(closest, Ahead(gate.Transform, g.Car) + front);
+            }
+            Assert.True(Ahead(gate.Transform, g.Car) >= 10f, $"the autopilot is {Ahead(gate.Transform, g.Car):0.0} m from the gate");
+            Assert.True(closest < -0.5f, $"the bumper came to {closest:0.00} m of the gate while it was not open");
+            var report = new Dictionary<string, object?>();
+            SceneObject.FindObjectOfType<GateReport>()!.Contribute(report);
+            var gates = Assert.IsType<Dictionary<string, object?>>(report["gates"]);
+            Assert.Equal((1, 1), ((int)gates["count"]!, (int)gates["opened"]!));
+        }
+        finally { AutopilotDriver.Requested = false; }
+    }
+
+    // Metres of the vehicle past the gate's line along the driving direction (negative: before it).
+    private static float Ahead(Transform gate, SceneObject car) =>
+        Vector3.Dot(car.Transform.Position - gate.Position, Vector3.Transform(Vector3.UnitZ, gate.Rotation));
+
+    // The vehicle stopped on the track <paramref name="before"/> metres short of the gate, facing it.
+    private static void SetDown(GamePlayFixture g, Transform gate, float before)
+    {
+        var body = g.Car.GetComponent<Rigidbody>()!;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        var at = gate.TransformPoint(new Vector3(0, 0, -before));
+        g.Car.Transform.SetPositionAndRotation(at + new Vector3(0, 1.5f, 0), gate.Rotation);
+        g.RunFor(1.5f);
+    }
+
+    private static void Throttle(GamePlayFixture g, float seconds)
+    {
+        var controls = ControlsInput.Of(g.Rt);
+        controls.SetAxis(ControlsInput.Vertical, 1f);
+        g.RunFor(seconds);
+        controls.SetAxis(ControlsInput.Vertical, 0f);
+    }
+}
