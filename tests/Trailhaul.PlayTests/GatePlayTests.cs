@@ -1,8 +1,6 @@
 using System.Numerics;
 using Trailhaul.Content.Autopilot;
 using Trailhaul.Content.Pieces;
-using Trailhaul.Engine;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

@@ -1,4 +1,3 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.Animation;
 using Trailhaul.Engine.Hosting;
 

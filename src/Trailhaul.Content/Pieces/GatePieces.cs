@@ -1,8 +1,6 @@
 using System.Numerics;
 using Trailhaul.Content.Levels;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Animation;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Pieces;
 
