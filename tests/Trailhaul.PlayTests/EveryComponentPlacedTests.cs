@@ -13,21 +13,6 @@ public sealed class EveryComponentPlacedTests
 {
     private static readonly Dictionary<string, string> NotPlaced = new(StringComparer.Ordinal)
     {
-        ["ShowCameraAtBack"] = "not yet placed: belongs on the level start, after the opening shot hands the camera back",
-        ["ShowRandomButton"] = "not yet placed: belongs on the menu's row of offer buttons",
-        ["FilledLoading"] = "not yet placed: belongs on the loading panel between menu and level",
-        ["AttackDelay"] = "not yet placed: belongs on the HUD's camera-change button",
-        ["offCamera"] = "not yet placed: belongs on the intro camera, hidden when the shot ends",
-        ["OffAfterComplete"] = "not yet placed: belongs on the level-complete screen's pointer",
-        ["OffAfterLevel"] = "not yet placed: belongs on the early levels' hint",
-        ["ChangeSky"] = "not yet placed: the level scene sets the camera's sky from the level number itself",
-        ["Rotate"] = "not yet placed: belongs on the finish marker",
-        ["Rotator"] = "not yet placed: belongs on the menu showcase turntable",
-        ["onfailbanoff"] = "not yet placed: belongs on the fail menu",
-        ["bannerOff"] = "not yet placed: belongs on the level-complete screen",
-        ["ShowWeightPer"] = "not yet placed: belongs on the HUD's cargo readout",
-        ["ControlPanel"] = "not yet placed: nothing in the game listens to its key report",
-        ["AdMob_ReactBannerHandler"] = "not yet placed: belongs on the pause and fail menus beside the rectangle trigger",
         ["AdsDemo"] = "made by the --ads-demo command-line option for window checks of the ads, not by a scene",
         ["AdsTest_Brel"] = "ad test scaffolding: no scene of the game uses it",
         ["Test_AdsCaller"] = "ad test scaffolding: no scene of the game uses it",

@@ -78,6 +78,9 @@ public static class HudBuilder
         var bar = UIBuild.ProgressBar(pill, "WeightBar", UIAnchor.Left, new Vector2(100, 28), new Vector2(330, 26), UITheme.Success, 1f);
         ui.weightFillImage = bar.SceneObject;
         UIBuild.Label(pill, "CargoCaption", "CARGO", UIAnchor.Right, new Vector2(-30, -14), new Vector2(140, 40), UITheme.SmallSize, TextAlign.Right, color: UITheme.TextDim);
+        // Shown by the level manager on a towing level; the bar reads the cargo share as it appears.
+        pill.SceneObject.SetActive(false);
+        pill.SceneObject.AddComponent(new ShowWeightPer { image = bar });
 
         var refill = UIBuild.Button(hud, "RefillCargoButton", "Refill", UIAnchor.Top, new Vector2(0, TopInset + 118), new Vector2(250, 76),
             () => ui.OfferReward(9), UIButtonStyle.Success, UIIcon.Video, 34);
@@ -141,10 +144,12 @@ public static class HudBuilder
             ui.PerfactAttacksound[i] = p.SceneObject;
         }
 
-        var warning = UIBuild.Icon(hud, "WarningImage", UIIcon.Info, UIAnchor.Right, new Vector2(-TopInset, -120), 90, UITheme.Danger);
+        // Beside the cargo readout it warns about, with its offer under it (right of the refill offer).
+        var warning = UIBuild.Icon(hud, "WarningImage", UIIcon.Info, UIAnchor.Top, new Vector2(290, TopInset + 7), 90, UITheme.Danger);
+        warning.Shadow = true;
         warning.SceneObject.SetActive(false);
         ui.warningImage = warning;
-        var skip = UIBuild.Button(hud, "SkipButton", "Skip", UIAnchor.Right, new Vector2(-TopInset, 0), new Vector2(200, 80), () => ui.OfferReward(7), UIButtonStyle.Neutral, UIIcon.Video);
+        var skip = UIBuild.Button(hud, "SkipButton", "Skip", UIAnchor.Top, new Vector2(270, TopInset + 118), new Vector2(200, 76), () => ui.OfferReward(7), UIButtonStyle.Neutral, UIIcon.Video, 34);
         skip.SceneObject.SetActive(false);
         ui.skipButton = skip.SceneObject;
 
@@ -159,6 +164,17 @@ public static class HudBuilder
     {
         b.PlaysClickSound = false;
         b.SceneObject.AddComponent(new ControlHoldButton { axis = axis, value = value, button = button });
+    }
+
+    /// <summary>In the first levels after the tutorial a tag beside the camera button says what it does.</summary>
+    private static void CameraHint(UIButton camera)
+    {
+        var tag = UIBuild.Image(camera, "CameraHint", UIAnchor.Left, new Vector2(-250, 0), new Vector2(230, 64), UITheme.Panel.WithAlpha(0.9f), 32);
+        tag.RaycastTarget = false;
+        var text = UIBuild.FillLabel(tag, "CameraHintText", "CHANGE VIEW", UITheme.SmallSize);
+        text.Color = UITheme.Gold;
+        UIBuild.Icon(tag, "CameraHintArrow", UIIcon.ArrowRight, UIAnchor.Right, new Vector2(34, 0), 40, UITheme.Gold).RaycastTarget = false;
+        tag.SceneObject.AddComponent<OffAfterLevel>();
     }
 
     private static void BuildControls(Canvas controls, UIManagerObject ui, LevelManger lm)
@@ -188,7 +204,11 @@ public static class HudBuilder
         Hold(boost, null, 0f, ControlsInput.Boost);
         boost.SceneObject.SetActive(false);
         ui.boostButton = boost.SceneObject;
-        Hold(UIBuild.IconButton(controls, "CameraChangeButton", UIIcon.Camera, UIAnchor.Right, new Vector2(-TopInset, -60), 96, null, UIButtonStyle.Secondary), null, 0f, ControlsInput.CameraChange);
+        var camera = UIBuild.IconButton(controls, "CameraChangeButton", UIIcon.Camera, UIAnchor.Right, new Vector2(-TopInset, -60), 96, null, UIButtonStyle.Secondary);
+        Hold(camera, null, 0f, ControlsInput.CameraChange);
+        // A second's rest between views, so a quick double tap does not skip one; hidden in level 1.
+        camera.SceneObject.AddComponent<AttackDelay>();
+        CameraHint(camera);
 
         var attach = UIBuild.Button(controls, "AttachButton", "Attach", UIAnchor.Bottom, new Vector2(0, -60), new Vector2(300, 100), () => LevelManger.instance?.AttachTrolleyNow(), UIButtonStyle.Primary);
         attach.SceneObject.AddComponent(new ControlShortcut { button = ControlsInput.Attach, onPress = () => LevelManger.instance?.AttachTrolleyNow() });

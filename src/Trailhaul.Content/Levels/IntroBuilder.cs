@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailhaul.Content.Pieces;
 using Trailhaul.Content.World;
 
 namespace Trailhaul.Content.Levels;
@@ -23,6 +24,7 @@ public static class IntroBuilder
         shot.Transform.SetPositionAndRotation(position, rotation);
         var camObject = new SceneObject("IntroCamera", shot.Transform);
         var cam = camObject.AddComponent(new Camera { FieldOfView = 55f, FarClip = 600f, Depth = 5, Skybox = sky });
+        var off = camObject.AddComponent<offCamera>();
         // Unheld, the vehicle may roll off at once: the shot rides along with it.
         if (!hold) shot.AddComponent<IntroFollow>();
         shot.SetActive(false);
@@ -36,8 +38,13 @@ public static class IntroBuilder
             hidden.Add(driving);
         }
         if (controls is not null) hidden.Add(controls);
+        // As the shot hands the camera back, the chase view takes a short look at the vehicle from ahead.
+        var backLook = PieceKit.Inactive("BackLook", root.Transform);
+        backLook.AddComponent<ShowCameraAtBack>();
+        hidden.Add(backLook);
         return new SceneObject("LevelIntro", root.Transform).AddComponent(new LevelIntro
         {
+            onShotEnd = off.offCameraNow,
             Cam = cam,
             CamDummie = shot,
             DontRotate = true,

@@ -58,8 +58,13 @@ public static class LevelCompleteBuilder
         root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
         root.AddComponent(complete);
         root.AddComponent(money);
+        // The banner goes while the screen shows; the interstitial below may come instead.
+        root.AddComponent<bannerOff>();
         // The pointer sits above Next: on a first run it shows the way on instead of an advert.
-        AdPlacements.InterstitialOnOpen(root, panel, new Vector2(375, 240), UIIcon.ArrowDown);
+        var pointer = AdPlacements.InterstitialOnOpen(root, panel, new Vector2(375, 240), UIIcon.ArrowDown);
+        // It bobs at Next while the player takes the screen in, then goes.
+        var off = pointer.AddComponent<OffAfterComplete>();
+        pointer.AddComponent(new PointerBob { onEnd = off.UpdateOff });
         ui.levelCompleteMenu = root;
     }
 }

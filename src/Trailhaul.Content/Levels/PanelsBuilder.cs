@@ -78,7 +78,7 @@ public static class PanelsBuilder
         lose.SceneObject.SetActive(false);
         review.textLose = lose;
         var video = UIBuild.Button(panel, "ReviewContinueButton", "Continue", UIAnchor.Center, new Vector2(-210, 130), BigButton,
-            () => ui.OfferReward(12), UIButtonStyle.Success, UIIcon.Video);
+            ui.ContinueByVideo, UIButtonStyle.Success, UIIcon.Video);
         review.buttonVieo = video.SceneObject;
         UIBuild.Button(panel, "ReviewSkipButton", "No Thanks", UIAnchor.Center, new Vector2(210, 130), BigButton,
             review.Decline, UIButtonStyle.Neutral);
@@ -95,7 +95,7 @@ public static class PanelsBuilder
         ui.LevelfailSetment = text;
 
         ui.FailCont = UIBuild.Button(panel, "FailContinueButton", "Continue", UIAnchor.Center, new Vector2(0, 40), new Vector2(520, 120),
-            () => ui.OfferReward(12), UIButtonStyle.Success, UIIcon.Video).SceneObject;
+            ui.ContinueByVideo, UIButtonStyle.Success, UIIcon.Video).SceneObject;
         ui.failAddWeight = UIBuild.Button(panel, "FailRefillButton", "Refill Cargo", UIAnchor.Center, new Vector2(0, 40), new Vector2(520, 120),
             () => ui.OfferReward(9), UIButtonStyle.Success, UIIcon.Video).SceneObject;
 
@@ -111,6 +111,8 @@ public static class PanelsBuilder
         ui.failRestart2 = r2.SceneObject;
         // Back leaves the failed level for the menu, as the Home button does.
         root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
+        // No banner under the fail menu's own adverts.
+        root.AddComponent<onfailbanoff>();
         AdPlacements.InterstitialOnOpen(root, panel, new Vector2(-340, 40), UIIcon.ArrowRight);
         AdPlacements.MediumRectangle(root);
         ui.levelFailMenu = root;
@@ -161,8 +163,17 @@ public static class PanelsBuilder
 
     private static void BuildContinue(Canvas canvas, UIManagerObject ui)
     {
-        var (root, panel) = Modal(canvas, "ContinuePanel", new Vector2(900, 460), "CONTINUE");
-        UIBuild.Button(panel, "ContinueCloseButton", "Close", UIAnchor.Center, new Vector2(0, 100), MidButton, ui.HideContinue, UIButtonStyle.Neutral, UIIcon.Close);
+        // Opened by a Continue pressed while no video is ready; it offers the video once one is.
+        var (root, panel) = Modal(canvas, "ContinuePanel", new Vector2(1000, 620), "CONTINUE", UITheme.Primary);
+        var offer = new ContinueVideoOffer();
+        offer.message = UIBuild.Label(panel, "ContinueMessage", ContinueVideoOffer.Revive, UIAnchor.Top, new Vector2(0, 150), new Vector2(880, 130), 42, bold: true);
+        offer.message.Wrap = true;
+        offer.status = UIBuild.Label(panel, "ContinueStatus", ContinueVideoOffer.Waiting, UIAnchor.Top, new Vector2(0, 290), new Vector2(880, 90), UITheme.BodySize, color: UITheme.TextDim);
+        offer.status.Wrap = true;
+        offer.watchButton = UIBuild.Button(panel, "ContinueVideoButton", "Watch Video", UIAnchor.Center, new Vector2(-210, 190), BigButton,
+            ui.ContinueByVideo, UIButtonStyle.Success, UIIcon.Video);
+        UIBuild.Button(panel, "ContinueCloseButton", "Close", UIAnchor.Center, new Vector2(210, 190), BigButton, ui.HideContinue, UIButtonStyle.Neutral, UIIcon.Close);
+        root.AddComponent(offer);
         root.AddComponent(new UIBackHandler { OnBack = ui.HideContinue });
         ui.ContinuePannel = root;
     }

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Trailhaul.Engine.UI;
+using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;
 
 /// <summary>
 /// The controls popup opened from the settings: the on-screen controls choice, a table of every driving
-/// and camera action with its two keys and its gamepad control, a status line and "restore defaults".
+/// and camera action with its two keys and its gamepad control (its name lights while its key is held),
+/// a status line and "restore defaults".
 /// </summary>
 internal static class ControlsSettingsBuilder
 {
@@ -38,10 +40,11 @@ internal static class ControlsSettingsBuilder
         for (int col = 0; col < heads.Length; col++)
             UIBuild.Label(win, "Header" + col, heads[col], UIAnchor.TopLeft, new Vector2(ColumnX[col], 236), new Vector2(250, 56), 30, TextAlign.Center, true, UITheme.TextDim);
 
+        var actionLabels = new UIText?[(int)DriveAction.Count];
         for (var a = (DriveAction)0; a < DriveAction.Count; a++)
         {
             float y = RowTop + (int)a * RowStep;
-            Label(win, "Action" + a, InputBindings.ActionName(a), new Vector2(60, y), 480, UITheme.Text);
+            actionLabels[(int)a] = Label(win, "Action" + a, InputBindings.ActionName(a), new Vector2(60, y), 480, UITheme.Text);
             for (int col = 0; col < ControlsSettings.Columns; col++)
             {
                 var action = a;
@@ -58,9 +61,12 @@ internal static class ControlsSettingsBuilder
         MenuUi.Button(win, "RestoreDefaults", "RESTORE DEFAULTS", UIAnchor.Bottom, new Vector2(-230, -26), new Vector2(420, 80), settings.RestoreDefaults, UIButtonStyle.Neutral, UIIcon.Restart, 32);
         MenuUi.Button(win, "ControlsDone", "DONE", UIAnchor.Bottom, new Vector2(230, -26), new Vector2(300, 80), Close, UIButtonStyle.Success, UIIcon.Check, 34);
         root.AddComponent(settings);
+        // Held keys light their action's name: the player tries the keys in place.
+        var keys = root.AddComponent(new ControlPanel());
+        root.AddComponent(new KeyTester { panel = keys, labels = actionLabels });
         return root;
     }
 
-    private static void Label(Component win, string name, string text, Vector2 pos, float width, Color color) =>
+    private static UIText Label(Component win, string name, string text, Vector2 pos, float width, Color color) =>
         UIBuild.Label(win, name, text, UIAnchor.TopLeft, pos, new Vector2(width, 56), 32, TextAlign.Left, true, color);
 }

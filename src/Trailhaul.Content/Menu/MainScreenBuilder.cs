@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Engine.UI;
+using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;
@@ -40,6 +41,8 @@ internal static class MainScreenBuilder
             gift.Interactable = false;
         };
 
+        FeaturedOffer(screen, w);
+
         // Links and quitting, bottom right.
         MenuUi.RoundButton(screen, "RateUs", UIIcon.Star, UIAnchor.BottomRight, new Vector2(-260, -40), 96, () => w.OpenPopup(w.RatePopup), UIButtonStyle.Primary);
         MenuUi.RoundButton(screen, "MoreGames", UIIcon.Plus, UIAnchor.BottomRight, new Vector2(-150, -40), 96, m.MoreGamesEvent, UIButtonStyle.Secondary);
@@ -51,6 +54,22 @@ internal static class MainScreenBuilder
         BuildGiftNotice(m);
         BuildAddressNotice();
         return screen;
+    }
+
+    /// <summary>Under the coins, one offer at a time, a new one every few seconds.</summary>
+    private static void FeaturedOffer(Canvas screen, MenuWiring w)
+    {
+        var slot = UIBuild.Element(screen, "FeaturedOffer", UIAnchor.TopRight, new Vector2(-40, 150), new Vector2(440, 100));
+        void OpenOffers() => w.OpenPopup(w.OffersPopup);
+        (string Name, string Caption, UIIcon Icon, UIButtonStyle Style, Action OnClick)[] offers =
+        [
+            ("FeaturedCoins", "+1,500 COINS", UIIcon.Video, UIButtonStyle.Success, () => MenuHooks.RequestRewardedVideo(2)),
+            ("FeaturedVehicles", "ALL VEHICLES", UIIcon.Cart, UIButtonStyle.Primary, OpenOffers),
+            ("FeaturedLevels", "ALL LEVELS", UIIcon.Lock, UIButtonStyle.Secondary, OpenOffers),
+        ];
+        foreach (var (name, caption, icon, style, onClick) in offers)
+            MenuUi.Button(slot, name, caption, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, onClick, style, icon, 38).SceneObject.SetActive(false);
+        slot.SceneObject.AddComponent<ShowRandomButton>();
     }
 
     private static UIButton SmallChoice(Component parent, string name, string caption, UIIcon icon, int slot, Action onClick, UIButtonStyle style)

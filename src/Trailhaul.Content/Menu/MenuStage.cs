@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trailhaul.Content.Vehicles;
+using Trailhaul.Engine.Animation;
 
 namespace Trailhaul.Content.Menu;
 
@@ -52,7 +53,9 @@ internal sealed class MenuStage
         var mb = new MeshBuilder().Cylinder(new Vector3(0, 0.03f, 0), 3.6f, 0.19f, 48, Steel).Cylinder(new Vector3(0, 0.22f, 0), 3.3f, 0.04f, 48, Color.FromHex("#3A4656"));
         Solid(disc, "DiscMesh", mb.Build("turntable"), shadows: false);
         Lamp(disc, "DiscRing", new MeshBuilder().Ring(new Vector3(0, 0.235f, 0), 3.3f, 3.48f, 64, Glow).Build("turntable-ring"));
-        turntable.AddComponent(new MenuTurntable { DegreesPerSecond = 16f });
+        // About 16 degrees a second at 60 frames a second, after a quicker first swing as the menu opens.
+        turntable.Transform.EulerAngles = new Vector3(0, 200f, 0);
+        turntable.AddComponent(new Rotator { curve = AnimationCurve.Linear(0f, 3f, 1.5f, 1f), speed = 16f / 60f });
 
         var prefabs = new Prefab[vehicles.Count];
         for (int i = 0; i < prefabs.Length; i++)
@@ -122,18 +125,5 @@ internal sealed class MenuStage
         // Fuel drums by the side wall.
         mb.Cylinder(new Vector3(-14.2f, 0, 6.2f), 0.45f, 1.3f, 18, Color.FromHex("#C0392B")).Cylinder(new Vector3(-14.6f, 0, 7.3f), 0.45f, 1.3f, 18, Color.FromHex("#2E86C1"));
         return mb.Build("props");
-    }
-}
-
-/// <summary>Turns the stage at a steady rate in real time, so it keeps turning when the game is paused.</summary>
-internal sealed class MenuTurntable : Component, IUpdate
-{
-    public float DegreesPerSecond = 16f;
-    private float _angle = 200f;
-
-    public void Update()
-    {
-        _angle = (_angle + DegreesPerSecond * Runtime.Time.UnscaledDeltaTime) % 360f;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * MathF.PI / 180f);
     }
 }

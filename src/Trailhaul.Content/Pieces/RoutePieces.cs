@@ -75,6 +75,17 @@ public static class RoutePieces
         beam.Transform.LocalPosition = new Vector3(0, 7.6f, 0);
         beam.Transform.LocalScale = new Vector3(1.6f, 1f, 1.6f);
         beam.AddComponent(new Pulse { Amount = 0.1f });
+        // A golden gem turning over the arch marks the finish from afar.
+        var gem = PieceKit.Shared("finish-gem", b =>
+        {
+            b.Cone(Vector3.Zero, 0.9f, 1.1f, 4, Color.White);
+            b.Transform = MeshBuilder.TRS(Vector3.Zero, new Vector3(180, 0, 0));
+            b.Cone(Vector3.Zero, 0.9f, 1.1f, 4, Color.White);
+            b.Transform = Matrix4x4.Identity;
+        });
+        var marker = PieceKit.Draw("FinishMarker", o.Transform, gem, PieceKit.FinishGold, glow: 0.8f);
+        marker.Transform.LocalPosition = new Vector3(0, 9.4f, 0);
+        marker.AddComponent<Rotate>();
         PieceKit.Trigger(o, new Vector3(10f, 6f, 3f), new Vector3(0, 3f, 0));
         var burst = BurstEffect.Create("Celebration", o.Transform, new Vector3(0, 7.5f, 0), PieceKit.FinishGold, count: 28, size: 0.35f);
         burst.Speed = 9f;

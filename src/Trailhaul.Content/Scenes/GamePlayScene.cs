@@ -70,9 +70,12 @@ public static class GamePlayScene
         var kind = LevelScene.CargoFor(ui.ObjectiveText[record]);
         for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayRig.Vehicle(i, cargo, kind, unhitched);
         lm.cameraSettarget = GamePlayRig.CameraRig();
-        // The scene's own sky, which free drive keeps; a mission puts its level's sky on at start.
+        // The scene's own sky, which free drive keeps; a mission's cameras take the sky of its level set.
         var rigCamera = lm.cameraSettarget.GetComponentInChildren<Camera>(includeInactive: true);
-        if (rigCamera is not null) rigCamera.Skybox = world.Skyboxes[!free && LevelRules.UsesSecondScenery(record) ? 1 : 0];
+        // The sky by level set, where that agrees with the scenery (parking challenges past 51 keep the first).
+        bool second = !free && LevelRules.UsesSecondScenery(record);
+        bool bySet = !free && second == level > 30;
+        if (rigCamera is not null) SetSky(rigCamera, world, bySet, second);
         if (AutopilotDriver.Requested) AutopilotSetup.Add(world, free ? null : LevelWorld.Grounded(def, world), cargo > 0, unhitched);
 
         HudBuilder.Build(ui, timer, lm);
@@ -80,7 +83,7 @@ public static class GamePlayScene
         if (grounded is not null) PlaceStory(grounded, challenge > 0 ? 0 : level, record, world, ui, lm);
         // The level-complete view shows the same sky as the drive.
         var endCamera = ui.uicamera?.GetComponentInChildren<Camera>(includeInactive: true);
-        if (endCamera is not null) endCamera.Skybox = rigCamera?.Skybox;
+        if (endCamera is not null) SetSky(endCamera, world, bySet, second);
 
         new SceneObject("TimeController").AddComponent(timer);
         new SceneObject("UIManagerObject").AddComponent(ui);
@@ -96,6 +99,12 @@ public static class GamePlayScene
             StatementDelay(ui, PrefsManager.GetCurrentLevel()), IntroBuilder.Holds(level, def.Trolley));
         if (level > 0) ObjectivesBuilder.Build(def, root, world, ui);
         TutorialBuilder.Build(level, ui, intro.CamDummie, def.Checkpoints.Count > 1 ? def.Checkpoints[0] : null);
+    }
+
+    private static void SetSky(Camera camera, WorldInstance world, bool bySet, bool second)
+    {
+        if (bySet) camera.SceneObject.AddComponent(new ChangeSky { Skyboxs = world.Skyboxes });
+        else camera.Skybox = world.Skyboxes[second ? 1 : 0];
     }
 
     // The statement comes after the delay the interface manager reads for the saved level.

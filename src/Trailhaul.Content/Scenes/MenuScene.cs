@@ -1,4 +1,6 @@
+using System.Numerics;
 using Trailhaul.Content.Menu;
+using Trailhaul.Engine.UI;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Scenes;
@@ -62,5 +64,18 @@ public static class MenuScene
             managers.AddComponent(new MenuShowcase { Panel = showcase.Trim().ToLowerInvariant(), Main = m, Garage = g, Wiring = w });
     }
 
-    private static SceneObject BuildLoading() => LoadingScreen.Create("Loading", visible: false, sortOrder: 60).SceneObject;
+    /// <summary>The loading screen between the menu and a level, with a dial that keeps turning while the level is built.</summary>
+    private static SceneObject BuildLoading()
+    {
+        var screen = LoadingScreen.Create("Loading", visible: false, sortOrder: 60);
+        var dial = UIBuild.Image(screen, "LoadingDial", UIAnchor.Center, new Vector2(0, 250), new Vector2(72, 72), UITheme.Track);
+        dial.Ellipse = true;
+        var fill = UIBuild.Image(dial, "DialFill", UIAnchor.Stretch, Vector2.Zero, new Vector2(-12, -12), UITheme.Gold);
+        fill.Ellipse = true;
+        fill.FillMethod = FillMethod.Radial;
+        fill.FillAmount = 0;
+        // A tenth of the dial a second, full after ten seconds.
+        dial.SceneObject.AddComponent(new FilledLoading { endpoint = 600f });
+        return screen.SceneObject;
+    }
 }

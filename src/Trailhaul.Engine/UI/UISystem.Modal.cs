@@ -52,7 +52,7 @@ public sealed partial class UISystem
         if (_floor == 0) return;
         if (_press is not null && !TakesInput(_press))
         {
-            (_press as IPointerUpHandler)?.OnPointerUp(_ev);
+            SendUp(_press);
             _press = null;
         }
         if (_click is not null && !TakesInput(_click))

@@ -57,6 +57,31 @@ public sealed partial class UISystem
         return null;
     }
 
+    // Press, release and leave reach every enabled handler on the object that took them, in component
+    // order: a button's look and a driving control (or a cool-down) on the same object all hear them.
+    private void SendDown(IPointerDownHandler first)
+    {
+        var comps = ((Component)first).SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPointerDownHandler h && comps[i].Enabled && !comps[i].IsDestroyed) h.OnPointerDown(_ev);
+    }
+
+    private void SendUp(IPointerDownHandler? press)
+    {
+        if (press is not Component c) return;
+        var comps = c.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPointerUpHandler h && !comps[i].IsDestroyed) h.OnPointerUp(_ev);
+    }
+
+    private void SendExit(IPointerEnterHandler? hover)
+    {
+        if (hover is not Component c) return;
+        var comps = c.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPointerExitHandler h && !comps[i].IsDestroyed) h.OnPointerExit(_ev);
+    }
+
     private float ScaleOf(object handler) => handler is Component c && c.GetComponentInParent<Canvas>() is { } cv ? cv.ScaleFactor : 1f;
 
     private void ProcessPointer(Runtime rt)
@@ -80,7 +105,7 @@ public sealed partial class UISystem
         var hover = FindHandler<IPointerEnterHandler>(hit?.SceneObject);
         if (!ReferenceEquals(hover, _hover) && (_press is null || _dragging))
         {
-            (_hover as IPointerExitHandler)?.OnPointerExit(_ev);
+            SendExit(_hover);
             _hover = hover;
             _hover?.OnPointerEnter(_ev);
         }
@@ -93,7 +118,7 @@ public sealed partial class UISystem
             _drag = FindHandler<IDragHandler>(hit.SceneObject);
             _dragging = false;
             _clickEligible = _click is not null;
-            if (_press is not null) { _ev.Scale = ScaleOf(_press); _press.OnPointerDown(_ev); }
+            if (_press is not null) { _ev.Scale = ScaleOf(_press); SendDown(_press); }
         }
         else if (input.GetMouseButton(MouseButton.Left) && _drag is not null)
         {
@@ -106,7 +131,7 @@ public sealed partial class UISystem
                 // A drag that belongs to a scroll view takes the press away from the button in it.
                 if (!ReferenceEquals(_drag, _press))
                 {
-                    (_press as IPointerUpHandler)?.OnPointerUp(_ev);
+                    SendUp(_press);
                     _press = null;
                     _clickEligible = false;
                 }
@@ -116,7 +141,7 @@ public sealed partial class UISystem
 
         if (input.GetMouseButtonUp(MouseButton.Left))
         {
-            (_press as IPointerUpHandler)?.OnPointerUp(_ev);
+            SendUp(_press);
             if (_clickEligible && _click is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(hit?.SceneObject), _click))
                 _click.OnPointerClick(_ev);
             if (_dragging) (_drag as IEndDragHandler)?.OnEndDrag(_ev);

@@ -17,6 +17,9 @@ public sealed class AdMob_Brel : Component, IAwake
     public static void HideBanner() => M?.hideBanner();
     public static void ShowRectBanner() => M?.ShowRectBanner();
     public static void HideRectBanner() => M?.HideRectBanner();
+    /// <summary>The mediator's medium rectangle is up.</summary>
+    public static bool IsRectBannerShowing() => M?.isRectBannerShowing ?? false;
     public static void ShowInterstitial() => M?.showInterstitial();
     public static void ShowRewardedAdmob() => M?.playRewardedVideo();
+    public static bool IsRewardedReady() => M?.IsRewardedReady() ?? false;
 }

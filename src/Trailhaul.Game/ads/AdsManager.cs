@@ -159,6 +159,9 @@ public sealed class AdsManager : Component, IAwake, IStart, IOnDestroy
 
     private void LoadRewardedIfAlive() { if (!IsDestroyed) LoadRewardedAd(); }
 
+    /// <summary>This network has a rewarded video loaded.</summary>
+    public bool IsRewardedReady => _sdk is not null && _sdk.IsRewardedAdReady(RewardedAdUnitId);
+
     /// <summary>This network's rewarded video when one is ready; otherwise AdMob through the mediator.</summary>
     public void ShowRewardedAd()
     {

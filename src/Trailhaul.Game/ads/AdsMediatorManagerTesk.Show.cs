@@ -105,6 +105,14 @@ public sealed partial class AdsMediatorManagerTesk
 
     public bool ShowCustomInterstitial() => WalkInterstitials(interHandlerspause, markAppOpen: false) is not null;
 
+    /// <summary>A rewarded unit has a video loaded, so <see cref="playRewardedVideo"/> would show one now.</summary>
+    public bool IsRewardedReady()
+    {
+        for (int i = 0; i < rewardAdUnitIds.Length && i < rewardedHandlers.Length; i++)
+            if (rewardedHandlers[i].Ad?.IsLoaded() == true) return true;
+        return false;
+    }
+
     public bool playRewardedVideo()
     {
         for (int i = 0; i < rewardAdUnitIds.Length && i < rewardedHandlers.Length; i++)

@@ -28,8 +28,14 @@ public sealed class ControlPanel : Component, IAwake, IFixedUpdate
     public Key MusicOffOn = Key.M;
     public Key[] keyCodes = [];
 
-    /// <summary>Raised every physics step with the held keys, in panel order (nothing in the game listens).</summary>
+    /// <summary>
+    /// Raised every physics step with the held keys, in panel order. The array is reused by later
+    /// reports: a listener reads it during the call and keeps none of it.
+    /// </summary>
     public event Action<PressedKeyCode[]>? KeyPressed;
+
+    // One report array per count of held keys, so reporting allocates nothing.
+    private PressedKeyCode[][] _reports = [];
 
     public void Awake() => keyCodes = [SpeedUp, SpeedDown, Forward, Back, Left, Right, TurnLeft, TurnRight];
 
@@ -38,9 +44,17 @@ public sealed class ControlPanel : Component, IAwake, IFixedUpdate
         var input = Runtime.Input;
         if (KeyPressed is { } listeners)
         {
-            var held = new List<PressedKeyCode>(keyCodes.Length);
-            for (int i = 0; i < keyCodes.Length; i++) if (input.GetKey(keyCodes[i])) held.Add((PressedKeyCode)i);
-            listeners(held.ToArray());
+            if (_reports.Length != keyCodes.Length + 1)
+            {
+                _reports = new PressedKeyCode[keyCodes.Length + 1][];
+                for (int n = 0; n < _reports.Length; n++) _reports[n] = new PressedKeyCode[n];
+            }
+            int count = 0;
+            for (int i = 0; i < keyCodes.Length; i++) if (input.GetKey(keyCodes[i])) count++;
+            var held = _reports[count];
+            count = 0;
+            for (int i = 0; i < keyCodes.Length; i++) if (input.GetKey(keyCodes[i])) held[count++] = (PressedKeyCode)i;
+            listeners(held);
         }
         if (input.GetKey(MusicOffOn) && MusicSound is { } music && music.volume != 1f)
         {

@@ -57,6 +57,9 @@ internal static class FlowLinks
     /// <summary>Stores the reward kind code and asks for a rewarded video.</summary>
     public static void ShowRewarded(int adType) => RewardedAdsController.Offer(adType);
 
+    /// <summary>A rewarded video would play if asked for now.</summary>
+    public static bool IsRewardedReady() => RewardedAdsController.IsVideoReady();
+
     // ---- Scenes ----
     /// <summary>Loads a scene by name behind the loading overlay (<paramref name="loading"/> may be null).</summary>
     public static void LoadScene(SceneObject? loading, string scene)

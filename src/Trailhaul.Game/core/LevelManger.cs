@@ -124,6 +124,7 @@ public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
         if (rec.isTrolleyAttach)
         {
             CurrentWeightCarriedNumber = rec.weightCarriedNumber;
+            weightShow?.SetActive(true);
             Invoke(nameof(UpdateWeight), 0.5f);
         }
         else weightShow?.SetActive(false);

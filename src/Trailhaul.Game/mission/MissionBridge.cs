@@ -31,10 +31,13 @@ internal static partial class MissionBridge
         if (img is not null) img.Enabled = on;
     }
 
+    /// <summary>The button on <paramref name="o"/> and the driving control it holds, if any, both on or off (off, it shows greyed and presses nothing).</summary>
     public static void SetButtonEnabled(SceneObject o, bool on)
     {
         var b = o.GetComponent<UIButton>();
         if (b is not null) b.Enabled = on;
+        var hold = o.GetComponent<ControlHoldButton>();
+        if (hold is not null) hold.Enabled = on;
     }
 
     // ---- Camera ----

@@ -19,6 +19,14 @@ public sealed class RewardedAdsController : Component, IAwake, IOnDestroy
         else AdMob_Brel.ShowRewardedAdmob();
     }
 
+    /// <summary>A video would play if asked for now: one is loaded on the second network or on an AdMob unit.</summary>
+    public static bool IsVideoReady()
+    {
+        if (Singletons.Live(Instance) is null) return false;
+        if (Singletons.Live(AdsManager.Insatance) is { IsRewardedReady: true }) return true;
+        return AdMob_Brel.IsRewardedReady();
+    }
+
     /// <summary>Stores the reward kind code and asks for a video (what every offering screen does).</summary>
     public static void Offer(int adType)
     {

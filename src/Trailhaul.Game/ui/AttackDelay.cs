@@ -1,7 +1,9 @@
+using Trailhaul.Engine.UI;
+
 namespace Trailhaul.Game.UI;
 
 /// <summary>A one-second cool-down on its button; hidden in level 1.</summary>
-public sealed class AttackDelay : Component, IStart
+public sealed class AttackDelay : Component, IStart, IPointerDownHandler, IPointerUpHandler
 {
     public bool isAttacking;
 
@@ -22,6 +24,10 @@ public sealed class AttackDelay : Component, IStart
     }
 
     public void OnPointerUp() => Invoke(nameof(MakeActive), 1f);
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData e) => OnPointerDown();
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData e) => OnPointerUp();
 
     public void MakeActive()
     {

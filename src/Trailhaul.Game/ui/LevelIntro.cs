@@ -20,6 +20,8 @@ public sealed class LevelIntro : Component, IOnEnable
     public float delay;
     /// <summary>Seconds until the vehicle is frozen and <see cref="ToDisable"/> switched off.</summary>
     public float disableThingDelay;
+    /// <summary>What the scene binds to the end of the shot (the intro camera's own switch-off).</summary>
+    public Action? onShotEnd;
 
     public void OnEnable()
     {
@@ -38,6 +40,7 @@ public sealed class LevelIntro : Component, IOnEnable
     public void EndIt()
     {
         CamDummie?.SetActive(false);
+        onShotEnd?.Invoke();
         Cam?.SceneObject.SetActive(false);
         EndItAgain();
         FreezeVehicle(false);

@@ -44,6 +44,9 @@ public static class LevelRules
     /// <summary>A mission fails on cargo once the shown weight is 49 or less.</summary>
     public static bool WeightFails(int shownPercent) => shownPercent <= 49;
 
+    /// <summary>The HUD's warning marker shows while the load is this close to the fail line: 50 to 60 %.</summary>
+    public static bool WarnsWeight(int shownPercent) => shownPercent <= 60 && !WeightFails(shownPercent);
+
     /// <summary>The cargo refill offer shows for weights above 50 and below 99.</summary>
     public static bool OffersRefill(float shownPercent) => shownPercent > 50 && shownPercent < 99;
 

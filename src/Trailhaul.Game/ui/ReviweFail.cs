@@ -45,6 +45,8 @@ public sealed class ReviweFail : Component, IOnEnable, IUpdate
     public void Update()
     {
         if (isComplete) return;
+        // The player asked for the continue and waits for its video: the offer does not run out meanwhile.
+        if (UIManagerObject.instance?.ContinuePannel is { ActiveInHierarchy: true }) return;
         if (fill > 0)
         {
             Fill = fill - DrainPerSecond * Time.deltaTime;

@@ -56,6 +56,22 @@ public sealed partial class UIManagerObject
             IncreaseWeight?.SetActive(false);
         }
         if (LevelRules.OffersRefill(weightPercentage) && !isReceivedWeight && !free) IncreaseWeight?.SetActive(true);
+        WarnOnWeight(n, free);
+    }
+
+    /// <summary>
+    /// The warning marker comes up once a level, as the load nears the fail line; a refill that lifts
+    /// the load again, or the fail itself, takes it down.
+    /// </summary>
+    private void WarnOnWeight(int shown, bool free)
+    {
+        bool near = !free && LevelRules.WarnsWeight(shown);
+        if (near && !warnedOnWeight)
+        {
+            warnedOnWeight = true;
+            WarningHealth(true);
+        }
+        else if (!near && warningImage is { SceneObject.ActiveSelf: true }) WarningHealth(false);
     }
 
     /// <summary>Marks the chosen control (0 = steering wheel, else arrow buttons), stores it and switches the controls.</summary>

@@ -74,6 +74,7 @@ public sealed partial class UIManagerObject
         isAnyPanel = false;
         Outcome = "playing";
         ReviewPanel?.SetActive(false);
+        HideContinue();
     }
 
     /// <summary>

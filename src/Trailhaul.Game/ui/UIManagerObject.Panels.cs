@@ -57,6 +57,19 @@ public sealed partial class UIManagerObject
 
     public void ShowContinue() => ContinuePannel?.SetActive(true);
 
+    /// <summary>
+    /// The continue by video (the review panel's and the fail menu's Continue, and the continue panel's
+    /// own button): with a video ready it plays; without one the continue panel says so and offers it
+    /// again as soon as one has loaded (the request has started the load).
+    /// </summary>
+    public void ContinueByVideo()
+    {
+        bool ready = FlowLinks.IsRewardedReady();
+        OfferReward(12);
+        if (ready) HideContinue();
+        else ShowContinue();
+    }
+
     public void HideContinue() => ContinuePannel?.SetActive(false);
 
     public void RedirectHome()

@@ -56,6 +56,8 @@ public sealed partial class UIManagerObject : Component, IOnEnable, IStart, IUpd
     public bool isEffectOn;
     /// <summary>The cargo refill reward was granted in this level.</summary>
     public bool isReceivedWeight;
+    /// <summary>The cargo warning has come up in this level (it does not come again).</summary>
+    public bool warnedOnWeight;
     /// <summary>The continue reward was granted in this level (no second continue offer).</summary>
     public bool isReceivedReward;
     /// <summary>A level-end panel is showing; blocks further end requests.</summary>
