@@ -26,12 +26,14 @@ public sealed class QuickAds : IDisposable
     }
 
     /// <summary>Starts the networks on the current runtime and lets them load and analytics set up, as the start-up and menu scenes do.</summary>
-    public void Start(bool appOpen = false)
+    /// <param name="units">Changes to the quick simulation (units that fail to fill, say) before the networks start.</param>
+    public void Start(bool appOpen = false, Action<AdsConfig>? units = null)
     {
         Reset();
         var rt = Runtime.Current!;
         var config = AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), null, rt.Log);
         config.Simulation = new AdSimulationSettings { InitializeSeconds = 0.05, LoadSeconds = 0.3, CloseButtonSeconds = 1, RewardedSeconds = 3 };
+        units?.Invoke(config);
         AdsConfig.Use(rt, config);
         RemoteCallbacks.Of(rt).CatchUpEachFrame = true;
         AnalyticsService.Attach(rt, DataDir);

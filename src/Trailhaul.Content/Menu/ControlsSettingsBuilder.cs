@@ -62,8 +62,9 @@ internal static class ControlsSettingsBuilder
         MenuUi.Button(win, "ControlsDone", "DONE", UIAnchor.Bottom, new Vector2(230, -26), new Vector2(300, 80), Close, UIButtonStyle.Success, UIIcon.Check, 34);
         root.AddComponent(settings);
         // Held keys light their action's name: the player tries the keys in place.
-        var keys = root.AddComponent(new ControlPanel());
-        root.AddComponent(new KeyTester { panel = keys, labels = actionLabels });
+        var panels = new ControlPanel[InputBindings.KeySlots];
+        for (int i = 0; i < panels.Length; i++) panels[i] = root.AddComponent(new ControlPanel());
+        root.AddComponent(new KeyTester { panels = panels, labels = actionLabels });
         return root;
     }
 

@@ -6,7 +6,8 @@ namespace Trailhaul.Content.Menu;
 
 /// <summary>
 /// Lights an action's name in the controls table while its key is held, so the player can try the
-/// keys in place. The keyboard panel reports the held keys; its keys follow the player's bindings.
+/// keys in place. A keyboard panel per key column reports the held keys; their keys follow the
+/// player's bindings.
 /// </summary>
 internal sealed class KeyTester : Component, IOnEnable, IUpdate, IOnDisable
 {
@@ -17,44 +18,66 @@ internal sealed class KeyTester : Component, IOnEnable, IUpdate, IOnDisable
         DriveAction.SteerLeft, DriveAction.SteerRight, DriveAction.Camera, DriveAction.Reset,
     ];
 
-    public ControlPanel? panel;
+    /// <summary>One panel per key column of the bindings.</summary>
+    public ControlPanel[] panels = [];
     /// <summary>The table's action names by <see cref="DriveAction"/>.</summary>
     public UIText?[] labels = [];
 
-    private readonly bool[] _held = new bool[Slots.Length];
+    // Held per column, as each panel last reported.
+    private bool[,] _held = new bool[0, Slots.Length];
     private readonly bool[] _lit = new bool[Slots.Length];
     private int _version = -1;
 
+    private Action<PressedKeyCode[]>[] _listeners = [];
+
     public void OnEnable()
     {
-        if (panel is not null) panel.KeyPressed += OnKeys;
+        if (_listeners.Length != panels.Length)
+        {
+            _held = new bool[panels.Length, Slots.Length];
+            _listeners = new Action<PressedKeyCode[]>[panels.Length];
+            for (int c = 0; c < panels.Length; c++)
+            {
+                int column = c;
+                _listeners[c] = held => OnKeys(column, held);
+            }
+        }
+        for (int c = 0; c < panels.Length; c++) panels[c].KeyPressed += _listeners[c];
         _version = -1;
     }
 
     public void OnDisable()
     {
-        if (panel is not null) panel.KeyPressed -= OnKeys;
+        for (int c = 0; c < panels.Length; c++) panels[c].KeyPressed -= _listeners[c];
         Array.Clear(_held);
         for (int i = 0; i < Slots.Length; i++) Light(i, false);
     }
 
-    private void OnKeys(PressedKeyCode[] held)
+    private void OnKeys(int column, PressedKeyCode[] held)
     {
-        Array.Clear(_held);
-        foreach (var k in held) _held[(int)k] = true;
+        for (int i = 0; i < Slots.Length; i++) _held[column, i] = false;
+        foreach (var k in held) _held[column, (int)k] = true;
     }
 
     public void Update()
     {
         var bindings = ControlsInput.Of(Runtime).Bindings;
-        if (panel is not null && bindings.Version != _version)
+        if (bindings.Version != _version)
         {
             _version = bindings.Version;
-            var keys = new Key[Slots.Length];
-            for (int i = 0; i < Slots.Length; i++) keys[i] = bindings.GetKey(Slots[i], 0);
-            panel.keyCodes = keys;
+            for (int c = 0; c < panels.Length; c++)
+            {
+                var keys = new Key[Slots.Length];
+                for (int i = 0; i < Slots.Length; i++) keys[i] = bindings.GetKey(Slots[i], c);
+                panels[c].keyCodes = keys;
+            }
         }
-        for (int i = 0; i < Slots.Length; i++) Light(i, _held[i]);
+        for (int i = 0; i < Slots.Length; i++)
+        {
+            bool held = false;
+            for (int c = 0; c < panels.Length; c++) held |= _held[c, i];
+            Light(i, held);
+        }
     }
 
     private void Light(int slot, bool on)

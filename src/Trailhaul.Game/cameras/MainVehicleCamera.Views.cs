@@ -38,7 +38,9 @@ public sealed partial class MainVehicleCamera
             if (timeReset <= 0) isstratTarget = false;
         }
         else rotationDamping = MathX.Lerp(0f, FollowRotationDamping, rb.Velocity.Length() * 3f / 40f);
-        if (isShowBack)
+        // Only once the offset has gone below zero: at zero, the estimate's sideways jitter alone would
+        // turn the view square to the side in the seconds before the look begins.
+        if (isShowBack && backValue < 0f)
         {
             // The look from ahead turns even for a standing vehicle.
             var local = car.InverseTransformDirection(_velocity);
