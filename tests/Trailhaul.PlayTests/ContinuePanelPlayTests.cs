@@ -1,8 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 

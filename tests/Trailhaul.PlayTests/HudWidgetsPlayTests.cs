@@ -1,8 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 
@@ -52,6 +50,7 @@ public sealed class HudWidgetsPlayTests : IDisposable
     {
         using var g = new GamePlayFixture(mode, level, prefs: p => p.SetInt(PrefsManager.UnlockLevelKey, unlocked));
         g.PastStatement();
+        g.Frames(2); // the controls have started
         Assert.Equal(button, g.Active("CameraChangeButton"));
         Assert.Equal(tag, g.Active("CameraHint"));
     }

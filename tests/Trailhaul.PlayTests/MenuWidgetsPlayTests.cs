@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 
 namespace Trailhaul.PlayTests;
 
@@ -31,7 +29,7 @@ public sealed class MenuWidgetsPlayTests
         Assert.True(m.IsShown("OffersPanel"));
     }
 
-    private static Color Shade(MenuFixture m, DriveAction a) => SceneObject.Find("Action" + a)!.GetComponent<UIText>()!.Color;
+    private static Color Shade(DriveAction a) => SceneObject.Find("Action" + a)!.GetComponent<UIText>()!.Color;
 
     [Theory]
     [InlineData(Key.W, DriveAction.Throttle)]   // the second key of an action
@@ -43,14 +41,14 @@ public sealed class MenuWidgetsPlayTests
         using var m = new MenuFixture(s => s.SetInt("policy", 1));
         m.Click("Settings");
         m.Click("ControlsSettings");
-        Assert.Equal(UITheme.Text, Shade(m, action));
+        Assert.Equal(UITheme.Text, Shade(action));
         m.Rt.Input.SetKey(key, true);
         m.Frames(3);
-        Assert.Equal(UITheme.Gold, Shade(m, action));
-        Assert.Equal(UITheme.Text, Shade(m, DriveAction.Brake));
+        Assert.Equal(UITheme.Gold, Shade(action));
+        Assert.Equal(UITheme.Text, Shade(DriveAction.Brake));
         m.Rt.Input.SetKey(key, false);
         m.Frames(3);
-        Assert.Equal(UITheme.Text, Shade(m, action));
+        Assert.Equal(UITheme.Text, Shade(action));
     }
 
     [Fact]
@@ -69,7 +67,7 @@ public sealed class MenuWidgetsPlayTests
         {
             m.Rt.Input.SetKey(key, true);
             m.Frames(3);
-            Assert.Equal(lit ? UITheme.Gold : UITheme.Text, Shade(m, DriveAction.Throttle));
+            Assert.Equal(lit ? UITheme.Gold : UITheme.Text, Shade(DriveAction.Throttle));
             m.Rt.Input.SetKey(key, false);
             m.Frames(3);
         }

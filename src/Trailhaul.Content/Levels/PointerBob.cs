@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Content.Levels;

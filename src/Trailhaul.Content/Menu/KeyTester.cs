@@ -1,6 +1,4 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 
 namespace Trailhaul.Content.Menu;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trailhaul.Engine.UI;
-using Trailhaul.Game;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.Content.Menu;

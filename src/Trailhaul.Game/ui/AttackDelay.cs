@@ -2,12 +2,12 @@ using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.UI;
 
-/// <summary>A one-second cool-down on its button; hidden in level 1.</summary>
+/// <summary>A one-second cool-down on its button; hidden in level 1 (free drive, which stores level 1, is no level).</summary>
 public sealed class AttackDelay : Component, IStart, IPointerDownHandler, IPointerUpHandler
 {
     public bool isAttacking;
 
-    public void Start() => SceneObject.SetActive(PrefsManager.GetCurrentLevel() != 1);
+    public void Start() => SceneObject.SetActive(PrefsManager.GetCurrentLevel() != 1 || FlowLinks.IsFreeDrive);
 
     public void ButtonClick()
     {

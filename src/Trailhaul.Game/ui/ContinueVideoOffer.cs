@@ -1,7 +1,6 @@
-using Trailhaul.Engine;
 using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Game;
+namespace Trailhaul.Game.UI;
 
 /// <summary>
 /// The continue panel, opened when the player asks to continue and no video is ready: it says what
