@@ -11,8 +11,20 @@ internal static class DataErrors
 {
     public const int ExitCode = 3;
 
-    /// <summary>Reads every shipped data file the game cannot play without; null when all are sound, else the exit code.</summary>
-    public static int? CheckShipped(LogSink log)
+    /// <summary>
+    /// Starts reading every shipped data file the game cannot play without, on a worker thread, so that
+    /// the reading overlaps the command line, the data folder and the save. <see cref="CheckShipped"/> waits for it.
+    /// </summary>
+    public static Task<InvalidDataException?> StartCheck() => StartupWork.Start(ReadShipped);
+
+    /// <summary>Waits for the started check; null when all files are sound, else the exit code (the fault reported).</summary>
+    public static int? CheckShipped(Task<InvalidDataException?> check, LogSink log)
+    {
+        var fault = StartupWork.Await(check);
+        return fault is null ? null : Report(log, fault);
+    }
+
+    private static InvalidDataException? ReadShipped()
     {
         try
         {
@@ -22,7 +34,7 @@ internal static class DataErrors
         }
         catch (InvalidDataException ex)
         {
-            return Report(log, ex);
+            return ex;
         }
     }
 

@@ -8,7 +8,14 @@ using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
 
 // Frame times in the report count from the process's start, so the first menu frame includes the runtime's own start-up.
-var stats = new FrameStats { ClockOffsetMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds }; // footgun-ok: the process's start time is a wall-clock time; read once, for the report only
+// The process's start is a wall-clock time; looking it up (and the time zone it is given in) is left to a worker.
+var stats = new FrameStats();
+var clockStartedUtc = DateTime.UtcNow; // footgun-ok: read once, with the frame clock's start, for the report only
+var processAgeMs = StartupWork.Start(() => (clockStartedUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
+// The shipped data files are read, and SQLite loaded, on threads of their own while the command line
+// and the data folder are dealt with.
+var dataCheck = DataErrors.StartCheck();
+_ = SqlitePreferenceStore.WarmUp();
 var settings = Cli.Parse(args, out var exitCode);
 if (settings is null) return exitCode;
 if (settings.CheckImage is { } image) return ImageCheck.Run(image);
@@ -29,13 +36,18 @@ if (folderInUse)
 var logPath = DataFolder.RotateLog(settings.DataDir);
 log.OpenFile(logPath);
 if (lockTrouble is not null) log.Warning($"{lockTrouble}; going on without it, so do not start a second copy on this folder.");
-if (DataErrors.CheckShipped(log) is { } dataExit) return dataExit;
+// The save (with its integrity checks) and the ad configuration open on threads of their own beside the data check.
+var adsConfig = StartupWork.Start(() => AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), Path.Combine(settings.DataDir, AdsConfig.FileName), log));
+var prefsOpen = StartupWork.Start(() => new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log));
+var dataExit = DataErrors.CheckShipped(dataCheck, log);
+// The runtime closes the store at exit, also when a broken data file stops the start here.
+rt.Prefs = StartupWork.Await(prefsOpen);
+if (dataExit is { } code) return code;
 // One line says what runs and where it keeps its saves; the rest of the chatter goes to the log file.
 Console.Error.WriteLine($"Trailhaul {Cli.Version} · data folder {settings.DataDir}");
-rt.Prefs = new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log);
 Trailhaul.Game.Core.SavedRanges.Check(rt.Prefs, log);
 DisplaySettingsStartup.ApplySaved(settings.Host, rt.Prefs);
-AdsConfig.Use(rt, AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), Path.Combine(settings.DataDir, AdsConfig.FileName), log));
+AdsConfig.Use(rt, StartupWork.Await(adsConfig));
 AnalyticsService.Attach(rt, settings.DataDir);
 foreach (var step in settings.Setup) step(rt);
 
@@ -52,6 +64,7 @@ if (host is null)
 int exit = 1;
 try
 {
+    stats.ClockOffsetMs = StartupWork.Await(processAgeMs);
     if (first != GameScenes.Startup) StartupScene.BuildManagers(rt);
     double loadStart = stats.NowMs;
     rt.Scenes.LoadNow(first);

@@ -173,6 +173,22 @@ public sealed class AdsNetworkSimulationTests : IDisposable
     }
 
     [Fact]
+    public void Names_match_in_any_case_and_enums_read_by_name_with_comments_and_trailing_commas()
+    {
+        var c = AdsConfig.Parse("""
+            { // a hand-edited file
+              "SIMULATION": { "units": { "u1": { "failure": "NoFill", "FailCount": 2, }, },
+                              "paidMicros": { "Banner": 7, "Rewarded": 9 } },
+              "web": { "storePage": "https://example.org/s" },
+            }
+            """);
+        var unit = c.Simulation.Units["u1"];
+        Assert.Equal((SimulatedFailure.NoFill, 2, (double?)null), (unit.Failure, unit.FailCount, unit.LoadSeconds));
+        Assert.Equal((7L, 9L), (c.Simulation.PaidMicros[AdFormat.Banner], c.Simulation.PaidMicros[AdFormat.Rewarded]));
+        Assert.Equal("https://example.org/s", c.Web.StorePage);
+    }
+
+    [Fact]
     public void The_shipped_configuration_has_every_unit_list()
     {
         var c = AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), null, _rt.Log);

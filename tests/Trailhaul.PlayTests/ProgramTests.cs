@@ -35,7 +35,7 @@ public sealed class ProgramTests : IDisposable
         // The console keeps to the start banner, warnings and errors; the file has the rest.
         Assert.StartsWith("Trailhaul ", err);
         Assert.Contains("data folder " + Path.Combine(_dir, "trailhaul"), err);
-        Assert.DoesNotContain("Loading MenuScene", err);
+        Assert.DoesNotContain("Scene loaded: MenuScene", err);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var r = json.RootElement;
         Assert.Equal("MenuScene", r.GetProperty("scene").GetString());
@@ -57,7 +57,7 @@ public sealed class ProgramTests : IDisposable
     {
         var (exit, _, err) = Run("--headless", "--frames", "300", "--verbose");
         Assert.Equal(0, exit);
-        Assert.Contains("Loading MenuScene", err);
+        Assert.Contains("Scene loaded: MenuScene", err);
     }
 
     [Theory]

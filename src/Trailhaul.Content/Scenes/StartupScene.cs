@@ -1,17 +1,20 @@
 namespace Trailhaul.Content.Scenes;
 
-/// <summary>Build index 0: the audio manager and a switcher that loads "MenuScene" behind the loading screen.</summary>
+/// <summary>
+/// Build index 0: the audio manager and a switcher that loads "MenuScene" at the end of the first frame,
+/// so the first frame the window shows is the menu. No loading screen: the menu builds in one frame, and
+/// a bar drawn for that one frame only would put the menu a frame later.
+/// </summary>
 public static class StartupScene
 {
     public static void Build(Runtime rt)
     {
         BuildManagers(rt);
-        var loading = LoadingScreen.Create(visible: true);
         // The sounds are made one a frame from here on, in the menu too: the menu's first frame needs none of them.
         var warmup = new SceneObject("ClipWarmup");
         warmup.AddComponent(new ClipWarmup { clips = SoundBank.All });
         SceneObject.DontDestroyOnLoad(warmup);
-        new SceneObject("SceneSwitch").AddComponent(new SceneSwitch_GP { loadingScreen = loading });
+        new SceneObject("SceneSwitch").AddComponent(new SceneSwitch_GP());
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ internal sealed class PrefsLoad
 /// </summary>
 internal static class PrefsFile
 {
-    private const int SqliteError = 1, SqliteCorrupt = 11, SqliteConstraint = 19, SqliteMismatch = 20, SqliteNotADatabase = 26;
+    private const int SqliteError = 1, SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteConstraint = 19, SqliteMismatch = 20, SqliteNotADatabase = 26;
 
     public const string Table = "prefs";
     /// <summary>Rows that could not be read are moved here with the reason, so nothing is lost by the next write.</summary>
@@ -51,11 +51,19 @@ internal static class PrefsFile
             // Checked before anything is written, so a damaged file is set aside exactly as it was found.
             var result = Scalar(db, "PRAGMA quick_check;") as string;
             if (result != "ok") throw new InvalidDataException($"integrity check: {result}");
-            CheckSchema(db);
+            // A file this game wrote is proven by one query; anything else gets the column checks and write probes.
+            bool proven = HasOwnLayout(db);
+            if (!proven) CheckSchema(db);
             Exec(db, "PRAGMA journal_mode=WAL;");
             // NORMAL in WAL mode: a killed process never loses a committed write; only a power cut can drop the last few.
             Exec(db, "PRAGMA synchronous=NORMAL;");
-            Exec(db, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
+            if (proven)
+            {
+                // SQLite opens a file it may not write read-only without a word; the probes would have found that.
+                if (SQLitePCL.raw.sqlite3_db_readonly(db.Handle, "main") == 1) throw new SqliteException("attempt to write a readonly database", SqliteReadOnly);
+                return db;
+            }
+            Exec(db, "CREATE TABLE IF NOT EXISTS " + TableDefinition + ";");
             ProveWritable(db);
             return db;
         }
@@ -64,6 +72,23 @@ internal static class PrefsFile
             db.Dispose();
             throw;
         }
+    }
+
+    private const string TableDefinition = "prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT)";
+
+    /// <summary>
+    /// True when the file holds exactly the table this game creates (SQLite keeps its statement as written,
+    /// less "IF NOT EXISTS") and its key index, nothing else on it: no trigger, index, check or view can
+    /// then change what a write does, so the write probes are not needed.
+    /// </summary>
+    private static bool HasOwnLayout(SqliteConnection db)
+    {
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT count(*) = 2 AND sum(type = 'table' AND name = 'prefs' AND sql = $create) = 1 " +
+                        "AND sum(type = 'index' AND name = 'sqlite_autoindex_prefs_1' AND sql IS NULL) = 1 " +
+                        "FROM sqlite_schema WHERE tbl_name = 'prefs' COLLATE NOCASE";
+        c.Parameters.AddWithValue("$create", "CREATE TABLE " + TableDefinition);
+        return c.ExecuteScalar() is long n && n == 1;
     }
 
     private static void CheckSchema(SqliteConnection db)

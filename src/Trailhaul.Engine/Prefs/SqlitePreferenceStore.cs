@@ -233,6 +233,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _log?.Warning($"Could not save settings to {Path} ({PrefsFile.Reason(ex)}); changes last for this run only.");
     }
 
+    /// <summary>
+    /// Loads SQLite and runs every statement the store uses once, on an in-memory database, on a thread
+    /// of its own: the first open of the real file then costs a few milliseconds instead of 50-100.
+    /// </summary>
+    public static Task WarmUp() => Task.Factory.StartNew(() =>
+    {
+        try
+        {
+            using var db = PrefsFile.Open(":memory:");
+            PrefsFile.Load(db, new Dictionary<string, (PrefKind, object)>(StringComparer.Ordinal));
+        }
+        catch (SqliteException)
+        {
+            // The real open reports whatever is wrong; the warm-up only saves time.
+        }
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     public void Dispose()
     {
         _set?.Dispose();

@@ -10,19 +10,14 @@ public sealed class SceneSwitchTests : IDisposable
     public void Dispose() => _rt.Dispose();
 
     [Fact]
-    public void The_startup_scene_hands_over_to_the_menu_behind_the_loading_screen_without_holding_it()
+    public void The_startup_scene_hands_over_to_the_menu_in_its_first_frame()
     {
         GameScenes.RegisterAll(_rt);
         _rt.Scenes.LoadNow(GameScenes.Startup);
         Assert.Equal(0, _rt.Scenes.ActiveBuildIndex);
-        // Frame 1 draws the loading screen part-filled; frame 2 builds the menu and draws it.
-        HeadlessHost.Step(_rt, 1);
-        var loading = SceneObject.FindObjectOfType<LoadingScreen>()!;
-        Assert.True(loading.IsLoading);
-        Assert.InRange(loading.Progress, 0.01f, 0.99f);
+        // Frame 1 builds the menu at its end, so the first frame drawn is the menu's.
         HeadlessHost.Step(_rt, 1);
         Assert.Equal("MenuScene", _rt.Scenes.ActiveName);
-        Assert.True(_rt.Log.Contains("Loading MenuScene"));
         // The sounds are still being made behind the menu, and all are made soon after.
         HeadlessHost.Step(_rt, SoundBank.All.Count + 1);
         Assert.All(SoundBank.All, c => Assert.True(c.IsReady, c.name));

@@ -90,9 +90,10 @@ public sealed class SoundManagerTests : IDisposable
         HeadlessHost.RunFor(_rt, 1.5f); // the switcher has moved on to the menu
         Assert.Equal("MenuScene", _rt.Scenes.ActiveName);
         _sm.PlayAudio(_sm.menuSound);
+        int loads = _rt.Scenes.LoadCount;
         _rt.Scenes.Load(GameScenes.Startup);
-        HeadlessHost.Step(_rt, 2);
-        Assert.Equal("Startup", _rt.Scenes.ActiveName);
+        HeadlessHost.Step(_rt, 2); // the start-up scene is built, and hands over to the menu at the end of its first frame
+        Assert.Equal((loads + 2, "MenuScene"), (_rt.Scenes.LoadCount, _rt.Scenes.ActiveName));
         Assert.Same(_sm, SoundManager.Instance);
         Assert.Single(SceneObject.FindObjectsOfType<SoundManager>());
         Assert.Single(SceneObject.FindObjectsWithTag("SoundManager"));

@@ -21,12 +21,24 @@ internal sealed unsafe class RaylibFonts : IDisposable
     private byte[] _utf8 = new byte[1024];
     private const int MeasureSize = 48;
 
+    private static Task<(string? Regular, string? Bold)>? _lookup;
+
+    /// <summary>
+    /// Starts asking fontconfig for the font files on a worker (two child processes, 20-50 ms), so the
+    /// answer is there by the time the window is open. The host calls it before opening the window.
+    /// </summary>
+    public static void StartLookup() => _lookup ??= Task.Factory.StartNew(() =>
+    {
+        var regular = FindFont("sans:style=Book");
+        return (regular, FindFont("sans:bold") ?? regular);
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     public RaylibFonts()
     {
         _codepoints = new int[224];
         for (int i = 0; i < _codepoints.Length; i++) _codepoints[i] = 32 + i;
-        _regularPath = FindFont("sans:style=Book");
-        _boldPath = FindFont("sans:bold") ?? _regularPath;
+        StartLookup();
+        (_regularPath, _boldPath) = _lookup!.GetAwaiter().GetResult(); // footgun-ok: once, after the window opened; started before it
     }
 
     private static string? FindFont(string pattern)

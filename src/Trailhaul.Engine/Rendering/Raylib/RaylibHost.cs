@@ -28,6 +28,8 @@ public sealed class RaylibHost : IHost
     private readonly double[] _pf = new double[3];
     private int _pn;
 
+    public RaylibHost() => RaylibFonts.StartLookup();
+
     public int Run(Runtime rt, HostOptions options, FrameStats stats)
     {
         var flags = ConfigFlags.ResizableWindow;
