@@ -14,6 +14,7 @@ public sealed class LevelFileReaderTests
           "checkpoints": [1, [12, 0.5, 90], 3], // an index, a point, the finish
           "trolley": true,
           "cargo": 6,
+          "cargoKind": "logsAndStones",
           "hazards": [{ "kind": "fall", "at": [30, -2, 60], "size": [10, 4, 20] }],
         }
         """;
@@ -30,6 +31,9 @@ public sealed class LevelFileReaderTests
         Assert.Equal(d.Route[3], d.Checkpoints[2]);
         Assert.True(d.Trolley);
         Assert.Equal(6, d.Cargo);
+        Assert.Equal(Trailhaul.Content.Pieces.CargoKind.LogsAndStones, d.CargoKind);
+        Assert.False(d.Hitch);
+        Assert.Equal(Trailhaul.Content.World.DestinationKind.DropOff, d.Destination); // the default
         Assert.Equal(HazardKind.Fall, Assert.Single(d.Hazards).Kind);
         Assert.Equal(1.5f, d.StatementDelay); // the default
     }
@@ -39,6 +43,10 @@ public sealed class LevelFileReaderTests
     [InlineData("\"allowedTime\": 120", "\"allowedTime\": 0", "level04.json: allowedTime: 0 is outside 1..3600")]
     [InlineData("\"allowedTime\": 120", "\"alowedTime\": 120", "level04.json: alowedTime: unknown field")]
     [InlineData("\"cargo\": 6", "\"cargo\": 0", "level04.json: cargo: a trolley level needs at least 1 cargo piece")]
+    [InlineData("\"cargoKind\": \"logsAndStones\",", "", "level04.json: cargoKind: is missing: a trolley level says what its cargo is (box, drum, log")]
+    [InlineData("\"cargoKind\": \"logsAndStones\"", "\"cargoKind\": \"Logs\"", "level04.json: cargoKind: \"Logs\" is not one of box, drum, log, stone, cementBag, boxesAndDrums, logsAndStones")]
+    [InlineData("\"trolley\": true", "\"trolley\": false", "level04.json: cargoKind: only a trolley level carries cargo")]
+    [InlineData("\"trolley\": true", "\"trolley\": true, \"destination\": \"Fuel Station\"", "level04.json: destination: \"Fuel Station\" is not one of dropOff, groceryStore, fuelStation, constructionArea")]
     [InlineData("\"kind\": \"fall\"", "\"kind\": \"lava\"", "level04.json: hazards[0].kind: \"lava\" is not one of")]
     [InlineData("[10, 80]", "[10, \"x\"]", "level04.json: route[2]: holds \"x\", not a number")]
     [InlineData("\"reward\": 900,", "", "level04.json: reward: is missing")]
@@ -47,6 +55,15 @@ public sealed class LevelFileReaderTests
     {
         var ex = Assert.Throws<InvalidDataException>(() => LevelFileReader.ParseLevel(Good.Replace(find, replace), "level04.json"));
         Assert.StartsWith(message, ex.Message);
+    }
+
+    [Fact]
+    public void Only_a_trolley_level_has_a_trolley_waiting_at_its_hitch()
+    {
+        var json = Good.Replace("\"trolley\": true,", "\"hitch\": true,").Replace("\"cargoKind\": \"logsAndStones\",", "");
+        var ex = Assert.Throws<InvalidDataException>(() => LevelFileReader.ParseLevel(json, "level04.json"));
+        Assert.Equal("level04.json: hitch: only a trolley level has a trolley waiting at its hitch", ex.Message);
+        Assert.True(LevelFileReader.ParseLevel(Good.Replace("\"trolley\": true,", "\"trolley\": true, \"hitch\": true,"), "level04.json").Hitch);
     }
 
     [Fact]
@@ -66,6 +83,21 @@ public sealed class LevelFileReaderTests
         Assert.NotEmpty(catalog.Free.Starts);
         Assert.All(catalog.AllowedTimes(), t => Assert.True(t > 0));
         Assert.Equal(51, catalog.StatementDelays().Length);
+    }
+
+    [Theory]
+    [InlineData(4, "Box", true, "DropOff")]        // attach the waiting trolley
+    [InlineData(8, "Log", false, "DropOff")]       // logs, with stones falling from height
+    [InlineData(21, "LogsAndStones", false, "DropOff")]
+    [InlineData(28, "Mixed", false, "DropOff")]    // boxes and drums
+    [InlineData(38, "Box", false, "GroceryStore")]
+    [InlineData(44, "Drum", false, "FuelStation")]
+    public void The_shipped_levels_say_what_they_carry_and_where(int level, string kind, bool hitch, string destination)
+    {
+        var d = LevelCatalog.Shipped.ForLevel(level);
+        Assert.Equal(kind, d.CargoKind.ToString());
+        Assert.Equal(hitch, d.Hitch);
+        Assert.Equal(destination, d.Destination.ToString());
     }
 
     private static string Many(string item, int n) => string.Join(", ", Enumerable.Repeat(item, n));

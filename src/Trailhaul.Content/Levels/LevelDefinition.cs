@@ -1,4 +1,6 @@
 using System.Numerics;
+using Trailhaul.Content.Pieces;
+using Trailhaul.Content.World;
 
 namespace Trailhaul.Content.Levels;
 
@@ -64,6 +66,12 @@ public sealed record LevelDefinition
     public bool Trolley { get; init; }
     /// <summary>Cargo pieces that make a full load (trolley levels).</summary>
     public int Cargo { get; init; }
+    /// <summary>What the cargo pieces are (trolley levels).</summary>
+    public CargoKind CargoKind { get; init; }
+    /// <summary>The trolley waits at a hitch point along the route instead of starting hitched.</summary>
+    public bool Hitch { get; init; }
+    /// <summary>The building at the finish.</summary>
+    public DestinationKind Destination { get; init; }
     public IReadOnlyList<HazardDefinition> Hazards { get; init; } = [];
     /// <summary>Coins to pick up along the way.</summary>
     public IReadOnlyList<Vector3> Coins { get; init; } = [];

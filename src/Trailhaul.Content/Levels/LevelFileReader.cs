@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Trailhaul.Content.Pieces;
+using Trailhaul.Content.World;
 
 namespace Trailhaul.Content.Levels;
 
@@ -20,7 +22,7 @@ public static partial class LevelFileReader
     private static readonly HashSet<string> LevelKeys =
     [
         "_about", "level", "name", "environment", "allowedTime", "statementDelay", "statement", "reward",
-        "start", "route", "checkpoints", "trolley", "cargo", "hazards", "coins", "seed", "camera", "parking",
+        "start", "route", "checkpoints", "trolley", "cargo", "cargoKind", "hitch", "destination", "hazards", "coins", "seed", "camera", "parking",
         "objectives",
     ];
 
@@ -38,6 +40,11 @@ public static partial class LevelFileReader
         bool trolley = Bool(root, "trolley", source);
         int cargo = Int(root, "cargo", source, min: 0, max: 100);
         if (trolley && cargo < 1) throw Fault(source, "cargo", "a trolley level needs at least 1 cargo piece");
+        var cargoKind = Named(root, "cargoKind", CargoKinds, source);
+        if (trolley && cargoKind is null) throw Fault(source, "cargoKind", "is missing: a trolley level says what its cargo is (" + string.Join(", ", CargoKinds.Keys) + ")");
+        bool hitch = Bool(root, "hitch", source);
+        if (!trolley && cargoKind is not null) throw Fault(source, "cargoKind", "only a trolley level carries cargo");
+        if (!trolley && hitch) throw Fault(source, "hitch", "only a trolley level has a trolley waiting at its hitch");
         return new LevelDefinition
         {
             Level = level,
@@ -53,6 +60,9 @@ public static partial class LevelFileReader
             Checkpoints = checkpoints,
             Trolley = trolley,
             Cargo = cargo,
+            CargoKind = cargoKind ?? CargoKind.Box,
+            Hitch = hitch,
+            Destination = Named(root, "destination", Destinations, source) ?? DestinationKind.DropOff,
             Hazards = Hazards(root, route, source),
             Coins = Points(root, "coins", source, required: false, LevelLimits.MaxCoins),
             Seed = Int(root, "seed", source, min: int.MinValue, max: int.MaxValue, fallback: level),
@@ -154,6 +164,33 @@ public static partial class LevelFileReader
     {
         if (!o.TryGetProperty(key, out var v) || v.ValueKind == JsonValueKind.Null) return null;
         return v.ValueKind == JsonValueKind.String ? v.GetString() : throw Fault(source, key, "must be a text");
+    }
+
+    private static readonly Dictionary<string, CargoKind> CargoKinds = new(StringComparer.Ordinal)
+    {
+        ["box"] = CargoKind.Box,
+        ["drum"] = CargoKind.Drum,
+        ["log"] = CargoKind.Log,
+        ["stone"] = CargoKind.Stone,
+        ["cementBag"] = CargoKind.CementBag,
+        ["boxesAndDrums"] = CargoKind.Mixed,
+        ["logsAndStones"] = CargoKind.LogsAndStones,
+    };
+
+    private static readonly Dictionary<string, DestinationKind> Destinations = new(StringComparer.Ordinal)
+    {
+        ["dropOff"] = DestinationKind.DropOff,
+        ["groceryStore"] = DestinationKind.GroceryStore,
+        ["fuelStation"] = DestinationKind.FuelStation,
+        ["constructionArea"] = DestinationKind.ConstructionArea,
+    };
+
+    /// <summary>An optional name from a fixed list; null when absent.</summary>
+    private static T? Named<T>(JsonElement o, string key, Dictionary<string, T> names, string source) where T : struct
+    {
+        var s = Str(o, key, source);
+        if (s is null) return null;
+        return names.TryGetValue(s, out var v) ? v : throw Fault(source, key, $"\"{s}\" is not one of {string.Join(", ", names.Keys)}");
     }
 
     private static Enviroment Env(JsonElement o, string source)

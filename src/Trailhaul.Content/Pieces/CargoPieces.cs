@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Trailhaul.Content.Pieces;
 
 /// <summary>The kinds of loose cargo the statements name.</summary>
-public enum CargoKind { Box, Drum, Log, Stone, CementBag, Mixed }
+/// <summary>What a load is made of; <see cref="Mixed"/> alternates boxes and drums, <see cref="LogsAndStones"/> logs and stones.</summary>
+public enum CargoKind { Box, Drum, Log, Stone, CementBag, Mixed, LogsAndStones }
 
 /// <summary>The towed trolley and the cargo loads on it, each piece a loose physics body.</summary>
 public static class CargoPieces
@@ -137,8 +138,12 @@ public static class CargoPieces
         return Load(kind, count, joinsAtHitch).Instantiate(trolley.Transform);
     }
 
-    private static CargoKind Pick(CargoKind kind, int i) =>
-        kind != CargoKind.Mixed ? kind : (i % 2 == 0 ? CargoKind.Box : CargoKind.Drum);
+    private static CargoKind Pick(CargoKind kind, int i) => kind switch
+    {
+        CargoKind.Mixed => i % 2 == 0 ? CargoKind.Box : CargoKind.Drum,
+        CargoKind.LogsAndStones => i % 2 == 0 ? CargoKind.Log : CargoKind.Stone,
+        _ => kind,
+    };
 
     // Rows of three across the bed. Loads up to twelve stand in three well-spaced rows per layer, the rest
     // on top, so pieces have room to shift and the top ones can be thrown in rough driving (packed four

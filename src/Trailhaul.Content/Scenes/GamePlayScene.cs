@@ -45,7 +45,7 @@ public static class GamePlayScene
         // The terrain with the route carved in, scenery, skies and light; points of the level are set onto its ground.
         var world = LevelWorld.Build(rt, lm, free
             ? LevelWorld.SpecFor(catalog.Free, rt.App.QualityLevel)
-            : LevelWorld.SpecFor(def, ui.ObjectiveText[record], rt.App.QualityLevel, LevelRules.UsesSecondScenery(record)));
+            : LevelWorld.SpecFor(def, rt.App.QualityLevel, LevelRules.UsesSecondScenery(record)));
         lm.levelWiseDatas = Records(catalog);
         if (challenge > 0) lm.levelWiseDatas = ParkingRecords(lm.levelWiseDatas, level, record, def);
         if (free)
@@ -56,7 +56,7 @@ public static class GamePlayScene
             lm.carPositionFreeMode = starts;
         }
         LevelDefinition? grounded = null;
-        bool unhitched = !free && LevelScene.StartsUnhitched(def, ui.ObjectiveText[record]);
+        bool unhitched = !free && def.Trolley && def.Hitch;
         if (!free)
         {
             grounded = LevelWorld.Grounded(def, world);
@@ -67,8 +67,7 @@ public static class GamePlayScene
         }
         int cargo = !free && def.Trolley ? def.Cargo : 0;
         lm.Players = new Prefab[VehicleCount];
-        var kind = LevelScene.CargoFor(ui.ObjectiveText[record]);
-        for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayRig.Vehicle(i, cargo, kind, unhitched);
+        for (int i = 0; i < VehicleCount; i++) lm.Players[i] = GamePlayRig.Vehicle(i, cargo, def.CargoKind, unhitched);
         lm.cameraSettarget = GamePlayRig.CameraRig();
         // The scene's own sky, which free drive keeps; a mission's cameras take the sky of its level set.
         var rigCamera = lm.cameraSettarget.GetComponentInChildren<Camera>(includeInactive: true);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Trailhaul.Content.Pieces;
 
 namespace Trailhaul.Content.World;
 
@@ -15,65 +16,67 @@ public static class LevelAuthoring
 {
     /// <summary>
     /// What one level holds: environment (1..5), cargo pieces, intermediate checkpoints and the
-    /// statement's extras. <paramref name="DenseCoins"/> puts a coin on every route point from 1 to
+    /// statement's extras: the cargo's kind, the building at the finish and whether the trolley waits
+    /// at its hitch. <paramref name="DenseCoins"/> puts a coin on every route point from 1 to
     /// that index, for a level whose points objective needs more than ten coins early on.
     /// </summary>
     /// <param name="Door">a gate across the track: "farm" or "yard" (null: none), standing <paramref name="DoorAt"/> of the way along the route, <paramref name="DoorWidth"/> metres wide</param>
     public sealed record Plan(int Env, int Cargo, int Gates, bool Rocks = false, bool Camera = false, bool Parking = false, bool Ford = false, bool Boost = false, int DenseCoins = 0,
-        string? Door = null, float DoorAt = 0.5f, float DoorWidth = 10f);
+        string? Door = null, float DoorAt = 0.5f, float DoorWidth = 10f,
+        CargoKind Kind = CargoKind.Box, DestinationKind To = DestinationKind.DropOff, bool Hitch = false);
 
     public static readonly Plan[] Plans =
     [
-        new(1, 0, 1),                          // 1  two checkpoints
-        new(5, 0, 3),                          // 2  checkpoints
-        new(5, 0, 1, Camera: true),            // 3  two checkpoints and the security camera
-        new(1, 4, 2),                          // 4  trolley and checkpoints
-        new(5, 4, 1, Door: "yard", DoorAt: 0.74f),   // 5  4 boxes, the quarry's gate
-        new(4, 0, 2, Rocks: true),             // 6  falling stones
-        new(5, 0, 1, Parking: true),           // 7  security checkpoint
-        new(5, 5, 1, Rocks: true),             // 8  5 logs, falling stones
+        new(1, 0, 1), // 1 two checkpoints
+        new(5, 0, 3), // 2 checkpoints
+        new(5, 0, 1, Camera: true), // 3 two checkpoints and the security camera
+        new(1, 4, 2, Hitch: true), // 4 trolley and checkpoints
+        new(5, 4, 1, Door: "yard", DoorAt: 0.74f), // 5 4 boxes, the quarry's gate
+        new(4, 0, 2, Rocks: true), // 6 falling stones
+        new(5, 0, 1, Parking: true), // 7 security checkpoint
+        new(5, 5, 1, Rocks: true, Kind: CargoKind.Log), // 8 5 logs, falling stones
         new(5, 0, 1, Camera: true, Parking: true), // 9 security checkpoint and camera
-        new(5, 8, 1, Camera: true),            // 10 8 drums, camera
+        new(5, 8, 1, Camera: true, Kind: CargoKind.Drum), // 10 8 drums, camera
         new(5, 0, 2, Rocks: true, Camera: true), // 11 stones and camera
-        new(3, 5, 1),                          // 12 5 stones
-        new(5, 6, 1),                          // 13 6 drums
-        new(2, 5, 1, Camera: true, Ford: true, DenseCoins: 14), // 14 5 stones, camera, a ford, coins for the points
-        new(2, 10, 2),                         // 15 10 logs
-        new(5, 7, 2),                          // 16 4 boxes and 3 drums
-        new(3, 10, 2),                         // 17 10 heavy drums
+        new(3, 5, 1, Kind: CargoKind.Stone), // 12 5 stones
+        new(5, 6, 1, Kind: CargoKind.Drum), // 13 6 drums
+        new(2, 5, 1, Camera: true, Ford: true, DenseCoins: 14, Kind: CargoKind.Stone), // 14 5 stones, camera, a ford, coins for the points
+        new(2, 10, 2, Kind: CargoKind.Log), // 15 10 logs
+        new(5, 7, 2, Kind: CargoKind.Mixed), // 16 4 boxes and 3 drums
+        new(3, 10, 2, Kind: CargoKind.Drum), // 17 10 heavy drums
         new(1, 10, 2, Ford: true, Door: "farm", DoorAt: 0.52f, DoorWidth: 10.5f), // 18 10 wooden boxes, a ford, a farm gate
-        new(4, 12, 2),                         // 19 12 cement bags
-        new(2, 10, 2, Door: "farm", DoorAt: 0.13f, DoorWidth: 10.5f), // 20 10 wooden drums, out through the farm gate
-        new(4, 10, 2),                         // 21 5 logs and 5 stones
-        new(3, 15, 2),                         // 22 15 mixture boxes
-        new(1, 12, 2, Ford: true),                         // 23 12 cement bags, a ford
-        new(3, 10, 3),                         // 24 10 heavy drums
-        new(2, 15, 3),                         // 25 15 logs
-        new(1, 20, 3, Boost: true),                         // 26 20 wooden boxes, a boost pad
-        new(3, 15, 3),                         // 27 15 drums
-        new(4, 7, 3),                          // 28 4 boxes and 3 drums
-        new(2, 15, 3),                         // 29 15 mixture boxes
-        new(4, 15, 3),                         // 30 15 logs
-        new(1, 0, 3, Boost: true),                          // 31 impossible mode: checkpoints, a boost pad
+        new(4, 12, 2, Kind: CargoKind.CementBag), // 19 12 cement bags
+        new(2, 10, 2, Door: "farm", DoorAt: 0.13f, DoorWidth: 10.5f, Kind: CargoKind.Drum), // 20 10 wooden drums, out through the farm gate
+        new(4, 10, 2, Kind: CargoKind.LogsAndStones), // 21 5 logs and 5 stones
+        new(3, 15, 2), // 22 15 mixture boxes
+        new(1, 12, 2, Ford: true, Kind: CargoKind.CementBag), // 23 12 cement bags, a ford
+        new(3, 10, 3, Kind: CargoKind.Drum), // 24 10 heavy drums
+        new(2, 15, 3, Kind: CargoKind.Log), // 25 15 logs
+        new(1, 20, 3, Boost: true), // 26 20 wooden boxes, a boost pad
+        new(3, 15, 3, Kind: CargoKind.Drum), // 27 15 drums
+        new(4, 7, 3, Kind: CargoKind.Mixed), // 28 4 boxes and 3 drums
+        new(2, 15, 3), // 29 15 mixture boxes
+        new(4, 15, 3, Kind: CargoKind.Log), // 30 15 logs
+        new(1, 0, 3, Boost: true), // 31 impossible mode: checkpoints, a boost pad
         new(2, 4, 2, Door: "farm", DoorAt: 0.45f, DoorWidth: 9f), // 32 4 boxes, a farm gate
-        new(2, 5, 2, Ford: true),                          // 33 5 logs, a ford
-        new(3, 8, 2),                          // 34 8 drums to the fuel station
-        new(5, 5, 2, Door: "yard", DoorAt: 0.96f, DoorWidth: 9f), // 35 5 stones to the construction area, in at its gate
-        new(3, 6, 3),                          // 36 6 drums to the fuel station
-        new(5, 6, 3, Door: "yard", DoorAt: 0.945f, DoorWidth: 9f), // 37 6 cement bags, in at the site's gate
-        new(1, 10, 3, Ford: true),                         // 38 10 boxes to the grocery store, a ford
-        new(5, 8, 3),                          // 39 8 drums
-        new(2, 15, 3, Boost: true),                         // 40 15 logs, a boost pad
-        new(3, 10, 3),                         // 41 10 oil drums
-        new(5, 12, 3),                         // 42 12 cement bags
-        new(4, 15, 3),                         // 43 15 boxes
-        new(3, 15, 4),                         // 44 15 oil drums
-        new(4, 20, 4),                         // 45 20 boxes
-        new(2, 15, 4),                         // 46 15 logs
-        new(5, 8, 4),                          // 47 8 drums
-        new(3, 15, 4),                         // 48 15 oil drums
-        new(1, 7, 4, Door: "farm", DoorAt: 0.917f, DoorWidth: 9f), // 49 4 boxes and 3 drums, a farm gate
-        new(4, 15, 4),                         // 50 15 wooden boxes
+        new(2, 5, 2, Ford: true, Kind: CargoKind.Log), // 33 5 logs, a ford
+        new(3, 8, 2, Kind: CargoKind.Drum, To: DestinationKind.FuelStation), // 34 8 drums to the fuel station
+        new(5, 5, 2, Door: "yard", DoorAt: 0.96f, DoorWidth: 9f, Kind: CargoKind.Stone, To: DestinationKind.ConstructionArea), // 35 5 stones to the construction area, in at its gate
+        new(3, 6, 3, Kind: CargoKind.Drum, To: DestinationKind.FuelStation), // 36 6 drums to the fuel station
+        new(5, 6, 3, Door: "yard", DoorAt: 0.945f, DoorWidth: 9f, Kind: CargoKind.CementBag, To: DestinationKind.ConstructionArea), // 37 6 cement bags, in at the site's gate
+        new(1, 10, 3, Ford: true, To: DestinationKind.GroceryStore), // 38 10 boxes to the grocery store, a ford
+        new(5, 8, 3, Kind: CargoKind.Drum, To: DestinationKind.ConstructionArea), // 39 8 drums
+        new(2, 15, 3, Boost: true, Kind: CargoKind.Log, To: DestinationKind.ConstructionArea), // 40 15 logs, a boost pad
+        new(3, 10, 3, Kind: CargoKind.Drum, To: DestinationKind.FuelStation), // 41 10 oil drums
+        new(5, 12, 3, Kind: CargoKind.CementBag, To: DestinationKind.ConstructionArea), // 42 12 cement bags
+        new(4, 15, 3, To: DestinationKind.ConstructionArea), // 43 15 boxes
+        new(3, 15, 4, Kind: CargoKind.Drum, To: DestinationKind.FuelStation), // 44 15 oil drums
+        new(4, 20, 4, To: DestinationKind.ConstructionArea), // 45 20 boxes
+        new(2, 15, 4, Kind: CargoKind.Log, To: DestinationKind.ConstructionArea), // 46 15 logs
+        new(5, 8, 4, Kind: CargoKind.Drum, To: DestinationKind.ConstructionArea), // 47 8 drums
+        new(3, 15, 4, Kind: CargoKind.Drum, To: DestinationKind.FuelStation), // 48 15 oil drums
+        new(1, 7, 4, Door: "farm", DoorAt: 0.917f, DoorWidth: 9f, Kind: CargoKind.Mixed), // 49 4 boxes and 3 drums, a farm gate
+        new(4, 15, 4), // 50 15 wooden boxes
     ];
 
     /// <summary>
@@ -157,7 +160,9 @@ public static class LevelAuthoring
         sb.Append(inv, $"  \"start\": {{ \"at\": [{pts[0].X:0.#}, 0, {pts[0].Y:0.#}], \"yaw\": {yaw:0.#} }},\n");
         sb.Append("  \"route\": [").Append(string.Join(", ", pts.Select(P))).Append("],\n");
         sb.Append("  \"checkpoints\": [").Append(string.Join(", ", gates)).Append("],\n");
-        if (trolley) sb.Append(inv, $"  \"trolley\": true,\n  \"cargo\": {plan.Cargo},\n");
+        if (trolley) sb.Append(inv, $"  \"trolley\": true,\n  \"cargo\": {plan.Cargo},\n  \"cargoKind\": \"{CargoName(plan.Kind)}\",\n");
+        if (plan.Hitch) sb.Append("  \"hitch\": true,\n");
+        if (plan.To != DestinationKind.DropOff) sb.Append(inv, $"  \"destination\": \"{Camel(plan.To.ToString())}\",\n");
         if (plan.Parking) sb.Append(inv, $"  \"parking\": {(int)(last * 0.35f)},\n");
         if (plan.Camera) sb.Append(inv, $"  \"camera\": {(int)(last * 0.62f)},\n");
         var hazards = new List<string>();
@@ -210,6 +215,15 @@ public static class LevelAuthoring
         sb.Append("}\n");
         return sb.ToString();
     }
+
+    private static string CargoName(CargoKind k) => k switch
+    {
+        CargoKind.Mixed => "boxesAndDrums",
+        CargoKind.LogsAndStones => "logsAndStones",
+        _ => Camel(k.ToString()),
+    };
+
+    private static string Camel(string name) => char.ToLowerInvariant(name[0]) + name[1..];
 
     /// <summary>Free drive's data file: a wide loop over the hills with coins all round it and three start poses.</summary>
     public static string AuthorFree(int allowedTime = 300)

@@ -16,10 +16,6 @@ public static class LevelScene
     /// <summary>How far along the route from the start the trolley waits at its hitch point, metres.</summary>
     public const float HitchAlong = 34f;
 
-    /// <summary>The trolley waits at its hitch point on a towing level whose statement asks to attach it.</summary>
-    public static bool StartsUnhitched(LevelDefinition def, string? statement) =>
-        def.Trolley && statement is not null && statement.Contains("attach trolley", StringComparison.OrdinalIgnoreCase);
-
     /// <summary>Distance along the route of the hitch point, when the level has one.</summary>
     public static float HitchDistance(Route route, LevelDefinition def) =>
         MathF.Min(route.Project(new Vector2(def.Start.Position.X, def.Start.Position.Z)) + HitchAlong, route.Length * 0.5f);
@@ -123,20 +119,6 @@ public static class LevelScene
             starts[i].Transform.SetPositionAndRotation(def.Starts[i].Position, MathX.FromEuler(0, def.Starts[i].Yaw, 0));
         }
         return (root, starts);
-    }
-
-    /// <summary>The cargo kind a statement names (boxes, drums, logs, stones, cement bags, or a mix).</summary>
-    public static CargoKind CargoFor(string? statement)
-    {
-        if (statement is null) return CargoKind.Box;
-        var s = statement.ToLowerInvariant();
-        bool box = s.Contains("box"), drum = s.Contains("drum");
-        if ((box && drum) || (s.Contains("log") && s.Contains("stone"))) return CargoKind.Mixed;
-        if (s.Contains("cement")) return CargoKind.CementBag;
-        if (s.Contains("log")) return CargoKind.Log;
-        if (s.Contains("stone")) return CargoKind.Stone;
-        if (drum) return CargoKind.Drum;
-        return CargoKind.Box;
     }
 
     private static float YawAt(Route? route, Vector3 p)

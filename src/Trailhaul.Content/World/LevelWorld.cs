@@ -17,22 +17,12 @@ public static class LevelWorld
     /// <summary>Steepest grade of a mission level's track: 10 % rising to 16 % over the first set, 16 % to 20 % over the second.</summary>
     public static float MaxGrade(int level) => level >= 31 ? 0.16f + (level - 31) * 0.002f : 0.10f + (level - 1) * 0.002f;
 
-    /// <summary>Where the statement sends the cargo.</summary>
-    public static DestinationKind DestinationFor(string? statement)
-    {
-        if (statement is null) return DestinationKind.DropOff;
-        if (statement.Contains("Grocery", StringComparison.OrdinalIgnoreCase)) return DestinationKind.GroceryStore;
-        if (statement.Contains("Fuel", StringComparison.OrdinalIgnoreCase)) return DestinationKind.FuelStation;
-        if (statement.Contains("Construction", StringComparison.OrdinalIgnoreCase)) return DestinationKind.ConstructionArea;
-        return DestinationKind.DropOff;
-    }
-
     /// <summary>
     /// The world plan of a mission level. <paramref name="secondSet"/> is the level manager's own
     /// choice of scenery and sky for the record being played (a parking challenge plays in the
     /// record after the fiftieth), so the light and fog built here match the sky it will show.
     /// </summary>
-    public static WorldPlan SpecFor(LevelDefinition def, string? statement, int quality, bool? secondSet = null) => new()
+    public static WorldPlan SpecFor(LevelDefinition def, int quality, bool? secondSet = null) => new()
     {
         Environment = (int)def.Environment,
         SecondSet = secondSet ?? def.Level >= 31,
@@ -40,7 +30,7 @@ public static class LevelWorld
         RoutePoints = Flat(def.Route),
         TrackWidth = TrackWidth(def.Level),
         MaxGrade = MaxGrade(def.Level),
-        Destination = DestinationFor(statement),
+        Destination = def.Destination,
         Quality = quality,
     };
 
