@@ -46,6 +46,8 @@ public sealed record EnvironmentStyle
     public float TreeDensity { get; init; }
     public float RockDensity { get; init; }
     public float BushDensity { get; init; }
+    /// <summary>Roughly the share of the land that trees grow in (groves); the rest is clearings.</summary>
+    public float GroveCover { get; init; } = 0.4f;
     /// <summary>Quarry workings (cut stone blocks, gravel heaps) per hectare.</summary>
     public float WorkingsDensity { get; init; }
     public Color Foliage { get; init; } = Color.FromHex("#3F8F3A");

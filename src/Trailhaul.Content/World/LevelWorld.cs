@@ -31,6 +31,7 @@ public static class LevelWorld
         TrackWidth = TrackWidth(def.Level),
         MaxGrade = MaxGrade(def.Level),
         Destination = def.Destination,
+        KeepOut = KeepClear(def.Checkpoints, def.Hazards, def.Coins, [def.Start.Position, .. Optional(def.Parking), .. Optional(def.Camera), .. Markers(def.Objectives)]),
         Quality = quality,
     };
 
@@ -43,8 +44,36 @@ public static class LevelWorld
         TrackWidth = 10f,
         MaxGrade = 0.12f,
         HasDestination = false,
+        KeepOut = KeepClear([], def.Hazards, def.Coins, [.. def.Starts.Select(p => p.Position)]),
         Quality = quality,
     };
+
+    /// <summary>
+    /// Ground the scenery keeps clear of so nothing blocks or hides what a level asks the player to
+    /// reach: checkpoints, hazards with a margin round their box, coins, parking spots, the security
+    /// camera, objective markers and the props they bring, and starts.
+    /// </summary>
+    public static IReadOnlyList<KeepOut> KeepClear(IReadOnlyList<Vector3> checkpoints, IReadOnlyList<HazardDefinition> hazards, IReadOnlyList<Vector3> coins, IReadOnlyList<Vector3> spots)
+    {
+        var list = new List<KeepOut>(checkpoints.Count + hazards.Count + coins.Count + spots.Count);
+        foreach (var c in checkpoints) list.Add(new KeepOut(new Vector2(c.X, c.Z), 8f));
+        foreach (var h in hazards) list.Add(new KeepOut(new Vector2(h.Position.X, h.Position.Z), 0.5f * MathF.Sqrt(h.Size.X * h.Size.X + h.Size.Z * h.Size.Z) + 4f));
+        foreach (var c in coins) list.Add(new KeepOut(new Vector2(c.X, c.Z), 3f));
+        foreach (var s in spots) list.Add(new KeepOut(new Vector2(s.X, s.Z), 10f));
+        return list;
+    }
+
+    private static IEnumerable<Vector3> Optional(Vector3? p) => p is { } v ? [v] : [];
+
+    private static IEnumerable<Vector3> Markers(IReadOnlyList<ObjectiveDefinition> objectives)
+    {
+        foreach (var o in objectives)
+        {
+            if (o.End == ObjectiveEnd.Marker) yield return o.At;
+            if (o.StepAt is { } at) yield return at;
+            foreach (var p in o.Props) yield return p.Position;
+        }
+    }
 
     /// <summary>Builds the world and hands its roots and skies to the level manager.</summary>
     public static WorldInstance Build(Runtime rt, LevelManger lm, WorldPlan plan)

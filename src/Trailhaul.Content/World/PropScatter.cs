@@ -12,15 +12,21 @@ public readonly record struct PropInstance(PropKind Kind, Vector3 Position, floa
 public readonly record struct KeepOut(Vector2 Center, float Radius);
 
 /// <summary>
-/// Scatters an environment's trees, bushes and rocks over the height field by seed: a jittered
-/// grid whose cells each hold at most one prop, never on or beside the track, in water, on cliffs
-/// or inside a keep-out area.
+/// Scatters an environment's trees, bushes and rocks over the height field by seed, the way they
+/// grow: trees in groves with clearings between them (big trees in a grove's heart, saplings at its
+/// edge), rocks in outcrops and as scree under steep ground, and everything thicker along the
+/// track, where it frames the drive. A 5 m grid keeps it quick and deterministic (a cell holds at
+/// most one prop); nothing stands on or beside the track, in water, on cliffs or in a keep-out area.
 /// </summary>
 public static class PropScatter
 {
     /// <summary>Clearance between a prop's edge and the track's edge, metres.</summary>
     public const float TrackClearance = 2.5f;
     private const float Cell = 5f;
+    /// <summary>How far from the track's edge the framing reaches, metres.</summary>
+    private const float FrameReach = 40f;
+    /// <summary>The grove cover the grove threshold is set for; more cover lowers it.</summary>
+    private const float GroveCoverBase = 0.4f;
 
     public static List<PropInstance> Scatter(HeightField field, EnvironmentStyle style, int seed, float trackWidth, IReadOnlyList<KeepOut> keepOut)
     {
@@ -37,22 +43,23 @@ public static class PropScatter
         {
             for (int i = 0; i < cells; i++)
             {
-                float r = Noise.Hash01(i, j, seed);
-                // Groves: density rises and falls with a slow noise so trees cluster like real woods.
-                float grove = 0.35f + 1.3f * MathX.Clamp01(0.5f + noise.Sample(i * 0.06f, j * 0.06f));
-                PropKind kind;
-                if (r < pTree * grove) kind = TreeFor(style, Noise.Hash01(i, j, seed + 3));
-                else if (r < pTree * grove + pBush) kind = PropKind.Bush;
-                else if (r < pTree * grove + pBush + pRock) kind = Noise.Hash01(i, j, seed + 4) < 0.18f ? PropKind.Boulder : PropKind.Rock;
-                else if (r < pTree * grove + pBush + pRock + pWork) kind = Noise.Hash01(i, j, seed + 4) < 0.55f ? PropKind.StoneBlocks : PropKind.GravelHeap;
-                else continue;
                 float x = min + (i + 0.15f + 0.7f * Noise.Hash01(i, j, seed + 1)) * Cell;
                 float z = min + (j + 0.15f + 0.7f * Noise.Hash01(i, j, seed + 2)) * Cell;
-                float scale = 0.75f + 0.6f * Noise.Hash01(i, j, seed + 5);
+                var g = GrowthAt(noise, field, x, z, trackWidth, style.GroveCover);
+                float r = Noise.Hash01(i, j, seed);
+                float tree = pTree * g.Trees, bush = pBush * g.Bushes, rock = pRock * g.Rocks;
+                PropKind kind;
+                if (r < tree) kind = TreeFor(style, Noise.Hash01(i, j, seed + 3));
+                else if (r < tree + bush) kind = PropKind.Bush;
+                else if (r < tree + bush + rock) kind = Noise.Hash01(i, j, seed + 4) < 0.1f + 0.25f * g.Outcrop ? PropKind.Boulder : PropKind.Rock;
+                else if (r < tree + bush + rock + pWork) kind = Noise.Hash01(i, j, seed + 4) < 0.55f ? PropKind.StoneBlocks : PropKind.GravelHeap;
+                else continue;
+                float scale = SizeOf(kind, g, Noise.Hash01(i, j, seed + 5));
                 float maxSlope = kind switch
                 {
-                    PropKind.Rock or PropKind.Boulder => 0.55f,
+                    PropKind.Rock or PropKind.Boulder => 0.62f,
                     PropKind.StoneBlocks or PropKind.GravelHeap => 0.12f,
+                    PropKind.Pine or PropKind.DeadPine => 0.4f,
                     _ => 0.32f,
                 };
                 if (!CanPlace(field, x, z, PropLibrary.Radius(kind) * scale, trackWidth, keepOut, maxSlope)) continue;
@@ -65,6 +72,35 @@ public static class PropScatter
             }
         }
         return list;
+    }
+
+    /// <summary>How thickly each kind grows at a spot, as factors on the environment's densities, and where it lies in its grove.</summary>
+    private readonly record struct Growth(float Trees, float Bushes, float Rocks, float Grove, float Outcrop);
+
+    private static Growth GrowthAt(Noise noise, HeightField field, float x, float z, float trackWidth, float cover)
+    {
+        // Groves and clearings a few dozen metres across, from world-space noise so they ignore the grid.
+        float shift = (GroveCoverBase - cover) * 0.65f;
+        float grove = TerrainGenerator.SmoothStep(-0.12f + shift, 0.3f + shift, noise.Fbm(x * 0.017f, z * 0.017f, 2));
+        // Outcrops, and scree where the ground steepens.
+        float outcrop = TerrainGenerator.SmoothStep(0.05f, 0.45f, noise.Sample(x * 0.03f + 50f, z * 0.03f - 20f));
+        float steep = TerrainGenerator.SmoothStep(0.12f, 0.4f, 1f - field.GetNormal(x, z).Y);
+        // The first rows beside the track grow thicker, so the drive runs between trees rather than across a lawn.
+        float fromTrack = field.GetRouteDistance(x, z) - trackWidth * 0.5f;
+        float frame = 1f - TerrainGenerator.SmoothStep(TrackClearance + 1f, FrameReach, fromTrack);
+        float trees = (0.04f + 1.9f * grove + 0.5f * frame) * (0.75f + 1.6f * frame);
+        float bushes = (0.3f + 1.2f * grove) * (0.8f + 1f * frame);
+        float rocks = (0.2f + 2.2f * outcrop) * (1f + 1.2f * steep) * (1f + frame);
+        return new Growth(trees, bushes, rocks, grove, MathF.Max(outcrop, steep));
+    }
+
+    // Old trees stand in a grove's heart, young ones at its edge; now and then a giant. Rocks run from pebbles to slabs.
+    private static float SizeOf(PropKind kind, Growth g, float h)
+    {
+        if (kind is PropKind.Rock or PropKind.Boulder) return 0.6f + 0.5f * g.Outcrop + 0.6f * h * h;
+        if (kind is PropKind.StoneBlocks or PropKind.GravelHeap) return 0.8f + 0.4f * h;
+        float s = 0.55f + 0.45f * g.Grove + 0.45f * h;
+        return h > 0.94f ? s * 1.3f : s;
     }
 
     /// <summary>True where a prop of the given radius may stand.</summary>

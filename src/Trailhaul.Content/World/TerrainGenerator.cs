@@ -27,7 +27,8 @@ public sealed record TerrainRequest
 /// </summary>
 public static class TerrainGenerator
 {
-    /// <summary>Untouched ground height at world (x, z) for a style and seed (also used for the far horizon).</summary>
+
+    /// <summary>Untouched ground height at world (x, z) for a style and seed.</summary>
     public static float BaseHeight(Noise noise, EnvironmentStyle s, float x, float z)
     {
         float f = s.HillFrequency;
@@ -146,6 +147,45 @@ public static class TerrainGenerator
             hs[i] += (target[i] - hs[i]) * w;
             track[i] = 1f - SmoothStep(halfW - 1.2f, halfW + 0.8f, d);
         }
+        SpreadDistance(best, n, sp);
+    }
+
+    /// <summary>
+    /// Carries the exact distances measured near the track out over the whole field (a two-pass
+    /// chamfer transform: a sample is at most its neighbour's distance plus the step to it), so
+    /// scenery can grow by how far it stands from the track anywhere. Within a few metres of error.
+    /// </summary>
+    private static void SpreadDistance(float[] d, int n, float sp)
+    {
+        float diag = sp * 1.4142f;
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int i = z * n + x;
+                float v = d[i];
+                if (x > 0) v = MathF.Min(v, d[i - 1] + sp);
+                if (z > 0)
+                {
+                    v = MathF.Min(v, d[i - n] + sp);
+                    if (x > 0) v = MathF.Min(v, d[i - n - 1] + diag);
+                    if (x < n - 1) v = MathF.Min(v, d[i - n + 1] + diag);
+                }
+                d[i] = v;
+            }
+        for (int z = n - 1; z >= 0; z--)
+            for (int x = n - 1; x >= 0; x--)
+            {
+                int i = z * n + x;
+                float v = d[i];
+                if (x < n - 1) v = MathF.Min(v, d[i + 1] + sp);
+                if (z < n - 1)
+                {
+                    v = MathF.Min(v, d[i + n] + sp);
+                    if (x < n - 1) v = MathF.Min(v, d[i + n + 1] + diag);
+                    if (x > 0) v = MathF.Min(v, d[i + n - 1] + diag);
+                }
+                d[i] = v;
+            }
     }
 
     private static void PressPad(HeightField field, FlatPad pad)
