@@ -31,6 +31,56 @@ public sealed class WorldEdgePlayTests
         Assert.True(lowest > 25f, $"{style.Name}: the wall rises only {lowest:0.0} m somewhere");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_skyline_of_every_side_is_a_ridge_of_peaks_and_saddles_not_a_flat_topped_wall(int env)
+    {
+        var style = Environments.Get(env);
+        var field = TerrainGenerator.Generate(new TerrainRequest { Style = style, Seed = 5 + env });
+        float edge = field.Origin.X + field.Size - 1f;
+        for (int side = 0; side < 4; side++)
+        {
+            // The outline seen from inside: the highest ground on the way out to the map's end.
+            var line = new List<float>();
+            for (float s = -200f; s <= 200f; s += 2f)
+            {
+                float top = float.MinValue;
+                for (float d = 220f; d <= edge; d += 2f)
+                {
+                    var p = side switch { 0 => new Vector2(d, s), 1 => new Vector2(-d, s), 2 => new Vector2(s, d), _ => new Vector2(s, -d) };
+                    top = MathF.Max(top, field.GetHeight(p.X, p.Y));
+                }
+                line.Add(top);
+            }
+            // Peaks standing at least 3 m over the saddles on both sides of them.
+            int peaks = 0;
+            for (int i = 1; i < line.Count - 1; i++)
+            {
+                if (line[i] < line[i - 1] || line[i] < line[i + 1]) continue;
+                float left = line.Take(i).Reverse().TakeWhile(h => h <= line[i]).DefaultIfEmpty(line[i]).Min();
+                float right = line.Skip(i + 1).TakeWhile(h => h <= line[i]).DefaultIfEmpty(line[i]).Min();
+                if (line[i] - MathF.Max(left, right) >= 3f) peaks++;
+            }
+            Assert.True(peaks >= 4, $"{style.Name}, side {side}: {peaks} peaks along 400 m");
+            Assert.True(line.Max() - line.Min() > 8f, $"{style.Name}, side {side}: the skyline varies by only {line.Max() - line.Min():0.0} m");
+        }
+        // No shelf behind the crest: out to the map's end the ground still climbs, on most of the way round.
+        int climbing = 0, rays = 96;
+        for (int i = 0; i < rays; i++)
+        {
+            float a = i / (float)rays * MathF.Tau;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a)) / MathF.Max(MathF.Abs(MathF.Cos(a)), MathF.Abs(MathF.Sin(a)));
+            var crest = dir * (WorldEdge.FootMin + 10f + WorldEdge.Run);
+            var end = dir * edge;
+            if (field.GetHeight(end.X, end.Y) - field.GetHeight(crest.X, crest.Y) > 3f) climbing++;
+        }
+        Assert.True(climbing >= rays * 2 / 3, $"{style.Name}: the ground behind the crest climbs on only {climbing} of {rays} rays");
+    }
+
     [Fact]
     public void Holding_up_from_level_1s_start_never_leaves_the_map()
     {

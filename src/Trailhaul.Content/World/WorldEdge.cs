@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Trailhaul.Content.World;
 
 /// <summary>
-/// Where every map ends. The ground climbs into an irregular wall a little beyond the farthest the
-/// route planner goes (its square of ±215 m): rolling hills become a grassy ridge, the canyon and the
-/// quarry rise in benches, the mountain in jagged crags. Behind the crest, out of reach, an unseen
-/// barrier holds anything that still gets up there, and the play area turns a vehicle that ends up
-/// beyond it or under the ground into a fall.
+/// Where every map ends. The ground climbs into an irregular ridge of peaks and saddles a little
+/// beyond the farthest the route planner goes (its square of ±215 m): rolling hills become grassy
+/// downs, the canyon and the quarry rise in benches, the mountain in jagged crags. Behind the crest,
+/// out of reach, an unseen barrier holds anything that still gets up there, and the play area turns
+/// a vehicle that ends up beyond it or under the ground into a fall.
 /// </summary>
 public static class WorldEdge
 {
@@ -28,9 +28,15 @@ public static class WorldEdge
         float t = TerrainGenerator.SmoothStep(foot, foot + Run, edge);
         if (t <= 0f) return 0f;
         float height = 16f + s.RimRise * 0.9f;
-        // Ridged noise breaks the crest into knolls and notches; the sharper the environment, the rougher.
-        float crags = 0.75f + (0.35f + 0.4f * s.Ridge) * noise.Ridged(x * 0.035f - 71f, z * 0.035f + 19f, 3);
-        float rise = t * height * crags;
+        // Along the edge the crest climbs to peaks and drops to saddles (ridged noise, about 45 m from
+        // peak to peak, notched by a finer layer); the sharper the environment, the rougher. Behind the
+        // first crest the ground goes on up to a second line of knolls, so what shows against the sky
+        // is a ridge line, never the flat top of a wall.
+        float line = noise.Ridged(x * 0.022f - 71f, z * 0.022f + 19f, 3);
+        float notch = 0.5f + 0.5f * noise.Sample(x * 0.09f + 13f, z * 0.09f - 41f);
+        float crags = 0.72f + (0.45f + 0.5f * s.Ridge) * line + (0.08f + 0.12f * s.Ridge) * notch;
+        float back = TerrainGenerator.SmoothStep(foot + Run * 0.7f, foot + Run + 12f, edge) * (0.2f + 0.5f * noise.Ridged(x * 0.05f + 5f, z * 0.05f - 9f, 2));
+        float rise = height * (t * crags + back);
         if (s.Terrace > 0f)
         {
             // Benches twice the environment's own terrace step: quarry faces and canyon ledges.
