@@ -122,8 +122,6 @@ public class WorldTerrainTests
             for (int l = 1; l < c.Lods.Length; l++) Assert.True(c.Lods[l].Positions.Length < c.Lods[l - 1].Positions.Length / 2);
             Assert.All(c.Lods, m => Assert.True(m.Positions.Length <= 65536 && m.Indices.Length % 3 == 0));
         }
-        var horizon = TerrainMesher.BuildHorizon(field, Environments.GreenHills, 5);
-        Assert.True(horizon.Positions.Length <= 65536);
     }
 
     [Theory]

@@ -12,25 +12,36 @@ namespace Trailhaul.Content.World;
 public static class SkyRidges
 {
     private const float FootDegrees = -12f;
+    /// <summary>Share of the rings' height above which peaks carry snow.</summary>
+    private const float SnowLine = 0.62f;
 
     public static Mesh Build(EnvironmentStyle style, int seed)
     {
         var b = new MeshBuilder();
-        var haze = style.Fog;
-        var body = style.RidgeColor ?? style.High;
         for (int layer = 0; layer < 3; layer++)
         {
-            // Layer 0 is the farthest: lower, hazier.
-            float near = layer / 2f;
-            float height = style.RidgeHeight * (1.05f - 0.3f * near);
-            float mist = style.Dusk ? 0.5f - 0.3f * near : 0.55f - 0.35f * near;
-            var c = Color.Lerp(body, haze, mist);
-            if (style.Dusk) c = Color.Lerp(c, new Color(c.R * 0.7f, c.G * 0.7f, c.B * 0.75f), near);
+            // Layer 0 is the farthest: taller, hazier.
+            float height = style.RidgeHeight * (1.05f - 0.15f * layer);
             int columns = style.Ridges == RidgeShape.Wooded && layer == 2 ? 540 : 240;
-            AddRing(b, style, new Noise(seed * 7 + layer * 131), columns, height, c, haze, layer);
+            AddRing(b, style, new Noise(seed * 7 + layer * 131), columns, height, RingColor(style, layer), style.Fog, layer);
         }
         return b.Build("sky_ridges");
     }
+
+    /// <summary>The body colour of ring <paramref name="layer"/> (0 = farthest, 2 = nearest).</summary>
+    public static Color RingColor(EnvironmentStyle style, int layer)
+    {
+        float near = layer / 2f;
+        float mist = style.Dusk ? 0.5f - 0.3f * near : 0.55f - 0.35f * near;
+        var c = Color.Lerp(style.RidgeColor ?? style.High, style.Fog, mist);
+        return style.Dusk ? Color.Lerp(c, new Color(c.R * 0.7f, c.G * 0.7f, c.B * 0.75f), near) : c;
+    }
+
+    /// <summary>
+    /// The colour far land above the eye fades to: what the rings show a little above the horizon,
+    /// where a tall slope at the end of the view stands against them.
+    /// </summary>
+    public static Color HazeAbove(EnvironmentStyle style) => Color.Lerp(RingColor(style, 1), style.Fog, 0.4f);
 
     /// <summary>Elevation in degrees of a ring's outline at angle <paramref name="a"/> (radians).</summary>
     public static float Outline(EnvironmentStyle style, Noise noise, float a, float height, int column)
@@ -75,31 +86,45 @@ public static class SkyRidges
         float foot = MathF.Sin(FootDegrees * MathX.Deg2Rad);
         var snow = style.Dusk ? Color.Lerp(Color.FromHex("#F4D6C8"), body, 0.35f) : Color.Lerp(Color.FromHex("#F4F6FA"), haze, 0.25f);
         var low = Color.Lerp(body, haze, 0.75f);
-        ushort prevFoot = 0, prevLow = 0, prevTop = 0;
+        ushort prevFoot = 0, prevLow = 0, prevMid = 0, prevTop = 0;
+        float snowLine = height * SnowLine;
         for (int i = 0; i <= columns; i++)
         {
             float a = i % columns * MathF.Tau / columns;
             float deg = Outline(style, noise, a, height, i % columns);
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            var top = style.Ridges == RidgeShape.Peaks && deg > height * 0.62f
-                ? Color.Lerp(body, snow, TerrainGenerator.SmoothStep(0.62f, 0.8f, deg / height))
+            bool peaks = style.Ridges == RidgeShape.Peaks;
+            var top = peaks && deg > snowLine
+                ? Color.Lerp(body, snow, TerrainGenerator.SmoothStep(SnowLine, 0.8f, deg / height))
                 : body;
+            // A row at the snow line: below it every column is bare rock, so the white of one peak is
+            // never smeared down the whole face beside a bare one (pale streaks under the peaks).
+            float midDeg = peaks ? MathF.Min(deg, snowLine) : deg;
+            var mid = peaks ? body : top;
             // Each ring a hair inside the last, so a ring never fights the one behind it.
             float r = 0.985f - layer * 0.01f;
             ushort vFoot = b.Vertex(Point(dir, foot) * r, -dir, haze);
             ushort vLow = b.Vertex(Point(dir, 0f) * r, -dir, low);
+            ushort vMid = b.Vertex(Point(dir, MathF.Sin(midDeg * MathX.Deg2Rad)) * r, -dir, mid);
             ushort vTop = b.Vertex(Point(dir, MathF.Sin(deg * MathX.Deg2Rad)) * r, -dir, top);
             if (i > 0)
             {
-                b.Index(prevFoot, vFoot, vLow);
-                b.Index(prevFoot, vLow, prevLow);
-                b.Index(prevLow, vLow, vTop);
-                b.Index(prevLow, vTop, prevTop);
+                Quad(b, prevFoot, vFoot, vLow, prevLow);
+                Quad(b, prevLow, vLow, vMid, prevMid);
+                Quad(b, prevMid, vMid, vTop, prevTop);
             }
             prevFoot = vFoot;
             prevLow = vLow;
+            prevMid = vMid;
             prevTop = vTop;
         }
+    }
+
+    // Two triangles from the earlier column's lower corner round to its upper one.
+    private static void Quad(MeshBuilder b, ushort prevBottom, ushort bottom, ushort top, ushort prevTop)
+    {
+        b.Index(prevBottom, bottom, top);
+        b.Index(prevBottom, top, prevTop);
     }
 
     private static Vector3 Point(Vector3 dir, float y) => dir * MathF.Sqrt(MathF.Max(0f, 1f - y * y)) + new Vector3(0, y, 0);

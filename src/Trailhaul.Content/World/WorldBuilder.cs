@@ -4,7 +4,7 @@ namespace Trailhaul.Content.World;
 
 /// <summary>
 /// Builds a level's world into the current scene: the ground of its environment with the route
-/// carved in, the far horizon, water, scattered props, the destination and the five environment
+/// carved in, water, scattered props, the destination and the five environment
 /// roots with the two scenery containers, and sets the scene's light, fog and sky.
 /// </summary>
 public static class WorldBuilder
@@ -79,8 +79,6 @@ public static class WorldBuilder
             foreach (var piece in TrackRibbon.Build(field, route, style, plan.Seed))
                 new SceneObject($"Track{ti++}", home.Transform).AddComponent(new MeshRenderer { Mesh = piece, CastShadows = false });
         }
-        var horizon = new SceneObject("Horizon", home.Transform);
-        horizon.AddComponent(new MeshRenderer { Mesh = TerrainMesher.BuildHorizon(field, style, plan.Seed), CastShadows = false });
         if (!float.IsNaN(style.WaterLevel)) BuildWater(home.Transform, field, style);
         WorldEdge.Build(root.Transform, field, route);
 
@@ -137,6 +135,7 @@ public static class WorldBuilder
         var s = rt.RenderSettings;
         s.Fog = true;
         s.FogColor = style.Fog;
+        s.FogHighColor = SkyRidges.HazeAbove(style);
         s.FogStart = style.FogStart;
         s.FogEnd = style.FogEnd;
         s.AmbientColor = Color.Lerp(style.Ambient, style.SkyHorizon, style.Dusk ? 0.12f : 0.25f);

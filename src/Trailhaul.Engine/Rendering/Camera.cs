@@ -67,6 +67,12 @@ public sealed class RenderSettings
     public Color AmbientColor { get; set; } = new(0.45f, 0.5f, 0.58f);
     public bool Fog { get; set; } = true;
     public Color FogColor { get; set; } = Color.FromHex("#BFD9F2");
+    /// <summary>
+    /// What far land standing above the eye fades to: the colour of the sky's far ridges it stands
+    /// against, so a tall slope at the end of the view melts into them instead of showing as a pale
+    /// cut-out. Null: the fog colour everywhere.
+    /// </summary>
+    public Color? FogHighColor { get; set; }
     /// <summary>Fog starts and is full at these distances, metres.</summary>
     public float FogStart { get; set; } = 120f;
     public float FogEnd { get; set; } = 600f;

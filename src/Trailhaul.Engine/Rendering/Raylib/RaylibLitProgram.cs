@@ -7,7 +7,7 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 /// <summary>One compiled lit shader (instanced form) with its uniform locations and the per-draw state it last had.</summary>
 internal sealed class RaylibLitProgram : IDisposable
 {
-    private readonly int _sunDir, _sunColor, _ambient, _emission, _camPos, _fog, _fogColor, _viewProj;
+    private readonly int _sunDir, _sunColor, _ambient, _emission, _camPos, _fog, _fogColor, _fogHigh, _viewProj;
     private int _mode = -1;
     private Color _lastEmission = new(-1, -1, -1);
     private Vector4 _fogBase;
@@ -28,6 +28,7 @@ internal sealed class RaylibLitProgram : IDisposable
         _camPos = RL.GetShaderLocation(Shader, "camPos");
         _fog = RL.GetShaderLocation(Shader, "fogParams");
         _fogColor = RL.GetShaderLocation(Shader, "fogColor");
+        _fogHigh = RL.GetShaderLocation(Shader, "fogHigh");
         LightVP = RL.GetShaderLocation(Shader, "lightVP");
         ShadowMap = RL.GetShaderLocation(Shader, "shadowMap");
         ShadowTexel = RL.GetShaderLocation(Shader, "shadowTexel");
@@ -43,6 +44,7 @@ internal sealed class RaylibLitProgram : IDisposable
         Set(_ambient, Rgb(s.AmbientColor));
         Set(_camPos, camPos);
         Set(_fogColor, Rgb(s.FogColor));
+        Set(_fogHigh, Rgb(s.FogHighColor ?? s.FogColor));
         _fogBase = new Vector4(fogStart, fogEnd, s.Fog ? 1 : 0, 0);
         _mode = -1;
         _lastEmission = new Color(-1, -1, -1);

@@ -52,6 +52,7 @@ internal static class RaylibShaders
         uniform vec3 emission;
         uniform vec3 camPos;
         uniform vec3 fogColor;
+        uniform vec3 fogHigh;
         uniform vec4 fogParams;   // start, end, enabled, unlit
         // A soft shoulder keeps sunlit pale colours from clipping to flat white; a touch of saturation.
         vec3 tone(vec3 c)
