@@ -11,6 +11,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly RaylibFonts _fonts = new();
     private readonly RaylibUIRenderer _ui;
     private readonly RaylibSceneTarget _scene = new();
+    private RaylibAntialias? _antialias;
 
     public RaylibRenderer()
     {
@@ -24,12 +25,15 @@ internal sealed class RaylibRenderer : IDisposable
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var cam = Camera.main;
         float scale = rt.App.EffectiveRenderScale;
-        if (cam is not null && scale < 0.999f)
+        bool smooth = RaylibAntialias.Wanted(rt.App.QualityLevel);
+        if (cam is not null && (scale < 0.999f || smooth))
         {
-            // The world at the render scale, then scaled up under the full-size HUD.
+            // The world at the render scale, then scaled up (and its edges smoothed) under the full-size HUD.
             _scene.Ensure(w, h, scale);
             _world.Draw(rt, cam, _scene.Width, _scene.Height, _scene.Target);
+            if (smooth) (_antialias ??= new RaylibAntialias()).Begin(_scene.Width, _scene.Height);
             _scene.Present(w, h);
+            if (smooth) RaylibAntialias.End();
         }
         else if (cam is not null) _world.Draw(rt, cam, w, h, null);
         else RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
@@ -46,6 +50,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         _world.Dispose();
         _scene.Dispose();
+        _antialias?.Dispose();
         _fonts.Dispose();
         _cache.Dispose();
     }
