@@ -80,7 +80,7 @@ internal static class Cli
         Opt(new Option<string>("--ads-demo") { Hidden = true, Description = "Scripted ad scene for the window (banner, fail-video); use with --play." },
             (s, v) => s.Setup.Add(rt => Trailhaul.Game.Ads.AdsDemo.Install(rt, v))),
         Opt(new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route (needs --play N, --play parkingP or --play free)." },
-            (s, v) => s.Setup.Add(_ => Trailhaul.Content.Autopilot.AutopilotDriver.Requested = v)),
+            (s, v) => s.Setup.Add(rt => Trailhaul.Content.Autopilot.AutopilotDriver.Request(rt, v))),
         Opt(new Option<int>("--monkey") { Description = "Feed seeded random keys, clicks and gamepad input, and report what must never happen (under \"monkey\" in --report).", HelpName = "SEED", CustomParser = Seed },
             (s, v) => s.Setup.Add(rt => Trailhaul.Content.Monkey.MonkeyWatch.Install(rt, v))),
         Opt(new Option<bool>("--soak") { Hidden = true, Description = "Twenty scene switches through the game's buttons, sampling memory after each (under \"soak\" in --report), then quit." },

@@ -4,6 +4,7 @@ using Trailhaul.Engine.Hosting;
 namespace Trailhaul.Engine.Tests;
 
 /// <summary>One copy of the game per data folder, and a copy that dies never leaves the folder locked.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("trailhaul-lock-").FullName;

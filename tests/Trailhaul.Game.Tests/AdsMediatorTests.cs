@@ -161,7 +161,6 @@ public sealed class AdsMediatorTests
     [Fact]
     public void Facade_calls_do_nothing_without_a_mediator()
     {
-        AdsTestRig.ResetStatics();
         using var rt = new Runtime();
         AdMob_Brel.ShowBanner();
         AdMob_Brel.ShowInterstitial();

@@ -100,15 +100,13 @@ public sealed class AdsNetworkSimulationTests : IDisposable
         var ad = new RewardedAd("r");
         ad.LoadAd(AdRequest.Empty());
         Run(0.6f);
-        long idle = GC.GetAllocatedBytesForCurrentThread();
-        HeadlessHost.Step(_rt, 60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - idle);
+        var idle = FrameAllocations.Measure(_ => HeadlessHost.Step(_rt, 1), 60);
+        Assert.True(idle.Count == 0, "frames allocated with no ad up: " + FrameAllocations.Describe(idle));
         ad.Show();
         Run(0.5f);
         Assert.NotNull(AdNetworks.Of(_rt).AdMob.Showing);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        HeadlessHost.Step(_rt, 60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var showing = FrameAllocations.Measure(_ => HeadlessHost.Step(_rt, 1), 60);
+        Assert.True(showing.Count == 0, "frames allocated with the ad up: " + FrameAllocations.Describe(showing));
     }
 
     [Fact]

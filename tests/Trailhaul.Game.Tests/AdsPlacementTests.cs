@@ -113,7 +113,6 @@ public sealed class AdsPlacementTests
     [Fact]
     public void With_ads_removed_placements_send_no_request_but_rewarded_ones_still_load()
     {
-        AdsTestRig.ResetStatics();
         using var rt = new Runtime { RethrowComponentErrors = true };
         AdsConfig.Use(rt, new AdsConfig { Simulation = new AdSimulationSettings { LoadSeconds = 0.1 } });
         rt.Prefs.SetInt("RemoveAds", 1);
@@ -130,7 +129,6 @@ public sealed class AdsPlacementTests
     [Fact]
     public void A_rectangle_handler_with_no_unit_requests_nothing_and_says_so()
     {
-        AdsTestRig.ResetStatics();
         using var rt = new Runtime { RethrowComponentErrors = true };
         var h = new SceneObject("Rect").AddComponent(new AdMob_ReactBannerHandler());
         HeadlessHost.Step(rt, 1);
@@ -141,7 +139,6 @@ public sealed class AdsPlacementTests
     [Fact]
     public void An_adaptive_banner_has_no_size_and_never_requests()
     {
-        AdsTestRig.ResetStatics();
         using var rt = new Runtime { RethrowComponentErrors = true };
         var h = new SceneObject("Adaptive").AddComponent(new AdMob_BannerHandler { bannerID = "a", m_bannerSize = BannerSize.Adaptive });
         HeadlessHost.Step(rt, 1);

@@ -14,7 +14,6 @@ internal sealed class AdsTestRig : IDisposable
 
     public AdsTestRig(Action<AdsConfig>? configure = null, Action<Runtime>? beforeBuild = null, bool appOpen = false)
     {
-        ResetStatics();
         Config = new AdsConfig
         {
             AdMob = new AdMobConfig
@@ -64,22 +63,5 @@ internal sealed class AdsTestRig : IDisposable
 
     public void Fail(string unit, SimulatedFailure f, int count = -1) => Config.Simulation.Units[unit] = new UnitBehaviour { Failure = f, FailCount = count };
 
-    public static void ResetStatics()
-    {
-        Data_Brel.ResetForNewRun();
-        AppOpenAdManager.isInterstialAdPresent = false;
-        AppOpenAdManager.isShowingAd = false;
-        AdsMediatorManagerTesk.instance = null;
-        AdsManager.Insatance = null;
-        RewardedAdsController.Instance = null;
-        firebasecall.Instance = null;
-        AppOpenAdManager.Instance = null;
-        CheckInternetPing_Brel._instance = null;
-    }
-
-    public void Dispose()
-    {
-        Rt.Dispose();
-        ResetStatics();
-    }
+    public void Dispose() => Rt.Dispose();
 }

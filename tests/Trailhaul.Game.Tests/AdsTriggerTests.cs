@@ -72,7 +72,6 @@ public sealed class AdsTriggerTests
     [InlineData(30, 3f, false)]      // no reply within the time-out
     public void The_connectivity_check_reports_connected_only_for_a_quick_reply_in_time(int ms, float after, bool connected)
     {
-        AdsTestRig.ResetStatics();
         using var rt = new Runtime { RethrowComponentErrors = true };
         var checker = new SceneObject("Ping").AddComponent(new CheckInternetPing_Brel { timeOut = 1f, address = "10.0.0.1" });
         checker.pingFactory = _ => new FakePing(ms, after, rt);
@@ -89,7 +88,6 @@ public sealed class AdsTriggerTests
     [Fact]
     public void A_real_ping_to_the_loopback_address_reports_connected()
     {
-        AdsTestRig.ResetStatics();
         using var rt = new Runtime { RethrowComponentErrors = true };
         var checker = new SceneObject("Ping").AddComponent(new CheckInternetPing_Brel { timeOut = 5f, address = "127.0.0.1" });
         bool? result = null;

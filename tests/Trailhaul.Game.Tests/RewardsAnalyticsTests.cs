@@ -8,17 +8,9 @@ public sealed class RewardsAnalyticsTests : IDisposable
 {
     private readonly Runtime _rt = new() { RethrowComponentErrors = true };
 
-    public RewardsAnalyticsTests()
-    {
-        AdsTestRig.ResetStatics();
-        RemoteCallbacks.Of(_rt).CatchUpEachFrame = true;
-    }
+    public RewardsAnalyticsTests() => RemoteCallbacks.Of(_rt).CatchUpEachFrame = true;
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        AdsTestRig.ResetStatics();
-    }
+    public void Dispose() => _rt.Dispose();
 
     private List<AnalyticsRecord> Events => AnalyticsService.Of(_rt).Log.Snapshot();
 

@@ -7,13 +7,7 @@ public sealed class RewardsDispatchTests : IDisposable
 {
     private readonly Runtime _rt = new() { RethrowComponentErrors = true };
 
-    public RewardsDispatchTests() => Data_Brel.ResetForNewRun();
-
-    public void Dispose()
-    {
-        Data_Brel.ResetForNewRun();
-        _rt.Dispose();
-    }
+    public void Dispose() => _rt.Dispose();
 
     private static void Watch(int code, int times = 1)
     {

@@ -10,6 +10,7 @@ namespace Trailhaul.PlayTests;
 /// the machine's cores: each must be won with at least half its cargo and the designed share of
 /// its time to spare (first set 20-35 %, second set 10-20 %), and a staged level with all its objectives passed.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class AutopilotAllLevelsTests
 {
     private sealed record Outcome(int Level, string? Result, string? Reason, float TimeLeft, float CargoPercent, string Note, int ObjectivesPassed = 0, int Objectives = 0);

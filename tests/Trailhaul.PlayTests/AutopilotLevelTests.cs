@@ -10,15 +10,11 @@ public sealed class AutopilotLevelTests
     [InlineData(5)]
     public void The_autopilot_wins_a_level_through_the_controls(int level)
     {
-        AutopilotDriver.Requested = true;
-        try
-        {
-            using var g = new GamePlayFixture(level: level);
-            g.PastStatement();
-            for (int f = 0; f < 60 * 240 && !g.Ui.isAnyPanel; f++) g.Frames(1);
-            var p = g.Car.Transform.Position;
-            Assert.True(g.Active("LevelCompleteMenu"), $"level {level}: no level-complete screen (fail reason {g.Ui.LevelFailReason}, time left {g.Timer.TimeLeft:F0}, at {p})");
-        }
-        finally { AutopilotDriver.Requested = false; }
+        // Asked for on the fixture's own runtime before its scene is built, as --autopilot does.
+        using var g = new GamePlayFixture(level: level, prefs: _ => AutopilotDriver.Requested = true);
+        g.PastStatement();
+        for (int f = 0; f < 60 * 240 && !g.Ui.isAnyPanel; f++) g.Frames(1);
+        var p = g.Car.Transform.Position;
+        Assert.True(g.Active("LevelCompleteMenu"), $"level {level}: no level-complete screen (fail reason {g.Ui.LevelFailReason}, time left {g.Timer.TimeLeft:F0}, at {p})");
     }
 }

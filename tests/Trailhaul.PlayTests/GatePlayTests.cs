@@ -38,28 +38,23 @@ public sealed class GatePlayTests
     [Fact]
     public void The_autopilot_waits_short_of_a_closed_gate_then_drives_through_and_the_report_counts_it()
     {
-        AutopilotDriver.Requested = true;
-        try
+        using var g = new GamePlayFixture(level: 20, prefs: _ => AutopilotDriver.Requested = true);
+        g.PastStatement();
+        var gate = SceneObject.FindObjectOfType<GateMotion>()!;
+        var t = g.Car.GetComponent<VehicleController>()!.Tunables;
+        float front = t.BodyCenter.Z + t.BodySize.Z / 2f;
+        float closest = float.MinValue;
+        for (int f = 0; f < 60 * 90 && Ahead(gate.Transform, g.Car) < 10f; f++)
         {
-            using var g = new GamePlayFixture(level: 20);
-            g.PastStatement();
-            var gate = SceneObject.FindObjectOfType<GateMotion>()!;
-            var t = g.Car.GetComponent<VehicleController>()!.Tunables;
-            float front = t.BodyCenter.Z + t.BodySize.Z / 2f;
-            float closest = float.MinValue;
-            for (int f = 0; f < 60 * 90 && Ahead(gate.Transform, g.Car) < 10f; f++)
-            {
-                g.Frames(1);
-                if (!gate.IsOpen) closest = MathF.Max(closest, Ahead(gate.Transform, g.Car) + front);
-            }
-            Assert.True(Ahead(gate.Transform, g.Car) >= 10f, $"the autopilot is {Ahead(gate.Transform, g.Car):0.0} m from the gate");
-            Assert.True(closest < -0.5f, $"the bumper came to {closest:0.00} m of the gate while it was not open");
-            var report = new Dictionary<string, object?>();
-            SceneObject.FindObjectOfType<GateReport>()!.Contribute(report);
-            var gates = Assert.IsType<Dictionary<string, object?>>(report["gates"]);
-            Assert.Equal((1, 1), ((int)gates["count"]!, (int)gates["opened"]!));
+            g.Frames(1);
+            if (!gate.IsOpen) closest = MathF.Max(closest, Ahead(gate.Transform, g.Car) + front);
         }
-        finally { AutopilotDriver.Requested = false; }
+        Assert.True(Ahead(gate.Transform, g.Car) >= 10f, $"the autopilot is {Ahead(gate.Transform, g.Car):0.0} m from the gate");
+        Assert.True(closest < -0.5f, $"the bumper came to {closest:0.00} m of the gate while it was not open");
+        var report = new Dictionary<string, object?>();
+        SceneObject.FindObjectOfType<GateReport>()!.Contribute(report);
+        var gates = Assert.IsType<Dictionary<string, object?>>(report["gates"]);
+        Assert.Equal((1, 1), ((int)gates["count"]!, (int)gates["opened"]!));
     }
 
     // Metres of the vehicle past the gate's line along the driving direction (negative: before it).

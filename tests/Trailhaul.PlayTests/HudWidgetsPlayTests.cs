@@ -8,10 +8,8 @@ namespace Trailhaul.PlayTests;
 /// The small pieces of the driving screen on the real scene: the camera button's cool-down and its tag,
 /// the cargo readout and its warning, the look from ahead after the opening shot and the sky by level set.
 /// </summary>
-public sealed class HudWidgetsPlayTests : IDisposable
+public sealed class HudWidgetsPlayTests
 {
-    public void Dispose() => Data_Brel.ResetForNewRun();
-
     private static MainVehicleCamera Rig(GamePlayFixture g) => g.Lm.cameraSettarget!.GetComponent<MainVehicleCamera>()!;
 
     private static void TapCamera(GamePlayFixture g)

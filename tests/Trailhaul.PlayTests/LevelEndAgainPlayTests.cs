@@ -6,10 +6,8 @@ namespace Trailhaul.PlayTests;
 /// The end of a level met more than once in one level: failing again after a continue or a refill,
 /// time running out twice, the double reward, and the keys that leave every end panel.
 /// </summary>
-public sealed class LevelEndAgainPlayTests : IDisposable
+public sealed class LevelEndAgainPlayTests
 {
-    public void Dispose() => Data_Brel.ResetForNewRun();
-
     /// <summary>The player presses an offer and watches its video to the end.</summary>
     private static void WatchOffer(GamePlayFixture g, string button)
     {

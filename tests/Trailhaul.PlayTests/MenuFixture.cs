@@ -15,8 +15,8 @@ internal sealed class MenuFixture : IDisposable
     public MemoryPreferenceStore Store { get; } = new();
     public FixedWallClock Clock { get; } = new(new DateTime(2026, 5, 4, 10, 0, 0));
     public Runtime Rt { get; private set; } = null!;
-    private int _clicksAtStart;
-    public int Clicks => MenuHooks.Clicks - _clicksAtStart;
+    /// <summary>Clicks played by the running game (since its last start).</summary>
+    public int Clicks => MenuHooks.Clicks;
 
     private readonly bool _withSound;
 
@@ -32,8 +32,6 @@ internal sealed class MenuFixture : IDisposable
     {
         Rt = new Runtime(Store) { RethrowComponentErrors = true };
         WallClock.Set(Rt, Clock);
-        _clicksAtStart = MenuHooks.Clicks;
-        Data_Brel.ResetForNewRun();
         GameScenes.RegisterAll(Rt);
         if (_withSound) StartupScene.BuildSoundManager();
         Rt.Scenes.LoadNow(GameScenes.Menu);

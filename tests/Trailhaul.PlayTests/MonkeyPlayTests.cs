@@ -9,6 +9,7 @@ namespace Trailhaul.PlayTests;
 /// make the balance negative or leave the game stopped with no panel open. A failure names the
 /// arguments that replay it (`trailhaul` plus the arguments shown).
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class MonkeyPlayTests
 {
     /// <summary>About five and a half minutes of play each, headless.</summary>

@@ -9,6 +9,7 @@ namespace Trailhaul.PlayTests;
 /// ("selectMode" 2, level 50 + challenge): the autopilot parks, waits out the guard's scan, drives
 /// through the gate and wins, and the level-complete screen opens the next challenge.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class ParkingChallengeTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using System.Text.Json;
 namespace Trailhaul.PlayTests;
 
 /// <summary>The program as a player starts it: its command line, the headless run and the run report.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("trailhaul-program-").FullName;

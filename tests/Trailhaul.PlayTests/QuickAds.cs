@@ -13,23 +13,13 @@ public sealed class QuickAds : IDisposable
 
     public void Dispose()
     {
-        Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
-    }
-
-    /// <summary>The ad flags that outlive a runtime.</summary>
-    public static void Reset()
-    {
-        Data_Brel.ResetForNewRun();
-        AppOpenAdManager.isInterstialAdPresent = false;
-        AppOpenAdManager.isShowingAd = false;
     }
 
     /// <summary>Starts the networks on the current runtime and lets them load and analytics set up, as the start-up and menu scenes do.</summary>
     /// <param name="units">Changes to the quick simulation (units that fail to fill, say) before the networks start.</param>
     public void Start(bool appOpen = false, Action<AdsConfig>? units = null)
     {
-        Reset();
         var rt = Runtime.Current!;
         var config = AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), null, rt.Log);
         config.Simulation = new AdSimulationSettings { InitializeSeconds = 0.05, LoadSeconds = 0.3, CloseButtonSeconds = 1, RewardedSeconds = 3 };

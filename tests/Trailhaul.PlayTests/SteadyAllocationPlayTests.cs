@@ -15,14 +15,7 @@ public sealed class SteadyAllocationPlayTests
         g.PastStatement();
         // Timeline: 3 s to settle (first contacts, caches, texts), then 5 s measured frame by frame.
         g.RunFor(3f);
-        var allocating = new List<string>();
-        for (int frame = 0; frame < 300; frame++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            g.Rt.Frame(1f / 60f);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0 && allocating.Count < 10) allocating.Add($"frame {frame}: {bytes} B");
-        }
-        Assert.True(allocating.Count == 0, "frames allocated: " + string.Join(", ", allocating));
+        var allocating = FrameAllocations.Measure(_ => g.Rt.Frame(1f / 60f), 300);
+        Assert.True(allocating.Count == 0, "frames allocated: " + FrameAllocations.Describe(allocating));
     }
 }

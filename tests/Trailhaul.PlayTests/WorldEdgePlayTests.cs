@@ -147,18 +147,16 @@ public sealed class WorldEdgePlayTests
     [Fact]
     public void A_world_outside_a_level_watches_nothing_even_after_a_level_ran_in_an_earlier_runtime()
     {
-        LevelManger stale;
         using (var g = new GamePlayFixture(level: 1))
         {
             g.RunFor(0.2f);
-            stale = g.Lm;
             // Left under the ground when that level ended.
             var car = g.Car.GetComponent<Rigidbody>()!;
             car.Teleport(car.Position - new Vector3(0, 30f, 0), car.Rotation);
         }
-        // An earlier runtime's manager still published (its physics world is gone); this runtime has none of its own.
-        LevelManger.instance = stale;
+        // The earlier runtime's manager (its physics world is gone) is not this runtime's.
         using var rt = new Runtime { RethrowComponentErrors = true };
+        Assert.Null(LevelManger.instance);
         var pts = RoutePlanner.Plan(3, new RouteShape { Length = 300f });
         WorldBuilder.Build(new WorldPlan { Environment = 0, Seed = 3, RoutePoints = pts, TrackWidth = 9f });
         var o = new SceneObject("Crate");
@@ -166,7 +164,6 @@ public sealed class WorldEdgePlayTests
         var body = o.AddComponent(new Rigidbody { UseGravity = false });
         o.AddComponent(new BoxCollider { Size = Vector3.One });
         Engine.Hosting.HeadlessHost.RunFor(rt, 0.5f);
-        LevelManger.instance = null;
         Assert.False(body.IsKinematic);
         Assert.True(body.Position.Y < -39f);
     }

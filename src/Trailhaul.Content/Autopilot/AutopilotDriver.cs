@@ -17,8 +17,13 @@ namespace Trailhaul.Content.Autopilot;
 /// </summary>
 public sealed class AutopilotDriver : Component, IUpdate
 {
-    /// <summary>Switched on by the command line's --autopilot; read by the scene builder.</summary>
-    public static bool Requested { get; set; }
+    private static readonly RuntimeLocal<bool> RequestedSlot = new();
+
+    /// <summary>Switched on by the command line's --autopilot; read by the scene builder. Per runtime.</summary>
+    public static bool Requested { get => RequestedSlot.Value; set => RequestedSlot.Value = value; }
+
+    /// <summary>Switches the autopilot on or off for the scenes <paramref name="rt"/> builds.</summary>
+    public static void Request(Runtime rt, bool on = true) => RequestedSlot[rt] = on;
 
     public Route? Route;
     /// <summary>Distance along the route of a parking spot to wait on, metres (NaN = none).</summary>

@@ -14,17 +14,22 @@ public static class PieceKit
     public static readonly Color Warning = Color.FromHex("#FFB000");
     public static readonly Color WaterBlue = Color.FromHex("#2F8FD8");
 
+    // Shared by every runtime in the process (tests run side by side): filled under the lock.
     private static readonly Dictionary<string, Mesh> Cache = new();
+    private static readonly Lock Gate = new();
 
     /// <summary>A mesh built once per key and shared by every piece that draws it.</summary>
     public static Mesh Shared(string key, Action<MeshBuilder> build)
     {
-        if (Cache.TryGetValue(key, out var m)) return m;
-        var b = new MeshBuilder();
-        build(b);
-        m = b.Build(key);
-        Cache[key] = m;
-        return m;
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(key, out var m)) return m;
+            var b = new MeshBuilder();
+            build(b);
+            m = b.Build(key);
+            Cache[key] = m;
+            return m;
+        }
     }
 
     /// <summary>A child object drawing <paramref name="mesh"/>; <paramref name="glow"/> adds light of its own colour.</summary>

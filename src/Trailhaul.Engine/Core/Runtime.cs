@@ -26,7 +26,8 @@ public interface IApplicationPause { void OnApplicationPause(bool paused); }
 
 /// <summary>
 /// One running game: clock, objects, scheduling, scenes, store, log and plugged-in systems.
-/// The host owns it and calls <see cref="Frame"/>; creating one makes it <see cref="Current"/>.
+/// The host owns it and calls <see cref="Frame"/>; creating one makes it <see cref="Current"/> in the
+/// creating thread or async flow.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -36,7 +37,7 @@ public sealed class Runtime : IDisposable
 
     public Runtime(IPreferenceStore? prefs = null, LogSink? log = null, int seed = 20261223)
     {
-        Current = this;
+        CurrentFlow.Value = this;
         Time = new TimeState();
         Log = log ?? new LogSink();
         Objects = new ObjectRegistry(this);
@@ -52,8 +53,15 @@ public sealed class Runtime : IDisposable
         AddSystem(Input);
     }
 
-    /// <summary>The runtime that scene code talks to. One at a time; tests make a fresh one each.</summary>
-    public static Runtime? Current { get; private set; }
+    // Per thread and async flow: two runtimes (two tests) can run side by side, each seeing its own.
+    private static readonly AsyncLocal<Runtime?> CurrentFlow = new();
+
+    /// <summary>
+    /// The runtime that scene code talks to in this thread or async flow (the static facades, the game's
+    /// `instance` names and root objects all resolve through it). Set by creating a runtime, for the
+    /// length of each of its frames, and by <see cref="Enter"/>.
+    /// </summary>
+    public static Runtime? Current => CurrentFlow.Value;
 
     public TimeState Time { get; }
     public LogSink Log { get; }
@@ -93,13 +101,67 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
-    /// <summary>Makes this runtime the current one again (tests that keep two).</summary>
-    public void MakeCurrent() => Current = this;
+    /// <summary>Makes this runtime the current one of this flow for good (tests that keep two switch with it).</summary>
+    public void MakeCurrent() => CurrentFlow.Value = this;
+
+    /// <summary>
+    /// Makes this runtime current until the returned scope is disposed, then puts back the one before:
+    /// <c>using (rt.Enter()) { ... }</c> for work done on the runtime's behalf outside its frames
+    /// (network callbacks on pool threads, tear-down).
+    /// </summary>
+    public Scope Enter()
+    {
+        var previous = CurrentFlow.Value;
+        if (previous != this) CurrentFlow.Value = this;
+        return new Scope(previous, this);
+    }
+
+    /// <summary>Returned by <see cref="Enter"/>; disposing it restores the runtime that was current before.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly Runtime? _previous;
+        private readonly Runtime? _entered;
+
+        internal Scope(Runtime? previous, Runtime entered)
+        {
+            _previous = previous;
+            _entered = entered;
+        }
+
+        public void Dispose()
+        {
+            if (_entered is not null && _previous != _entered) CurrentFlow.Value = _previous;
+        }
+    }
+
+    // Values of the game's per-runtime statics (RuntimeLocal), by slot number; grown under the lock.
+    private object?[] _locals = new object?[32];
+    private readonly Lock _localsGate = new();
+
+    internal object? LocalAt(int slot)
+    {
+        var a = _locals;
+        return slot < a.Length ? a[slot] : null;
+    }
+
+    internal object GetOrAddLocal(int slot, Func<object> create)
+    {
+        lock (_localsGate)
+        {
+            var a = _locals;
+            if (slot >= a.Length)
+            {
+                Array.Resize(ref a, Math.Max(slot + 1, a.Length * 2));
+                _locals = a;
+            }
+            return a[slot] ??= create();
+        }
+    }
 
     /// <summary>Runs one frame of <paramref name="realDt"/> seconds of real time, in the documented order.</summary>
     public void Frame(float realDt)
     {
-        Current = this;
+        using var scope = Enter();
         realDt = Math.Clamp(realDt, 0f, 0.25f);
         var t = Time;
         t.FrameCount++;
@@ -160,15 +222,20 @@ public sealed class Runtime : IDisposable
     /// <summary>Sends the minimise (true) or restore (false) notice to every component that listens.</summary>
     public void NotifyApplicationPause(bool paused)
     {
+        using var scope = Enter();
         App.IsPaused = paused;
         foreach (var c in Objects.FindAllOfType<IApplicationPause>(includeInactive: false)) c.OnApplicationPause(paused);
     }
 
     public void Dispose()
     {
-        foreach (var s in _systems) if (s is IDisposable d) d.Dispose();
-        Prefs.Dispose();
-        Log.Dispose();
-        if (Current == this) Current = null;
+        // Components torn down with the runtime clear their own runtime's names, whichever runtime is current.
+        using (Enter())
+        {
+            foreach (var s in _systems) if (s is IDisposable d) d.Dispose();
+            Prefs.Dispose();
+            Log.Dispose();
+        }
+        if (CurrentFlow.Value == this) CurrentFlow.Value = null;
     }
 }

@@ -2,7 +2,7 @@ namespace Trailhaul.Engine.Core;
 
 /// <summary>
 /// A node of the scene: name, tag, layer, active flag, transform and components.
-/// Objects are created into the current scene of <see cref="Runtime.Current"/>.
+/// A child belongs to its parent's runtime; a root object to the one given, else <see cref="Runtime.Current"/>.
 /// </summary>
 public sealed class SceneObject
 {
@@ -10,9 +10,15 @@ public sealed class SceneObject
     private bool _activeSelf = true;
 
     public SceneObject(string name = "Object", Transform? parent = null)
+        : this(parent?.SceneObject.Runtime ?? Runtime.Current ?? throw new InvalidOperationException("No runtime is running."), name, parent)
+    {
+    }
+
+    /// <summary>An object of <paramref name="runtime"/>, whichever runtime is current (engine services building their own UI).</summary>
+    public SceneObject(Runtime runtime, string name = "Object", Transform? parent = null)
     {
         Name = name;
-        Runtime = Runtime.Current ?? throw new InvalidOperationException("No runtime is running.");
+        Runtime = runtime;
         Transform = new Transform(this);
         Runtime.Objects.Register(this);
         if (parent is not null) Transform.SetParent(parent, keepWorld: false);

@@ -27,7 +27,7 @@ public sealed class SkyboxMaterial
 /// <summary>A view into the world. The enabled camera with the highest depth draws the frame.</summary>
 public sealed class Camera : Component, IOnEnable, IOnDisable
 {
-    private static readonly List<Camera> Live = new();
+    private static readonly RuntimeLocal<List<Camera>> LiveOf = new(() => new List<Camera>());
 
     /// <summary>Vertical field of view, degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -43,10 +43,11 @@ public sealed class Camera : Component, IOnEnable, IOnDisable
     {
         get
         {
+            if (Runtime.Current is not { } rt) return null;
             Camera? best = null;
-            foreach (var c in Live)
+            foreach (var c in LiveOf[rt])
             {
-                if (c.IsDestroyed || c.Runtime != Runtime.Current) continue;
+                if (c.IsDestroyed) continue;
                 if (c.Tag == "MainCamera") return c;
                 if (best is null || c.Depth > best.Depth) best = c;
             }
@@ -54,8 +55,8 @@ public sealed class Camera : Component, IOnEnable, IOnDisable
         }
     }
 
-    public void OnEnable() => Live.Add(this);
-    public void OnDisable() => Live.Remove(this);
+    public void OnEnable() => LiveOf[Runtime].Add(this);
+    public void OnDisable() => LiveOf[Runtime].Remove(this);
 }
 
 /// <summary>Scene-wide light and fog.</summary>

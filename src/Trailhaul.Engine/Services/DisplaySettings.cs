@@ -29,8 +29,13 @@ public static class DisplaySettings
         return fit.Length > 0 ? fit : [Sizes[0]];
     }
 
-    /// <summary>Rises on every change, so a host can apply new settings once.</summary>
-    public static int Version { get; private set; }
+    private static int _version;
+
+    /// <summary>
+    /// Rises on every change, so a host can apply new settings once. Process-wide like the window it
+    /// serves: a change made by another runtime only makes the host read its own settings again.
+    /// </summary>
+    public static int Version => Volatile.Read(ref _version);
 
     public static (int Width, int Height) GetWindowSize(IPreferenceStore s) =>
         (Math.Clamp(s.GetInt(WidthKey, 1280), 640, 7680), Math.Clamp(s.GetInt(HeightKey, 720), 360, 4320));
@@ -39,7 +44,7 @@ public static class DisplaySettings
     {
         s.SetInt(WidthKey, Math.Clamp(width, 640, 7680));
         s.SetInt(HeightKey, Math.Clamp(height, 360, 4320));
-        Version++;
+        Interlocked.Increment(ref _version);
     }
 
     public static bool GetFullscreen(IPreferenceStore s) => s.GetInt(FullscreenKey, 0) == 1;
@@ -47,7 +52,7 @@ public static class DisplaySettings
     public static void SetFullscreen(IPreferenceStore s, bool on)
     {
         s.SetInt(FullscreenKey, on ? 1 : 0);
-        Version++;
+        Interlocked.Increment(ref _version);
     }
 
     public static bool GetVSync(IPreferenceStore s) => s.GetInt(VSyncKey, 1) == 1;
@@ -55,7 +60,7 @@ public static class DisplaySettings
     public static void SetVSync(IPreferenceStore s, bool on)
     {
         s.SetInt(VSyncKey, on ? 1 : 0);
-        Version++;
+        Interlocked.Increment(ref _version);
     }
 
     /// <summary>"1280 x 720".</summary>

@@ -5,6 +5,7 @@ namespace Trailhaul.Engine.Services;
 /// time, so it also runs while the game is paused) and then runs on a thread-pool thread, as the
 /// callbacks of a real SDK do. Callbacks due in the same frame run in the order they were scheduled,
 /// one after another on one pool thread, so an ad's "opened" never overtakes its "loaded".
+/// Callbacks see their runtime as the current one (the game's flags they set are that runtime's).
 /// Thread-safe: callbacks may schedule further work.
 /// </summary>
 public sealed class RemoteCallbacks : IEngineSystem, IDisposable
@@ -13,13 +14,13 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
     private readonly List<(double Due, long Seq, Action Work)> _scheduled = new();
     private readonly List<Action> _batch = new();
     private readonly ManualResetEventSlim _idle = new(true);
-    private readonly LogSink _log;
+    private readonly Runtime _rt;
     private double _now;
     private long _seq;
     private int _inFlight;
     private bool _disposed;
 
-    private RemoteCallbacks(LogSink log) => _log = log;
+    private RemoteCallbacks(Runtime rt) => _rt = rt;
 
     public int Order => 900;
 
@@ -29,7 +30,7 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
         var s = rt.GetSystem<RemoteCallbacks>();
         if (s is null)
         {
-            s = new RemoteCallbacks(rt.Log);
+            s = new RemoteCallbacks(rt);
             rt.AddSystem(s);
         }
         return s;
@@ -80,10 +81,13 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
         ThreadPool.UnsafeQueueUserWorkItem(static state =>
         {
             var (self, work) = ((RemoteCallbacks, Action[]))state!;
-            foreach (var w in work)
+            using (self._rt.Enter())
             {
-                try { w(); }
-                catch (Exception ex) { self._log.Error($"Network callback failed: {ex}"); }
+                foreach (var w in work)
+                {
+                    try { w(); }
+                    catch (Exception ex) { self._rt.Log.Error($"Network callback failed: {ex}"); }
+                }
             }
             lock (self._gate)
                 if (Interlocked.Decrement(ref self._inFlight) == 0) self._idle.Set();

@@ -31,7 +31,7 @@ public sealed class Canvas : Component, IOnEnable, IOnDisable
 
     public void OnEnable()
     {
-        Serial = ++_serial;
+        Serial = Interlocked.Increment(ref _serial);
         UISystem.Ensure(Runtime).Register(this);
     }
 

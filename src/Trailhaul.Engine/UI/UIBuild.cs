@@ -9,9 +9,13 @@ namespace Trailhaul.Engine.UI;
 public static class UIBuild
 {
     /// <summary>A new root canvas (1920x1080 reference) at a sort order.</summary>
-    public static Canvas Canvas(string name, int sortOrder = 0, bool keyboardNavigation = true)
+    public static Canvas Canvas(string name, int sortOrder = 0, bool keyboardNavigation = true) =>
+        Canvas(Runtime.Current ?? throw new InvalidOperationException("No runtime is running."), name, sortOrder, keyboardNavigation);
+
+    /// <summary>A canvas of <paramref name="rt"/>, whichever runtime is current (engine services with UI of their own).</summary>
+    public static Canvas Canvas(Runtime rt, string name, int sortOrder = 0, bool keyboardNavigation = true)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(rt, name);
         o.AddComponent<UIRect>();
         var c = new Canvas { SortOrder = sortOrder, KeyboardNavigation = keyboardNavigation };
         return o.AddComponent(c);

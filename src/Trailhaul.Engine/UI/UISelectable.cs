@@ -125,7 +125,7 @@ public sealed class UIBackHandler : Component, IOnEnable, IOnDisable
 
     public void OnEnable()
     {
-        Serial = ++_serial;
+        Serial = Interlocked.Increment(ref _serial);
         UISystem.Ensure(Runtime).Register(this);
     }
 

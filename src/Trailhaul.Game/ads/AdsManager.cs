@@ -9,7 +9,8 @@ namespace Trailhaul.Game.Ads;
 /// </summary>
 public sealed class AdsManager : Component, IAwake, IStart, IOnDestroy
 {
-    public static AdsManager? Insatance;
+    private static readonly RuntimeLocal<AdsManager?> InsatanceSlot = new();
+    public static AdsManager? Insatance { get => InsatanceSlot.Value; set => InsatanceSlot.Value = value; }
 
     public string MaxSdkKey = "";
     public string InterstitialAdUnitId = "";

@@ -11,7 +11,8 @@ namespace Trailhaul.Game.Ads;
 /// </summary>
 public sealed partial class AdsMediatorManagerTesk : Component, IAwake, IOnDestroy
 {
-    public static AdsMediatorManagerTesk? instance;
+    private static readonly RuntimeLocal<AdsMediatorManagerTesk?> InstanceSlot = new();
+    public static AdsMediatorManagerTesk? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public bool m_initializeBannerAd;
     public bool m_initializeRectBannerAd;

@@ -12,18 +12,29 @@ namespace Trailhaul.Game.Ads;
 /// </summary>
 public sealed class AppOpenAdManager : Component, IStart, IUpdate, IApplicationPause, IOnDestroy
 {
+    // Per runtime; volatile because ad callbacks set them on pool threads.
+    private sealed class Flags
+    {
+        public volatile bool InterstitialPresent;
+        public volatile bool Showing;
+    }
+
+    private static readonly RuntimeLocal<Flags> FlagsSlot = new(() => new Flags());
+    private static readonly RuntimeLocal<AppOpenAdManager?> InstanceSlot = new();
+    private static readonly RuntimeLocal<IAppOpenAdHold?> HoldSlot = new();
+
     /// <summary>Set by every interstitial or rewarded video shown through AdMob; consumed by the next restore.</summary>
-    public static volatile bool isInterstialAdPresent;
+    public static bool isInterstialAdPresent { get => FlagsSlot.Value.InterstitialPresent; set => FlagsSlot.Value.InterstitialPresent = value; }
     /// <summary>An app-open ad is on screen.</summary>
-    public static volatile bool isShowingAd;
-    public static AppOpenAdManager? Instance;
+    public static bool isShowingAd { get => FlagsSlot.Value.Showing; set => FlagsSlot.Value.Showing = value; }
+    public static AppOpenAdManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>The app-open ad unit (configuration).</summary>
     public string AD_UNIT_ID = "";
     /// <summary>Showing is allowed; false for 1 second after each show.</summary>
     public bool toggle = true;
     /// <summary>The screen that holds the ad off while it is up (the main menu), or null.</summary>
-    public static IAppOpenAdHold? Hold;
+    public static IAppOpenAdHold? Hold { get => HoldSlot.Value; set => HoldSlot.Value = value; }
     /// <summary>Seconds between the holding screen closing and the waiting ad.</summary>
     public float showAfterHold = 1f;
 

@@ -13,7 +13,8 @@ public sealed class CheckInternetPing_Brel : Component, IAwake, IOnDestroy
 {
     public const int MaxReplyMs = 120;
 
-    public static CheckInternetPing_Brel? _instance;
+    private static readonly RuntimeLocal<CheckInternetPing_Brel?> InstanceSlot = new();
+    public static CheckInternetPing_Brel? _instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Seconds to wait for the reply.</summary>
     public float timeOut = 1f;

@@ -7,17 +7,13 @@ namespace Trailhaul.Game.Core;
 /// </summary>
 public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
 {
-    private static LevelManger? _instance;
+    private static readonly RuntimeLocal<LevelManger?> InstanceSlot = new();
 
-    /// <summary>
-    /// The live level manager of the gameplay scene (null outside it). Only the current runtime's:
-    /// one left behind by a runtime that ended without unloading its scene is not reached (a manager
-    /// set here without a scene object, as fixtures do, is taken as it is).
-    /// </summary>
+    /// <summary>The live level manager of the gameplay scene of the runtime in use (null outside it).</summary>
     public static LevelManger? instance
     {
-        get => _instance is { } lm && (lm.SceneObject is not { } o || o.Runtime == Runtime.Current) ? lm : null;
-        set => _instance = value;
+        get => InstanceSlot.Value;
+        set => InstanceSlot.Value = value;
     }
 
     /// <summary>The 51 level records; element 0 is level 1.</summary>
@@ -178,6 +174,6 @@ public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
 
     public void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (instance == this) instance = null;
     }
 }

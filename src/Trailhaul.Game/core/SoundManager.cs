@@ -9,8 +9,9 @@ public sealed class SoundManager : Component, IAwake, IOnDestroy
 {
     public const string ObjectTag = "SoundManager";
 
+    private static readonly RuntimeLocal<SoundManager?> InstanceSlot = new();
     /// <summary>The live audio manager.</summary>
-    public static SoundManager? Instance { get; private set; }
+    public static SoundManager? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>Effects channel: an object with an audio source.</summary>
     public SceneObject? resource;

@@ -19,7 +19,8 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
     public const string SuccessText = "You have successfully Unlocked PowerFul Vehicle.";
     public const string VideoRewardText = "    You are rewarded 500 coins.";
 
-    public static DogSelectionManager? instance;
+    private static readonly RuntimeLocal<DogSelectionManager?> InstanceSlot = new();
+    public static DogSelectionManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Prefab[] selectedDogArray = Array.Empty<Prefab>();
     public int[] Prices = Array.Empty<int>();

@@ -158,7 +158,8 @@ public sealed class Locking : Component, IOnEnable, IUpdate
 {
     public const string ParkingKey = "parkee";
 
-    public static Locking? instance;
+    private static readonly RuntimeLocal<Locking?> InstanceSlot = new();
+    public static Locking? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public SceneObject? Lockimage;
     public SceneObject? glow;

@@ -11,7 +11,8 @@ namespace Trailhaul.Game.Menu;
 /// </summary>
 public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEnable, IOnDestroy, IAppOpenAdHold
 {
-    public static MainMenuManager? instance;
+    private static readonly RuntimeLocal<MainMenuManager?> InstanceSlot = new();
+    public static MainMenuManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public SceneObject? soundOn, soundOff;
     public SceneObject? ExitDialog;

@@ -3,8 +3,11 @@ namespace Trailhaul.Game.Menu;
 /// <summary>The menu's calls into the sound, ad and reward layers, each in one place so the screens stay plain.</summary>
 public static class MenuHooks
 {
-    /// <summary>Clicks played since start (tests read it).</summary>
-    public static int Clicks { get; private set; }
+    private static readonly RuntimeLocal<int> ClicksSlot = new();
+    private static readonly RuntimeLocal<List<int>> RequestedVideosSlot = new(() => new List<int>());
+
+    /// <summary>Clicks played since the runtime started (tests read it).</summary>
+    public static int Clicks { get => ClicksSlot.Value; private set => ClicksSlot.Value = value; }
 
     /// <summary>Plays the button click on the effects channel.</summary>
     public static void Click()
@@ -14,7 +17,7 @@ public static class MenuHooks
     }
 
     /// <summary>Rewarded videos asked for from the menu, newest last.</summary>
-    public static List<int> RequestedVideos { get; } = new();
+    public static List<int> RequestedVideos => RequestedVideosSlot.Value;
 
     /// <summary>Stores the reward kind code and asks for a rewarded video; the reward dispatch grants it when watched.</summary>
     public static void RequestRewardedVideo(int code)

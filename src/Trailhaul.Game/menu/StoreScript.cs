@@ -9,7 +9,8 @@ namespace Trailhaul.Game.Menu;
 /// </summary>
 public sealed class StoreScript : Component, IStart, IUpdate, IOnEnable
 {
-    public static StoreScript? instance;
+    private static readonly RuntimeLocal<StoreScript?> InstanceSlot = new();
+    public static StoreScript? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public int[] numberOfvideo = Array.Empty<int>();
     public int[] reward = Array.Empty<int>();

@@ -9,7 +9,8 @@ namespace Trailhaul.Game.Mission;
 /// </summary>
 public sealed class ObjectiveHandler : Component, IAwake, IStart, IUpdate, IOnDestroy
 {
-    public static ObjectiveHandler? instance;
+    private static readonly RuntimeLocal<ObjectiveHandler?> InstanceSlot = new();
+    public static ObjectiveHandler? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Objectives per level index (level number minus 1).</summary>
     public Level[] AllObjectives = [];

@@ -8,10 +8,12 @@ namespace Trailhaul.Game.Mission;
 /// </summary>
 public sealed class TimeController : Component, IAwake, IStart, IUpdate, IOnDestroy
 {
+    private static readonly RuntimeLocal<TimeController?> InstanceSlot = new();
     /// <summary>The live timer of the gameplay scene.</summary>
-    public static TimeController? instance;
+    public static TimeController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
+    private static readonly RuntimeLocal<bool> IsTimeOverSlot = new();
     /// <summary>The time-up outcome has been handled in this scene.</summary>
-    public static bool isTimeOver;
+    public static bool isTimeOver { get => IsTimeOverSlot.Value; set => IsTimeOverSlot.Value = value; }
 
     /// <summary>The countdown display; pulses and turns red while time is low.</summary>
     public UIText? timecounterText;

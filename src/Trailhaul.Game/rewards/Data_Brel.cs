@@ -8,7 +8,7 @@ namespace Trailhaul.Game.Rewards;
 /// <see cref="AdType"/> and asks <see cref="RewardedAdsController"/> for a video; when a network
 /// reports the video watched, <see cref="RewardedAdWatched"/> grants the matching reward on the
 /// main thread. As a component in the start-up scene it starts the game-analytics client.
-/// Codes and counters live in memory only: they start afresh with every run.
+/// Codes, counters and listeners live in memory only, per runtime: they start afresh with every run.
 /// </summary>
 public sealed class Data_Brel : Component, IStart
 {
@@ -17,41 +17,36 @@ public sealed class Data_Brel : Component, IStart
     public const int AllLevelsSet1 = 20;
     public const int EverythingCoins = 50000;
 
+    private static readonly RuntimeLocal<int> AdTypeSlot = new();
     /// <summary>Reward kind code of the rewarded video requested last (not cleared after a reward).</summary>
-    public static int AdType;
+    public static int AdType { get => AdTypeSlot.Value; set => AdTypeSlot.Value = value; }
+    private static readonly RuntimeLocal<int> CarCountSlot = new(2);
     /// <summary>Videos still needed for the unlock-all-vehicles offer (code 15).</summary>
-    public static int carCount = 2;
+    public static int carCount { get => CarCountSlot.Value; set => CarCountSlot.Value = value; }
+    private static readonly RuntimeLocal<int> VehicleCountSlot = new(3);
     /// <summary>Videos still needed for the unlock-all-levels offer (code 16).</summary>
-    public static int vehicleCount = 3;
+    public static int vehicleCount { get => VehicleCountSlot.Value; set => VehicleCountSlot.Value = value; }
+    private static readonly RuntimeLocal<int> EverythingCountSlot = new(5);
     /// <summary>Videos still needed for the unlock-everything offer (code 17).</summary>
-    public static int everythingCount = 5;
+    public static int everythingCount { get => EverythingCountSlot.Value; set => EverythingCountSlot.Value = value; }
+    private static readonly RuntimeLocal<int> TwoadsunlockSlot = new(2);
     /// <summary>Videos still needed for the garage's two-video vehicle (code 19).</summary>
-    public static int twoadsunlock = 2;
+    public static int twoadsunlock { get => TwoadsunlockSlot.Value; set => TwoadsunlockSlot.Value = value; }
+    private static readonly RuntimeLocal<int> ThreeadsunlockSlot = new(3);
     /// <summary>Videos still needed for the garage's three-video vehicle (code 20).</summary>
-    public static int threeadsunlock = 3;
+    public static int threeadsunlock { get => ThreeadsunlockSlot.Value; set => ThreeadsunlockSlot.Value = value; }
+    private static readonly RuntimeLocal<int> ModeUnlockSlot = new(2);
     /// <summary>Videos still needed for the parking mode (code 21).</summary>
-    public static int modeUnlock = 2;
+    public static int modeUnlock { get => ModeUnlockSlot.Value; set => ModeUnlockSlot.Value = value; }
 
-    public static event Action? OnUnlockAllMission;
-    public static event Action? OnUnlockAllPlayers;
-    public static event Action? OnRemoveAds;
-    public static event Action? OnRewardedUser;
-
-    /// <summary>Puts the code and every counter back to their start-of-run values (a new run, or a test).</summary>
-    public static void ResetForNewRun()
-    {
-        AdType = 0;
-        carCount = 2;
-        vehicleCount = 3;
-        everythingCount = 5;
-        twoadsunlock = 2;
-        threeadsunlock = 3;
-        modeUnlock = 2;
-        OnUnlockAllMission = null;
-        OnUnlockAllPlayers = null;
-        OnRemoveAds = null;
-        OnRewardedUser = null;
-    }
+    private static readonly RuntimeLocal<Action?> OnUnlockAllMissionSlot = new();
+    public static event Action? OnUnlockAllMission { add => OnUnlockAllMissionSlot.Value += value; remove => OnUnlockAllMissionSlot.Value -= value; }
+    private static readonly RuntimeLocal<Action?> OnUnlockAllPlayersSlot = new();
+    public static event Action? OnUnlockAllPlayers { add => OnUnlockAllPlayersSlot.Value += value; remove => OnUnlockAllPlayersSlot.Value -= value; }
+    private static readonly RuntimeLocal<Action?> OnRemoveAdsSlot = new();
+    public static event Action? OnRemoveAds { add => OnRemoveAdsSlot.Value += value; remove => OnRemoveAdsSlot.Value -= value; }
+    private static readonly RuntimeLocal<Action?> OnRewardedUserSlot = new();
+    public static event Action? OnRewardedUser { add => OnRewardedUserSlot.Value += value; remove => OnRewardedUserSlot.Value -= value; }
 
     /// <summary>Starts the game-analytics client with its configured keys and keeps this object for the whole run.</summary>
     public void Start()
@@ -74,7 +69,7 @@ public sealed class Data_Brel : Component, IStart
             case 3: AddCoins(1000); break;
             case 4:
                 AddCoins(1000);
-                OnRewardedUser?.Invoke();
+                OnRewardedUserSlot.Value?.Invoke();
                 break;
         }
 
@@ -93,20 +88,20 @@ public sealed class Data_Brel : Component, IStart
             case 13: RewardTargets.TimeReward60Sec(); break;
             case 14: RewardTargets.DoubleDailyPrize(); break;
             case 18: RewardTargets.GarageVideoUnlock(); break;
-            case 15: if (CountDown(ref carCount)) UnlockAllvehicle(); break;
-            case 16: if (CountDown(ref vehicleCount)) UnlockAllLevels(); break;
-            case 17: if (CountDown(ref everythingCount)) RewardEconomyPakage(); break;
-            case 19: if (CountDown(ref twoadsunlock)) RewardTargets.GarageVideoUnlock(); break;
-            case 20: if (CountDown(ref threeadsunlock)) RewardTargets.GarageVideoUnlock(); break;
-            case 21: if (CountDown(ref modeUnlock)) RewardTargets.ModeUnlocked(); break;
+            case 15: if (CountDown(CarCountSlot)) UnlockAllvehicle(); break;
+            case 16: if (CountDown(VehicleCountSlot)) UnlockAllLevels(); break;
+            case 17: if (CountDown(EverythingCountSlot)) RewardEconomyPakage(); break;
+            case 19: if (CountDown(TwoadsunlockSlot)) RewardTargets.GarageVideoUnlock(); break;
+            case 20: if (CountDown(ThreeadsunlockSlot)) RewardTargets.GarageVideoUnlock(); break;
+            case 21: if (CountDown(ModeUnlockSlot)) RewardTargets.ModeUnlocked(); break;
         }
     }
 
     /// <summary>One video toward a counter: never below 0; true when the counter is (now) at 0.</summary>
-    private static bool CountDown(ref int counter)
+    private static bool CountDown(RuntimeLocal<int> counter)
     {
-        counter = Math.Max(0, counter - 1);
-        return counter == 0;
+        counter.Value = Math.Max(0, counter.Value - 1);
+        return counter.Value == 0;
     }
 
     private static void AddCoins(int amount) => PrefsManager.AddCoins(amount);
@@ -115,20 +110,20 @@ public sealed class Data_Brel : Component, IStart
     public static void UnlockAllvehicle()
     {
         PrefsManager.UnLockAllVehicle(AllVehicleCount);
-        OnUnlockAllPlayers?.Invoke();
+        OnUnlockAllPlayersSlot.Value?.Invoke();
         Prefs.SetFloat("UnlockAllVehicles", 1f);
     }
 
     /// <summary>Opens every level of both sets and removes banners and interstitials from the next start on.</summary>
     public static void UnlockAllLevels()
     {
-        OnUnlockAllMission?.Invoke();
+        OnUnlockAllMissionSlot.Value?.Invoke();
         PrefsManager.SetLevelLocking(AllLevelsSet0);
         PrefsManager.SetSnowLevelLocking(AllLevelsSet1);
         Prefs.SetFloat("UnlockAllLevels", 1f);
         Prefs.SetInt(AdsKeys.RemoveAds, 1);
         Prefs.Save();
-        OnRemoveAds?.Invoke();
+        OnRemoveAdsSlot.Value?.Invoke();
     }
 
     /// <summary>The unlock-everything reward: all levels, all vehicles, the parking mode and 50000 coins.</summary>

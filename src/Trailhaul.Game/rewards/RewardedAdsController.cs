@@ -3,7 +3,8 @@ namespace Trailhaul.Game.Rewards;
 /// <summary>The one entry for rewarded videos: the second network first, then AdMob through the mediator.</summary>
 public sealed class RewardedAdsController : Component, IAwake, IOnDestroy
 {
-    public static RewardedAdsController? Instance;
+    private static readonly RuntimeLocal<RewardedAdsController?> InstanceSlot = new();
+    public static RewardedAdsController? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public void Awake()
     {

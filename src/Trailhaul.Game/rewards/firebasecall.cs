@@ -10,7 +10,8 @@ namespace Trailhaul.Game.Rewards;
 /// </summary>
 public sealed class firebasecall : Component, IAwake, IOnDestroy
 {
-    public static firebasecall? Instance;
+    private static readonly RuntimeLocal<firebasecall?> InstanceSlot = new();
+    public static firebasecall? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private EventAnalyticsClient? _client;
     private volatile bool _initialized;

@@ -9,8 +9,9 @@ namespace Trailhaul.Game.UI;
 /// </summary>
 public sealed partial class UIManagerObject : Component, IOnEnable, IStart, IUpdate, IOnDestroy
 {
+    private static readonly RuntimeLocal<UIManagerObject?> InstanceSlot = new();
     /// <summary>The live interface manager (null outside the gameplay scene).</summary>
-    public static UIManagerObject? instance;
+    public static UIManagerObject? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     // ---- Scene references ----
     public SceneObject? ObjectivePanel;

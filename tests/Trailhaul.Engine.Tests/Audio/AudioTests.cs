@@ -115,14 +115,13 @@ public sealed class AudioTests : IDisposable
         var block = new float[512];
         for (int i = 0; i < 60; i++) { fx.PlayOneShot(shot); _rt.Frame(1f / 60f); }
         mixer.Mix(block);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++)
+        var allocating = FrameAllocations.Measure(i =>
         {
             if (i % 10 == 0) fx.PlayOneShot(shot);
             _rt.Frame(1f / 60f);
             mixer.Mix(block);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, 300);
+        Assert.True(allocating.Count == 0, "frames allocated: " + FrameAllocations.Describe(allocating));
     }
 
     public static TheoryData<string> Clips => new(SoundBank.All.Select(c => c.name));

@@ -4,6 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Trailhaul.Engine.Tests.Prefs;
 
 /// <summary>A process killed while writing settings never leaves a torn or half-written store.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class KillTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("trailhaul-kill-").FullName;

@@ -59,12 +59,9 @@ public sealed class AdOverlay : IAdPresenter
     private void EnsureCanvas()
     {
         if (_canvas is { IsDestroyed: false }) return;
-        var previous = Runtime.Current;
-        _rt.MakeCurrent();
-        _canvas = UIBuild.Canvas("AdOverlay", SortOrder, keyboardNavigation: false);
+        _canvas = UIBuild.Canvas(_rt, "AdOverlay", SortOrder, keyboardNavigation: false);
         SceneObject.DontDestroyOnLoad(_canvas.SceneObject);
         _bannerPool.Clear();
-        if (previous is not null && previous != _rt) previous.MakeCurrent();
     }
 
     private void SyncBanners(AdNetworks networks)
@@ -178,9 +175,7 @@ public sealed class AdOverlay : IAdPresenter
 
     private void BuildFullScreen(AdNetworks networks)
     {
-        var previous = Runtime.Current;
-        _rt.MakeCurrent();
-        _fullCanvas = UIBuild.Canvas("AdOverlayFullScreen", SortOrder + 1, keyboardNavigation: false);
+        _fullCanvas = UIBuild.Canvas(_rt, "AdOverlayFullScreen", SortOrder + 1, keyboardNavigation: false);
         _fullCanvas.Modal = true;
         SceneObject.DontDestroyOnLoad(_fullCanvas.SceneObject);
         // Escape follows the close button's rule: nothing until it is offered.
@@ -200,6 +195,5 @@ public sealed class AdOverlay : IAdPresenter
         _countdown.ShrinkToFit = true;
         _close = UIBuild.Button(screen, CloseButtonName, "Close", UIAnchor.TopRight, new Vector2(-40, 40), new Vector2(260, 100), () => networks.CloseShowing(), UIButtonStyle.Danger);
         _close.SceneObject.SetActive(false);
-        if (previous is not null && previous != _rt) previous.MakeCurrent();
     }
 }

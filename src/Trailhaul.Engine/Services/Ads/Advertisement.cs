@@ -8,7 +8,8 @@ public enum ShowResult { Failed, Skipped, Finished }
 /// </summary>
 public static class Advertisement
 {
-    private static readonly HashSet<string> Ready = new(StringComparer.Ordinal);
+    // Per runtime; locked because loads finish on pool threads.
+    private static readonly RuntimeLocal<HashSet<string>> ReadyOf = new(() => new HashSet<string>(StringComparer.Ordinal));
 
     private static SimulatedAdNetwork Net => AdNetworks.Of(Runtime.Current!).Engine;
 
@@ -16,16 +17,18 @@ public static class Advertisement
     public static void Initialize(params string[] placements)
     {
         var net = Net;
+        var ready = ReadyOf.Value;
         foreach (var p in placements)
         {
             var placement = p;
-            net.Load(placement, failure => { if (failure is null) lock (Ready) Ready.Add(placement); });
+            net.Load(placement, failure => { if (failure is null) lock (ready) ready.Add(placement); });
         }
     }
 
     public static bool IsReady(string placement = "video")
     {
-        lock (Ready) return Ready.Contains(placement);
+        var ready = ReadyOf.Value;
+        lock (ready) return ready.Contains(placement);
     }
 
     /// <summary>Shows a placement; <paramref name="done"/> hears Finished, Skipped (closed early) or Failed.</summary>
@@ -33,7 +36,8 @@ public static class Advertisement
     {
         var net = Net;
         bool taken;
-        lock (Ready) taken = Ready.Remove(placement);
+        var ready = ReadyOf.Value;
+        lock (ready) taken = ready.Remove(placement);
         var format = placement == "rewardedVideo" ? AdFormat.Rewarded : AdFormat.Interstitial;
         int earned = 0;
         if (!taken || !net.Present(format, placement, null, null, () => earned = 1,

@@ -1,0 +1,34 @@
+namespace Trailhaul.Tests;
+
+/// <summary>What frames allocate on the test's own thread, also while other tests run beside it.</summary>
+public static class FrameAllocations
+{
+    /// <summary>
+    /// Runs <paramref name="frame"/> (given a running number from 0) until <paramref name="frames"/> of
+    /// them have been measured; returns each measured frame that allocated, with its bytes. A frame
+    /// during which a collection ran is not counted: a collection started by another thread moves this
+    /// thread's counter by what was left of its allocation buffer (about 8 KB) though the frame made
+    /// nothing, and a frame that allocates nothing cannot start one itself.
+    /// </summary>
+    public static List<(int Frame, long Bytes)> Measure(Action<int> frame, int frames)
+    {
+        var allocating = new List<(int, long)>();
+        int measured = 0;
+        for (int i = 0; measured < frames && i < frames * 3; i++)
+        {
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frame(i);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) != collections) continue;
+            measured++;
+            if (bytes > 0 && allocating.Count < 10) allocating.Add((i, bytes));
+        }
+        Assert.True(measured == frames, $"a collection ran during {frames * 3 - measured} of {frames * 3} frames: too few measured");
+        return allocating;
+    }
+
+    /// <summary>"frame 3: 120 B, frame 9: 64 B" for a failure message.</summary>
+    public static string Describe(List<(int Frame, long Bytes)> frames) =>
+        string.Join(", ", frames.Select(f => $"frame {f.Frame}: {f.Bytes} B"));
+}

@@ -1,0 +1,107 @@
+using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Services;
+
+namespace Trailhaul.Engine.Tests;
+
+/// <summary>Which runtime is current, per thread and async flow, and the per-runtime statics that hang on it.</summary>
+public sealed class RuntimeCurrentTests
+{
+    private static readonly RuntimeLocal<int> Counter = new(7);
+    private static readonly RuntimeLocal<List<string>> Names = new(() => new List<string>());
+
+    private sealed class CountsFrames : Component, IUpdate
+    {
+        public void Update() => Counter.Value++;
+    }
+
+    [Fact]
+    public void Two_runtimes_on_two_threads_each_see_their_own_current_and_statics()
+    {
+        using var ready = new Barrier(2);
+        var seen = new (bool Own, int Count)[2];
+        var threads = new Thread[2];
+        for (int i = 0; i < 2; i++)
+        {
+            int k = i;
+            threads[k] = new Thread(() =>
+            {
+                using var rt = new Runtime { RethrowComponentErrors = true };
+                new SceneObject("Counter").AddComponent<CountsFrames>();
+                ready.SignalAndWait(); // both runtimes exist before either runs a frame
+                HeadlessHost.Step(rt, 10 + k);
+                seen[k] = (Runtime.Current == rt, Counter.Value);
+            });
+            threads[k].Start();
+        }
+        foreach (var t in threads) t.Join();
+        Assert.Equal([(true, 17), (true, 18)], seen);
+    }
+
+    [Fact]
+    public void A_new_runtime_starts_from_the_initial_values_and_outside_every_runtime_reads_give_them_and_writes_are_refused()
+    {
+        using (var first = new Runtime())
+        {
+            Counter.Value = 40;
+            Names.Value.Add("first");
+        }
+        Assert.Null(Runtime.Current);
+        Assert.Equal(7, Counter.Value);
+        Assert.Empty(Names.Value);
+        Assert.Throws<InvalidOperationException>(() => Counter.Value = 1);
+
+        using var second = new Runtime();
+        Assert.Equal(7, Counter.Value);
+        Assert.Empty(Names.Value);
+    }
+
+    [Fact]
+    public void A_frame_and_a_scope_leave_the_callers_current_runtime_as_it_was()
+    {
+        using var a = new Runtime();
+        using var b = new Runtime();
+        Assert.Same(b, Runtime.Current);
+        Runtime? inFrame = null;
+        a.Scheduler.After(0f, () => inFrame = Runtime.Current, null);
+        HeadlessHost.Step(a, 2);
+        Assert.Same(a, inFrame);
+        Assert.Same(b, Runtime.Current);
+
+        using (a.Enter())
+        {
+            Assert.Same(a, Runtime.Current);
+            Counter.Value = 1;
+        }
+        Assert.Same(b, Runtime.Current);
+        Assert.Equal((1, 7), (Counter[a], Counter[b]));
+    }
+
+    [Fact]
+    public void Root_objects_made_for_a_runtime_and_children_of_its_objects_belong_to_it_whichever_is_current()
+    {
+        using var a = new Runtime();
+        using var b = new Runtime();
+        var root = new SceneObject(a, "Root");
+        var child = new SceneObject("Child", root.Transform);
+        Assert.Equal((a, a), (root.Runtime, child.Runtime));
+        Assert.Same(b, new SceneObject("Other").Runtime);
+    }
+
+    [Fact]
+    public async Task The_current_runtime_follows_an_async_flow_and_network_callbacks_see_their_own()
+    {
+        using var rt = new Runtime();
+        await Task.Yield();
+        Assert.Same(rt, Runtime.Current);
+
+        Runtime? inCallback = null;
+        var remote = RemoteCallbacks.Of(rt);
+        remote.After(0, () => inCallback = Runtime.Current);
+        using (var other = new Runtime())
+        {
+            HeadlessHost.Step(rt, 1);
+            Assert.True(remote.WaitForCallbacks());
+        }
+        Assert.Same(rt, inCallback);
+    }
+}
