@@ -145,8 +145,13 @@ public static class HudBuilder
         }
 
         // Beside the cargo readout it warns about, with its offer under it (right of the refill offer).
-        var warning = UIBuild.Icon(hud, "WarningImage", UIIcon.Info, UIAnchor.Top, new Vector2(290, TopInset + 7), 90, UITheme.Danger);
+        var warning = UIBuild.Image(hud, "WarningImage", UIAnchor.Top, new Vector2(290, TopInset + 7), new Vector2(90, 90), UITheme.Danger);
+        warning.Ellipse = true;
         warning.Shadow = true;
+        warning.OutlineWidth = 4;
+        warning.OutlineColor = Color.White;
+        warning.RaycastTarget = false;
+        UIBuild.FillLabel(warning, "WarningMark", "!", 64).OutlineWidth = 0;
         warning.SceneObject.SetActive(false);
         ui.warningImage = warning;
         var skip = UIBuild.Button(hud, "SkipButton", "Skip", UIAnchor.Top, new Vector2(270, TopInset + 118), new Vector2(200, 76), () => ui.OfferReward(7), UIButtonStyle.Neutral, UIIcon.Video, 34);

@@ -165,6 +165,8 @@ public static class PanelsBuilder
     {
         // Opened by a Continue pressed while no video is ready; it offers the video once one is.
         var (root, panel) = Modal(canvas, "ContinuePanel", new Vector2(1000, 620), "CONTINUE", UITheme.Primary);
+        // Solid: it stands right over the review panel, whose buttons would show through.
+        panel.Color = UITheme.Panel.WithAlpha(1f);
         var offer = new ContinueVideoOffer();
         offer.message = UIBuild.Label(panel, "ContinueMessage", ContinueVideoOffer.Revive, UIAnchor.Top, new Vector2(0, 150), new Vector2(880, 130), 42, bold: true);
         offer.message.Wrap = true;
