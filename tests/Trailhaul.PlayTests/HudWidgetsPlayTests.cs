@@ -129,6 +129,24 @@ public sealed class HudWidgetsPlayTests
         Assert.True(Vector3.Dot(rig.Cam!.Transform.Forward, g.Car.Transform.Forward) > 0.5f, "the chase view is behind again");
     }
 
+    [Fact]
+    public void On_a_first_run_the_level_complete_pointer_bobs_at_next_and_then_goes()
+    {
+        using var g = new GamePlayFixture(level: 2, prefs: p => p.SetInt("FirstTimeGame", 0));
+        g.PastStatement();
+        g.Ui.ShowLevelCompleteAfter(0f);
+        g.Frames(2);
+        var pointer = SceneObject.Find("FirstRunPointerLevelCompleteMenu")!;
+        var rect = pointer.GetComponent<UIRect>()!;
+        var home = rect.AnchoredPosition;
+        Assert.True(pointer.ActiveInHierarchy);
+        g.RunFor(0.3f);
+        Assert.NotEqual(home, rect.AnchoredPosition);
+        g.RunFor(6f); // real time: the screen stops game time once its count is done
+        Assert.False(pointer.ActiveSelf);
+        Assert.True(g.Active("NextButton"));
+    }
+
     [Theory]
     [InlineData(30, 0)]
     [InlineData(31, 1)]
