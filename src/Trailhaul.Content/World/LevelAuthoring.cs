@@ -46,7 +46,7 @@ public static class LevelAuthoring
         new(3, 10, 2, Kind: CargoKind.Drum), // 17 10 heavy drums
         new(1, 10, 2, Ford: true, Door: "farm", DoorAt: 0.52f, DoorWidth: 10.5f), // 18 10 wooden boxes, a ford, a farm gate
         new(4, 12, 2, Kind: CargoKind.CementBag), // 19 12 cement bags
-        new(2, 10, 2, Door: "farm", DoorAt: 0.13f, DoorWidth: 10.5f, Kind: CargoKind.Drum), // 20 10 wooden drums, out through the farm gate
+        new(2, 10, 2, Door: "farm", DoorAt: 0.26f, DoorWidth: 10.5f, Kind: CargoKind.Drum), // 20 10 wooden drums, a farm gate past the lake
         new(4, 10, 2, Kind: CargoKind.LogsAndStones), // 21 5 logs and 5 stones
         new(3, 15, 2), // 22 15 mixture boxes
         new(1, 12, 2, Ford: true, Kind: CargoKind.CementBag), // 23 12 cement bags, a ford

@@ -149,6 +149,10 @@ public static class WorldBuilder
         var go = new SceneObject("Water", parent) { Tag = "water" };
         go.AddComponent(new MeshRenderer { Mesh = WaterSurface.Build(new Vector2(-half, -half), new Vector2(half, half), style.WaterLevel, style.Water), Material = new Material { Color = new Color(1, 1, 1, 0.78f), Transparent = true }, CastShadows = false });
         go.AddComponent<WaterSway>();
+        // The drawn sheet drifts; the water itself stays put.
+        float lowest = float.MaxValue;
+        foreach (var h in field.Heights) lowest = MathF.Min(lowest, h);
+        LakeWater.Build(parent, style.WaterLevel, half, lowest);
     }
 
     private static List<PropInstance> Autumn(List<PropInstance> props)

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Trailhaul.Content.World;
+
+/// <summary>
+/// The scenery lake as water a vehicle meets. Its trigger (tag "water", physics material "Water")
+/// splashes a vehicle that wades in, as a ford does, wherever the track runs under the surface too;
+/// a vehicle that goes in deeper than it could drive (its middle <see cref="SwampDepth"/> under the
+/// surface for <see cref="SwampSeconds"/>) is put back on the route at its last checkpoint, as the
+/// reset key would, rather than driving on along the lake bed.
+/// </summary>
+public sealed class LakeWater : Component, IFixedUpdate
+{
+    /// <summary>Height of the water surface, metres.</summary>
+    public float Surface;
+    /// <summary>How far under the surface the vehicle's origin may go before it is swamped, metres (about the top of its wheels).</summary>
+    public float SwampDepth = 1f;
+    /// <summary>How long it stays swamped before it is put back, seconds of game time.</summary>
+    public float SwampSeconds = 1f;
+    private float _under;
+
+    /// <summary>Times a swamped vehicle has been put back on the route.</summary>
+    public int PutBack { get; private set; }
+
+    /// <summary>The lake's water over the whole map, from well under the deepest ground to just above the surface (where a wading body reaches).</summary>
+    public static SceneObject Build(Transform parent, float surface, float halfSize, float lowest)
+    {
+        var lake = new SceneObject("Lake", parent) { Tag = "water" };
+        float bottom = lowest - 10f, top = surface + 0.6f;
+        lake.AddComponent(new BoxCollider
+        {
+            Size = new Vector3(halfSize * 2f, top - bottom, halfSize * 2f),
+            Center = new Vector3(0, (top + bottom) * 0.5f, 0),
+            IsTrigger = true,
+            Material = new PhysicMaterial("Water", 0.1f),
+        });
+        lake.AddComponent(new LakeWater { Surface = surface });
+        return lake;
+    }
+
+    public void FixedUpdate()
+    {
+        var lm = LevelManger.instance;
+        if (lm is null || lm.Runtime != Runtime) return;
+        var rb = lm.selectPlayer?.GetComponent<Rigidbody>();
+        if (rb is null || rb.IsKinematic || rb.Position.Y > Surface - SwampDepth)
+        {
+            _under = 0;
+            return;
+        }
+        _under += Time.fixedDeltaTime;
+        if (_under < SwampSeconds) return;
+        _under = 0;
+        PutBack++;
+        lm.PutBackOnRoute();
+    }
+}
