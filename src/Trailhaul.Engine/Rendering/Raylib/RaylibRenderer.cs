@@ -22,6 +22,13 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Draw(Runtime rt)
     {
+        // The HUD's pictures first, while no pixels of the world wait to be rasterised.
+        var ui = rt.GetSystem<UISystem>();
+        if (ui is not null)
+        {
+            ui.Layout(rt);
+            _ui.Prepare(ui);
+        }
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var cam = Camera.main;
         float scale = rt.App.EffectiveRenderScale;
@@ -37,18 +44,14 @@ internal sealed class RaylibRenderer : IDisposable
         }
         else if (cam is not null) _world.Draw(rt, cam, w, h, null);
         else RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
-        var ui = rt.GetSystem<UISystem>();
-        if (ui is not null)
-        {
-            ui.Layout(rt);
-            _ui.Draw(ui);
-        }
+        if (ui is not null) _ui.Draw(ui);
         _cache.EndFrame(rt.Scenes.LoadCount);
     }
 
     public void Dispose()
     {
         _world.Dispose();
+        _ui.Dispose();
         _scene.Dispose();
         _antialias?.Dispose();
         _fonts.Dispose();

@@ -13,18 +13,29 @@ internal sealed partial class RaylibUIRenderer
 
     public RaylibUIRenderer(RaylibFonts fonts) => _fonts = fonts;
 
+    /// <summary>Draws the list <see cref="Prepare"/> last went over (its pictures, and the rest directly).</summary>
     public void Draw(UISystem ui)
     {
         var list = ui.DrawList;
         _scissor = false;
+        bool premultiplied = false;
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
             if (g.Tint.A <= 0.001f) continue;
             ApplyClip(g);
-            if (g is UIImage img) DrawImage(img);
-            else if (g is UIText txt) DrawText(txt);
+            var picture = i < _prepared.Count ? _prepared[i] : null;
+            if (picture is not null != premultiplied)
+            {
+                premultiplied = !premultiplied;
+                if (premultiplied) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+                else RL.EndBlendMode();
+            }
+            if (picture is not null) picture.Draw(g.Tint);
+            else if (g is UIImage img) DrawImage(img, img.Tint);
+            else if (g is UIText txt) DrawText(txt, txt.Tint);
         }
+        if (premultiplied) RL.EndBlendMode();
         if (_scissor) RL.EndScissorMode();
     }
 
@@ -58,11 +69,10 @@ internal sealed partial class RaylibUIRenderer
 
     private static int Segments(float radius) => Math.Clamp((int)(radius / 3f), 4, 16);
 
-    private void DrawImage(UIImage img)
+    private void DrawImage(UIImage img, Color tint)
     {
         var r = img.ScreenRect;
         var k = img.PixelScale;
-        var tint = img.Tint;
         float radius = MathF.Min(img.CornerRadius * k, MathF.Min(r.Width, r.Height) * 0.5f);
         var col = C(img.Color, tint);
 

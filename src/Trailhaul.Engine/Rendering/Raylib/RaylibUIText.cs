@@ -7,13 +7,19 @@ internal sealed partial class RaylibUIRenderer
 {
     private readonly List<(int Start, int Length)> _lines = new();
 
-    private void DrawText(UIText t)
+    private readonly List<Vector2> _linePos = new();
+    private float _textSize;
+
+    /// <summary>Breaks <paramref name="t"/> into lines and places each (whole pixels); false when nothing shows.</summary>
+    private bool LayoutText(UIText t)
     {
+        _lines.Clear();
+        _linePos.Clear();
         var text = t.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        if (string.IsNullOrEmpty(text)) return false;
         var r = t.ScreenRect;
         float size = t.FontSize * t.PixelScale;
-        if (size < 4) return;
+        if (size < 4) return false;
 
         if (t.ShrinkToFit && !t.Wrap)
         {
@@ -27,22 +33,40 @@ internal sealed partial class RaylibUIRenderer
         int h = (int)t.Alignment % 3;   // 0 left, 1 centre, 2 right
         int v = (int)t.Alignment / 3;   // 0 top, 1 middle, 2 bottom
         float y = v == 0 ? r.Y : v == 1 ? r.Y + (r.Height - blockH) * 0.5f : r.Bottom - blockH;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var (s, n) = _lines[i];
+            float w = _fonts.Measure(text.AsSpan(s, n), size, t.Bold).X;
+            float x = h == 0 ? r.X : h == 1 ? r.X + (r.Width - w) * 0.5f : r.Right - w;
+            _linePos.Add(new Vector2(MathF.Round(x), MathF.Round(y + i * lineH)));
+        }
+        _textSize = size;
+        return true;
+    }
 
-        var col = C(t.Color, t.Tint);
-        var shadow = C(t.ShadowColor, t.Tint);
-        var outline = C(t.OutlineColor, t.Tint);
+    private void DrawText(UIText t, Color tint)
+    {
+        if (LayoutText(t)) DrawLines(t, tint);
+    }
+
+    /// <summary>Draws the lines <see cref="LayoutText"/> placed: shadow, outline copies, then the face.</summary>
+    private void DrawLines(UIText t, Color tint)
+    {
+        var text = t.Text;
+        float size = _textSize;
+        var col = C(t.Color, tint);
+        var shadow = C(t.ShadowColor, tint);
+        var outline = C(t.OutlineColor, tint);
         float k = t.PixelScale;
         for (int i = 0; i < _lines.Count; i++)
         {
             var (s, n) = _lines[i];
             var span = text.AsSpan(s, n);
-            float w = _fonts.Measure(span, size, t.Bold).X;
-            float x = h == 0 ? r.X : h == 1 ? r.X + (r.Width - w) * 0.5f : r.Right - w;
-            var p = new Vector2(MathF.Round(x), MathF.Round(y + i * lineH));
+            var p = _linePos[i];
             if (t.Shadow) _fonts.Draw(span, p + t.ShadowOffset * k, size, t.Bold, shadow);
             if (t.OutlineWidth > 0)
             {
-                float o = MathF.Max(1, t.OutlineWidth * k);
+                float o = OutlinePixels(t);
                 _fonts.Draw(span, p + new Vector2(-o, 0), size, t.Bold, outline);
                 _fonts.Draw(span, p + new Vector2(o, 0), size, t.Bold, outline);
                 _fonts.Draw(span, p + new Vector2(0, -o), size, t.Bold, outline);
@@ -62,10 +86,11 @@ internal sealed partial class RaylibUIRenderer
         }
     }
 
+    private static float OutlinePixels(UIText t) => t.OutlineWidth > 0 ? MathF.Max(1, t.OutlineWidth * t.PixelScale) : 0;
+
     /// <summary>Splits at new lines, and at spaces where a line would pass <paramref name="maxWidth"/>.</summary>
     private void BreakLines(string text, float size, bool bold, float maxWidth)
     {
-        _lines.Clear();
         int lineStart = 0;
         for (int i = 0; i <= text.Length; i++)
         {

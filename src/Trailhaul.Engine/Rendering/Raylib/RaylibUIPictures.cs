@@ -1,0 +1,178 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Trailhaul.Engine.Rendering.Raylib;
+
+/// <summary>
+/// A UI graphic drawn once into a small texture of its own and then put on screen as one quad a frame
+/// while it looks the same. Software GL pays for every blended pixel, and a button is four or five layers
+/// (shadow, face, gloss, outline, icon), an outlined label five to nine copies of its glyphs: as a picture
+/// either costs one layer. The picture holds premultiplied colour, so the layers inside it blend exactly
+/// as they would on screen, and a tint (hover, press, fade) rides on the quad's colour.
+/// </summary>
+internal sealed class RaylibUIPicture : IDisposable
+{
+    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+    // Drawn into _drawn, shown from a copy: software GL finishes every pending pixel of the frame
+    // whenever a texture that was lately a render target is sampled, while a plain texture it reads freely.
+    private RenderTexture2D _drawn;
+    private Texture2D _shown;
+
+    /// <summary>Window pixel of the picture's top-left corner (whole pixels, so texels land on pixels).</summary>
+    public Vector2 Origin { get; set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    /// <summary>Frame the picture was last drawn in (the cache frees old ones).</summary>
+    public long LastUsed { get; set; }
+
+    /// <summary>Sizes the textures for a <paramref name="w"/>x<paramref name="h"/> picture.</summary>
+    public void Ensure(int w, int h)
+    {
+        Width = w;
+        Height = h;
+        var t = _shown;
+        // Room to grow a little (a counter gaining a digit) without new textures, but not a lot of waste.
+        if (t.Id != 0 && w <= t.Width && h <= t.Height && w * 2 >= t.Width && h * 2 >= t.Height) return;
+        Release();
+        int tw = (w + 15) & ~15, th = (h + 15) & ~15;
+        _shown = NewTexture(tw, th);
+        _drawn = new RenderTexture2D { Texture = NewTexture(tw, th) };
+    }
+
+    private static unsafe Texture2D NewTexture(int w, int h)
+    {
+        var tex = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        RL.SetTextureFilter(tex, TextureFilter.Point);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>Starts drawing the picture in window coordinates (the caller draws as it would on screen).</summary>
+    public void Begin()
+    {
+        _drawn.Id = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(_drawn.Id, _drawn.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        RL.BeginTextureMode(_drawn);
+        RL.ClearBackground(Raylib_cs.Color.Blank);
+        // Colour blends as usual; coverage adds up as "over" does, so the texture ends premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(-Origin.X, -Origin.Y, 0);
+    }
+
+    /// <summary>Ends drawing and copies the picture to the texture it is shown from.</summary>
+    public unsafe void End()
+    {
+        Rlgl.PopMatrix();
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+        Rlgl.UnloadFramebuffer(_drawn.Id);
+        _drawn.Id = 0;
+        var image = RL.LoadImageFromTexture(_drawn.Texture);
+        if (image.Data != null) RL.UpdateTexture(_shown, image.Data);
+        RL.UnloadImage(image);
+    }
+
+    /// <summary>Draws the picture at its origin; the caller has premultiplied blending on.</summary>
+    public void Draw(Color tint)
+    {
+        var tex = _shown;
+        // Drawn pictures read upside down, and this one fills the top rows of its texture.
+        var src = new Rectangle(0, tex.Height - Height, Width, -Height);
+        var a = tint.A;
+        var col = new Raylib_cs.Color(RaylibMeshCache.ToByte(tint.R * a), RaylibMeshCache.ToByte(tint.G * a), RaylibMeshCache.ToByte(tint.B * a), RaylibMeshCache.ToByte(a));
+        RL.DrawTexturePro(tex, src, new Rectangle(Origin.X, Origin.Y, Width, Height), Vector2.Zero, 0, col);
+    }
+
+    private void Release()
+    {
+        if (_shown.Id == 0) return;
+        Rlgl.UnloadTexture(_shown.Id);
+        Rlgl.UnloadTexture(_drawn.Texture.Id);
+        _shown = default;
+        _drawn = default;
+    }
+
+    public void Dispose() => Release();
+}
+
+/// <summary>
+/// The pictures of one kind of graphic, each kept with the key of what it shows. A graphic gets a picture
+/// once it has looked the same for two frames running (a readout changing every frame is drawn directly).
+/// A picture whose graphic has not been drawn for a few seconds is freed.
+/// </summary>
+internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
+    where TGraphic : class
+    where TKey : struct, IEquatable<TKey>
+{
+    private const long KeepFrames = 300;
+
+    private sealed class Entry
+    {
+        public readonly RaylibUIPicture Picture = new();
+        public TKey Key, Seen;
+        public bool Built, HasSeen;
+    }
+
+    private readonly Dictionary<TGraphic, Entry> _entries = new(ReferenceEqualityComparer.Instance as IEqualityComparer<TGraphic>);
+
+    public int Count => _entries.Count;
+
+    /// <summary>
+    /// The picture of <paramref name="owner"/> if it shows <paramref name="key"/> at <paramref name="w"/>x<paramref name="h"/>
+    /// pixels (moved to <paramref name="origin"/>), else null; <paramref name="build"/> says to make it after this frame.
+    /// </summary>
+    public RaylibUIPicture? Find(TGraphic owner, in TKey key, Vector2 origin, int w, int h, long frame, out bool build)
+    {
+        if (!_entries.TryGetValue(owner, out var e)) _entries[owner] = e = new Entry();
+        var p = e.Picture;
+        p.LastUsed = frame;
+        build = false;
+        if (e.Built && e.Key.Equals(key) && p.Width == w && p.Height == h)
+        {
+            p.Origin = origin;
+            return p;
+        }
+        build = e.HasSeen && e.Seen.Equals(key);
+        e.Seen = key;
+        e.HasSeen = true;
+        return null;
+    }
+
+    /// <summary>Sizes and places the picture for <paramref name="key"/>; the caller then draws it (Begin, draw, End).</summary>
+    public RaylibUIPicture Make(TGraphic owner, in TKey key, Vector2 origin, int w, int h)
+    {
+        var e = _entries[owner];
+        e.Picture.Ensure(w, h);
+        e.Picture.Origin = origin;
+        e.Key = key;
+        e.Built = true;
+        return e.Picture;
+    }
+
+    /// <summary>Frees the pictures not drawn in the last few seconds.</summary>
+    public void Trim(long frame)
+    {
+        foreach (var (owner, e) in _entries)
+        {
+            if (frame - e.Picture.LastUsed <= KeepFrames) continue;
+            e.Picture.Dispose();
+            _entries.Remove(owner);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) e.Picture.Dispose();
+        _entries.Clear();
+    }
+}
