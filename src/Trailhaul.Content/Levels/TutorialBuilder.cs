@@ -93,7 +93,8 @@ public static class TutorialBuilder
         panel.SceneObject.AddComponent<Animator>();
         panel.SceneObject.AddComponent(new SlideOnOpen { Closed = new Vector2(0, -140), Opened = new Vector2(0, 150) });
         var manager = new HintManger { ObjectAnimator = panel.SceneObject };
-        var button = UIBuild.IconButton(hud, "HintButton", UIIcon.Info, UIAnchor.TopLeft, new Vector2(HudBuilder.TopInset, 150), 84, manager.ButtonClick);
+        // Under the objective line (which starts where this once stood), clear of its text.
+        var button = UIBuild.IconButton(hud, "HintButton", UIIcon.Info, UIAnchor.TopLeft, new Vector2(HudBuilder.TopInset, HudBuilder.TopInset + 242), 84, manager.ButtonClick);
         button.SceneObject.AddComponent(manager);
         button.SceneObject.AddComponent<TutorialHidebutton>();
         return button.SceneObject;

@@ -44,7 +44,10 @@ public sealed partial class UIManagerObject
     {
         if (WeightText is not null) WeightText.Text = percent + "%";
         var fill = weightFillImage?.GetComponent<UIImage>();
-        if (fill is not null) fill.FillAmount = weightPercentage / 100f;
+        if (fill is null) return;
+        fill.FillAmount = weightPercentage / 100f;
+        // Green while the load is safe, amber as it thins, red near the fail line.
+        fill.Color = LevelRules.WarnsWeight(percent) || LevelRules.WeightFails(percent) ? UITheme.Danger : percent <= 75 ? UITheme.Primary : UITheme.Success;
     }
 
     private void BindWarning(bool on) => warningImage?.SceneObject.SetActive(on);
