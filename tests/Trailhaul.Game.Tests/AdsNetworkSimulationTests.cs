@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.NetworkInformation;
 using System.Text.Json;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services;
@@ -236,14 +238,29 @@ public sealed class AdsNetworkSimulationTests : IDisposable
         Assert.Equal(DependencyStatus.Available, await task);
     }
 
-    [Fact]
-    public void A_ping_to_the_loopback_address_completes_with_a_time()
+    [Theory]
+    [InlineData(IPStatus.Success, 12, 12)]
+    [InlineData(IPStatus.TimedOut, 0, -1)]
+    [InlineData(IPStatus.DestinationHostUnreachable, 3, -1)]
+    public async Task A_ping_is_done_when_its_echo_comes_back_with_a_time_only_for_a_reply(IPStatus status, long ms, int time)
     {
-        using var ping = new NetPing("127.0.0.1", 2000);
-        Assert.True(SpinWait.SpinUntil(() => ping.IsDone, 3000));
-        Assert.InRange(ping.Time, 0, 1000);
-        using var bad = new NetPing("not-an-address");
-        Assert.True(bad.IsDone);
-        Assert.Equal(-1, bad.Time);
+        // The echo is the test's: nothing goes on the network and nothing waits on the clock.
+        var echo = new TaskCompletionSource<(IPStatus, long)>();
+        IPAddress? sentTo = null;
+        using var ping = new NetPing("127.0.0.1", 2000, (ip, _) => { sentTo = ip; return echo.Task; });
+        Assert.Equal((false, -1, IPAddress.Loopback), (ping.IsDone, ping.Time, sentTo));
+        // Answered from a pool thread, with no synchronisation context, so the ping's continuation runs before SetResult returns.
+        await Task.Run(() => echo.SetResult((status, ms)));
+        Assert.Equal((true, time, status), (ping.IsDone, ping.Time, ping.Status));
+    }
+
+    [Fact]
+    public void A_ping_that_cannot_be_sent_or_has_no_literal_address_is_done_at_once_without_a_time()
+    {
+        using var failing = new NetPing("127.0.0.1", 2000, (_, _) => Task.FromException<(IPStatus, long)>(new PingException("no route")));
+        Assert.Equal((true, -1), (failing.IsDone, failing.Time));
+        bool sent = false;
+        using var bad = new NetPing("not-an-address", 2000, (_, _) => { sent = true; return Task.FromResult((IPStatus.Success, 1L)); });
+        Assert.Equal((true, -1, false), (bad.IsDone, bad.Time, sent));
     }
 }

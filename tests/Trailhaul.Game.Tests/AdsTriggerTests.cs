@@ -86,20 +86,19 @@ public sealed class AdsTriggerTests
     }
 
     [Fact]
-    public void A_real_ping_to_the_loopback_address_reports_connected()
+    public void With_no_address_of_its_own_the_check_pings_the_configured_one_and_hands_the_probe_over()
     {
         using var rt = new Runtime { RethrowComponentErrors = true };
-        var checker = new SceneObject("Ping").AddComponent(new CheckInternetPing_Brel { timeOut = 5f, address = "127.0.0.1" });
+        AdsConfig.Use(rt, new AdsConfig { Connectivity = new ConnectivityConfig { PingAddress = "192.0.2.7" } });
+        var checker = new SceneObject("Ping").AddComponent(new CheckInternetPing_Brel { timeOut = 5f });
+        var asked = new List<string>();
+        checker.pingFactory = a => { asked.Add(a); return new FakePing(20, 0.5f, rt); };
         bool? result = null;
         IPingProbe? probe = null;
         checker.CheckInternetConnection((ok, p) => { result = ok; probe = p; });
-        for (int i = 0; i < 600 && result is null; i++)
-        {
-            HeadlessHost.Step(rt, 1);
-            Thread.Sleep(1);
-        }
-        Assert.True(result);
-        Assert.Equal("127.0.0.1", probe!.Address);
+        rt.RunUntil(() => result is not null, 5f, "the connectivity check answering");
+        Assert.Equal((true, 20), (result, probe!.Time));
+        Assert.Equal(["192.0.2.7"], asked);
     }
 
     [Fact]

@@ -13,8 +13,8 @@ public sealed class AutopilotLevelTests
         // Asked for on the fixture's own runtime before its scene is built, as --autopilot does.
         using var g = new GamePlayFixture(level: level, prefs: _ => AutopilotDriver.Requested = true);
         g.PastStatement();
-        for (int f = 0; f < 60 * 240 && !g.Ui.isAnyPanel; f++) g.Frames(1);
-        var p = g.Car.Transform.Position;
-        Assert.True(g.Active("LevelCompleteMenu"), $"level {level}: no level-complete screen (fail reason {g.Ui.LevelFailReason}, time left {g.Timer.TimeLeft:F0}, at {p})");
+        string Where() => $"fail reason {g.Ui.LevelFailReason}, time left {g.Timer.TimeLeft:F0}, at {g.Car.Transform.Position}";
+        g.Rt.RunUntil(() => g.Ui.isAnyPanel, 240f, $"level {level}: an end panel", state: Where);
+        Assert.True(g.Active("LevelCompleteMenu"), $"level {level}: no level-complete screen ({Where()})");
     }
 }

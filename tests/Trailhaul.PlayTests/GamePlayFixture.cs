@@ -35,8 +35,8 @@ public sealed class GamePlayFixture : IDisposable
     /// <summary>Runs until the statement has been shown and closed (the game runs at time scale 1 again).</summary>
     public void PastStatement()
     {
-        for (int i = 0; i < 60 * 20 && !(Ui.ObjectivePanel!.ActiveSelf || Time.timeScale == 0); i++) Frames(1);
-        for (int i = 0; i < 60 * 20 && (Ui.ObjectivePanel!.ActiveSelf || Time.timeScale == 0); i++) Frames(1);
+        Rt.RunUntil(() => Ui.ObjectivePanel!.ActiveSelf || Time.timeScale == 0, 20f, "the mission statement showing");
+        Rt.RunUntil(() => !(Ui.ObjectivePanel!.ActiveSelf || Time.timeScale == 0), 20f, "the mission statement closing");
     }
 
     /// <summary>A key tapped for one frame, then let go.</summary>

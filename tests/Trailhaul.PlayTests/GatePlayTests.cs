@@ -44,12 +44,11 @@ public sealed class GatePlayTests
         var t = g.Car.GetComponent<VehicleController>()!.Tunables;
         float front = t.BodyCenter.Z + t.BodySize.Z / 2f;
         float closest = float.MinValue;
-        for (int f = 0; f < 60 * 90 && Ahead(gate.Transform, g.Car) < 10f; f++)
+        g.Rt.RunUntil(() =>
         {
-            g.Frames(1);
             if (!gate.IsOpen) closest = MathF.Max(closest, Ahead(gate.Transform, g.Car) + front);
-        }
-        Assert.True(Ahead(gate.Transform, g.Car) >= 10f, $"the autopilot is {Ahead(gate.Transform, g.Car):0.0} m from the gate");
+            return Ahead(gate.Transform, g.Car) >= 10f;
+        }, 90f, "the autopilot driving 10 m past the gate", state: () => $"{Ahead(gate.Transform, g.Car):0.0} m past it");
         Assert.True(closest < -0.5f, $"the bumper came to {closest:0.00} m of the gate while it was not open");
         var report = new Dictionary<string, object?>();
         SceneObject.FindObjectOfType<GateReport>()!.Contribute(report);

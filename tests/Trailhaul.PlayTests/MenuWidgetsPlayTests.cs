@@ -21,10 +21,10 @@ public sealed class MenuWidgetsPlayTests
         }
         Assert.Equal(Featured.Length, seen.Count);
 
-        while (!m.IsShown("FeaturedCoins")) m.Frames(60 * 3);
+        m.Rt.RunUntil(() => m.IsShown("FeaturedCoins"), 60f, "the coins offer coming round again");
         m.Click("FeaturedCoins");
         Assert.Equal(2, Data_Brel.AdType);
-        while (!m.IsShown("FeaturedVehicles")) m.Frames(60 * 3);
+        m.Rt.RunUntil(() => m.IsShown("FeaturedVehicles"), 60f, "the vehicles offer coming round again");
         m.Click("FeaturedVehicles");
         Assert.True(m.IsShown("OffersPanel"));
     }

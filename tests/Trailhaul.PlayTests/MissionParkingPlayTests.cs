@@ -23,8 +23,7 @@ public sealed class MissionParkingPlayTests
         // Roll slowly onto the bay and stand there while the fill rises.
         f.DriveThrough([new Vector3(0, 0, 30)], speed: 4f, reach: 1.5f);
         f.Stop();
-        for (int i = 0; i < 300 && !spot.IsParked; i++) f.Frames(1);
-        Assert.True(spot.IsParked);
+        f.Rt.RunUntil(() => spot.IsParked, 5f, "parking on the bay");
         Assert.True(body.IsKinematic);
         Assert.Equal(spot.playerPosition!.Transform.Position, f.Car.Transform.Position);
         f.Frames(2);
@@ -35,14 +34,14 @@ public sealed class MissionParkingPlayTests
         f.RunFor(1f);
         Assert.True(guard.Enabled);
         bool paused = false;
-        for (int i = 0; i < 60 * 60 && !gateAnim.GetBool("Open"); i++)
+        f.Rt.RunUntil(() =>
         {
+            if (gateAnim.GetBool("Open")) return true;
             paused |= guard.IsPaused;
-            Assert.True(body.IsKinematic);
-            f.Frames(1);
-        }
+            Assert.True(body.IsKinematic, "the vehicle was let go before the gate opened");
+            return false;
+        }, 60f, "the gate opening after the guard's round");
         Assert.True(paused);
-        Assert.True(gateAnim.GetBool("Open"));
         Assert.False(body.IsKinematic);
         Assert.False(guard.Enabled);
         Assert.False(spot.Transform.GetChild(0).SceneObject.ActiveSelf);

@@ -127,11 +127,8 @@ public sealed class MissionSceneFixture : IDisposable
     /// <summary>Brakes until the vehicle stands.</summary>
     public void Stop()
     {
-        for (int f = 0; f < 600 && MathF.Abs(Controller.ForwardSpeed) > 0.1f; f++)
-        {
-            Controller.SetInput(0, 0, 1, 0);
-            Frames(1);
-        }
+        Rt.RunUntil(() => MathF.Abs(Controller.ForwardSpeed) <= 0.1f, 10f, "the vehicle standing under the brake",
+            eachFrame: () => Controller.SetInput(0, 0, 1, 0), state: () => $"{Controller.ForwardSpeed:0.00} m/s");
         Controller.SetInput(0, 0, 0, 0);
     }
 

@@ -41,11 +41,8 @@ public sealed class VehicleHandlingTests : IDisposable
     /// <summary>Up to top speed in a straight line.</summary>
     private void Accelerate(VehicleController v)
     {
-        for (int i = 0; i < 3000 && v.ForwardSpeed < 0.97f * v.Tunables.TopSpeed; i++)
-        {
-            v.SetInput(0, 1, 0, 0);
-            _rt.Frame(Step);
-        }
+        _rt.RunUntil(() => v.ForwardSpeed >= 0.97f * v.Tunables.TopSpeed, 3000 * Step, "97 % of top speed",
+            eachFrame: () => v.SetInput(0, 1, 0, 0), state: () => $"{v.ForwardSpeed:0.0} of {v.Tunables.TopSpeed:0.0} m/s", dt: Step);
     }
 
     private static float Roll(VehicleController v)
@@ -88,7 +85,7 @@ public sealed class VehicleHandlingTests : IDisposable
         var v = Spawn(index);
         foreach (float speed in new[] { 8f, 18f })
         {
-            for (int i = 0; i < 3000 && v.ForwardSpeed < speed; i++) { v.SetInput(0, 1, 0, 0); _rt.Frame(Step); }
+            _rt.RunUntil(() => v.ForwardSpeed >= speed, 3000 * Step, $"{speed} m/s", eachFrame: () => v.SetInput(0, 1, 0, 0), dt: Step);
             Run(0.5f, _ => v.SetInput(0, Cruise(v, speed), 0, 0));
             var yaw = new List<float>();
             // Right held for 1.5 s from t = 0, then let go for 1 s.

@@ -84,13 +84,7 @@ public sealed class VehicleSoundsTests : IDisposable
         wall.AddComponent(new BoxCollider { Size = new Vector3(20, 4, 1) });
         car.Throttle = 1f;
         var hits = sounds.ImpactSource!;
-        bool knocked = false;
-        for (int i = 0; i < 600 && !knocked; i++)
-        {
-            _rt.Frame(0.01f);
-            knocked = hits.IsPlaying;
-        }
-        Assert.True(knocked, "driving into a wall should knock");
+        _rt.RunUntil(() => hits.IsPlaying, 6f, "a knock from driving into the wall", dt: 0.01f);
 
         car.Enabled = false;
         HeadlessHost.Step(_rt, 1);

@@ -121,13 +121,22 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Missing_channels_make_the_operations_do_nothing()
     {
-        using var bare = new Runtime();
+        using var bare = new Runtime { RethrowComponentErrors = true };
         var sm = new SceneObject("bare").AddComponent<SoundManager>();
         sm.PlayAudio(SoundBank.Click);
         sm.PlayOneShotSounds(SoundBank.Click, 0.5f);
         sm.PlayTimmerSound();
-        sm.OffPlayTimmerSound();
         sm.SetVolume(0.2f);
+        HeadlessHost.Step(bare, 2);
+        // Nothing was made to play through, nothing sounds, and nothing went wrong.
+        var mixer = AudioMixer.Of(bare);
+        var block = new float[256];
+        mixer.Mix(block);
+        Assert.Equal((0, 0), (mixer.PlayingCount, mixer.OneShotCount));
+        Assert.Empty(bare.Objects.FindAllOfType<AudioSource>(includeInactive: true));
+        Assert.All(block, v => Assert.Equal(0f, v));
+        Assert.DoesNotContain(bare.Log.Snapshot(), e => e.Level >= LogLevel.Warning);
+        sm.OffPlayTimmerSound();
         _rt.MakeCurrent();
     }
 }

@@ -13,6 +13,9 @@ public interface IPingProbe
     int Time { get; }
 }
 
+/// <summary>Sends one echo to <paramref name="address"/> and gives its status and round trip in milliseconds.</summary>
+public delegate Task<(IPStatus Status, long RoundtripMs)> EchoSender(IPAddress address, int timeoutMs);
+
 /// <summary>
 /// One ICMP echo to an IPv4 address, sent at once; the reply is picked up on a pool thread and read
 /// by polling <see cref="IsDone"/> and <see cref="Time"/>. Only literal IPv4 addresses are accepted
@@ -20,12 +23,17 @@ public interface IPingProbe
 /// </summary>
 public sealed class NetPing : IPingProbe, IDisposable
 {
-    private readonly System.Net.NetworkInformation.Ping? _ping;
+    private System.Net.NetworkInformation.Ping? _ping;
     private volatile bool _done;
     private volatile int _time = -1;
 
     /// <param name="timeoutMs">How long the echo may take before the ping gives up.</param>
-    public NetPing(string address, int timeoutMs = 2000)
+    public NetPing(string address, int timeoutMs = 2000) : this(address, timeoutMs, null)
+    {
+    }
+
+    /// <param name="send">Sends the echo; null = the system's ICMP (tests give their own, with no network).</param>
+    public NetPing(string address, int timeoutMs, EchoSender? send)
     {
         Address = address;
         if (!IPAddress.TryParse(address, out var ip) || ip.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork)
@@ -34,8 +42,7 @@ public sealed class NetPing : IPingProbe, IDisposable
             _done = true;
             return;
         }
-        _ping = new System.Net.NetworkInformation.Ping();
-        _ = SendAsync(ip, timeoutMs);
+        _ = SendAsync(ip, timeoutMs, send ?? SystemEcho);
     }
 
     public string Address { get; }
@@ -43,13 +50,20 @@ public sealed class NetPing : IPingProbe, IDisposable
     public int Time => _time;
     public IPStatus Status { get; private set; } = IPStatus.Unknown;
 
-    private async Task SendAsync(IPAddress ip, int timeoutMs)
+    private async Task<(IPStatus, long)> SystemEcho(IPAddress ip, int timeoutMs)
+    {
+        _ping = new System.Net.NetworkInformation.Ping();
+        var reply = await _ping.SendPingAsync(ip, timeoutMs).ConfigureAwait(false);
+        return (reply.Status, reply.RoundtripTime);
+    }
+
+    private async Task SendAsync(IPAddress ip, int timeoutMs, EchoSender send)
     {
         try
         {
-            var reply = await _ping!.SendPingAsync(ip, timeoutMs).ConfigureAwait(false);
-            Status = reply.Status;
-            if (reply.Status == IPStatus.Success) _time = (int)Math.Min(int.MaxValue, reply.RoundtripTime);
+            var (status, ms) = await send(ip, timeoutMs).ConfigureAwait(false);
+            Status = status;
+            if (status == IPStatus.Success) _time = (int)Math.Clamp(ms, 0, int.MaxValue);
         }
         catch (Exception ex) when (ex is PingException or InvalidOperationException or System.Net.Sockets.SocketException or UnauthorizedAccessException)
         {
