@@ -30,6 +30,7 @@ internal static class DataErrors
         {
             _ = LevelCatalog.Shipped;
             _ = VehicleCatalog.Shipped;
+            _ = StatementCatalog.Shipped;
             return null;
         }
         catch (InvalidDataException ex)

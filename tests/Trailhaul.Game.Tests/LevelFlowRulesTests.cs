@@ -115,10 +115,11 @@ public sealed class LevelFlowRulesTests
     [Fact]
     public void Statement_table_holds_every_level_with_its_own_spacing()
     {
-        Assert.Equal(51, MissionStatements.All.Length);
-        Assert.Equal("You have to pass through 2 checkpoints in given time.", MissionStatements.All[0]);
-        Assert.Equal(" Welcome in Impossible mode,Drive jeep and pass through checkpoint.", MissionStatements.All[30]);
-        Assert.Equal(" Collect coins while practicing your Driving skills.", MissionStatements.All[50]);
+        var all = Trailhaul.Content.Levels.StatementCatalog.Shipped;
+        Assert.Equal(51, all.Count);
+        Assert.Equal("You have to pass through 2 checkpoints in given time.", all[0]);
+        Assert.Equal(" Welcome in Impossible mode,Drive jeep and pass through checkpoint.", all[30]);
+        Assert.Equal(" Collect coins while practicing your Driving skills.", all[50]);
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class LevelEndPlayTests
         g.RunFor(0.5f);
         var typed = g.Ui.ObjectivePanelText;
         Assert.True(typed.Length is > 0 and < 53, $"typed so far: '{typed}'");
-        Assert.StartsWith(typed, MissionStatements.All[0]);
+        Assert.StartsWith(typed, StatementCatalog.Shipped[0]);
         Assert.Equal(left, g.Timer.TimeLeft); // the countdown stands still too
 
         g.RunFor(4.3f);
@@ -28,7 +28,7 @@ public sealed class LevelEndPlayTests
         g.RunFor(0.3f);
         Assert.False(g.Active("ObjectivePanel"));
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(MissionStatements.All[0], g.Ui.objectiveText!.Text);
+        Assert.Equal(StatementCatalog.Shipped[0], g.Ui.objectiveText!.Text);
         Assert.True(g.Active("ControlsCanvas"));
     }
 

@@ -35,6 +35,7 @@ public static class GamePlayScene
             timeForFreeCoin = catalog.Free.AllowedTime,
         };
         ui.DelayTime = catalog.StatementDelays();
+        ui.ObjectiveText = [.. StatementCatalog.Shipped];
         for (int i = 0; i < ui.ObjectiveText.Length; i++)
         {
             var own = catalog.Get(i + 1)?.Statement;

@@ -70,7 +70,8 @@ public sealed partial class UIManagerObject : Component, IOnEnable, IStart, IUpd
     /// <summary>Analytics name of the fail reason.</summary>
     public string reson = "";
 
-    public UIManagerObject() => ObjectiveText = (string[])MissionStatements.All.Clone();
+    /// <summary>Starts with no statements; the scene builder puts in the ones the data gives.</summary>
+    public UIManagerObject() => ObjectiveText = [.. Enumerable.Repeat("", LevelRules.RecordCount)];
 
     public void OnEnable()
     {
