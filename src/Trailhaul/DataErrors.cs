@@ -31,6 +31,7 @@ internal static class DataErrors
             _ = LevelCatalog.Shipped;
             _ = VehicleCatalog.Shipped;
             _ = StatementCatalog.Shipped;
+            _ = Trailhaul.Content.World.EnvironmentCatalog.Shipped;
             return null;
         }
         catch (InvalidDataException ex)
