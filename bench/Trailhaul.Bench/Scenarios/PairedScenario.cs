@@ -28,6 +28,7 @@ public sealed class PairedScenario : IBenchScenario
         {
             var frame = new List<double>();
             var draw = new List<double>();
+            var spread = new List<double>();
             for (int i = 0; i < pairs; i++)
             {
                 string[] args = ["--play", "10", "--autopilot", "--quality", q.ToString(), "--frames", frames.ToString()];
@@ -36,10 +37,13 @@ public sealed class PairedScenario : IBenchScenario
                 if (!a.Ok || !b.Ok) continue;
                 frame.Add(a["frameTimeMedianMs"] / b["frameTimeMedianMs"]);
                 draw.Add(a.DrawMedianMs / b.DrawMedianMs);
+                // The spread is this build's own: live play only, frames under panels and adverts left out.
+                spread.Add(a["gameplayFrameTimeP99Ms"] / a["gameplayFrameTimeMedianMs"]);
                 Console.Error.WriteLine($"bench paired q{q}: frame {a["frameTimeMedianMs"]:F2} vs {b["frameTimeMedianMs"]:F2} ms, draw {a.DrawMedianMs:F2} vs {b.DrawMedianMs:F2} ms, present {a.PresentMedianMs:F2} vs {b.PresentMedianMs:F2} ms, gameplay median {a["gameplayFrameTimeMedianMs"]:F2} ms");
             }
             figures.Add(new($"q{q} frame median / baseline", WindowRun.Median(frame), "x", q == 3 ? 0.75 : 0.7));
-            if (q == 3) figures.Add(new("q3 draw time / baseline", WindowRun.Median(draw), "x", 0.5));
+            figures.Add(new($"q{q} draw time / baseline", WindowRun.Median(draw), "x", q == 3 ? 0.5 : null));
+            figures.Add(new($"q{q} gameplay p99 / median", WindowRun.Median(spread), "x", q == 3 ? 2 : null));
         }
         return figures;
     }
