@@ -12,11 +12,13 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly RaylibUIRenderer _ui;
     private readonly RaylibSceneTarget _scene = new();
     private RaylibAntialias? _antialias;
+    private readonly RaylibWarmup _warmup;
 
     public RaylibRenderer()
     {
         _world = new RaylibWorldRenderer(_cache);
         _ui = new RaylibUIRenderer(_fonts);
+        _warmup = new RaylibWarmup(_cache, _fonts);
         UIText.Measure = _fonts.Measure;
     }
 
@@ -46,6 +48,7 @@ internal sealed class RaylibRenderer : IDisposable
         else RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
         if (ui is not null) _ui.Draw(ui);
         _cache.EndFrame(rt.Scenes.LoadCount);
+        _warmup.Step(rt);
     }
 
     public void Dispose()

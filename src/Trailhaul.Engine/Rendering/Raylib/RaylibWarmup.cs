@@ -1,0 +1,81 @@
+using Trailhaul.Engine.UI;
+
+namespace Trailhaul.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Puts a new scene's meshes on the GPU and loads the fonts its texts use, a little each frame from the
+/// scene's first frame on, drawn or not: hidden panels, objects switched on later and the level's far end
+/// are then ready before a camera cut or a panel brings them into view, instead of stalling that frame.
+/// The first frame takes no more than the rest, so the menu's first frame and a level's come no later.
+/// </summary>
+internal sealed class RaylibWarmup
+{
+    /// <summary>Vertices uploaded per frame at most (at least one mesh goes each frame): a few milliseconds in software GL.</summary>
+    public const int VerticesPerFrame = 30_000;
+
+    private readonly RaylibMeshCache _cache;
+    private readonly RaylibFonts _fonts;
+    private readonly List<Mesh> _meshes = new();
+    private readonly HashSet<Mesh> _seen = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
+    private readonly List<(float Size, bool Bold)> _texts = new();
+    private readonly HashSet<(int, bool)> _sizes = new();
+    private int _load = -1;
+    private int _nextMesh, _nextFont;
+
+    public RaylibWarmup(RaylibMeshCache cache, RaylibFonts fonts)
+    {
+        _cache = cache;
+        _fonts = fonts;
+    }
+
+    /// <summary>Meshes and fonts still to come for the current scene.</summary>
+    public int Pending => _meshes.Count - _nextMesh + _texts.Count - _nextFont;
+
+    /// <summary>Call once per frame after drawing (after the mesh cache's end of frame, so what it uploads counts as used since the load).</summary>
+    public void Step(Runtime rt)
+    {
+        if (rt.Scenes.LoadCount != _load)
+        {
+            _load = rt.Scenes.LoadCount;
+            Gather(rt);
+        }
+        int vertices = 0;
+        while (_nextMesh < _meshes.Count && (vertices == 0 || vertices + _meshes[_nextMesh].Positions.Length <= VerticesPerFrame))
+        {
+            var m = _meshes[_nextMesh++];
+            vertices += Math.Max(1, m.Positions.Length);
+            _cache.TryGet(m, out _);
+        }
+        if (_nextFont < _texts.Count)
+        {
+            var (size, bold) = _texts[_nextFont++];
+            _fonts.Get(size, bold);
+        }
+    }
+
+    private void Gather(Runtime rt)
+    {
+        _meshes.Clear();
+        _seen.Clear();
+        _texts.Clear();
+        _nextMesh = _nextFont = 0;
+        foreach (var r in rt.Objects.FindAllOfType<MeshRenderer>(includeInactive: true)) Add(r.Mesh);
+        foreach (var r in rt.Objects.FindAllOfType<InstancedMeshRenderer>(includeInactive: true)) Add(r.Mesh);
+        _seen.Clear();
+
+        // Hidden texts have not been laid out yet; every canvas scales alike, so the drawn ones' scale serves.
+        float scale = 0;
+        foreach (var c in rt.Objects.FindAllOfType<Canvas>(includeInactive: false)) scale = MathF.Max(scale, c.ScaleFactor);
+        if (scale <= 0) return;
+        foreach (var t in rt.Objects.FindAllOfType<UIText>(includeInactive: true))
+        {
+            float size = t.FontSize * scale;
+            if (size >= 4 && _sizes.Add(((int)MathF.Round(size), t.Bold))) _texts.Add((size, t.Bold));
+        }
+    }
+
+    private void Add(Mesh? mesh)
+    {
+        if (mesh is not null && mesh.Positions.Length > 0 && _seen.Add(mesh)) _meshes.Add(mesh);
+    }
+}
