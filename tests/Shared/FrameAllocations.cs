@@ -13,6 +13,20 @@ public static class FrameAllocations
     public static List<(int Frame, long Bytes)> Measure(Action<int> frame, int frames)
     {
         var allocating = new List<(int, long)>();
+        Run(frame, frames, (i, bytes) => { if (bytes > 0 && allocating.Count < 10) allocating.Add((i, bytes)); });
+        return allocating;
+    }
+
+    /// <summary>The bytes of every measured frame, in order (frames during a collection left out as above).</summary>
+    public static long[] PerFrame(Action<int> frame, int frames)
+    {
+        var all = new List<long>(frames);
+        Run(frame, frames, (_, bytes) => all.Add(bytes));
+        return [.. all];
+    }
+
+    private static void Run(Action<int> frame, int frames, Action<int, long> measuredFrame)
+    {
         int measured = 0;
         for (int i = 0; measured < frames && i < frames * 3; i++)
         {
@@ -22,10 +36,9 @@ public static class FrameAllocations
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (GC.CollectionCount(0) != collections) continue;
             measured++;
-            if (bytes > 0 && allocating.Count < 10) allocating.Add((i, bytes));
+            measuredFrame(i, bytes);
         }
         Assert.True(measured == frames, $"a collection ran during {frames * 3 - measured} of {frames * 3} frames: too few measured");
-        return allocating;
     }
 
     /// <summary>"frame 3: 120 B, frame 9: 64 B" for a failure message.</summary>

@@ -29,9 +29,25 @@ public sealed partial class PhysicsWorld
         ApplyMaterial(CreateStaticBody(t), t.Material);
         t.LoadedTiles = new bool[t.TilesX * t.TilesZ];
         t.TakeTriangles();
+        MakeRoomForTiles(t);
         _statics.Add(t);
         _tiledTerrains.Add(t);
         SetTerrainBounds(t);
+    }
+
+    /// <summary>
+    /// The broad phase's arrays and the body's shape list grow by doubling as tiles come in, and a doubling
+    /// mid-level is a large allocation (and, later, a full collection: a visible hitch). Every triangle is
+    /// put in once and taken out again here, under the loading bar, which leaves them their full size.
+    /// </summary>
+    private void MakeRoomForTiles(TerrainCollider t)
+    {
+        if (t.TileShapes is not { Length: > 0 } all) return;
+        var body = t.StaticBody!;
+        body.AddShapes(all, MassInertiaUpdateMode.Preserve);
+        body.RemoveShapes(all, MassInertiaUpdateMode.Preserve);
+        _byShape.EnsureCapacity(_byShape.Count + all.Length);
+        t.LiveShapes.EnsureCapacity(t.LiveShapes.Count + all.Length);
     }
 
     private void DetachTiled(TerrainCollider t)
