@@ -19,8 +19,8 @@ public static class StatementCatalog
 
     private static IReadOnlyList<string>? _shipped;
 
-    /// <summary>The shipped statements, read once per process.</summary>
-    public static IReadOnlyList<string> Shipped => _shipped ??= Load(DefaultPath);
+    /// <summary>The shipped statements, read once per process (every thread sees the same list).</summary>
+    public static IReadOnlyList<string> Shipped => LazyInitializer.EnsureInitialized(ref _shipped, () => Load(DefaultPath));
 
     public static IReadOnlyList<string> Load(string path)
     {

@@ -18,8 +18,8 @@ public static partial class EnvironmentCatalog
 
     private static IReadOnlyList<EnvironmentStyle>? _shipped;
 
-    /// <summary>The shipped environments, read once per process.</summary>
-    public static IReadOnlyList<EnvironmentStyle> Shipped => _shipped ??= Load(DefaultPath);
+    /// <summary>The shipped environments, read once per process (every thread sees the same list, also when two read it first at once).</summary>
+    public static IReadOnlyList<EnvironmentStyle> Shipped => LazyInitializer.EnsureInitialized(ref _shipped, () => Load(DefaultPath));
 
     public static IReadOnlyList<EnvironmentStyle> Load(string path)
     {
