@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Trailhaul.Content.Scenes;
+using Trailhaul.Engine.Hosting;
 
 namespace Trailhaul.Bench.Scenarios;
 
@@ -32,11 +33,15 @@ public sealed class GameplayScenario : IBenchScenario
         loads.RemoveAt(0);
         loads.Sort();
         figures.Add(new("level 10 load", loads[loads.Count / 2], "ms", 200));
+        figures.Add(new("headless level 10 driving, allocated per frame", DrivingBytesPerFrame(quick ? 300 : 1800), "B", 0));
 
         var program = Path.Combine(AppContext.BaseDirectory, "trailhaul.dll");
         if (!WindowRun.Available(program)) return figures;
-        var menu = WindowRun.Start(program, ["--frames", "120"]);
-        figures.Add(new("window first menu frame", menu["firstMenuFrameMs"], "ms", 500));
+        // The median of a few starts: one start's figure swings with what else the machine is doing.
+        var menus = new List<double>();
+        for (int i = 0; i < (quick ? 1 : 5); i++) menus.Add(WindowRun.Start(program, ["--frames", "60"])["firstMenuFrameMs"]);
+        menus.Sort();
+        figures.Add(new("window first menu frame", menus[menus.Count / 2], "ms", 500));
         foreach (int q in quick ? new[] { 3 } : new[] { 1, 3, 6 })
         {
             var run = WindowRun.Start(program, ["--play", "10", "--autopilot", "--quality", q.ToString(), "--frames", (quick ? 600 : 3720).ToString()]);
@@ -51,5 +56,22 @@ public sealed class GameplayScenario : IBenchScenario
             figures.Add(new($"window q{q} allocated per frame", run["bytesAllocatedPerFrame"], "B", 0));
         }
         return figures;
+    }
+
+    /// <summary>The autopilot driving level 10 headless, after 3 s to settle: mean bytes allocated per frame.</summary>
+    private static double DrivingBytesPerFrame(int frames)
+    {
+        using var rt = new Runtime(new MemoryPreferenceStore());
+        rt.Prefs.SetString("Mode", "challange");
+        rt.Prefs.SetInt("LEVEL", 10);
+        GameScenes.RegisterAll(rt);
+        Trailhaul.Content.Autopilot.AutopilotDriver.Request(rt);
+        rt.Scenes.LoadNow(GameScenes.GamePlay);
+        // Past the statement (its panel holds the game at time scale 0) and 3 s of driving.
+        for (int i = 0; i < 60 * 20 && Time.timeScale > 0; i++) rt.Frame(1f / 60f);
+        for (int i = 0; i < 60 * 20 && Time.timeScale == 0; i++) rt.Frame(1f / 60f);
+        HeadlessHost.RunFor(rt, 3f);
+        var (_, bytes) = Measure.Repeat(frames, () => rt.Frame(1f / 60f));
+        return bytes / (double)frames;
     }
 }
