@@ -73,4 +73,23 @@ public sealed class AdsPlacementPlayTests : IDisposable
         g.RunFor(3f);
         Assert.Equal(AdFormat.AppOpen, Showing(g.Rt)?.Format);
     }
+
+    // The review's countdown and the continue panel's wait for a video are part of play: an app-open ad
+    // there would eat the offer's time, or be taken for the continue video and grant nothing.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_app_open_ad_never_covers_the_continue_offer_after_a_failure(bool continuePanel)
+    {
+        using var g = new GamePlayFixture(level: 2, prefs: Ads(firstRun: false, appOpen: true));
+        g.PastStatement();
+        g.RunFor(6f);
+        Assert.Null(Showing(g.Rt));
+        g.Ui.ShowLevelFailAfter(0f, UIManagerObject.FallStatement, 1);
+        if (continuePanel) g.Ui.ShowContinue();
+        g.RunFor(continuePanel ? 12f : 5f);
+        Assert.True(g.Active("ReviewPanel"));
+        Assert.Null(Showing(g.Rt));
+        Assert.True(AppOpenAdManager.Instance!.IsWaiting);   // held, not dropped
+    }
 }

@@ -169,8 +169,12 @@ public sealed class AppOpenAdManager : Component, IStart, IUpdate, IApplicationP
     private static bool IsHeld() => (Hold is Component c && Singletons.IsLive(c) && Hold.HoldsAppOpenAd) || Driving();
 
     // A full-screen ad never lands on a player at the wheel: it waits for a pause, an end panel or the menu.
+    // The continue offer after a failure still belongs to play: its countdown would be lost under the ad,
+    // and an ad on the continue panel would be taken for the continue video and grant nothing.
     private static bool Driving() =>
-        UIManagerObject.instance is { } ui && Singletons.IsLive(ui) && !ui.isAnyPanel && Time.timeScale > 0f;
+        UIManagerObject.instance is { } ui && Singletons.IsLive(ui)
+        && ((!ui.isAnyPanel && Time.timeScale > 0f)
+            || ui.ReviewPanel is { ActiveInHierarchy: true } || ui.ContinuePannel is { ActiveInHierarchy: true });
 
     private int FullScreenShown()
     {
