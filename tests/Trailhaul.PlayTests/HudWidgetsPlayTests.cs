@@ -121,6 +121,10 @@ public sealed class HudWidgetsPlayTests
         g.RunFor(1.5f);
         Assert.False(rig.isShowBack);
 
+        // The look over, the view swings back behind a vehicle that still stands.
+        g.RunFor(2.5f);
+        Assert.True(Vector3.Dot(rig.Cam!.Transform.Forward, g.Car.Transform.Forward) > 0.5f, "behind the standing vehicle after the look");
+
         // Under way again, the chase view comes back behind.
         var controls = ControlsInput.Of(g.Rt);
         controls.SetAxis(ControlsInput.Vertical, 1f);

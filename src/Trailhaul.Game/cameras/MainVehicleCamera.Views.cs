@@ -8,6 +8,7 @@ public sealed partial class MainVehicleCamera
     private float _yaw, _height;
     private Vector3 _velocity, _lastCarPosition;
     private bool _orbiting;
+    private bool _backLookSwung;
     private float _orbitYaw, _orbitPitch, _orbitZoom, _orbitIdle;
     private Vector2 _lastMouse;
 
@@ -47,6 +48,14 @@ public sealed partial class MainVehicleCamera
             local.Z = backValue;
             if (MathF.Abs(local.X) + MathF.Abs(local.Z) > 1e-3f) wantedYaw = carYaw + MathF.Atan2(local.X, local.Z) * MathX.Rad2Deg;
             rotationDamping = FollowRotationDamping;
+            _backLookSwung = true;
+        }
+        else if (_backLookSwung)
+        {
+            // The look is over: the view swings back behind, also when the vehicle still stands
+            // (the speed-scaled damping alone would leave it in front until the vehicle moved).
+            rotationDamping = FollowRotationDamping;
+            if (MathF.Abs(MathX.DeltaAngle(_yaw, wantedYaw)) < 2f) _backLookSwung = false;
         }
 
         _yaw = MathX.DampAngle(_yaw, wantedYaw, rotationDamping, dt);
