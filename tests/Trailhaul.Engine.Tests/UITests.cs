@@ -260,6 +260,28 @@ public sealed class UITests : IDisposable
         Assert.True(label.Tint.A < 1f);
     }
 
+    [Fact]
+    public void A_panel_opened_by_a_click_lights_nothing_under_the_standing_pointer_until_it_moves()
+    {
+        UIButton? bind = null;
+        var menu = UIBuild.Canvas("Menu", 0);
+        UIBuild.Button(menu, "Open", "OPEN", UIAnchor.Center, Vector2.Zero, new Vector2(400, 200), () =>
+        {
+            var popup = UIBuild.Canvas("Popup", 100);
+            popup.Modal = true;
+            bind = UIBuild.Button(popup, "Bind", "A", UIAnchor.Center, Vector2.Zero, new Vector2(300, 80));
+        });
+        var at = UISystem.ScreenCenterOf(_rt, "Open")!.Value;
+        UISystem.Tap(_rt, at);
+        HeadlessHost.Step(_rt, 10);
+        Assert.NotNull(bind);
+        Assert.False(bind.IsHovered);
+
+        _rt.Input.MousePosition = at + new Vector2(3, 0);
+        HeadlessHost.Step(_rt, 2);
+        Assert.True(bind.IsHovered);
+    }
+
     private void Press(Key k)
     {
         _rt.Input.SetKey(k, true);

@@ -91,6 +91,7 @@ public sealed partial class UISystem
         ReleaseBeneathFloor();
         var pos = input.MousePosition;
         var delta = _hasLastPos ? pos - _lastPos : Vector2.Zero;
+        bool moved = !_hasLastPos || delta != Vector2.Zero;
         _lastPos = pos;
         _hasLastPos = true;
         if (delta != Vector2.Zero) _keyboardActive = false;
@@ -101,12 +102,14 @@ public sealed partial class UISystem
         _ev.Delta = delta;
         _ev.Wheel = input.MouseWheel;
 
-        // Hover moves to whatever is under the pointer (and stays on a held press).
+        // Hover moves to whatever is under the pointer (and stays on a held press). It follows the
+        // pointer's moves: a panel opened by a click lights nothing under the standing pointer, where
+        // a lit button (a binding in the controls table) would read as already chosen.
         var hover = FindHandler<IPointerEnterHandler>(hit?.SceneObject);
         if (!ReferenceEquals(hover, _hover) && (_press is null || _dragging))
         {
             SendExit(_hover);
-            _hover = hover;
+            _hover = moved ? hover : null;
             _hover?.OnPointerEnter(_ev);
         }
 
