@@ -41,7 +41,7 @@ internal sealed class RaylibRenderer : IDisposable
             _scene.Ensure(w, h, scale);
             _world.Draw(rt, cam, _scene.Width, _scene.Height, _scene.Target);
             if (smooth) (_antialias ??= new RaylibAntialias()).Begin(_scene.Width, _scene.Height);
-            _scene.Present(w, h);
+            _scene.Present(w, h, filtered: smooth);
             if (smooth) RaylibAntialias.End();
         }
         else if (cam is not null) _world.Draw(rt, cam, w, h, null);

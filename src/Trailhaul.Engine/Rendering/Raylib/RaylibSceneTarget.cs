@@ -26,17 +26,42 @@ internal sealed class RaylibSceneTarget : IDisposable
         RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
     }
 
-    /// <summary>Draws the picture over the whole window.</summary>
-    public void Present(int w, int h)
+    // A bare texture read: software GL copies a quad drawn with it, unblended, on its fast path.
+    private const string BlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+        """;
+
+    private Shader _blit;
+
+    /// <summary>
+    /// Draws the picture over the whole window, opaque (the world covers every pixel, so nothing under
+    /// it is read back); <paramref name="filtered"/> says a filter shader is already bound.
+    /// </summary>
+    public void Present(int w, int h, bool filtered = false)
     {
         var tex = _target.Texture;
         // Render textures read upside down.
         var src = new Rectangle(0, 0, tex.Width, -tex.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (!filtered)
+        {
+            if (_blit.Id == 0) _blit = RL.LoadShaderFromMemory(null, BlitFragment);
+            RL.BeginShaderMode(_blit);
+        }
         RL.DrawTexturePro(tex, src, new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+        if (!filtered) RL.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
+        if (_blit.Id != 0) RL.UnloadShader(_blit);
     }
 }
