@@ -19,7 +19,6 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     private readonly RaylibBatches _opaqueBatches = new(), _transparentBatches = new(), _skyBatch = new(), _glowBatches = new();
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
     private readonly List<(float Dist, MeshRenderer R)> _opaque = new();
-    private const float BackdropExtent = 400f;
     private Frustum _frustum;
     private Vector3 _camPos;
 
@@ -124,8 +123,6 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
             if (!_frustum.Intersects(c, e)) { culled++; continue; }
             float d2 = Vector3.DistanceSquared(c, _camPos);
             if (r.Material.Transparent) { _transparent.Add((d2, r)); continue; }
-            // A backdrop far larger than the view (the horizon ring) lies behind everything else: draw it last.
-            if (e.X > BackdropExtent && e.Z > BackdropExtent) d2 = float.MaxValue;
             _opaque.Add((d2, r));
         }
         // Near to far: software GL skips shading pixels that fail the depth test.
