@@ -127,27 +127,6 @@ public sealed class VehicleTrackTests : IDisposable
     [Fact]
     public void The_same_inputs_give_the_same_poses()
     {
-        static ulong Run()
-        {
-            using var rt = new Runtime { RethrowComponentErrors = true };
-            var track = Build(rt);
-            var bodies = SceneObject.FindObjectsOfType<Rigidbody>();
-            for (int i = 0; i < 2000; i++)
-            {
-                float t = i * 0.01f;
-                track.Controller.SetInput(MathF.Sin(t * 0.7f), t < 20 ? 0.8f : 0, t >= 20 ? 1 : 0, 0);
-                rt.Frame(0.01f);
-            }
-            ulong h = 1469598103934665603UL;
-            foreach (var b in bodies)
-            {
-                var p = b.Position;
-                var q = b.Rotation;
-                foreach (var f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W })
-                    h = (h ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL;
-            }
-            return h;
-        }
-        Assert.Equal(Run(), Run());
+        Assert.Equal(ScriptedDrive.Hash(), ScriptedDrive.Hash());
     }
 }
