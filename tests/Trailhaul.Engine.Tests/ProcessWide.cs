@@ -1,8 +1,9 @@
 namespace Trailhaul.Engine.Tests;
 
 /// <summary>
-/// Tests that start child processes or take file locks: they run alone, after the parallel ones, so
-/// that they neither compete with the other tests for the cores nor see their files.
+/// Tests of what the whole process shares, run alone after the parallel ones: child processes (which
+/// also want the cores), file locks, and counts of the bytes a frame allocates (other tests' garbage
+/// collections move this thread's count).
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWide

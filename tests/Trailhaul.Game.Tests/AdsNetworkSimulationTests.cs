@@ -9,6 +9,7 @@ using Trailhaul.Engine.Services.Ping;
 
 namespace Trailhaul.Game.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class AdsNetworkSimulationTests : IDisposable
 {
     private readonly Runtime _rt = new() { RethrowComponentErrors = true };

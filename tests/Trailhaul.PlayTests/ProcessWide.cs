@@ -1,8 +1,9 @@
 namespace Trailhaul.PlayTests;
 
 /// <summary>
-/// Tests that run the program in child processes (many at once) or take its data-folder lock: they run alone, after the parallel ones, so
-/// that they neither compete with the other tests for the cores nor see their files.
+/// Tests of what the whole process shares, run alone after the parallel ones: the program in child
+/// processes (many at once, wanting every core), its data-folder lock, and counts of the bytes a frame
+/// allocates (other tests' garbage collections move this thread's count).
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ProcessWide

@@ -6,6 +6,7 @@ namespace Trailhaul.PlayTests;
 /// A level under way allocates nothing per frame: physics, vehicle, cameras, HUD and the ticking
 /// timer create no garbage (a collection mid-level is a visible hitch).
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class SteadyAllocationPlayTests
 {
     [Theory]

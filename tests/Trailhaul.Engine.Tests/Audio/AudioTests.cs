@@ -2,6 +2,7 @@ using Trailhaul.Engine.Hosting;
 
 namespace Trailhaul.Engine.Tests.Audio;
 
+[Collection(ProcessWide.Name)]
 public sealed class AudioTests : IDisposable
 {
     private readonly Runtime _rt = new() { RethrowComponentErrors = true };
