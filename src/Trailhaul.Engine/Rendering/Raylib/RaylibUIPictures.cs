@@ -116,11 +116,13 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
 {
     private const long KeepFrames = 300;
 
-    private sealed class Entry
+    private sealed class Entry : IDisposable
     {
         public readonly RaylibUIPicture Picture = new();
         public TKey Key, Seen;
         public bool Built, HasSeen;
+
+        public void Dispose() => Picture.Dispose();
     }
 
     private readonly Dictionary<TGraphic, Entry> _entries = new(ReferenceEqualityComparer.Instance as IEqualityComparer<TGraphic>);
@@ -165,14 +167,14 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
         foreach (var (owner, e) in _entries)
         {
             if (frame - e.Picture.LastUsed <= KeepFrames) continue;
-            e.Picture.Dispose();
+            e.Dispose();
             _entries.Remove(owner);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) e.Picture.Dispose();
+        foreach (var e in _entries.Values) e.Dispose();
         _entries.Clear();
     }
 }
