@@ -10,6 +10,7 @@ public sealed class BurstEffect : Component, IOnEnable, IUpdate
 {
     private readonly List<Transform> _chips = new();
     private Vector3[] _velocity = [];
+    private float[] _ages = [];
     private float _age;
     private float _size = 0.25f;
 
@@ -38,6 +39,7 @@ public sealed class BurstEffect : Component, IOnEnable, IUpdate
             fx._chips.Add(chip.Transform);
         }
         fx._velocity = new Vector3[count];
+        fx._ages = new float[count];
         return fx;
     }
 
@@ -46,32 +48,39 @@ public sealed class BurstEffect : Component, IOnEnable, IUpdate
     private void Restart()
     {
         _age = 0;
-        for (int i = 0; i < _chips.Count; i++)
-        {
-            float a = Rng.Range(0f, MathF.Tau);
-            float up = Rng.Range(0.4f, 1f) * Lift;
-            var dir = new Vector3(MathF.Cos(a) * (1 - up), up + 0.2f, MathF.Sin(a) * (1 - up));
-            _velocity[i] = dir * Speed * Rng.Range(0.6f, 1.1f);
-            _chips[i].LocalPosition = Vector3.Zero;
-        }
+        for (int i = 0; i < _chips.Count; i++) Launch(i);
+        // A looping spray keeps going: its chips start spread over one lifetime, each thrown again as it fades.
+        if (Loop) for (int i = 0; i < _chips.Count; i++) _ages[i] = Lifetime * i / _chips.Count;
+        else Array.Clear(_ages);
+    }
+
+    private void Launch(int i)
+    {
+        float a = Rng.Range(0f, MathF.Tau);
+        float up = Rng.Range(0.4f, 1f) * Lift;
+        var dir = new Vector3(MathF.Cos(a) * (1 - up), up + 0.2f, MathF.Sin(a) * (1 - up));
+        _velocity[i] = dir * Speed * Rng.Range(0.6f, 1.1f);
+        _chips[i].LocalPosition = Vector3.Zero;
+        _ages[i] = 0;
     }
 
     public void Update()
     {
         float dt = Runtime.Time.DeltaTime;
         _age += dt;
-        if (_age > Lifetime)
-        {
-            if (Loop) Restart();
-            else return;
-        }
-        float shrink = MathF.Max(0f, 1f - _age / Lifetime);
+        if (!Loop && _age > Lifetime) return;
         for (int i = 0; i < _chips.Count; i++)
         {
+            _ages[i] += dt;
+            if (_ages[i] > Lifetime)
+            {
+                if (Loop) Launch(i);
+                else continue;
+            }
             _velocity[i].Y -= Gravity * dt;
             var t = _chips[i];
             t.LocalPosition += _velocity[i] * dt;
-            t.LocalScale = new Vector3(_size * shrink + 0.02f);
+            t.LocalScale = new Vector3(_size * MathF.Max(0f, 1f - _ages[i] / Lifetime) + 0.02f);
         }
     }
 }

@@ -22,6 +22,8 @@ public static class GatePieces
 
     private static readonly Color Timber = Color.FromHex("#8A6440");
     private static readonly Color PaleTimber = Color.FromHex("#CDA874");
+    // Farm gates are painted white, so they stand out against the fields.
+    private static readonly Color GatePaint = Color.FromHex("#F2EEE4");
     private static readonly Color Steel = Color.FromHex("#8E969F");
     private static readonly Color DarkSteel = Color.FromHex("#59616B");
     private static readonly Color Hazard = Color.FromHex("#F2C21B");
@@ -62,12 +64,12 @@ public static class GatePieces
         float leaf = half - 0.06f;
         var mesh = PieceKit.Shared($"farm-gate-leaf-{leaf:0.00}", b =>
         {
-            for (int i = 0; i < 5; i++) b.Box(new Vector3(leaf / 2, 0.35f + i * 0.27f, 0), new Vector3(leaf, 0.11f, 0.07f), PaleTimber);
-            b.Box(new Vector3(0.07f, 0.86f, 0), new Vector3(0.14f, 1.34f, 0.1f), PaleTimber);
-            b.Box(new Vector3(leaf - 0.07f, 0.86f, 0), new Vector3(0.14f, 1.34f, 0.1f), PaleTimber);
+            for (int i = 0; i < 5; i++) b.Box(new Vector3(leaf / 2, 0.35f + i * 0.27f, 0), new Vector3(leaf, 0.14f, 0.09f), GatePaint);
+            b.Box(new Vector3(0.07f, 0.86f, 0), new Vector3(0.16f, 1.36f, 0.12f), GatePaint);
+            b.Box(new Vector3(leaf - 0.07f, 0.86f, 0), new Vector3(0.16f, 1.36f, 0.12f), GatePaint);
             float rise = 1.08f, angle = MathF.Atan2(rise, leaf - 0.3f) * 180f / MathF.PI;
             b.Transform = MeshBuilder.TRS(new Vector3(leaf / 2, 0.89f, 0.06f), new Vector3(0, 0, angle));
-            b.Box(Vector3.Zero, new Vector3(MathF.Sqrt(rise * rise + (leaf - 0.3f) * (leaf - 0.3f)), 0.1f, 0.05f), PaleTimber);
+            b.Box(Vector3.Zero, new Vector3(MathF.Sqrt(rise * rise + (leaf - 0.3f) * (leaf - 0.3f)), 0.13f, 0.07f), GatePaint);
             b.Transform = Matrix4x4.Identity;
         });
         foreach (int side in new[] { -1, 1 })

@@ -32,9 +32,12 @@ public static class VehiclePieces
         PieceKit.Draw("ArrowMesh", arrow.Transform, ArrowMesh, PieceKit.ArrowGreen, glow: 0.45f, shadows: false)
             .AddComponent(new Pulse { Amount = 0.06f, Rate = 1.5f });
 
-        var splash = BurstEffect.Create("WaterSplash", vehicle.Transform, new Vector3(0, 0.2f, 1.2f), new Color(0.75f, 0.9f, 1f), count: 18, size: 0.22f);
+        // Spray thrown up and out past both sides of the body, so it shows from the chase camera too.
+        var splash = BurstEffect.Create("WaterSplash", vehicle.Transform, new Vector3(0, 0.25f, 0.6f), new Color(0.85f, 0.95f, 1f), count: 32, size: 0.5f);
         splash.Loop = true;
-        splash.Lifetime = 0.6f;
+        splash.Lifetime = 0.7f;
+        splash.Speed = 7f;
+        splash.Lift = 0.7f;
         var coinFx = BurstEffect.Create("CoinEffect", vehicle.Transform, new Vector3(0, 1.6f, 0), PieceKit.CoinGold, count: 12, size: 0.18f);
 
         var hitch = new SceneObject("HitchSensor", vehicle.Transform);

@@ -174,11 +174,11 @@ public static class LevelAuthoring
             hazards.Add(string.Create(inv, $"{{ \"kind\": \"landslide\", \"at\": [{w.X:0.#}, 1, {w.Y:0.#}], \"size\": [12, 3, 4] }}"));
             hazards.Add(string.Create(inv, $"{{ \"kind\": \"rocks\", \"at\": [{a.X:0.#}, 1, {a.Y:0.#}], \"size\": [12, 3, 6] }}"));
         }
-        // A ford across the track where green valleys carry a stream; a boost pad on a long run.
+        // A ford across the track where green valleys carry a stream, its water over the track; a boost pad on a long run.
         if (plan.Ford)
         {
             var a = pts[(int)(last * 0.3f)];
-            hazards.Add(string.Create(inv, $"{{ \"kind\": \"water\", \"at\": [{a.X:0.#}, 0.15, {a.Y:0.#}], \"size\": [18, 1, 9] }}"));
+            hazards.Add(string.Create(inv, $"{{ \"kind\": \"water\", \"at\": [{a.X:0.#}, 0.35, {a.Y:0.#}], \"size\": [18, 1, 9] }}"));
         }
         if (plan.Boost)
         {
