@@ -41,6 +41,22 @@ public sealed class DriverHudPlayTests
         Assert.Equal("Esc: resume     R: restart", f.Text("PausePrompt"));
     }
 
+    // Level 4's statement is long; at a slow frame rate its typing once outlasted the panel and the HUD kept half of it.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(12)]
+    public void The_whole_statement_is_typed_and_kept_on_the_hud_at_any_frame_rate(int fps)
+    {
+        using var f = new GamePlayFixture(level: 4);
+        float dt = 1f / fps;
+        f.Rt.RunUntil(() => f.Ui.ObjectivePanel!.ActiveSelf, 20f, "the mission statement showing", dt: dt);
+        f.Rt.RunUntil(() => !f.Ui.ObjectivePanel!.ActiveSelf, 20f, "the mission statement closing", dt: dt);
+        var statement = f.Ui.ObjectiveText[3];
+        Assert.True(statement.Length > 50, statement);
+        Assert.Equal(statement, f.Ui.objectiveText!.Text);
+        Assert.Equal(statement, f.Text("ObjectiveLineText"));
+    }
+
     public enum Answer { Yes, RAgain, No, Escape }
 
     [Theory]

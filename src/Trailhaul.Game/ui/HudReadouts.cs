@@ -67,9 +67,10 @@ public sealed class ObjectiveLine : Component, IOnEnable, IUpdate
     public void Update()
     {
         var ui = UIManagerObject.instance;
-        if (source is null && ui?.ObjectivePanel is { ActiveInHierarchy: true } && ui.objectiveText is { } t && !ReferenceEquals(t.Text, _statement) && t.Text.Length > 0)
+        // The whole statement, not the letters typed so far: the panel may close before its typing ends.
+        if (source is null && ui?.ObjectivePanel is { ActiveInHierarchy: true } && !ReferenceEquals(ui.ObjectivePanelStatement, _statement) && ui.ObjectivePanelStatement.Length > 0)
         {
-            _statement = t.Text;
+            _statement = ui.ObjectivePanelStatement;
             Show();
         }
     }

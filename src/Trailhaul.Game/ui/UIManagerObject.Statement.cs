@@ -12,6 +12,8 @@ public sealed partial class UIManagerObject
 
     /// <summary>The text inside the objective panel as last written.</summary>
     public string ObjectivePanelText { get; private set; } = "";
+    /// <summary>The whole text the objective panel shows, also while its letters are still being typed.</summary>
+    public string ObjectivePanelStatement { get; private set; } = "";
     /// <summary>The warning banner's text as last written.</summary>
     public string DialogText { get; private set; } = "";
 
@@ -37,13 +39,21 @@ public sealed partial class UIManagerObject
 
     private IEnumerator TextSteps(string statement)
     {
-        SetObjectiveText("");
-        var typed = new System.Text.StringBuilder(statement.Length);
-        foreach (char c in statement)
+        if (statement.Length == 0) { SetObjectiveText(""); yield break; }
+        // Typed by real time, not by frames: on a slow machine the letters come in bigger steps and the
+        // whole statement is up well before the panel closes.
+        float start = Time.realtimeSinceStartup;
+        int shown = 1;
+        SetObjectiveText(statement[..shown], statement);
+        while (shown < statement.Length)
         {
-            typed.Append(c);
-            SetObjectiveText(typed.ToString());
-            yield return WaitForRealSeconds(TypingInterval);
+            yield return null;
+            // Closed early (a step or an end panel took over): no more ticks under the driving.
+            if (ObjectivePanel is { ActiveSelf: false }) yield break;
+            int due = Math.Min(statement.Length, 1 + (int)((Time.realtimeSinceStartup - start) / TypingInterval));
+            if (due == shown) continue;
+            shown = due;
+            SetObjectiveText(statement[..shown], statement);
             FlowLinks.PlayTick(SceneObject);
         }
     }
@@ -83,9 +93,10 @@ public sealed partial class UIManagerObject
         landslidingImage?.SetActive(false);
     }
 
-    private void SetObjectiveText(string text)
+    private void SetObjectiveText(string text, string? whole = null)
     {
         ObjectivePanelText = text;
+        ObjectivePanelStatement = whole ?? text;
         BindObjectiveText(text);
     }
 
