@@ -20,7 +20,7 @@ public static class JeepBuilder
         car.AddComponent(new Rigidbody { Mass = t.Mass, CenterOfMass = t.CenterOfMass });
         var controller = car.AddComponent(new VehicleController());
         controller.Tunables = t;
-        car.AddComponent(new VehicleSounds());
+        car.AddComponent(new VehicleSounds { EngineClip = SoundBank.EngineHum, SkidClip = SoundBank.Skid, ImpactClip = SoundBank.Impact });
         VehicleFactory.Dress(car, index, t);
 
         // The views ride outside the drawn body (cabin, roll bar and wheels included), whatever its size.

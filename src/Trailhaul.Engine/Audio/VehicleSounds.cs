@@ -19,6 +19,13 @@ public sealed class VehicleSounds : Component, IAwake, IUpdate, IOnDisable, ICol
     /// <summary>Sideways slip (m/s) at which the tyres start to squeal.</summary>
     public const float SkidThreshold = 2f;
 
+    /// <summary>The engine's looped note, pitched with speed.</summary>
+    public AudioClip? EngineClip;
+    /// <summary>The looped tyre squeal.</summary>
+    public AudioClip? SkidClip;
+    /// <summary>The knock of a hard hit.</summary>
+    public AudioClip? ImpactClip;
+
     private VehicleController? _vehicle;
     private AudioSource? _engine, _skid, _hits;
     private float _pitch = IdlePitch, _volume, _skidVolume, _hitCooldown;
@@ -30,8 +37,8 @@ public sealed class VehicleSounds : Component, IAwake, IUpdate, IOnDisable, ICol
     public void Awake()
     {
         _vehicle = GetComponent<VehicleController>();
-        _engine = Child("EngineSound", SoundBank.EngineHum, loop: true);
-        _skid = Child("SkidSound", SoundBank.Skid, loop: true);
+        _engine = Child("EngineSound", EngineClip, loop: true);
+        _skid = Child("SkidSound", SkidClip, loop: true);
         _hits = Child("ImpactSound", null, loop: false);
     }
 
@@ -88,11 +95,11 @@ public sealed class VehicleSounds : Component, IAwake, IUpdate, IOnDisable, ICol
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (_hits is null || _hitCooldown > 0f || !(collision.RelativeSpeed > ImpactThreshold)) return;
+        if (_hits is null || ImpactClip is null || _hitCooldown > 0f || !(collision.RelativeSpeed > ImpactThreshold)) return;
         float strength = Math.Clamp((collision.RelativeSpeed - ImpactThreshold) / 10f, 0.15f, 1f);
         _hits.volume = 1f;
         _hits.pitch = 1.1f - 0.3f * strength;
-        _hits.PlayOneShot(SoundBank.Impact, strength);
+        _hits.PlayOneShot(ImpactClip, strength);
         _hitCooldown = 0.12f;
     }
 

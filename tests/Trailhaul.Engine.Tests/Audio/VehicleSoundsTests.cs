@@ -13,10 +13,18 @@ public sealed class VehicleSoundsTests : IDisposable
     {
         VehicleTests.Flat();
         var v = VehicleTests.Vehicle(new Vector3(0, 1.2f, 0));
-        var s = v.SceneObject.AddComponent(new VehicleSounds());
+        var s = v.SceneObject.AddComponent(new VehicleSounds { EngineClip = Tone("engine"), SkidClip = Tone("skid"), ImpactClip = Tone("impact") });
         HeadlessHost.RunFor(_rt, 1f);
         return (v, s);
     }
+
+    // A plain quarter-second tone stands in for each of the game's own sounds.
+    private static AudioClip Tone(string name) => new(name, rate =>
+    {
+        var b = new float[rate / 4];
+        for (int i = 0; i < b.Length; i++) b[i] = 0.5f * MathF.Sin(i * 440f * MathF.Tau / rate);
+        return b;
+    });
 
     [Fact]
     public void The_engine_note_rises_with_speed_under_throttle()

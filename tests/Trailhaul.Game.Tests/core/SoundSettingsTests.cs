@@ -19,7 +19,7 @@ public sealed class SoundSettingsTests : IDisposable
         var body = new SceneObject("Car");
         body.AddComponent(new Rigidbody());
         body.AddComponent(new VehicleController());
-        _car = body.AddComponent(new VehicleSounds());
+        _car = body.AddComponent(new VehicleSounds { EngineClip = SoundBank.EngineHum, SkidClip = SoundBank.Skid, ImpactClip = SoundBank.Impact });
         HeadlessHost.Step(_rt, 2);
         _sm.PlayAudio(_sm.menuSound);
         _sm.PlayOneShotSounds(_sm.LevelComplete);

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine.Audio;
+namespace Trailhaul.Game.Core;
 
 /// <summary>
 /// Every sound of the game, made in code. Each clip is built the first time it is played and then
