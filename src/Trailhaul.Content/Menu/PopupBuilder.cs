@@ -52,11 +52,12 @@ internal static class PopupBuilder
         var (pc, pw) = MenuUi.Popup("PrizePanel", 35, new Vector2(900, 700), "YOU GOT", d.ClosePrize);
         d.prizePanel = pc.SceneObject;
         d.prizeText = UIBuild.Label(pw, "PrizeText", "", UIAnchor.Top, new Vector2(0, 130), new Vector2(820, 60), 42, TextAlign.Center, true, UITheme.Gold);
-        var effect = UIBuild.Element(pw, "Effect", UIAnchor.Center, new Vector2(0, -10), new Vector2(600, 300));
+        var effect = UIBuild.Element(pw, "Effect", UIAnchor.Center, new Vector2(0, -10), new Vector2(720, 300));
+        // The ring stands clear of the coin and of a four-figure amount beside it.
         for (int i = 0; i < 6; i++)
         {
             var a = i * MathF.PI / 3f;
-            UIBuild.Icon(effect, "Spark" + i.ToString(CultureInfo.InvariantCulture), UIIcon.Star, UIAnchor.Center, new Vector2(MathF.Cos(a) * 230, MathF.Sin(a) * 110), 60, UITheme.Gold);
+            UIBuild.Icon(effect, "Spark" + i.ToString(CultureInfo.InvariantCulture), UIIcon.Star, UIAnchor.Center, new Vector2(MathF.Cos(a) * 330, MathF.Sin(a) * 110), 60, UITheme.Gold);
         }
         effect.SceneObject.SetActive(false);
         d.effect = effect.SceneObject;
