@@ -26,8 +26,32 @@ public sealed partial class VehicleController
         float absSpeed = MathF.Abs(speed);
 
         float steerDeg = SteerAngle(t, absSpeed, dt);
+        float drive = DriveStep(t, speed, absSpeed, dt);
 
-        // Drive force per wheel, fading out towards the top speed in either direction.
+        float lengthLeft = 0, lengthRight = 0, lengthLeftRear = 0, lengthRightRear = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            var w = _wheels[i];
+            var mount = origin + Vector3.Transform(w.Mount, rot);
+            bool grounded = SuspensionStep(w, rb, t, mount, up, steerDeg, dt, out var hit);
+            SetSpring(i, grounded ? w.SpringLength : t.SuspensionLength, ref lengthLeft, ref lengthRight, ref lengthLeftRear, ref lengthRightRear);
+            if (grounded) TyreStep(w, rb, t, hit, up, forward, com, steerDeg, drive, dt);
+        }
+
+        // Anti-roll bars: push the more compressed side down less and the other more.
+        ApplyAntiRoll(rb, origin, rot, up, 0, 1, lengthLeft, lengthRight);
+        ApplyAntiRoll(rb, origin, rot, up, 2, 3, lengthLeftRear, lengthRightRear);
+        Steady(rb, up, forward, dt);
+        AssistYaw(rb, up, speed, steerDeg, dt);
+
+        // Air drag.
+        var v2 = velocity.LengthSquared();
+        if (v2 > 0.01f) rb.AddForce(-velocity * MathF.Sqrt(v2) * t.AirDrag);
+    }
+
+    /// <summary>Drive force per wheel, newtons, fading out towards the top speed in either direction.</summary>
+    private float DriveStep(VehicleTunables t, float speed, float absSpeed, float dt)
+    {
         // Bogged down under full throttle (a ledge, a steep pull with a load): low range comes in after a moment.
         _bogged = MathF.Abs(_throttle) > 0.5f && absSpeed < 1.5f ? _bogged + dt : MathF.Max(0f, _bogged - 0.5f * dt);
         float drive = 0f;
@@ -41,105 +65,104 @@ public sealed partial class VehicleController
             float f = speed >= 0 ? 1f : 1f - MathF.Pow(Math.Clamp(-speed / t.ReverseTopSpeed, 0f, 1f), 3f);
             drive = _throttle * t.EngineForce * 0.25f * f * Crawl(t, speed);
         }
-        float wheelMass = t.Mass * 0.25f;
+        return drive;
+    }
+
+    /// <summary>
+    /// One wheel's spring: casts down from its mount; on the ground the spring-damper load pushes the body
+    /// along the suspension axis and the wheel records its contact. False when the wheel hangs in the air.
+    /// </summary>
+    private bool SuspensionStep(VehicleWheel w, Rigidbody rb, VehicleTunables t, Vector3 mount, Vector3 up, float steerDeg, float dt, out RaycastHit hit)
+    {
         float maxSpring = t.Mass * 9.81f * 3f;
-
-        float lengthLeft = 0, lengthRight = 0, lengthLeftRear = 0, lengthRightRear = 0;
-        for (int i = 0; i < 4; i++)
+        float rayLength = t.SuspensionLength + t.WheelRadius;
+        var world = PhysicsWorld.Of(Runtime);
+        if (!world.Raycast(mount, -up, out hit, rayLength, GroundMask, rb) || !Finite(hit.Point) || !Finite(hit.Normal))
         {
-            var w = _wheels[i];
-            var mount = origin + Vector3.Transform(w.Mount, rot);
-            float rayLength = t.SuspensionLength + t.WheelRadius;
-            var world = PhysicsWorld.Of(Runtime);
-            if (!world.Raycast(mount, -up, out var hit, rayLength, GroundMask, rb) || !Finite(hit.Point) || !Finite(hit.Normal))
-            {
-                w.Grounded = false;
-                w.Ground = null;
-                w.Compression = 0;
-                w.Load = 0;
-                w.SideSlip = 0;
-                w.SpringLength = MathX.MoveTowards(w.SpringLength, t.SuspensionLength, 2f * dt);
-                // A wheel in the air spins towards what the throttle asks and slows by itself.
-                w.SpinSpeed = MathX.MoveTowards(w.SpinSpeed, _handbrake > 0.5f && !w.IsFront ? 0f : _throttle * 30f, 20f * dt);
-                w.SteerAngle = w.IsFront ? steerDeg : 0f;
-                w.SpinAngle = MathX.Wrap360(w.SpinAngle + w.SpinSpeed * dt * MathX.Rad2Deg);
-                SetSpring(i, t.SuspensionLength, ref lengthLeft, ref lengthRight, ref lengthLeftRear, ref lengthRightRear);
-                continue;
-            }
-            float springLength = MathF.Max(0f, hit.Distance - t.WheelRadius);
-            float compression = t.SuspensionLength - springLength;
-            float previous = w.Grounded ? w.Compression : compression;
-            float compressionSpeed = (compression - previous) / dt;
-            float load = t.SuspensionStiffness * compression + t.SuspensionDamping * compressionSpeed;
-            load = Math.Clamp(load, 0f, maxSpring);
-            w.Grounded = true;
-            w.Ground = hit.Collider;
-            w.Compression = compression;
-            w.SpringLength = springLength;
-            w.Load = load;
-            w.ContactPoint = hit.Point;
-            w.ContactNormal = hit.Normal;
+            w.Grounded = false;
+            w.Ground = null;
+            w.Compression = 0;
+            w.Load = 0;
+            w.SideSlip = 0;
+            w.SpringLength = MathX.MoveTowards(w.SpringLength, t.SuspensionLength, 2f * dt);
+            // A wheel in the air spins towards what the throttle asks and slows by itself.
+            w.SpinSpeed = MathX.MoveTowards(w.SpinSpeed, _handbrake > 0.5f && !w.IsFront ? 0f : _throttle * 30f, 20f * dt);
             w.SteerAngle = w.IsFront ? steerDeg : 0f;
-            SetSpring(i, springLength, ref lengthLeft, ref lengthRight, ref lengthLeftRear, ref lengthRightRear);
-
-            // Spring push along the suspension axis, at the wheel mount.
-            rb.AddForceAtPosition(up * load, mount);
-
-            // The tyre's own axes on the ground plane.
-            var n = hit.Normal;
-            var wheelForward = w.IsFront ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -steerDeg * MathX.Deg2Rad)) : forward;
-            var f = wheelForward - n * Vector3.Dot(wheelForward, n);
-            if (f.LengthSquared() < 1e-8f) continue;
-            f = Vector3.Normalize(f);
-            var side = Vector3.Cross(n, f);
-            if (side.LengthSquared() < 1e-8f) continue;
-            side = Vector3.Normalize(side);
-            var pointVelocity = rb.GetPointVelocity(hit.Point);
-            float vf = Vector3.Dot(pointVelocity, f);
-            float vs = Vector3.Dot(pointVelocity, side);
-            if (!float.IsFinite(vf) || !float.IsFinite(vs)) continue;
-            w.SideSlip = vs;
-
-            bool locked = !w.IsFront && _handbrake > 0.05f;
-            float grip = t.Grip * (locked ? MathX.Lerp(1f, t.HandbrakeGrip, _handbrake) : 1f);
-            // A hard landing squeezes the spring far past the vehicle's weight; the tyre's bite does not grow
-            // with it, or the sideways kick of one bad landing would roll the vehicle.
-            float maxFriction = grip * MathF.Min(load, wheelMass * 9.81f * 1.8f);
-
-            // Lengthwise: drive, brake (never past a stop within the step), roll.
-            float stopForce = wheelMass * MathF.Abs(vf) / dt;
-            float braking = _brake * t.BrakeForce * 0.25f + (locked ? _handbrake * maxFriction : 0f);
-            float lon = locked ? 0f : drive;
-            lon -= (vf > 0 ? 1f : vf < 0 ? -1f : 0f) * MathF.Min(braking + t.RollingResistance * load, stopForce);
-
-            // Sideways: cancel the sliding within a few steps.
-            float lat = -vs * wheelMass / dt * 0.5f;
-
-            // Friction circle: the tyre cannot give more than grip x load in all.
-            float total = MathF.Sqrt(lon * lon + lat * lat);
-            if (total > maxFriction && total > 0)
-            {
-                float k = maxFriction / total;
-                lon *= k;
-                lat *= k;
-            }
-            var at = hit.Point + up * (Vector3.Dot(com - hit.Point, up) * (1f - t.RollInfluence));
-            rb.AddForceAtPosition(f * lon + side * lat, at);
-
-            // Rolling wheel speed for drawing: locked wheels stop, driven ones spin with the ground.
-            w.SpinSpeed = locked ? 0f : vf / t.WheelRadius;
             w.SpinAngle = MathX.Wrap360(w.SpinAngle + w.SpinSpeed * dt * MathX.Rad2Deg);
+            return false;
         }
+        float springLength = MathF.Max(0f, hit.Distance - t.WheelRadius);
+        float compression = t.SuspensionLength - springLength;
+        float previous = w.Grounded ? w.Compression : compression;
+        float compressionSpeed = (compression - previous) / dt;
+        float load = t.SuspensionStiffness * compression + t.SuspensionDamping * compressionSpeed;
+        load = Math.Clamp(load, 0f, maxSpring);
+        w.Grounded = true;
+        w.Ground = hit.Collider;
+        w.Compression = compression;
+        w.SpringLength = springLength;
+        w.Load = load;
+        w.ContactPoint = hit.Point;
+        w.ContactNormal = hit.Normal;
+        w.SteerAngle = w.IsFront ? steerDeg : 0f;
 
-        // Anti-roll bars: push the more compressed side down less and the other more.
-        ApplyAntiRoll(rb, origin, rot, up, 0, 1, lengthLeft, lengthRight);
-        ApplyAntiRoll(rb, origin, rot, up, 2, 3, lengthLeftRear, lengthRightRear);
-        Steady(rb, up, forward, dt);
-        AssistYaw(rb, up, speed, steerDeg, dt);
+        // Spring push along the suspension axis, at the wheel mount.
+        rb.AddForceAtPosition(up * load, mount);
+        return true;
+    }
 
-        // Air drag.
-        var v2 = velocity.LengthSquared();
-        if (v2 > 0.01f) rb.AddForce(-velocity * MathF.Sqrt(v2) * t.AirDrag);
+    /// <summary>
+    /// One grounded tyre: drive, brake and rolling resistance lengthwise, the sideways slide cancelled,
+    /// all within the friction circle, applied between the contact and the centre-of-mass height.
+    /// </summary>
+    private void TyreStep(VehicleWheel w, Rigidbody rb, VehicleTunables t, in RaycastHit hit, Vector3 up, Vector3 forward, Vector3 com, float steerDeg, float drive, float dt)
+    {
+        float wheelMass = t.Mass * 0.25f;
+        float load = w.Load;
+        // The tyre's own axes on the ground plane.
+        var n = hit.Normal;
+        var wheelForward = w.IsFront ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -steerDeg * MathX.Deg2Rad)) : forward;
+        var f = wheelForward - n * Vector3.Dot(wheelForward, n);
+        if (f.LengthSquared() < 1e-8f) return;
+        f = Vector3.Normalize(f);
+        var side = Vector3.Cross(n, f);
+        if (side.LengthSquared() < 1e-8f) return;
+        side = Vector3.Normalize(side);
+        var pointVelocity = rb.GetPointVelocity(hit.Point);
+        float vf = Vector3.Dot(pointVelocity, f);
+        float vs = Vector3.Dot(pointVelocity, side);
+        if (!float.IsFinite(vf) || !float.IsFinite(vs)) return;
+        w.SideSlip = vs;
+
+        bool locked = !w.IsFront && _handbrake > 0.05f;
+        float grip = t.Grip * (locked ? MathX.Lerp(1f, t.HandbrakeGrip, _handbrake) : 1f);
+        // A hard landing squeezes the spring far past the vehicle's weight; the tyre's bite does not grow
+        // with it, or the sideways kick of one bad landing would roll the vehicle.
+        float maxFriction = grip * MathF.Min(load, wheelMass * 9.81f * 1.8f);
+
+        // Lengthwise: drive, brake (never past a stop within the step), roll.
+        float stopForce = wheelMass * MathF.Abs(vf) / dt;
+        float braking = _brake * t.BrakeForce * 0.25f + (locked ? _handbrake * maxFriction : 0f);
+        float lon = locked ? 0f : drive;
+        lon -= (vf > 0 ? 1f : vf < 0 ? -1f : 0f) * MathF.Min(braking + t.RollingResistance * load, stopForce);
+
+        // Sideways: cancel the sliding within a few steps.
+        float lat = -vs * wheelMass / dt * 0.5f;
+
+        // Friction circle: the tyre cannot give more than grip x load in all.
+        float total = MathF.Sqrt(lon * lon + lat * lat);
+        if (total > maxFriction && total > 0)
+        {
+            float k = maxFriction / total;
+            lon *= k;
+            lat *= k;
+        }
+        var at = hit.Point + up * (Vector3.Dot(com - hit.Point, up) * (1f - t.RollInfluence));
+        rb.AddForceAtPosition(f * lon + side * lat, at);
+
+        // Rolling wheel speed for drawing: locked wheels stop, driven ones spin with the ground.
+        w.SpinSpeed = locked ? 0f : vf / t.WheelRadius;
+        w.SpinAngle = MathX.Wrap360(w.SpinAngle + w.SpinSpeed * dt * MathX.Rad2Deg);
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
