@@ -7,7 +7,9 @@ namespace Trailhaul.Content.World;
 /// splashes a vehicle that wades in, as a ford does, wherever the track runs under the surface too;
 /// a vehicle that goes in deeper than it could drive (its middle <see cref="SwampDepth"/> under the
 /// surface for <see cref="SwampSeconds"/>) is put back on the route at its last checkpoint, as the
-/// reset key would, rather than driving on along the lake bed.
+/// reset key would, rather than driving on along the lake bed. The trigger is a column a few metres
+/// across kept under the vehicle, not a box over the whole map: a trigger is tested against every
+/// shape inside its bounds each step, and the map's bounds hold every loaded ground triangle.
 /// </summary>
 public sealed class LakeWater : Component, IFixedUpdate
 {
@@ -22,14 +24,17 @@ public sealed class LakeWater : Component, IFixedUpdate
     /// <summary>Times a swamped vehicle has been put back on the route.</summary>
     public int PutBack { get; private set; }
 
-    /// <summary>The lake's water over the whole map, from well under the deepest ground to just above the surface (where a wading body reaches).</summary>
-    public static SceneObject Build(Transform parent, float surface, float halfSize, float lowest)
+    /// <summary>Side of the water column kept under the vehicle, metres: wider than any vehicle with its trolley.</summary>
+    public const float Reach = 16f;
+
+    /// <summary>The lake's water, from well under the deepest ground to just above the surface (where a wading body reaches).</summary>
+    public static SceneObject Build(Transform parent, float surface, float lowest)
     {
         var lake = new SceneObject("Lake", parent) { Tag = "water" };
         float bottom = lowest - 10f, top = surface + 0.6f;
         lake.AddComponent(new BoxCollider
         {
-            Size = new Vector3(halfSize * 2f, top - bottom, halfSize * 2f),
+            Size = new Vector3(Reach, top - bottom, Reach),
             Center = new Vector3(0, (top + bottom) * 0.5f, 0),
             IsTrigger = true,
             Material = new PhysicMaterial("Water", 0.1f),
@@ -43,7 +48,10 @@ public sealed class LakeWater : Component, IFixedUpdate
         var lm = LevelManger.instance;
         if (lm is null || lm.Runtime != Runtime) return;
         var rb = lm.selectPlayer?.GetComponent<Rigidbody>();
-        if (rb is null || rb.IsKinematic || rb.Position.Y > Surface - SwampDepth)
+        if (rb is null) return;
+        // The water is wherever the vehicle is; whether it is in it is a matter of height.
+        Transform.Position = new Vector3(rb.Position.X, 0f, rb.Position.Z);
+        if (rb.IsKinematic || rb.Position.Y > Surface - SwampDepth)
         {
             _under = 0;
             return;

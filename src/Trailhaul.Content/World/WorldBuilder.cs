@@ -149,10 +149,10 @@ public static class WorldBuilder
         var go = new SceneObject("Water", parent) { Tag = "water" };
         go.AddComponent(new MeshRenderer { Mesh = WaterSurface.Build(new Vector2(-half, -half), new Vector2(half, half), style.WaterLevel, style.Water), Material = new Material { Color = new Color(1, 1, 1, 0.78f), Transparent = true }, CastShadows = false });
         go.AddComponent<WaterSway>();
-        // The drawn sheet drifts; the water itself stays put.
+        // The drawn sheet drifts; the water a vehicle meets is its own, kept under the vehicle.
         float lowest = float.MaxValue;
         foreach (var h in field.Heights) lowest = MathF.Min(lowest, h);
-        LakeWater.Build(parent, style.WaterLevel, half, lowest);
+        LakeWater.Build(parent, style.WaterLevel, lowest);
     }
 
     private static List<PropInstance> Autumn(List<PropInstance> props)
