@@ -1,7 +1,7 @@
 namespace Trailhaul.Game.UI;
 
 /// <summary>Level 2's first-run tutorial view: hints shown, some objects hidden, a camera placed.</summary>
-public sealed class TutorialLevel1 : Component, IStart
+public sealed class TutorialLevel1 : Component, IStart, IUpdate
 {
     public SceneObject? Camera;
     /// <summary>Where the camera goes (position and rotation).</summary>
@@ -26,4 +26,11 @@ public sealed class TutorialLevel1 : Component, IStart
     }
 
     public void ButtonClicked() => Container?.SetActive(false);
+
+    // A level that ends before the hint's OK (time up while reading) takes the hint with it: it would
+    // show through the continue offer and the end menus.
+    public void Update()
+    {
+        if (UIManagerObject.instance is { isAnyPanel: true } && Container is { ActiveSelf: true } c) c.SetActive(false);
+    }
 }
