@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Trailhaul.Engine.Core;
 
 /// <summary>Calls component hooks in their fixed order and keeps the per-frame receiver lists.</summary>
@@ -22,7 +24,7 @@ public sealed class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            if (c is IAwake a) Guard(c, a.Awake);
+            if (c is IAwake a) Guard(c, a, static x => x.Awake());
             // Awake may have switched it off or destroyed it.
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
@@ -32,7 +34,7 @@ public sealed class Lifecycle
         if (c is IFixedUpdate f) FixedUpdates.Add(f);
         if (c is ILateUpdate l) LateUpdates.Add(l);
         if (!c.Started && c is IStart s && !_pendingStart.Contains(s)) _pendingStart.Add(s);
-        if (c is IOnEnable e) Guard(c, e.OnEnable);
+        if (c is IOnEnable e) Guard(c, e, static x => x.OnEnable());
     }
 
     internal void Deactivate(Component c)
@@ -42,16 +44,25 @@ public sealed class Lifecycle
         if (c is IUpdate u) Updates.Remove(u);
         if (c is IFixedUpdate f) FixedUpdates.Remove(f);
         if (c is ILateUpdate l) LateUpdates.Remove(l);
-        if (c is IOnDisable d) Guard(c, d.OnDisable);
+        if (c is IOnDisable d) Guard(c, d, static x => x.OnDisable());
     }
 
     internal void HierarchyActiveChanged(SceneObject obj, bool active)
     {
-        foreach (var c in obj.Components.ToArray())
+        // A rented copy: hooks may add or remove components while the list is walked.
+        int n = obj.Components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(n, 1));
+        try
         {
-            if (active) Activate(c);
-            else { Deactivate(c); _rt.Routines.StopAll(c); }
+            for (int i = 0; i < n; i++) copy[i] = obj.Components[i];
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (active) Activate(c);
+                else { Deactivate(c); _rt.Routines.StopAll(c); }
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             var child = obj.Transform.GetChild(i).SceneObject;
@@ -66,7 +77,7 @@ public sealed class Lifecycle
         _rt.Routines.StopAll(c);
         _rt.Scheduler.Cancel(c);
         if (c is IStart s) _pendingStart.Remove(s);
-        if (c.Awoken && c is IOnDestroy d) Guard(c, d.OnDestroy);
+        if (c.Awoken && c is IOnDestroy d) Guard(c, d, static x => x.OnDestroy());
         c.IsDestroyed = true;
     }
 
@@ -83,7 +94,7 @@ public sealed class Lifecycle
                 var c = (Component)s;
                 if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
-                Guard(c, s.Start);
+                Guard(c, s, static x => x.Start());
             }
         }
     }
@@ -110,10 +121,11 @@ public sealed class Lifecycle
     private void Report(Component c, Exception ex) => _rt.Log.Error($"{c.GetType().Name} on {c.SceneObject.Name}: {ex}");
 
     /// <summary>A fault in one component is logged and does not stop the frame.</summary>
-    internal void Guard(Component c, Action call)
+    /// <remarks>The hook is passed with a static lambda: a method group would make a delegate per call, and an effect switched on mid-level would allocate.</remarks>
+    private void Guard<T>(Component c, T hook, Action<T> call)
     {
-        if (_rt.RethrowComponentErrors) { call(); return; }
-        try { call(); }
+        if (_rt.RethrowComponentErrors) { call(hook); return; }
+        try { call(hook); }
         catch (Exception ex) when (!IsDataFault(ex)) { Report(c, ex); }
     }
 

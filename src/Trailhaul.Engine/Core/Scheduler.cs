@@ -21,6 +21,10 @@ public sealed class Scheduler
     private readonly Runtime _rt;
     private readonly List<Pending> _pending = new();
     private readonly List<Pending> _due = new();
+    // Finished entries and named-call delegates are kept for reuse: a coin picked up mid-level schedules one.
+    private readonly Stack<Pending> _free = new();
+    private readonly Dictionary<(Component, string), Action> _named = new();
+    private bool _running;
     private readonly ConcurrentQueue<Action> _mainThread = new();
 
     internal Scheduler(Runtime rt) => _rt = rt;
@@ -30,15 +34,15 @@ public sealed class Scheduler
     /// <summary>Runs an action after a delay in game time (or real time). The owner's CancelInvoke cancels it.</summary>
     public void After(float delay, Action action, Component? owner, string name = "", bool realtime = false, float repeat = 0)
     {
-        _pending.Add(new Pending
-        {
-            Owner = owner,
-            Name = name,
-            Action = action,
-            Realtime = realtime,
-            Repeat = repeat,
-            Due = (realtime ? _rt.Time.RealTime : _rt.Time.GameTime) + Math.Max(0, delay),
-        });
+        var p = _free.Count > 0 ? _free.Pop() : new Pending();
+        p.Owner = owner;
+        p.Name = name;
+        p.Action = action;
+        p.Realtime = realtime;
+        p.Repeat = repeat;
+        p.Cancelled = false;
+        p.Due = (realtime ? _rt.Time.RealTime : _rt.Time.GameTime) + Math.Max(0, delay);
+        _pending.Add(p);
     }
 
     internal void InvokeNamed(Component owner, string method, float delay, bool realtime, float repeat = 0)
@@ -50,20 +54,21 @@ public sealed class Scheduler
             _rt.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, mi);
+        if (!_named.TryGetValue((owner, method), out var action))
+            _named[(owner, method)] = action = (Action)Delegate.CreateDelegate(typeof(Action), owner, mi);
         After(delay, action, owner, method, realtime, repeat);
     }
 
     public void Cancel(Component owner)
     {
         foreach (var p in _pending) if (p.Owner == owner) p.Cancelled = true;
-        _pending.RemoveAll(static p => p.Cancelled);
+        RemoveCancelled();
     }
 
     public void Cancel(Component owner, string name)
     {
         foreach (var p in _pending) if (p.Owner == owner && p.Name == name) p.Cancelled = true;
-        _pending.RemoveAll(static p => p.Cancelled);
+        RemoveCancelled();
     }
 
     public bool IsPending(Component owner, string name)
@@ -94,6 +99,18 @@ public sealed class Scheduler
             if (!p.Cancelled && p.Due <= (p.Realtime ? real : game)) _due.Add(p);
         if (_due.Count == 0) return;
         _due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+        _running = true;
+        try
+        {
+            RunList();
+        }
+        finally { _running = false; }
+        _due.Clear();
+        RemoveCancelled();
+    }
+
+    private void RunList()
+    {
         foreach (var p in _due)
         {
             if (p.Cancelled) continue;
@@ -103,11 +120,30 @@ public sealed class Scheduler
             try { p.Action(); }
             catch (Exception ex) when (!_rt.RethrowComponentErrors) { _rt.Log.Error($"Delayed call {p.Name}: {ex}"); }
         }
-        _pending.RemoveAll(static p => p.Cancelled);
+    }
+
+    /// <summary>
+    /// Drops cancelled entries; they are reused only outside a run of due calls, where the list of
+    /// due entries may still hold them.
+    /// </summary>
+    private void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            if (!p.Cancelled) { _pending[kept++] = p; continue; }
+            if (_running) continue;
+            p.Owner = null;
+            p.Action = null!;
+            _free.Push(p);
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
     }
 
     internal void Clear(bool keepSurvivors)
     {
+        _named.Clear();
         if (!keepSurvivors) { _pending.Clear(); return; }
         _pending.RemoveAll(static p => p.Owner is not null && (p.Owner.IsDestroyed || !p.Owner.SceneObject.SurvivesSceneLoadInRoot()));
     }
