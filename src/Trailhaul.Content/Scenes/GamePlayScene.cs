@@ -20,6 +20,9 @@ public static class GamePlayScene
     {
         // Opened directly (--play, tests), the scene brings its own audio manager; it then lives on.
         if (SoundManager.Instance is null) StartupScene.BuildSoundManager();
+        // The sounds a level may play mid-run (a coin, a gate, a knock) are made now, under the loading bar:
+        // made on first play, each was a 20-40 KB allocation in the middle of driving. The menu music is not needed here.
+        foreach (var clip in SoundBank.All) if (clip != SoundBank.MenuMusic) _ = clip.Samples;
         bool free = PrefsManager.GetGameMode() == "free";
         int level = PrefsManager.GetCurrentLevel();
         int record = LevelRules.RecordIndex(level);
