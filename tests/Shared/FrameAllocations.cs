@@ -25,6 +25,14 @@ public static class FrameAllocations
         return [.. all];
     }
 
+    /// <summary>Each measured frame with its running number and bytes (frames during a collection left out as above).</summary>
+    public static List<(int Frame, long Bytes)> Each(Action<int> frame, int frames)
+    {
+        var all = new List<(int, long)>(frames);
+        Run(frame, frames, (i, bytes) => all.Add((i, bytes)));
+        return all;
+    }
+
     private static void Run(Action<int> frame, int frames, Action<int, long> measuredFrame)
     {
         int measured = 0;

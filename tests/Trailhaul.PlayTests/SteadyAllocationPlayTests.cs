@@ -40,4 +40,36 @@ public sealed class SteadyAllocationPlayTests
         int allocating = bytes.Count(b => b > 0);
         Assert.True(allocating <= bytes.Length / 10, $"{allocating} of {bytes.Length} frames allocated ({bytes.Sum()} B in all)");
     }
+
+    /// <summary>
+    /// Level 10's route passes coins, a checkpoint and the security camera. What they set off (a sound
+    /// played for the first time, an effect switched on, a delayed call, the next gate shown) once made
+    /// 1-40 KB of garbage on the frame: the frames where a coin is taken, a gate passed or the camera
+    /// snaps allocate next to nothing, and no frame of the drive allocates a block.
+    /// </summary>
+    [Fact]
+    public void Taking_coins_and_passing_a_checkpoint_and_the_camera_allocates_next_to_nothing()
+    {
+        using var g = new GamePlayFixture(level: 10, prefs: _ => AutopilotDriver.Requested = true);
+        g.PastStatement();
+        var gates = SceneObject.FindObjectOfType<CheckpointController>()!;
+        int coins = g.Lm.coinsCounter, gate = gates.CheckpointId;
+        float scale = Time.timeScale;
+        var events = new HashSet<int>();
+        var frames = FrameAllocations.Each(i =>
+        {
+            g.Rt.Frame(1f / 60f);
+            if (g.Lm.coinsCounter != coins || gates.CheckpointId != gate || Time.timeScale != scale) events.Add(i);
+            coins = g.Lm.coinsCounter;
+            gate = gates.CheckpointId;
+            scale = Time.timeScale;
+        }, 2700);
+        Assert.True(gates.CheckpointId > 0 && g.Lm.coinsCounter >= 300, $"the drive passed {gates.CheckpointId} gates and took {g.Lm.coinsCounter} coins");
+        var eventFrames = frames.Where(f => events.Contains(f.Frame)).ToList();
+        Assert.True(eventFrames.Count >= 4, $"{eventFrames.Count} event frames measured");
+        var heavy = eventFrames.Where(f => f.Bytes > 1024).ToList();
+        Assert.True(heavy.Count == 0, "event frames allocated: " + FrameAllocations.Describe(heavy));
+        var blocks = frames.Where(f => f.Bytes > 4096).ToList();
+        Assert.True(blocks.Count == 0, "frames allocated: " + FrameAllocations.Describe(blocks));
+    }
 }
