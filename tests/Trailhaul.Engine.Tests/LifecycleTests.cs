@@ -24,6 +24,8 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Hooks_run_in_the_documented_order()
     {
+        // One fixed step per frame: the clock steps at the frame's own 1/60 s.
+        _rt.Time.FixedDeltaTime = 1f / 60f;
         var r = new SceneObject("a").AddComponent<Recorder>();
         Assert.Equal(new[] { "Awake", "OnEnable" }, r.Calls);
         _rt.Frame(1f / 60f);

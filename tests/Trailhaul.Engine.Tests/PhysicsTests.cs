@@ -83,6 +83,18 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void The_step_rate_is_the_clocks_setting_and_the_physics_world_keeps_it()
+    {
+        _rt.Time.FixedDeltaTime = 0.02f;
+        Ground();
+        Box("Crate", new Vector3(0, 3, 0));
+        long before = _rt.Time.FixedStepCount;
+        HeadlessHost.RunFor(_rt, 1f);
+        Assert.Equal(0.02f, _rt.Time.FixedDeltaTime);
+        Assert.InRange(_rt.Time.FixedStepCount - before, 49, 51); // 50 steps of 0.02 s in a second
+    }
+
+    [Fact]
     public void A_trigger_crossed_once_gives_one_enter_and_one_exit_on_both_sides()
     {
         var zone = new SceneObject("Zone") { Tag = "Finish" };

@@ -15,9 +15,21 @@ public sealed class TimeState
     public double GameTime { get; internal set; }
     /// <summary>Real time since start, seconds.</summary>
     public double RealTime { get; internal set; }
-    /// <summary>Length of one physics step, seconds.</summary>
-    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    /// <summary>
+    /// The step rate every runtime starts with: 100 Hz. At 60 Hz a rock falling at 45 m/s moves 0.75 m per step
+    /// and can pass through a terrain triangle; at 100 Hz it moves 0.45 m, less than the smallest rock, and stiff
+    /// tyre springs and the trolley hitch stay calm too. That is cheaper and simpler than continuous collision
+    /// on every fast body.
+    /// </summary>
+    public const float DefaultFixedStep = 0.01f;
+
+    /// <summary>
+    /// Length of one physics step, seconds: a setting of the runtime's clock (<see cref="DefaultFixedStep"/>
+    /// unless the host or a test sets another before the first frame); the physics world steps at whatever it is.
+    /// </summary>
+    public float FixedDeltaTime { get; set; } = DefaultFixedStep;
     /// <summary>At most this many physics steps run in one frame; the rest of the backlog is dropped.</summary>
+    /// <remarks>Four 100 Hz steps: frames as slow as 25 per second still get all their steps.</remarks>
     public int MaxStepsPerFrame { get; set; } = 4;
     public long FrameCount { get; internal set; }
     public long FixedStepCount { get; internal set; }

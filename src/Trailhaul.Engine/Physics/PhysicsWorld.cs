@@ -18,15 +18,14 @@ public interface IPhysicsPreStep
 
 /// <summary>
 /// The physics of one runtime, on Jitter2, stepped once per fixed step on one thread in deterministic
-/// solve mode. Created on first use by any collider or rigid body; it sets the runtime's fixed step to
-/// <see cref="DefaultStep"/> (100 Hz): at 60 Hz a rock falling at 45 m/s moves 0.75 m per step and can pass
-/// through a terrain triangle; at 100 Hz it moves 0.45 m, less than the smallest rock, and stiff tyre springs
-/// and the trolley hitch stay calm too. That is cheaper and simpler than continuous collision on every fast body.
+/// solve mode. Created on first use by any collider or rigid body; it steps at the runtime's fixed step
+/// (<see cref="TimeState.FixedDeltaTime"/>, a setting of the clock: 100 Hz unless set otherwise) and
+/// changes none of the clock's settings.
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor, IDisposable
 {
-    /// <summary>Seconds per physics step (100 Hz).</summary>
-    public const float DefaultStep = 0.01f;
+    /// <summary>Seconds per physics step when the runtime's clock keeps its default (100 Hz).</summary>
+    public const float DefaultStep = TimeState.DefaultFixedStep;
 
     private readonly Runtime _rt;
     private readonly World _world;
@@ -56,9 +55,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
             BroadPhaseFilter = new LayerFilter(this),
         };
         for (int i = 0; i < 32; i++) _layerMask[i] = uint.MaxValue;
-        rt.Time.FixedDeltaTime = DefaultStep;
-        // Frames as slow as 25 per second still get all their steps.
-        rt.Time.MaxStepsPerFrame = Math.Max(rt.Time.MaxStepsPerFrame, 4);
         _rayPre = RayPre;
     }
 
