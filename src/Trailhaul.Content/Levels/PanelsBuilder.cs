@@ -17,6 +17,7 @@ public static class PanelsBuilder
     public static Canvas Build(UIManagerObject ui, TimeController timer, LevelManger lm)
     {
         var canvas = UIBuild.Canvas("PanelsCanvas", sortOrder: 10);
+        ui.sceneReload = canvas.SceneObject.AddComponent<RestartScene>();
         BuildStatement(canvas, ui);
         BuildReview(canvas, ui);
         BuildFail(canvas, ui);
@@ -124,7 +125,7 @@ public static class PanelsBuilder
         UIBuild.Label(panel, "TimeUpMessage", "Keep driving for another minute?", UIAnchor.Top, new Vector2(0, 170), new Vector2(900, 80), 42, bold: true);
         UIBuild.Button(panel, "TimeUpMoreButton", "+60 Seconds", UIAnchor.Center, new Vector2(0, 50), new Vector2(520, 120),
             () => ui.OfferReward(13), UIButtonStyle.Success, UIIcon.Video);
-        UIBuild.Button(panel, "TimeUpReplayButton", "Restart", UIAnchor.Center, new Vector2(-200, 200), MidButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart);
+        UIBuild.Button(panel, "TimeUpReplayButton", "Restart", UIAnchor.Center, new Vector2(-200, 200), MidButton, ui.RestartLevel, UIButtonStyle.Primary, UIIcon.Restart);
         UIBuild.Button(panel, "TimeUpHomeButton", "Home", UIAnchor.Center, new Vector2(200, 200), MidButton, ui.RedirectToHome, UIButtonStyle.Secondary, UIIcon.Home);
         root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
         ui.timeupsDialog = root;

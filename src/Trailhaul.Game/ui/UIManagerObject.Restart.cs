@@ -30,11 +30,30 @@ public sealed partial class UIManagerObject
         AskRestart();
     }
 
+    /// <summary>Reloads the scene in place; free drive's restarts go through it.</summary>
+    public RestartScene? sceneReload;
+
     public void ConfirmRestart()
     {
         if (restartConfirm is not { ActiveSelf: true }) return;
         restartConfirm.SetActive(false);
-        ReplayButtonEvent();
+        RestartLevel();
+    }
+
+    /// <summary>
+    /// Starts the level again. Free drive has no mission to set up and banks every coin as it is picked up,
+    /// so it reloads at once, without the loading screen; a mission goes through the loading screen.
+    /// </summary>
+    public void RestartLevel()
+    {
+        if (!FlowLinks.IsFreeDrive || sceneReload is null)
+        {
+            ReplayButtonEvent();
+            return;
+        }
+        Time.timeScale = 1;
+        FlowLinks.PlayClick();
+        sceneReload.RestartSceneNow();
     }
 
     /// <summary>Back to the pause menu, or back to driving when the key asked.</summary>

@@ -77,10 +77,16 @@ public sealed class SceneSwitchTests : IDisposable
     }
 
     [Fact]
-    public void Switch_loads_build_index_1()
+    public void Switch_loads_build_index_1_and_RestartSceneNow_reloads_the_active_scene()
     {
         RegisterPlainScenes();
         _rt.Scenes.LoadNow("GamePlay");
+        var restart = new SceneObject("r").AddComponent<RestartScene>();
+        int loads = _rt.Scenes.LoadCount;
+        restart.RestartSceneNow();
+        HeadlessHost.Step(_rt, 1);
+        Assert.Equal(("GamePlay", loads + 1), (_rt.Scenes.ActiveName, _rt.Scenes.LoadCount));
+
         new SceneObject("s").AddComponent<SceneSwitch_GP>().Switch();
         HeadlessHost.Step(_rt, 1);
         Assert.Equal("MenuScene", _rt.Scenes.ActiveName);
