@@ -64,6 +64,54 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
+    public void With_a_follower_the_cycle_ends_in_the_follow_view_which_hangs_behind_the_heading_and_snaps_back_on_a_respawn()
+    {
+        new SceneObject("Roadside").AddComponent<FixedCamera>();
+        var follower = new SceneObject("Follower").AddComponent(new FollowTargetCamera { RotationFolowForce = 2.5f });
+        var (car, rb) = Car(anchors: true);
+        var rig = Rig();
+        rig.AvoidObstacles = false;
+        rig.SetPlayerCar(car);
+        HeadlessHost.Step(_rt, 1);
+        Assert.Same(car.Transform, follower.Target);
+        var seen = new List<CameraMode>();
+        for (int i = 0; i < 5; i++)
+        {
+            rig.ChangeCamera();
+            HeadlessHost.Step(_rt, 2);
+            seen.Add(rig.cameraMode);
+        }
+        Assert.Equal(new[] { CameraMode.FPS, CameraMode.WHEEL, CameraMode.FIXED, CameraMode.FOLLOW, CameraMode.TPS }, seen);
+
+        for (int i = 0; i < 4; i++) rig.ChangeCamera();
+        HeadlessHost.Step(_rt, 1);
+        Assert.Equal(CameraMode.FOLLOW, rig.cameraMode);
+        Assert.Null(rig.Transform.Parent);
+        // Behind and above along the heading, looking at the vehicle.
+        var offset = rig.Transform.Position - car.Transform.Position;
+        Assert.Equal(-rig.distance * rig.FollowDistanceScale, offset.Z, 1);
+        Assert.Equal(rig.height * rig.FollowHeightScale, offset.Y, 1);
+        Assert.True(Vector3.Dot(rig.Transform.Forward, Vector3.Normalize(-offset + Vector3.UnitY)) > 0.99f);
+
+        // Driving on, it lags; turned round, it swings behind the new heading over a few seconds.
+        rb.Velocity = new Vector3(0, 0, 20);
+        HeadlessHost.RunFor(_rt, 1f);
+        Assert.True(car.Transform.Position.Z - rig.Transform.Position.Z > rig.distance * rig.FollowDistanceScale + 1f);
+        rb.Velocity = Vector3.Zero;
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        HeadlessHost.RunFor(_rt, 0.2f);
+        Assert.True(rig.Transform.Position.X - car.Transform.Position.X > -rig.distance, "it has not swung round yet");
+        HeadlessHost.RunFor(_rt, 4f);
+        Assert.True(car.Transform.Position.X - rig.Transform.Position.X > rig.distance, "it hangs behind the new heading");
+
+        // A respawn far away puts the follower there at once.
+        car.Transform.Position = new Vector3(300, 0, 0);
+        rig.ResetCamera();
+        HeadlessHost.Step(_rt, 1);
+        Assert.InRange(Vector3.Distance(rig.Transform.Position, car.Transform.Position), 5f, 12f);
+    }
+
+    [Fact]
     public void The_C_key_changes_the_mode()
     {
         var (car, _) = Car(anchors: true);

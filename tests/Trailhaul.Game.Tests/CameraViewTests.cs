@@ -147,4 +147,17 @@ public sealed class CameraViewTests : IDisposable
         offset = camera.Transform.Position - car.Transform.Position;
         Assert.True(offset.Z > 6f, $"camera at {offset} from the car");
     }
+
+    [Fact]
+    public void FollowTargetCamera_eases_on_and_turns_to_the_world_forward_when_the_target_points_straight_up()
+    {
+        var target = new SceneObject("Target");
+        target.Transform.SetPositionAndRotation(new Vector3(10, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
+        var follower = new SceneObject("Follower");
+        follower.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2f);
+        follower.AddComponent(new FollowTargetCamera { Target = target.Transform });
+        HeadlessHost.RunFor(_rt, 3f);
+        Assert.Equal(10f, follower.Transform.Position.X, 1);
+        Assert.True(Vector3.Dot(follower.Transform.Forward, Vector3.UnitZ) > 0.99f);
+    }
 }

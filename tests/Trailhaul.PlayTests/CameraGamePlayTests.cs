@@ -2,7 +2,7 @@ namespace Trailhaul.PlayTests;
 
 /// <summary>
 /// The real "GamePlay" scene in each of its modes follows the spawned vehicle with the one camera rig,
-/// and the "CameraChange" control walks its four views, each outside the vehicle and showing the road.
+/// and the "CameraChange" control walks its five views, each outside the vehicle and showing the road.
 /// </summary>
 public sealed class CameraGamePlayTests
 {
@@ -20,7 +20,7 @@ public sealed class CameraGamePlayTests
         Assert.Equal(CameraMode.TPS, rig.cameraMode);
 
         var controls = ControlsInput.Of(g.Rt);
-        foreach (var next in new[] { CameraMode.FPS, CameraMode.WHEEL, CameraMode.FIXED, CameraMode.TPS })
+        foreach (var next in new[] { CameraMode.FPS, CameraMode.WHEEL, CameraMode.FIXED, CameraMode.FOLLOW, CameraMode.TPS })
         {
             controls.SetButton(ControlsInput.CameraChange, true);
             g.Frames(1);

@@ -5,8 +5,8 @@ namespace Trailhaul.PlayTests;
 /// <summary>What every camera view must give the player, checked from the outside of the camera rig.</summary>
 internal static class CameraViewChecks
 {
-    /// <summary>The chase and roadside views watch the vehicle; the hood and wheel views look ahead from it.</summary>
-    public static bool SeesVehicle(CameraMode mode) => mode is CameraMode.TPS or CameraMode.FIXED;
+    /// <summary>The chase, roadside and follow views watch the vehicle; the hood and wheel views look ahead from it.</summary>
+    public static bool SeesVehicle(CameraMode mode) => mode is CameraMode.TPS or CameraMode.FIXED or CameraMode.FOLLOW;
 
     /// <summary>
     /// The camera is outside every drawn part of the vehicle, its trolley and load, above the ground

@@ -7,7 +7,7 @@ namespace Trailhaul.PlayTests;
 /// <summary>
 /// Every camera view on the proving ground, for small and large vehicles, with and without a trolley, on
 /// the flat and on the 15-degree slope: the camera is outside every part of the vehicle and its trolley,
-/// above the ground, and sees what it should (the vehicle for the chase, roadside and back views, the
+/// above the ground, and sees what it should (the vehicle for the chase, roadside, follow and back views, the
 /// ground ahead for the views riding on the vehicle).
 /// </summary>
 public sealed class CameraViewsPlayTests : IDisposable
@@ -34,9 +34,9 @@ public sealed class CameraViewsPlayTests : IDisposable
         // Downhill the vehicle holds its speed with the brake; elsewhere it creeps forward.
         Drive(track, ground, 1.5f);
 
-        foreach (var mode in new[] { CameraMode.TPS, CameraMode.FPS, CameraMode.WHEEL, CameraMode.FIXED })
+        foreach (var mode in new[] { CameraMode.TPS, CameraMode.FPS, CameraMode.WHEEL, CameraMode.FIXED, CameraMode.FOLLOW })
         {
-            for (int i = 0; i < 4 && rig.cameraMode != mode; i++) rig.ChangeCamera();
+            for (int i = 0; i < 5 && rig.cameraMode != mode; i++) rig.ChangeCamera();
             Drive(track, ground, 0.6f);
             Assert.Equal(mode, rig.cameraMode);
             Check(track, rig, mode.ToString(), seesVehicle: CameraViewChecks.SeesVehicle(mode));

@@ -1,3 +1,5 @@
+using Trailhaul.Engine.UI;
+
 namespace Trailhaul.PlayTests;
 
 /// <summary>The driver's HUD: speedometer and boost gauge, the statement kept readable, and the restart key.</summary>
@@ -56,6 +58,51 @@ public sealed class DriverHudPlayTests
         Assert.Equal(statement, f.Ui.objectiveText!.Text);
         Assert.Equal(statement, f.Text("ObjectiveLineText"));
     }
+
+    [Theory]
+    [InlineData(1, 0, false)]  // level 1 has no "i" button: the text starts at the line's own edge
+    [InlineData(4, 0, true)]
+    public void The_statement_line_holds_the_whole_statement_even_when_its_panel_closes_while_typing_and_keeps_clear_of_the_i_button(int level, int levelMode, bool button)
+    {
+        using var f = new GamePlayFixture(level: level, levelMode: levelMode);
+        for (int i = 0; i < 600 && !f.Ui.ObjectivePanel!.ActiveSelf; i++) f.Frames(1);
+        f.Frames(3);
+        f.Ui.DisableObjectivePanel();
+        f.Frames(2);
+        var full = f.Ui.ObjectivePanelStatement;
+        Assert.NotEqual(full, f.Ui.objectiveText!.Text); // closed before it was all typed
+        Assert.Equal(full, f.Text("ObjectiveLineText"));
+
+        Assert.Equal(button, f.Active("HintButton"));
+        var text = Rect("ObjectiveLineText");
+        var pill = Rect("ObjectiveLine");
+        if (button) Assert.True(text.X >= Rect("HintButton").Right, $"text at {text.X}, the button ends at {Rect("HintButton").Right}");
+        else Assert.True(text.X - pill.X < (text.Right - pill.Right) * -2f, "no room left for a button that is not there");
+    }
+
+    [Fact]
+    public void A_statement_longer_than_two_lines_ends_in_dots_at_a_word_and_the_i_panel_has_it_whole()
+    {
+        // The last parking challenge has the longest statement.
+        using var f = new GamePlayFixture(level: LevelRules.FirstParkingLevel + 4, levelMode: 2);
+        f.PastStatement();
+        var full = f.Ui.ObjectivePanelStatement;
+        var line = f.Text("ObjectiveLineText")!;
+        Assert.EndsWith(TextFit.Ellipsis, line);
+        var kept = line[..^TextFit.Ellipsis.Length];
+        Assert.StartsWith(kept, full);
+        Assert.Equal(' ', full[kept.Length + (char.IsPunctuation(full[kept.Length]) ? 1 : 0)]);
+        var label = SceneObject.Find("ObjectiveLineText")!.GetComponent<UIText>()!;
+        Assert.True(TextFit.LineCount(line, label.FontSize, label.Bold, Rect("ObjectiveLineText").Width / label.PixelScale) <= 2);
+
+        Assert.True(f.Click("HintButton"));
+        f.RunFor(1f);
+        Assert.Equal(full, f.Text("HintStatement"));
+        Assert.True(Rect("HintPanel").Y >= 0, "the hint panel has slid into view");
+    }
+
+    private static RectF Rect(string name) =>
+        SceneObject.Find(name)!.GetComponent<UIRect>()!.ScreenRect;
 
     public enum Answer { Yes, RAgain, No, Escape }
 

@@ -7,7 +7,7 @@ public static class GamePlayRig
 {
     /// <summary>
     /// The camera rig the level manager turns to the vehicle and switches on (its camera carries the sky),
-    /// and the roadside camera of its fourth mode.
+    /// the roadside camera of its fourth mode and the follower its fifth mode hangs behind.
     /// </summary>
     public static SceneObject CameraRig(float farClip = 600f)
     {
@@ -16,6 +16,8 @@ public static class GamePlayRig
         cam.AddComponent(new Camera { FieldOfView = 60f, FarClip = farClip });
         rig.AddComponent(new MainVehicleCamera());
         new SceneObject("RoadsideCamera").AddComponent(new FixedCamera());
+        // Turns slower than it moves: the loose view swings round behind the vehicle after a bend.
+        new SceneObject("FollowCamera").AddComponent(new FollowTargetCamera { PositionFolowForce = 5f, RotationFolowForce = 2.5f });
         rig.SetActive(false);
         return rig;
     }

@@ -22,10 +22,10 @@ internal static class HudReadoutsBuilder
         // Under the timer: the statement, kept readable once its panel has closed.
         var pill = UIBuild.Panel(hud, "ObjectiveLine", UIAnchor.TopLeft, new Vector2(HudBuilder.TopInset, HudBuilder.TopInset + 122), new Vector2(760, 104));
         pill.CornerRadius = 24;
-        // Two lines of 26 px hold the statements of every level; wrapped text does not shrink.
+        // Two lines of 26 px; a longer statement ends in "..." at a word (the "i" panel has it whole).
         var text = UIBuild.Label(pill, "ObjectiveLineText", "", UIAnchor.Stretch, new Vector2(0, 0), new Vector2(-40, -14), 26, TextAlign.Left, bold: true);
         text.Wrap = true;
         pill.SceneObject.SetActive(false);
-        return hud.SceneObject.AddComponent(new ObjectiveLine { line = text, frame = pill.SceneObject });
+        return hud.SceneObject.AddComponent(new ObjectiveLine { line = text, frame = pill.SceneObject, maxLines = 2 });
     }
 }

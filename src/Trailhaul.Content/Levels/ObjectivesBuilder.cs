@@ -80,7 +80,8 @@ public static class ObjectivesBuilder
         fade.SceneObject.SetActive(false);
         handler.toFade = fade;
 
-        var hint = UIBuild.Panel(canvas, "ObjectiveHint", UIAnchor.Top, new Vector2(0, 150), new Vector2(1100, 100), new Color(0.08f, 0.1f, 0.14f, 0.82f));
+        // Under the HUD's statement line (TopInset + 122, 104 high), which it would otherwise cover.
+        var hint = UIBuild.Panel(canvas, "ObjectiveHint", UIAnchor.Top, new Vector2(0, HudBuilder.TopInset + 244), new Vector2(1100, 100), new Color(0.08f, 0.1f, 0.14f, 0.82f));
         hint.CornerRadius = 50;
         hint.OutlineWidth = 4;
         hint.OutlineColor = ObjectivePieces.MarkerAmber;

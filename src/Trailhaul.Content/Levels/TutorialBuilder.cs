@@ -83,20 +83,27 @@ public static class TutorialBuilder
         holder.SceneObject.AddComponent(view);
     }
 
-    /// <summary>The "?" button with its sliding controls hint; kept out of level 1, which has its steps.</summary>
+    /// <summary>
+    /// The "i" button at the left end of the HUD's statement line, with its sliding panel: the whole
+    /// statement (the line may end it in "...") over the controls hint. Kept out of level 1, which has its steps.
+    /// </summary>
     private static SceneObject HintButton(UIManagerObject ui)
     {
         var hud = ui.HudCanvas!.GetComponent<Canvas>()!;
-        var panel = UIBuild.Panel(hud, "HintPanel", UIAnchor.Top, new Vector2(0, -140), new Vector2(1500, 110));
-        panel.CornerRadius = 55;
-        UIBuild.FillLabel(panel, "HintText", ControlsHint, UITheme.SmallSize + 4);
+        var panel = UIBuild.Panel(hud, "HintPanel", UIAnchor.Top, new Vector2(0, -220), new Vector2(1500, 190));
+        panel.CornerRadius = 48;
+        var statement = UIBuild.Label(panel, "HintStatement", "", UIAnchor.StretchTop, new Vector2(0, 18), new Vector2(-80, 90), 32, bold: true);
+        statement.Wrap = true;
+        panel.SceneObject.AddComponent(new ObjectiveLine { line = statement, sourceObject = "HudCanvas" });
+        UIBuild.Label(panel, "HintText", ControlsHint, UIAnchor.StretchBottom, new Vector2(0, -18), new Vector2(-80, 60), UITheme.SmallSize + 4, color: UITheme.TextDim);
         panel.SceneObject.AddComponent<Animator>();
-        panel.SceneObject.AddComponent(new SlideOnOpen { Closed = new Vector2(0, -140), Opened = new Vector2(0, 150) });
+        panel.SceneObject.AddComponent(new SlideOnOpen { Closed = new Vector2(0, -220), Opened = new Vector2(0, HudBuilder.TopInset + 122) });
         var manager = new HintManger { ObjectAnimator = panel.SceneObject };
-        // Under the objective line (which starts where this once stood), clear of its text.
-        var button = UIBuild.IconButton(hud, "HintButton", UIIcon.Info, UIAnchor.TopLeft, new Vector2(HudBuilder.TopInset, HudBuilder.TopInset + 242), 84, manager.ButtonClick);
+        // Inside the statement line's left end (the line starts at TopInset + 122 and is 104 high).
+        var button = UIBuild.IconButton(hud, "HintButton", UIIcon.Info, UIAnchor.TopLeft, new Vector2(HudBuilder.TopInset + 12, HudBuilder.TopInset + 132), 84, manager.ButtonClick);
         button.SceneObject.AddComponent(manager);
         button.SceneObject.AddComponent<TutorialHidebutton>();
+        if (hud.SceneObject.GetComponent<ObjectiveLine>() is { } line) line.leading = button.SceneObject;
         return button.SceneObject;
     }
 

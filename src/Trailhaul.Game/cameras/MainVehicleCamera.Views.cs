@@ -121,6 +121,23 @@ public sealed partial class MainVehicleCamera
         if (fixedT.Parent is not null) fixedT.SetParent(null, keepWorld: true);
     }
 
+    /// <summary>
+    /// The loose follow view: the rig hangs on a boom behind and above the follower, which eases onto the
+    /// vehicle and turns to its heading, so the view lags through turns and bursts of speed and swings
+    /// round after them; it keeps above the ground and in sight of the vehicle like the chase view.
+    /// </summary>
+    public void FOLLOW()
+    {
+        var car = playerCar!;
+        var pivot = followCam!.Transform;
+        if (Transform.Parent is not null) Transform.SetParent(null, keepWorld: true);
+        var aim = AimPoint(car);
+        var boom = pivot.Position - pivot.Rotation.Forward() * (distance * FollowDistanceScale) + Vector3.UnitY * (height * FollowHeightScale);
+        Transform.Position = Clear(car, aim, boom);
+        Transform.LookAt(aim);
+        targetFieldOfView = followCameraFOV;
+    }
+
     private Vector3 AimPoint(Transform car) => LookTarget is { } look && VehicleClearance.IsPartOf(look, car) ? look.Position : car.Position + Vector3.UnitY;
 
     /// <summary>Heading of <paramref name="t"/>'s forward axis on the ground, degrees; <paramref name="fallback"/> when it points straight up or down.</summary>

@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Trailhaul.Game.Cameras;
 
 /// <summary>Modes of the camera rig, in cycle order.</summary>
-public enum CameraMode { TPS = 0, FPS = 1, WHEEL = 2, FIXED = 3 }
+public enum CameraMode { TPS = 0, FPS = 1, WHEEL = 2, FIXED = 3, FOLLOW = 4 }
 
 /// <summary>
-/// The one camera rig of every driving scene. It follows one vehicle in four modes: a smoothed chase view
+/// The one camera rig of every driving scene. It follows one vehicle in five modes: a smoothed chase view
 /// (which also orbits under a right-button mouse drag or the right stick), a view from the hood anchor
-/// (or the driver-view anchor), one from the wheel anchor, and a roadside camera that waits ahead and
-/// watches the vehicle pass. The chase view widens its field of view with speed, tilts with sideways
+/// (or the driver-view anchor), one from the wheel anchor, a roadside camera that waits ahead and
+/// watches the vehicle pass, and a loose follow view that rides behind the scene's follower as it eases
+/// after the vehicle and turns to its heading. The chase view widens its field of view with speed, tilts with sideways
 /// motion, lags behind turns with a speed-dependent damping, keeps above the ground and pulls in when
 /// terrain hides the vehicle; no view sits inside the vehicle or what it tows. "CameraChange" (C, the
 /// gamepad's Y, the on-screen button) moves to the next mode. Lives on the rig root; the camera is in its
@@ -38,6 +39,7 @@ public sealed partial class MainVehicleCamera : Component, IAwake, IOnEnable, IU
     private HoodCamera? hoodCam;
     private WheelCamera? wheelCam;
     private FixedCamera? fixedCam;
+    private FollowTargetCamera? followCam;
     public Vector3 targetPosition;
     private float speed;
     private float timeReset = 3f;
@@ -63,6 +65,10 @@ public sealed partial class MainVehicleCamera : Component, IAwake, IOnEnable, IU
     public float OrbitSensitivity { get; set; } = 0.3f;
     /// <summary>Seconds without orbit input before the chase view takes over again.</summary>
     public float OrbitHoldSeconds { get; set; } = 3f;
+    /// <summary>The follow view's distance and height as multiples of the chase view's: it hangs back and looks down on the road ahead.</summary>
+    public float FollowDistanceScale { get; set; } = 1.25f;
+    public float FollowHeightScale { get; set; } = 1.4f;
+    public float followCameraFOV = 58f;
     /// <summary>Keeps the chase view above the ground and in sight of the vehicle (pulls in behind walls and hills).</summary>
     public bool AvoidObstacles { get; set; } = true;
     /// <summary>Least height of the chase camera above the ground under it, metres.</summary>
@@ -114,15 +120,16 @@ public sealed partial class MainVehicleCamera : Component, IAwake, IOnEnable, IU
     {
         playerCar = null;
         if (Transform.Parent is not null) Transform.SetParent(null, keepWorld: true);
+        followCam?.SetTarget(null);
     }
 
     public void MAkeItNull() => MakeItNull();
 
-    /// <summary>The next mode in the cycle TPS, FPS, WHEEL, FIXED; the chase smoothing restarts.</summary>
+    /// <summary>The next mode in the cycle TPS, FPS, WHEEL, FIXED, FOLLOW; the chase smoothing restarts.</summary>
     public void ChangeCamera()
     {
         cameraSwitchCount++;
-        if (cameraSwitchCount >= 4) cameraSwitchCount = 0;
+        if (cameraSwitchCount >= 5) cameraSwitchCount = 0;
         if (fixedCam is not null) fixedCam.canTrackNow = false;
         cameraMode = (CameraMode)cameraSwitchCount;
         ResetCamera();
@@ -137,6 +144,8 @@ public sealed partial class MainVehicleCamera : Component, IAwake, IOnEnable, IU
         hoodCam = car.GetComponentInChildren<HoodCamera>();
         wheelCam = car.GetComponentInChildren<WheelCamera>();
         fixedCam = SceneObject.FindObjectOfType<FixedCamera>();
+        followCam = SceneObject.FindObjectOfType<FollowTargetCamera>();
+        followCam?.SetTarget(playerCar);
         if (Transform.Parent is not null) Transform.SetParent(null, keepWorld: true);
         Transform.SetPositionAndRotation(playerCar.Position, playerCar.Rotation * MathX.FromEuler(10f, 0, 0));
         ResetCamera();
@@ -159,6 +168,7 @@ public sealed partial class MainVehicleCamera : Component, IAwake, IOnEnable, IU
         _velocity = Vector3.Zero;
         _lastCarPosition = playerCar.Position;
         _orbiting = false;
+        followCam?.Snap();
     }
 
     public void Update()
@@ -184,6 +194,7 @@ public sealed partial class MainVehicleCamera : Component, IAwake, IOnEnable, IU
             case CameraMode.FPS: if (hoodCam is not null || DriverAnchor is not null) FPS(); else ChangeCamera(); break;
             case CameraMode.WHEEL: if (wheelCam is not null) WHEEL(); else ChangeCamera(); break;
             case CameraMode.FIXED: if (fixedCam is not null) FIXED(); else ChangeCamera(); break;
+            case CameraMode.FOLLOW: if (followCam is not null) FOLLOW(); else ChangeCamera(); break;
         }
     }
 }

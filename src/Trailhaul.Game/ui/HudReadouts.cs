@@ -40,8 +40,10 @@ public sealed class Speedometer : Component, IUpdate
 }
 
 /// <summary>
-/// Keeps the mission's statement readable after its panel closes: copies the last statement shown into a
-/// compact line on the HUD (or into the pause menu), and hides the line while there is none.
+/// Keeps the mission's statement readable after its panel closes: copies the whole statement last shown
+/// (not the part typed so far) into a compact line on the HUD (or into the pause menu or the hint panel),
+/// and hides the line while there is none. A line with a limit of lines ends a longer statement in "..." at
+/// a word, and leaves room at its left for a button sitting on it while that button shows.
 /// </summary>
 public sealed class ObjectiveLine : Component, IOnEnable, IUpdate
 {
@@ -52,8 +54,17 @@ public sealed class ObjectiveLine : Component, IOnEnable, IUpdate
     public ObjectiveLine? source;
     /// <summary>Name of the object holding <see cref="source"/>, found when this line first shows.</summary>
     public string? sourceObject;
+    /// <summary>Most lines the statement may take (0: no limit).</summary>
+    public int maxLines;
+    /// <summary>A button drawn over the line's left end; while it shows the text starts <see cref="leadingInset"/> in.</summary>
+    public SceneObject? leading;
+    /// <summary>Left inset of the text in reference pixels while <see cref="leading"/> shows, and on the other sides (and the left without it).</summary>
+    public float leadingInset = 112f;
+    public float inset = 20f;
 
     private string _statement = "";
+    private string _shown = "";
+    private bool? _leadingShown;
 
     /// <summary>The last statement shown, "" before the first.</summary>
     public string Statement => source?.Statement ?? _statement;
@@ -67,18 +78,40 @@ public sealed class ObjectiveLine : Component, IOnEnable, IUpdate
     public void Update()
     {
         var ui = UIManagerObject.instance;
-        // The whole statement, not the letters typed so far: the panel may close before its typing ends.
-        if (source is null && ui?.ObjectivePanel is { ActiveInHierarchy: true } && !ReferenceEquals(ui.ObjectivePanelStatement, _statement) && ui.ObjectivePanelStatement.Length > 0)
+        if (source is null && ui?.ObjectivePanel is { ActiveInHierarchy: true } && ui.ObjectivePanelStatement is { Length: > 0 } full && !string.Equals(full, _statement, StringComparison.Ordinal))
         {
-            _statement = ui.ObjectivePanelStatement;
+            _statement = full;
             Show();
         }
+        else if (!ReferenceEquals(Statement, _shown) || (leading is not null && leading.ActiveInHierarchy != _leadingShown)) Show();
     }
 
     private void Show()
     {
-        var text = Statement;
-        if (line is not null) line.Text = text;
+        var text = _shown = Statement;
+        if (line is not null)
+        {
+            float left = Place();
+            line.Text = maxLines > 0 && Parent() is { } pill
+                ? TextFit.Fit(text, line.FontSize, line.Bold, (pill.SizeDelta.X - left - inset) * 0.97f, maxLines)
+                : text;
+        }
         if (frame is not null && frame.ActiveSelf != (text.Length > 0)) frame.SetActive(text.Length > 0);
+    }
+
+    private UIRect? Parent() => line?.Transform.Parent?.SceneObject.GetComponent<UIRect>();
+
+    /// <summary>Insets the text from the pill's edges, clear of the leading button while it shows; returns the left inset.</summary>
+    private float Place()
+    {
+        bool shown = leading is { ActiveInHierarchy: true };
+        _leadingShown = leading is null ? null : shown;
+        float left = shown ? leadingInset : inset;
+        if (line?.SceneObject.GetComponent<UIRect>() is { } r && leading is not null)
+        {
+            r.AnchoredPosition = new System.Numerics.Vector2((left - inset) * 0.5f, r.AnchoredPosition.Y);
+            r.SizeDelta = new System.Numerics.Vector2(-(left + inset), r.SizeDelta.Y);
+        }
+        return left;
     }
 }
