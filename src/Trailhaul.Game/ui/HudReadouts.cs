@@ -65,6 +65,9 @@ public sealed class ObjectiveLine : Component, IOnEnable, IUpdate
     private string _statement = "";
     private string _shown = "";
     private bool? _leadingShown;
+    private string? _fittedFrom;
+    private string _fitted = "";
+    private float _fittedWidth;
 
     /// <summary>The last statement shown, "" before the first.</summary>
     public string Statement => source?.Statement ?? _statement;
@@ -92,9 +95,19 @@ public sealed class ObjectiveLine : Component, IOnEnable, IUpdate
         if (line is not null)
         {
             float left = Place();
-            line.Text = maxLines > 0 && Parent() is { } pill
-                ? TextFit.Fit(text, line.FontSize, line.Bold, (pill.SizeDelta.X - left - inset) * 0.97f, maxLines)
-                : text;
+            // Fitting measures and splits: only for a new statement or a new room, not on every re-show of the HUD.
+            if (maxLines > 0 && Parent() is { } pill)
+            {
+                float width = (pill.SizeDelta.X - left - inset) * 0.97f;
+                if (!ReferenceEquals(text, _fittedFrom) || width != _fittedWidth)
+                {
+                    _fitted = TextFit.Fit(text, line.FontSize, line.Bold, width, maxLines);
+                    _fittedFrom = text;
+                    _fittedWidth = width;
+                }
+                line.Text = _fitted;
+            }
+            else line.Text = text;
         }
         if (frame is not null && frame.ActiveSelf != (text.Length > 0)) frame.SetActive(text.Length > 0);
     }
