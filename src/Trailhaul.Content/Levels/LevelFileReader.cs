@@ -107,7 +107,8 @@ public static partial class LevelFileReader
         };
     }
 
-    private static JsonDocument Open(string json, string source)
+    /// <summary>Parses a data file that must hold one JSON object, comments and trailing commas allowed.</summary>
+    internal static JsonDocument Open(string json, string source)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, Options); }

@@ -33,13 +33,9 @@ public static class StatementCatalog
 
     public static IReadOnlyList<string> Parse(string json, string source = FileName)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new InvalidDataException($"{source}: not valid JSON ({e.Message})", e); }
-        using (doc)
+        using (var doc = LevelFileReader.Open(json, source))
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{source}: the file must hold one JSON object");
             foreach (var p in root.EnumerateObject())
                 if (p.Name is not ("_about" or "statements"))
                     throw LevelFileReader.Fault(source, p.Name, "unknown field (known: _about, statements)");

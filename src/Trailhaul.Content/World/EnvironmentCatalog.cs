@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Trailhaul.Content.Levels;
 
 namespace Trailhaul.Content.World;
 
@@ -32,13 +33,9 @@ public static partial class EnvironmentCatalog
 
     public static IReadOnlyList<EnvironmentStyle> Parse(string json, string source = FileName)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new InvalidDataException($"{source}: not valid JSON ({e.Message})", e); }
-        using (doc)
+        using (var doc = LevelFileReader.Open(json, source))
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{source}: the file must hold one JSON object");
             foreach (var p in root.EnumerateObject())
                 if (p.Name is not ("_about" or "environments"))
                     throw Fault(source, p.Name, "unknown field (known: _about, environments)");
