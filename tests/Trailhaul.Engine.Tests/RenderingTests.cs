@@ -110,10 +110,21 @@ public sealed class RenderingTests : IDisposable
         Assert.Empty(world.Instanced);
     }
 
+    /// <summary>An idle emitter that falls under gravity, fired by hand like the game's bursts.</summary>
+    private static ParticleEmitter Burst() => new SceneObject("fx").AddComponent(new ParticleEmitter
+    {
+        MaxParticles = 200,
+        Emitting = false,
+        Lifetime = new Vector2(2.2f, 3.4f),
+        Speed = new Vector2(5f, 9f),
+        Spread = 40,
+        Gravity = new Vector3(0, -4.5f, 0),
+    });
+
     [Fact]
     public void Particles_burst_move_expire_and_never_pass_the_cap()
     {
-        var e = ParticleEffects.Create(new SceneObject("fx").Transform, ParticleEffect.Confetti);
+        var e = Burst();
         e.Emit(500);
         Assert.Equal(e.MaxParticles, e.Count);
         var y0 = e.Particles[0].Position.Y;
@@ -128,7 +139,14 @@ public sealed class RenderingTests : IDisposable
     {
         ParticleEmitter Make()
         {
-            var e = ParticleEffects.Create(new SceneObject("dust").Transform, ParticleEffect.Dust);
+            var e = new SceneObject("dust").AddComponent(new ParticleEmitter
+            {
+                MaxParticles = 96,
+                Rate = 24,
+                Lifetime = new Vector2(0.9f, 1.6f),
+                Speed = new Vector2(0.4f, 1.4f),
+                Spread = 70,
+            });
             e.Seed = 42;
             return e;
         }
@@ -143,9 +161,10 @@ public sealed class RenderingTests : IDisposable
     }
 
     [Fact]
-    public void Confetti_keeps_moving_while_the_game_is_paused()
+    public void An_unscaled_emitter_keeps_moving_while_the_game_is_paused()
     {
-        var e = ParticleEffects.Create(new SceneObject("fx").Transform, ParticleEffect.Confetti);
+        var e = Burst();
+        e.UnscaledTime = true;
         e.Emit(10);
         _rt.Time.Scale = 0;
         var before = e.Particles[0].Position;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailhaul.Content.Effects;
 using Trailhaul.Content.World;
 using Trailhaul.Engine.Effects;
 using Trailhaul.Engine.UI;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Trailhaul.Engine.Effects;
 
-namespace Trailhaul.Engine.Effects;
+namespace Trailhaul.Content.Effects;
 
 /// <summary>The game's ready-made effects.</summary>
 public enum ParticleEffect { Dust, Splash, CoinSparkle, Confetti }
