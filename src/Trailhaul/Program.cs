@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Trailhaul;
+using Trailhaul.Ads;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services;
-using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
 
 // Frame times in the report count from the process's start, so the first menu frame includes the runtime's own start-up.

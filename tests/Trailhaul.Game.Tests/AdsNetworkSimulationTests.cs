@@ -1,9 +1,9 @@
 using System.Net;
 using System.Net.NetworkInformation;
 using System.Text.Json;
+using Trailhaul.Ads;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services;
-using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
 using Trailhaul.Engine.Services.Ping;
 

@@ -1,7 +1,7 @@
+using Trailhaul.Ads;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services;
-using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.Tests;

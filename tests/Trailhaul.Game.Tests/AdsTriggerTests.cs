@@ -1,5 +1,5 @@
+using Trailhaul.Ads;
 using Trailhaul.Engine.Hosting;
-using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Ping;
 
 namespace Trailhaul.Game.Tests;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Trailhaul.Ads;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.Pieces;
-using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
 
 namespace Trailhaul.PlayTests;

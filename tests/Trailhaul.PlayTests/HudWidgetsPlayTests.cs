@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trailhaul.Engine.Services.Ads;
+using Trailhaul.Ads;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.PlayTests;

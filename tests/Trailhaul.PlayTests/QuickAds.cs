@@ -1,6 +1,6 @@
+using Trailhaul.Ads;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services;
-using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.Services.Analytics;
 
 namespace Trailhaul.PlayTests;

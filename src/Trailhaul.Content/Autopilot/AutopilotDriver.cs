@@ -1,8 +1,8 @@
 using System.Numerics;
+using Trailhaul.Ads;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.Pieces;
 using Trailhaul.Content.World;
-using Trailhaul.Engine.Services.Ads;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Content.Autopilot;

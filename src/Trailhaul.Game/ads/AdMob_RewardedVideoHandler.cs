@@ -1,5 +1,5 @@
 using System.Collections;
-using Trailhaul.Engine.Services.Ads;
+using Trailhaul.Ads;
 
 namespace Trailhaul.Game.Ads;
 

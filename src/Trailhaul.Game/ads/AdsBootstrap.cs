@@ -1,4 +1,4 @@
-using Trailhaul.Engine.Services.Ads;
+using Trailhaul.Ads;
 
 namespace Trailhaul.Game.Ads;
 

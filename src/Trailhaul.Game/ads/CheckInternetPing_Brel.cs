@@ -1,5 +1,5 @@
 using System.Collections;
-using Trailhaul.Engine.Services.Ads;
+using Trailhaul.Ads;
 using Trailhaul.Engine.Services.Ping;
 
 namespace Trailhaul.Game.Ads;

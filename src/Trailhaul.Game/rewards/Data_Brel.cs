@@ -1,4 +1,4 @@
-using Trailhaul.Engine.Services.Ads;
+using Trailhaul.Ads;
 using Trailhaul.Engine.Services.Analytics;
 
 namespace Trailhaul.Game.Rewards;

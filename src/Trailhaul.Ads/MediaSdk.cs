@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine.Services.Ads;
+namespace Trailhaul.Ads;
 
 /// <summary>What the second network says about a load or display error.</summary>
 public sealed class MediaErrorInfo

@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine.Services.Ads;
+namespace Trailhaul.Ads;
 
 public enum AdFormat { Banner, MediumRectangle, Interstitial, Rewarded, AppOpen }
 
@@ -233,7 +233,7 @@ public sealed class SimulatedAdNetwork
 }
 
 /// <summary>The two simulated networks of one runtime: AdMob and the second ("media") network.</summary>
-public sealed class AdNetworks : IEngineSystem, Hosting.IRunReportContributor, IInputBlocker
+public sealed class AdNetworks : IEngineSystem, IRunReportContributor, IInputBlocker
 {
     private AdNetworks(Runtime rt)
     {

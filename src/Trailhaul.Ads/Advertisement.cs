@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine.Services.Ads;
+namespace Trailhaul.Ads;
 
 public enum ShowResult { Failed, Skipped, Finished }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Trailhaul.Engine.UI;
 
-namespace Trailhaul.Engine.Services.Ads;
+namespace Trailhaul.Ads;
 
 /// <summary>
 /// Draws the simulated networks' ads in the game window as clearly marked test creatives: banners

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
-namespace Trailhaul.Engine.Services.Ads;
+namespace Trailhaul.Ads;
 
 /// <summary>What a simulated load of one ad unit does.</summary>
 public enum SimulatedFailure { None, NoFill, EcpmFloor, NetworkError }

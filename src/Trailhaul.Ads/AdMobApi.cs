@@ -1,4 +1,4 @@
-namespace Trailhaul.Engine.Services.Ads;
+namespace Trailhaul.Ads;
 
 // The AdMob client SDK as the game sees it, over the simulated network. Objects take the current
 // runtime when created; their callbacks arrive on pool threads, like the real SDK's.
