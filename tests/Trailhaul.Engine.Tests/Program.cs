@@ -3,14 +3,13 @@ using Trailhaul.Engine.Tests.Prefs;
 
 namespace Trailhaul.Engine.Tests;
 
-/// <summary>The test runner never calls this; tests start this assembly as a child (the kill test's writer, a lock holder, a scripted drive).</summary>
+/// <summary>The test runner never calls this; tests start this assembly as a child (the kill test's writer, a lock holder).</summary>
 public static class Program
 {
     public static int Main(string[] args) => args.Length != 2 ? 0 : args[0] switch
     {
         PrefsStressChild.Flag => PrefsStressChild.Run(args[1]),
         FolderHolderChild.Flag => FolderHolderChild.Run(args[1]),
-        ScriptedDrive.Flag => ScriptedDrive.Run(args[1]),
         _ => 0,
     };
 

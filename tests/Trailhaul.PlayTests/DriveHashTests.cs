@@ -1,7 +1,7 @@
 using System.Globalization;
 using Trailhaul.Content.Scenes;
 
-namespace Trailhaul.Engine.Tests;
+namespace Trailhaul.PlayTests;
 
 /// <summary>
 /// A scripted drive on the test track (jeep, trolley and load), 20 s of weaving at 0.8 throttle then
@@ -66,6 +66,6 @@ public sealed class DriveHashTests
         Assert.True(child.ExitCode == 0, $"the drive's process exited with {child.ExitCode}: {output}");
         Assert.True(output == Expected,
             $"the scripted drive hashed to {output} in a fresh process, but {Expected} is stored. If the physics changed on purpose, " +
-            "set DriveHashTests.Expected (tests/Trailhaul.Engine.Tests/DriveHashTests.cs) to the new hash; if not, something made the simulation differ from before.");
+            "set DriveHashTests.Expected (tests/Trailhaul.PlayTests/DriveHashTests.cs) to the new hash; if not, something made the simulation differ from before.");
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Engine.Hosting;
 
-namespace Trailhaul.Engine.Tests;
+namespace Trailhaul.PlayTests;
 
 /// <summary>Whole-track driving: towing, a long scripted drive and determinism.</summary>
 public sealed class VehicleTrackTests : IDisposable

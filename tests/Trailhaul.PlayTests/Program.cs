@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+namespace Trailhaul.PlayTests;
+
+/// <summary>The test runner never calls this; tests start this assembly as a child (a scripted drive in a fresh process).</summary>
+public static class Program
+{
+    public static int Main(string[] args) => args.Length != 2 ? 0 : args[0] switch
+    {
+        ScriptedDrive.Flag => ScriptedDrive.Run(args[1]),
+        _ => 0,
+    };
+
+    /// <summary>Starts this assembly again as a child with <paramref name="flag"/> and its argument; its output and input are piped.</summary>
+    public static Process StartChild(string flag, string argument)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        info.ArgumentList.Add(flag);
+        info.ArgumentList.Add(argument);
+        return Process.Start(info)!;
+    }
+}
