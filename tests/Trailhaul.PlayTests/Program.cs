@@ -12,14 +12,6 @@ public static class Program
     };
 
     /// <summary>Starts this assembly again as a child with <paramref name="flag"/> and its argument; its output and input are piped.</summary>
-    public static Process StartChild(string flag, string argument)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(typeof(Program).Assembly.Location);
-        info.ArgumentList.Add(flag);
-        info.ArgumentList.Add(argument);
-        return Process.Start(info)!;
-    }
+    public static Process StartChild(string flag, string argument) =>
+        Trailhaul.Tests.ChildProcesses.Start(typeof(Program).Assembly, flag, argument);
 }
