@@ -255,15 +255,43 @@ internal static class PrefsFile
         return into;
     }
 
+    // The file and SQLite's files beside it: its WAL, the WAL's index and a rollback journal. They belong
+    // to the file by name alone, so a kept copy without them is incomplete and a new save beside them adopts them.
+    private static readonly string[] Suffixes = ["", "-wal", "-shm", "-journal"];
+
+    /// <summary>
+    /// Renames a damaged file and its side files to the first "damaged-N" name that none of them holds
+    /// yet (stale side files of an older copy would otherwise be taken as this one's). All or nothing:
+    /// when one cannot be moved the others go back, so the file stays exactly as found.
+    /// </summary>
     public static string SetAside(string path)
     {
         int n = 1;
         string target;
-        do target = $"{path}.damaged-{n++}"; while (File.Exists(target));
-        if (File.Exists(path)) File.Move(path, target);
-        foreach (var side in new[] { "-wal", "-shm" })
-            if (File.Exists(path + side)) File.Move(path + side, target + side);
+        do target = $"{path}.damaged-{n++}"; while (AnyExists(target));
+        var moved = new List<(string From, string To)>(Suffixes.Length);
+        try
+        {
+            foreach (var suffix in Suffixes)
+            {
+                if (!File.Exists(path + suffix)) continue;
+                File.Move(path + suffix, target + suffix);
+                moved.Add((path + suffix, target + suffix));
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            for (int i = moved.Count - 1; i >= 0; i--) File.Move(moved[i].To, moved[i].From);
+            throw;
+        }
         return target;
+    }
+
+    private static bool AnyExists(string path)
+    {
+        foreach (var suffix in Suffixes)
+            if (File.Exists(path + suffix)) return true;
+        return false;
     }
 
     public static void Exec(SqliteConnection db, string sql, SqliteTransaction? tx = null)
