@@ -20,7 +20,7 @@ public static class HudBuilder
         BuildTimer(hud, ui, timer);
         BuildCargo(hud, ui);
         BuildCoins(hud, ui);
-        UIBuild.IconButton(hud, "PauseButton", UIIcon.Pause, UIAnchor.TopRight, new Vector2(-TopInset, TopInset), 104,
+        UIBuild.IconButton(hud, "PauseButton", GameIcons.Pause, UIAnchor.TopRight, new Vector2(-TopInset, TopInset), 104,
             () => ui.ShowPauseMenu(), UIButtonStyle.Secondary);
         BuildBanner(hud, ui, timer);
         BuildEffects(hud, ui);
@@ -51,7 +51,7 @@ public static class HudBuilder
         timer.timecounterText = text;
 
         var more = UIBuild.Button(hud, "MoreTimeButton", "+120s", UIAnchor.TopLeft, new Vector2(TopInset + 350, TopInset + 12),
-            new Vector2(210, 80), () => ui.OfferReward(8), UIButtonStyle.Success, UIIcon.Video, 34);
+            new Vector2(210, 80), () => ui.OfferReward(8), UIButtonStyle.Success, GameIcons.Video, 34);
         more.SceneObject.SetActive(false);
         timer.getTimeButton = more.SceneObject;
     }
@@ -73,7 +73,7 @@ public static class HudBuilder
     private static void BuildCargo(Canvas hud, UIManagerObject ui)
     {
         var pill = Pill(hud, "WeightShow", UIAnchor.Top, new Vector2(0, TopInset), new Vector2(460, 104));
-        UIBuild.Icon(pill, "CargoIcon", UIIcon.Cart, UIAnchor.Left, new Vector2(26, 0), 62, UITheme.Primary);
+        UIBuild.Icon(pill, "CargoIcon", GameIcons.Cart, UIAnchor.Left, new Vector2(26, 0), 62, UITheme.Primary);
         ui.WeightText = UIBuild.Label(pill, "WeightText", "100%", UIAnchor.Left, new Vector2(100, -14), new Vector2(150, 60), 50, TextAlign.Left, bold: true);
         var bar = UIBuild.ProgressBar(pill, "WeightBar", UIAnchor.Left, new Vector2(100, 28), new Vector2(330, 26), UITheme.Success, 1f);
         ui.weightFillImage = bar.SceneObject;
@@ -83,7 +83,7 @@ public static class HudBuilder
         pill.SceneObject.AddComponent(new ShowWeightPer { image = bar });
 
         var refill = UIBuild.Button(hud, "RefillCargoButton", "Refill", UIAnchor.Top, new Vector2(0, TopInset + 118), new Vector2(250, 76),
-            () => ui.OfferReward(9), UIButtonStyle.Success, UIIcon.Video, 34);
+            () => ui.OfferReward(9), UIButtonStyle.Success, GameIcons.Video, 34);
         refill.SceneObject.SetActive(false);
         ui.IncreaseWeight = refill.SceneObject;
     }
@@ -91,7 +91,7 @@ public static class HudBuilder
     private static void BuildCoins(Canvas hud, UIManagerObject ui)
     {
         var pill = Pill(hud, "CoinsShow", UIAnchor.TopRight, new Vector2(-TopInset - 126, TopInset), new Vector2(300, 104));
-        var coin = UIBuild.Icon(pill, "CoinIcon", UIIcon.Coin, UIAnchor.Left, new Vector2(24, 0), 64, UITheme.Gold);
+        var coin = UIBuild.Icon(pill, "CoinIcon", GameIcons.Coin, UIAnchor.Left, new Vector2(24, 0), 64, UITheme.Gold);
         coin.Shadow = true;
         ui.coinsText = UIBuild.Label(pill, "CoinsText", "0", UIAnchor.Left, new Vector2(104, 0), new Vector2(176, 90), 56, TextAlign.Left, bold: true);
 
@@ -107,12 +107,12 @@ public static class HudBuilder
     private static void BuildBanner(Canvas hud, UIManagerObject ui, TimeController timer)
     {
         var banner = UIBuild.Panel(hud, "DialogShow", UIAnchor.Top, new Vector2(0, 230), new Vector2(1000, 110), UITheme.Danger.WithAlpha(0.92f));
-        var warn = UIBuild.Icon(banner, "WarningIcon", UIIcon.Info, UIAnchor.Left, new Vector2(30, 0), 64, Color.White);
+        var warn = UIBuild.Icon(banner, "WarningIcon", GameIcons.Info, UIAnchor.Left, new Vector2(30, 0), 64, Color.White);
         warn.RaycastTarget = false;
         var text = UIBuild.Label(banner, "DialogText", "", UIAnchor.Stretch, new Vector2(50, 0), new Vector2(-160, -10), 38, TextAlign.Center, bold: true);
         text.Wrap = true;
         ui.dialogText = text;
-        var slide = UIBuild.Icon(banner, "LandslideImage", UIIcon.ArrowDown, UIAnchor.Right, new Vector2(-30, 0), 64, UITheme.Gold);
+        var slide = UIBuild.Icon(banner, "LandslideImage", GameIcons.ArrowDown, UIAnchor.Right, new Vector2(-30, 0), 64, UITheme.Gold);
         slide.SceneObject.SetActive(false);
         ui.landslidingImage = slide.SceneObject;
         banner.SceneObject.SetActive(false);
@@ -154,7 +154,7 @@ public static class HudBuilder
         UIBuild.FillLabel(warning, "WarningMark", "!", 64).OutlineWidth = 0;
         warning.SceneObject.SetActive(false);
         ui.warningImage = warning;
-        var skip = UIBuild.Button(hud, "SkipButton", "Skip", UIAnchor.Top, new Vector2(270, TopInset + 118), new Vector2(200, 76), () => ui.OfferReward(7), UIButtonStyle.Neutral, UIIcon.Video, 34);
+        var skip = UIBuild.Button(hud, "SkipButton", "Skip", UIAnchor.Top, new Vector2(270, TopInset + 118), new Vector2(200, 76), () => ui.OfferReward(7), UIButtonStyle.Neutral, GameIcons.Video, 34);
         skip.SceneObject.SetActive(false);
         ui.skipButton = skip.SceneObject;
 
@@ -178,7 +178,7 @@ public static class HudBuilder
         tag.RaycastTarget = false;
         var text = UIBuild.FillLabel(tag, "CameraHintText", "CHANGE VIEW", UITheme.SmallSize);
         text.Color = UITheme.Gold;
-        UIBuild.Icon(tag, "CameraHintArrow", UIIcon.ArrowRight, UIAnchor.Right, new Vector2(34, 0), 40, UITheme.Gold).RaycastTarget = false;
+        UIBuild.Icon(tag, "CameraHintArrow", GameIcons.ArrowRight, UIAnchor.Right, new Vector2(34, 0), 40, UITheme.Gold).RaycastTarget = false;
         tag.SceneObject.AddComponent<OffAfterLevel>();
     }
 
@@ -198,18 +198,18 @@ public static class HudBuilder
         wheelGroup.SceneObject.AddComponent(new Steeringwheel { UI_Element = wheel });
 
         var arrows = UIBuild.Element(controls, "Arrow", UIAnchor.BottomLeft, new Vector2(50, -50), new Vector2(400, 180));
-        Hold(UIBuild.IconButton(arrows, "LeftButton", UIIcon.ArrowLeft, UIAnchor.Left, Vector2.Zero, 170, null, UIButtonStyle.Neutral), ControlsInput.Horizontal, -1f);
-        Hold(UIBuild.IconButton(arrows, "RightButton", UIIcon.ArrowRight, UIAnchor.Right, Vector2.Zero, 170, null, UIButtonStyle.Neutral), ControlsInput.Horizontal, 1f);
+        Hold(UIBuild.IconButton(arrows, "LeftButton", GameIcons.ArrowLeft, UIAnchor.Left, Vector2.Zero, 170, null, UIButtonStyle.Neutral), ControlsInput.Horizontal, -1f);
+        Hold(UIBuild.IconButton(arrows, "RightButton", GameIcons.ArrowRight, UIAnchor.Right, Vector2.Zero, 170, null, UIButtonStyle.Neutral), ControlsInput.Horizontal, 1f);
 
-        Hold(UIBuild.IconButton(controls, "ThrottleButton", UIIcon.ArrowUp, UIAnchor.BottomRight, new Vector2(-50, -60), 190, null, UIButtonStyle.Success), ControlsInput.Vertical, 1f);
-        Hold(UIBuild.IconButton(controls, "BrakeButton", UIIcon.ArrowDown, UIAnchor.BottomRight, new Vector2(-270, -50), 150, null, UIButtonStyle.Danger), ControlsInput.Vertical, -1f);
+        Hold(UIBuild.IconButton(controls, "ThrottleButton", GameIcons.ArrowUp, UIAnchor.BottomRight, new Vector2(-50, -60), 190, null, UIButtonStyle.Success), ControlsInput.Vertical, 1f);
+        Hold(UIBuild.IconButton(controls, "BrakeButton", GameIcons.ArrowDown, UIAnchor.BottomRight, new Vector2(-270, -50), 150, null, UIButtonStyle.Danger), ControlsInput.Vertical, -1f);
         var handbrake = UIBuild.Button(controls, "HandbrakeButton", "HANDBRAKE", UIAnchor.BottomRight, new Vector2(-450, -60), new Vector2(200, 96), null, UIButtonStyle.Neutral, UIIcon.None, 28);
         Hold(handbrake, ControlsInput.Jump, 1f);
-        var boost = UIBuild.IconButton(controls, "BoostButton", UIIcon.Fuel, UIAnchor.BottomRight, new Vector2(-70, -280), 140, null, UIButtonStyle.Primary);
+        var boost = UIBuild.IconButton(controls, "BoostButton", GameIcons.Fuel, UIAnchor.BottomRight, new Vector2(-70, -280), 140, null, UIButtonStyle.Primary);
         Hold(boost, null, 0f, ControlsInput.Boost);
         boost.SceneObject.SetActive(false);
         ui.boostButton = boost.SceneObject;
-        var camera = UIBuild.IconButton(controls, "CameraChangeButton", UIIcon.Camera, UIAnchor.Right, new Vector2(-TopInset, -60), 96, null, UIButtonStyle.Secondary);
+        var camera = UIBuild.IconButton(controls, "CameraChangeButton", GameIcons.Camera, UIAnchor.Right, new Vector2(-TopInset, -60), 96, null, UIButtonStyle.Secondary);
         Hold(camera, null, 0f, ControlsInput.CameraChange);
         // A second's rest between views, so a quick double tap does not skip one; hidden in level 1.
         camera.SceneObject.AddComponent<AttackDelay>();

@@ -18,7 +18,7 @@ public static class LevelCompleteBuilder
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 150 : 120;
-            var star = UIBuild.Icon(starsRow, "Star" + i, UIIcon.Star, i == 1 ? UIAnchor.Top : UIAnchor.Bottom, new Vector2((i - 1) * 170, 0), size, UITheme.Gold);
+            var star = UIBuild.Icon(starsRow, "Star" + i, GameIcons.Star, i == 1 ? UIAnchor.Top : UIAnchor.Bottom, new Vector2((i - 1) * 170, 0), size, UITheme.Gold);
             star.Shadow = true;
             stars[i] = star;
         }
@@ -31,7 +31,7 @@ public static class LevelCompleteBuilder
             var row = UIBuild.Image(panel, "Row" + i, UIAnchor.Top, new Vector2(0, 310 + i * 92), new Vector2(900, 80), i == 2 ? UITheme.PanelLight : new Color(1, 1, 1, 0.06f), 20);
             row.RaycastTarget = false;
             UIBuild.Label(row, "Caption", captions[i], UIAnchor.Left, new Vector2(30, 0), new Vector2(480, 70), 40, TextAlign.Left, bold: i == 2);
-            UIBuild.Icon(row, "Coin", UIIcon.Coin, UIAnchor.Right, new Vector2(-24, 0), 52, UITheme.Gold);
+            UIBuild.Icon(row, "Coin", GameIcons.Coin, UIAnchor.Right, new Vector2(-24, 0), 52, UITheme.Gold);
             money.rewradMoneyText[i] = UIBuild.Label(row, "Value" + i, "0", UIAnchor.Right, new Vector2(-96, 0), new Vector2(320, 70), 46, TextAlign.Right, bold: true, color: i == 2 ? UITheme.Gold : UITheme.Text);
         }
         var timeRow = UIBuild.Element(panel, "TimeRow", UIAnchor.Top, new Vector2(0, 590), new Vector2(900, 60));
@@ -41,14 +41,14 @@ public static class LevelCompleteBuilder
 
         var buttons = UIBuild.Element(panel, "AllButton", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(1080, 200));
         complete.nextbutton = UIBuild.Button(buttons, "NextButton", "Next", UIAnchor.BottomRight, Vector2.Zero, new Vector2(330, 120),
-            complete.NextButtonEvent, UIButtonStyle.Success, UIIcon.ArrowRight).SceneObject;
+            complete.NextButtonEvent, UIButtonStyle.Success, GameIcons.ArrowRight).SceneObject;
         complete.restart = UIBuild.Button(buttons, "CompleteReplayButton", "Replay", UIAnchor.Bottom, Vector2.Zero, new Vector2(330, 120),
-            complete.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart).SceneObject;
+            complete.ReplayButtonEvent, UIButtonStyle.Primary, GameIcons.Restart).SceneObject;
         UIBuild.Button(buttons, "GarageButton", "Garage", UIAnchor.BottomLeft, Vector2.Zero, new Vector2(330, 120),
-            complete.GurageClick, UIButtonStyle.Secondary, UIIcon.Cart);
+            complete.GurageClick, UIButtonStyle.Secondary, GameIcons.Cart);
         money.doubleRewardButton = UIBuild.Button(buttons, "DoubleRewardButton", "Double Reward", UIAnchor.Top, new Vector2(0, -10), new Vector2(460, 80),
-            () => ui.OfferReward(5), UIButtonStyle.Primary, UIIcon.Video, 36).SceneObject;
-        UIBuild.IconButton(panel, "CompleteHomeButton", UIIcon.Home, UIAnchor.TopRight, new Vector2(-20, 16), 88, ui.RedirectToHome);
+            () => ui.OfferReward(5), UIButtonStyle.Primary, GameIcons.Video, 36).SceneObject;
+        UIBuild.IconButton(panel, "CompleteHomeButton", GameIcons.Home, UIAnchor.TopRight, new Vector2(-20, 16), 88, ui.RedirectToHome);
         buttons.SceneObject.SetActive(false);
         money.AllButton = buttons.SceneObject;
 
@@ -61,7 +61,7 @@ public static class LevelCompleteBuilder
         // The banner goes while the screen shows; the interstitial below may come instead.
         root.AddComponent<bannerOff>();
         // The pointer sits above Next: on a first run it shows the way on instead of an advert.
-        var pointer = AdPlacements.InterstitialOnOpen(root, panel, new Vector2(375, 240), UIIcon.ArrowDown);
+        var pointer = AdPlacements.InterstitialOnOpen(root, panel, new Vector2(375, 240), GameIcons.ArrowDown);
         // It bobs at Next while the player takes the screen in, then goes.
         var off = pointer.AddComponent<OffAfterComplete>();
         pointer.AddComponent(new PointerBob { onEnd = off.UpdateOff });

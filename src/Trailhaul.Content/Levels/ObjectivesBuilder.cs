@@ -86,7 +86,7 @@ public static class ObjectivesBuilder
         hint.OutlineWidth = 4;
         hint.OutlineColor = ObjectivePieces.MarkerAmber;
         hint.RaycastTarget = false;
-        UIBuild.Icon(hint, "HintIcon", UIIcon.Info, UIAnchor.Left, new Vector2(30, 0), 60, ObjectivePieces.MarkerAmber);
+        UIBuild.Icon(hint, "HintIcon", GameIcons.Info, UIAnchor.Left, new Vector2(30, 0), 60, ObjectivePieces.MarkerAmber);
         var text = UIBuild.Label(hint, "ObjectiveHintText", "", UIAnchor.Stretch, new Vector2(40, 0), new Vector2(-140, -10), 42, bold: true);
         text.ShrinkToFit = true;
         hint.SceneObject.SetActive(false);

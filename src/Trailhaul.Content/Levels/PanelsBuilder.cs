@@ -79,7 +79,7 @@ public static class PanelsBuilder
         lose.SceneObject.SetActive(false);
         review.textLose = lose;
         var video = UIBuild.Button(panel, "ReviewContinueButton", "Continue", UIAnchor.Center, new Vector2(-210, 130), BigButton,
-            ui.ContinueByVideo, UIButtonStyle.Success, UIIcon.Video);
+            ui.ContinueByVideo, UIButtonStyle.Success, GameIcons.Video);
         review.buttonVieo = video.SceneObject;
         UIBuild.Button(panel, "ReviewSkipButton", "No Thanks", UIAnchor.Center, new Vector2(210, 130), BigButton,
             review.Decline, UIButtonStyle.Neutral);
@@ -96,25 +96,25 @@ public static class PanelsBuilder
         ui.LevelfailSetment = text;
 
         ui.FailCont = UIBuild.Button(panel, "FailContinueButton", "Continue", UIAnchor.Center, new Vector2(0, 40), new Vector2(520, 120),
-            ui.ContinueByVideo, UIButtonStyle.Success, UIIcon.Video).SceneObject;
+            ui.ContinueByVideo, UIButtonStyle.Success, GameIcons.Video).SceneObject;
         ui.failAddWeight = UIBuild.Button(panel, "FailRefillButton", "Refill Cargo", UIAnchor.Center, new Vector2(0, 40), new Vector2(520, 120),
-            () => ui.OfferReward(9), UIButtonStyle.Success, UIIcon.Video).SceneObject;
+            () => ui.OfferReward(9), UIButtonStyle.Success, GameIcons.Video).SceneObject;
 
         // Layout 1 sits below an offer; layout 2 stands alone in the offer's place.
         var r1 = UIBuild.Element(panel, "FailRestart1", UIAnchor.Center, new Vector2(0, 210), new Vector2(760, 120));
-        UIBuild.Button(r1, "FailRestartButton1", "Restart", UIAnchor.Left, Vector2.Zero, MidButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart);
-        UIBuild.Button(r1, "FailHomeButton1", "Home", UIAnchor.Right, Vector2.Zero, MidButton, ui.RedirectToHome, UIButtonStyle.Secondary, UIIcon.Home);
+        UIBuild.Button(r1, "FailRestartButton1", "Restart", UIAnchor.Left, Vector2.Zero, MidButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, GameIcons.Restart);
+        UIBuild.Button(r1, "FailHomeButton1", "Home", UIAnchor.Right, Vector2.Zero, MidButton, ui.RedirectToHome, UIButtonStyle.Secondary, GameIcons.Home);
         ui.failRestart1 = r1.SceneObject;
         var r2 = UIBuild.Element(panel, "FailRestart2", UIAnchor.Center, new Vector2(0, 110), new Vector2(900, 130));
-        UIBuild.Button(r2, "FailRestartButton2", "Restart", UIAnchor.Left, Vector2.Zero, BigButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, UIIcon.Restart);
-        UIBuild.Button(r2, "FailHomeButton2", "Home", UIAnchor.Right, Vector2.Zero, BigButton, ui.RedirectToHome, UIButtonStyle.Secondary, UIIcon.Home);
+        UIBuild.Button(r2, "FailRestartButton2", "Restart", UIAnchor.Left, Vector2.Zero, BigButton, ui.ReplayButtonEvent, UIButtonStyle.Primary, GameIcons.Restart);
+        UIBuild.Button(r2, "FailHomeButton2", "Home", UIAnchor.Right, Vector2.Zero, BigButton, ui.RedirectToHome, UIButtonStyle.Secondary, GameIcons.Home);
         r2.SceneObject.SetActive(false);
         ui.failRestart2 = r2.SceneObject;
         // Back leaves the failed level for the menu, as the Home button does.
         root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
         // No banner under the fail menu's own adverts.
         root.AddComponent<onfailbanoff>();
-        AdPlacements.InterstitialOnOpen(root, panel, new Vector2(-340, 40), UIIcon.ArrowRight);
+        AdPlacements.InterstitialOnOpen(root, panel, new Vector2(-340, 40), GameIcons.ArrowRight);
         AdPlacements.MediumRectangle(root);
         ui.levelFailMenu = root;
     }
@@ -124,9 +124,9 @@ public static class PanelsBuilder
         var (root, panel) = Modal(canvas, "TimeUpDialog", new Vector2(1000, 600), "TIME'S UP!", UITheme.Danger);
         UIBuild.Label(panel, "TimeUpMessage", "Keep driving for another minute?", UIAnchor.Top, new Vector2(0, 170), new Vector2(900, 80), 42, bold: true);
         UIBuild.Button(panel, "TimeUpMoreButton", "+60 Seconds", UIAnchor.Center, new Vector2(0, 50), new Vector2(520, 120),
-            () => ui.OfferReward(13), UIButtonStyle.Success, UIIcon.Video);
-        UIBuild.Button(panel, "TimeUpReplayButton", "Restart", UIAnchor.Center, new Vector2(-200, 200), MidButton, ui.RestartLevel, UIButtonStyle.Primary, UIIcon.Restart);
-        UIBuild.Button(panel, "TimeUpHomeButton", "Home", UIAnchor.Center, new Vector2(200, 200), MidButton, ui.RedirectToHome, UIButtonStyle.Secondary, UIIcon.Home);
+            () => ui.OfferReward(13), UIButtonStyle.Success, GameIcons.Video);
+        UIBuild.Button(panel, "TimeUpReplayButton", "Restart", UIAnchor.Center, new Vector2(-200, 200), MidButton, ui.RestartLevel, UIButtonStyle.Primary, GameIcons.Restart);
+        UIBuild.Button(panel, "TimeUpHomeButton", "Home", UIAnchor.Center, new Vector2(200, 200), MidButton, ui.RedirectToHome, UIButtonStyle.Secondary, GameIcons.Home);
         root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
         ui.timeupsDialog = root;
     }
@@ -140,9 +140,9 @@ public static class PanelsBuilder
         root.AddComponent(new ObjectiveLine { line = statement, sourceObject = "HudCanvas" });
         var prompt = UIBuild.Label(panel, "PausePrompt", "", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(900, 50), UITheme.SmallSize, color: UITheme.TextDim);
         root.AddComponent(new DevicePrompt { text = prompt, backVerb = "resume", actions = [DriveAction.Restart], verbs = ["restart"] });
-        UIBuild.Button(panel, "ResumeButton", "Resume", UIAnchor.Center, new Vector2(0, -130), new Vector2(520, 120), ui.HidePauseMenu, UIButtonStyle.Success, UIIcon.Play);
-        UIBuild.Button(panel, "PauseRestartButton", "Restart", UIAnchor.Center, new Vector2(-190, 20), MidButton, ui.AskRestart, UIButtonStyle.Primary, UIIcon.Restart);
-        UIBuild.Button(panel, "PauseHomeButton", "Home", UIAnchor.Center, new Vector2(190, 20), MidButton, ui.RedirectHome, UIButtonStyle.Secondary, UIIcon.Home);
+        UIBuild.Button(panel, "ResumeButton", "Resume", UIAnchor.Center, new Vector2(0, -130), new Vector2(520, 120), ui.HidePauseMenu, UIButtonStyle.Success, GameIcons.Play);
+        UIBuild.Button(panel, "PauseRestartButton", "Restart", UIAnchor.Center, new Vector2(-190, 20), MidButton, ui.AskRestart, UIButtonStyle.Primary, GameIcons.Restart);
+        UIBuild.Button(panel, "PauseHomeButton", "Home", UIAnchor.Center, new Vector2(190, 20), MidButton, ui.RedirectHome, UIButtonStyle.Secondary, GameIcons.Home);
         UIBuild.Label(panel, "ControlsCaption", "CONTROLS", UIAnchor.Center, new Vector2(0, 130), new Vector2(600, 50), UITheme.SmallSize, color: UITheme.TextDim);
         ui.Steering = ControlChoice(panel, "SteeringChoice", "Wheel", new Vector2(-170, 230), () => ui.SelectControlls(0));
         ui.arrow = ControlChoice(panel, "ArrowChoice", "Arrows", new Vector2(170, 230), () => ui.SelectControlls(1));
@@ -154,10 +154,10 @@ public static class PanelsBuilder
     /// <summary>A control-choice button; its third child (index 2) is the "selected" mark.</summary>
     private static SceneObject ControlChoice(Component parent, string name, string caption, Vector2 pos, Action onClick)
     {
-        var b = UIBuild.Button(parent, name, caption, UIAnchor.Center, pos, new Vector2(300, 100), onClick, UIButtonStyle.Neutral, UIIcon.Settings, 38);
+        var b = UIBuild.Button(parent, name, caption, UIAnchor.Center, pos, new Vector2(300, 100), onClick, UIButtonStyle.Neutral, GameIcons.Settings, 38);
         var o = b.SceneObject;
         while (o.Transform.ChildCount < 2) new SceneObject("Spacer", o.Transform);
-        var mark = UIBuild.Icon(b, "Selected", UIIcon.Check, UIAnchor.TopRight, new Vector2(14, -14), 48, UITheme.Success);
+        var mark = UIBuild.Icon(b, "Selected", GameIcons.Check, UIAnchor.TopRight, new Vector2(14, -14), 48, UITheme.Success);
         mark.SceneObject.SetActive(false);
         return o;
     }
@@ -174,8 +174,8 @@ public static class PanelsBuilder
         offer.status = UIBuild.Label(panel, "ContinueStatus", ContinueVideoOffer.Waiting, UIAnchor.Top, new Vector2(0, 290), new Vector2(880, 90), UITheme.BodySize, color: UITheme.TextDim);
         offer.status.Wrap = true;
         offer.watchButton = UIBuild.Button(panel, "ContinueVideoButton", "Watch Video", UIAnchor.Center, new Vector2(-210, 190), BigButton,
-            ui.ContinueByVideo, UIButtonStyle.Success, UIIcon.Video);
-        UIBuild.Button(panel, "ContinueCloseButton", "Close", UIAnchor.Center, new Vector2(210, 190), BigButton, ui.HideContinue, UIButtonStyle.Neutral, UIIcon.Close);
+            ui.ContinueByVideo, UIButtonStyle.Success, GameIcons.Video);
+        UIBuild.Button(panel, "ContinueCloseButton", "Close", UIAnchor.Center, new Vector2(210, 190), BigButton, ui.HideContinue, UIButtonStyle.Neutral, GameIcons.Close);
         root.AddComponent(offer);
         root.AddComponent(new UIBackHandler { OnBack = ui.HideContinue });
         ui.ContinuePannel = root;

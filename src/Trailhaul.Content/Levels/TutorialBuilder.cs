@@ -57,7 +57,7 @@ public static class TutorialBuilder
         var card = UIBuild.Panel(parent, name, UIAnchor.Bottom, new Vector2(0, -300), new Vector2(1100, 190));
         card.OutlineWidth = 4;
         card.OutlineColor = UITheme.Primary;
-        UIBuild.Icon(card, "Icon", UIIcon.Info, UIAnchor.Left, new Vector2(30, 0), 70, UITheme.Primary);
+        UIBuild.Icon(card, "Icon", GameIcons.Info, UIAnchor.Left, new Vector2(30, 0), 70, UITheme.Primary);
         var label = UIBuild.Label(card, "Text", text, UIAnchor.Stretch, new Vector2(-90, 0), new Vector2(-480, -30), UITheme.BodySize, TextAlign.Left, bold: true);
         label.Wrap = true;
         return card;
@@ -100,7 +100,7 @@ public static class TutorialBuilder
         panel.SceneObject.AddComponent(new SlideOnOpen { Closed = new Vector2(0, -220), Opened = new Vector2(0, HudBuilder.TopInset + 122) });
         var manager = new HintManger { ObjectAnimator = panel.SceneObject };
         // Inside the statement line's left end (the line starts at TopInset + 122 and is 104 high).
-        var button = UIBuild.IconButton(hud, "HintButton", UIIcon.Info, UIAnchor.TopLeft, new Vector2(HudBuilder.TopInset + 12, HudBuilder.TopInset + 132), 84, manager.ButtonClick);
+        var button = UIBuild.IconButton(hud, "HintButton", GameIcons.Info, UIAnchor.TopLeft, new Vector2(HudBuilder.TopInset + 12, HudBuilder.TopInset + 132), 84, manager.ButtonClick);
         button.SceneObject.AddComponent(manager);
         button.SceneObject.AddComponent<TutorialHidebutton>();
         if (hud.SceneObject.GetComponent<ObjectiveLine>() is { } line) line.leading = button.SceneObject;
@@ -123,7 +123,7 @@ public static class TutorialBuilder
         glow.SceneObject.AddComponent<FirstTimeGame>();
 
         var pointer = UIBuild.Element(controls, "FirstRunHand", UIAnchor.BottomRight, new Vector2(-95, -270), new Vector2(140, 140));
-        var hand = UIBuild.Icon(pointer, "Hand", UIIcon.ArrowDown, UIAnchor.Center, Vector2.Zero, 120, UITheme.Gold);
+        var hand = UIBuild.Icon(pointer, "Hand", GameIcons.ArrowDown, UIAnchor.Center, Vector2.Zero, 120, UITheme.Gold);
         hand.RaycastTarget = false;
         pointer.SceneObject.AddComponent(new HandFirsttime { hand = hand.SceneObject });
     }

@@ -57,8 +57,8 @@ internal static class ControlsSettingsBuilder
         var status = UIBuild.Label(win, "ControlsStatus", "", UIAnchor.Bottom, new Vector2(0, -110), new Vector2(1380, 48), 30, TextAlign.Center, true);
         status.Wrap = true;
         settings.status = status;
-        MenuUi.Button(win, "RestoreDefaults", "RESTORE DEFAULTS", UIAnchor.Bottom, new Vector2(-230, -26), new Vector2(420, 80), settings.RestoreDefaults, UIButtonStyle.Neutral, UIIcon.Restart, 32);
-        MenuUi.Button(win, "ControlsDone", "DONE", UIAnchor.Bottom, new Vector2(230, -26), new Vector2(300, 80), Close, UIButtonStyle.Success, UIIcon.Check, 34);
+        MenuUi.Button(win, "RestoreDefaults", "RESTORE DEFAULTS", UIAnchor.Bottom, new Vector2(-230, -26), new Vector2(420, 80), settings.RestoreDefaults, UIButtonStyle.Neutral, GameIcons.Restart, 32);
+        MenuUi.Button(win, "ControlsDone", "DONE", UIAnchor.Bottom, new Vector2(230, -26), new Vector2(300, 80), Close, UIButtonStyle.Success, GameIcons.Check, 34);
         root.AddComponent(settings);
         // Held keys light their action's name: the player tries the keys in place.
         var panels = new ControlPanel[InputBindings.KeySlots];

@@ -20,7 +20,7 @@ internal static class LevelSelectionBuilder
         screen.SceneObject.AddComponent(new UIBackHandler { OnBack = () => Back(h, g) });
         g.levelSelectionCanvas = screen.SceneObject;
 
-        MenuUi.RoundButton(screen, "LevelsBack", UIIcon.ArrowLeft, UIAnchor.TopLeft, new Vector2(40, 40), 96, () => Back(h, g), UIButtonStyle.Neutral);
+        MenuUi.RoundButton(screen, "LevelsBack", GameIcons.ArrowLeft, UIAnchor.TopLeft, new Vector2(40, 40), 96, () => Back(h, g), UIButtonStyle.Neutral);
         h.coinsValue = MenuUi.CoinPill(screen, "LevelCoins", UIAnchor.TopRight, new Vector2(-40, 40));
         g.ls_cointext = h.coinsValue;
 
@@ -28,19 +28,19 @@ internal static class LevelSelectionBuilder
         var modes = UIBuild.Element(screen, "ModesPanel", UIAnchor.Center, new Vector2(0, 40), new Vector2(1800, 760));
         modes.SceneObject.AddComponent(new MenuPanel { FromScale = 0.92f });
         MenuUi.Heading(modes, "ModesTitle", "CHOOSE A MODE", UIAnchor.Top, new Vector2(0, -20), new Vector2(1200, 110), 84, UITheme.Gold);
-        ModeCard(modes, "FreeDrive", "FREE DRIVE", "Roam the open map", UIIcon.Play, UITheme.Secondary, 0, h.FreeMode);
-        ModeCard(modes, "CoinMode", "COIN MODE", "Collect every coin", UIIcon.Coin, Color.FromHex("#C8901A"), 1, h.CoinsMode);
-        ModeCard(modes, "Set0", "CHALLENGE", "Levels 1 - 30", UIIcon.Trophy, UITheme.Success, 2, () => h.ChallangeMode(0));
-        ModeCard(modes, "Set1", "IMPOSSIBLE", "Levels 31 - 50", UIIcon.Star, UITheme.Danger, 3, () => h.ChallangeMode(1));
+        ModeCard(modes, "FreeDrive", "FREE DRIVE", "Roam the open map", GameIcons.Play, UITheme.Secondary, 0, h.FreeMode);
+        ModeCard(modes, "CoinMode", "COIN MODE", "Collect every coin", GameIcons.Coin, Color.FromHex("#C8901A"), 1, h.CoinsMode);
+        ModeCard(modes, "Set0", "CHALLENGE", "Levels 1 - 30", GameIcons.Trophy, UITheme.Success, 2, () => h.ChallangeMode(0));
+        ModeCard(modes, "Set1", "IMPOSSIBLE", "Levels 31 - 50", GameIcons.Star, UITheme.Danger, 3, () => h.ChallangeMode(1));
         var locking = new Locking();
-        var parking = ModeCard(modes, "Parking", "PARKING", "Park on the spot", UIIcon.Camera, Color.FromHex("#7A5BD6"), 4, () =>
+        var parking = ModeCard(modes, "Parking", "PARKING", "Park on the spot", GameIcons.Camera, Color.FromHex("#7A5BD6"), 4, () =>
         {
             if (locking.IsOpen) h.ChallangeMode(2);
             else locking.panelBtn();
         });
         var lockCover = UIBuild.Image(parking.TargetGraphic!, "ParkingLock", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, MenuUi.Locked, UITheme.ButtonRadius);
         lockCover.RaycastTarget = false;
-        UIBuild.Icon(lockCover, "LockIcon", UIIcon.Lock, UIAnchor.Center, new Vector2(0, -30), 130, UITheme.Gold);
+        UIBuild.Icon(lockCover, "LockIcon", GameIcons.Lock, UIAnchor.Center, new Vector2(0, -30), 130, UITheme.Gold);
         UIBuild.Label(lockCover, "LockText", "REACH LEVEL 7", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(300, 50), 32, TextAlign.Center, true, UITheme.Gold);
         var glow = UIBuild.Image(parking.TargetGraphic!, "ParkingGlow", UIAnchor.Stretch, Vector2.Zero, new Vector2(16, 16), Color.Clear, UITheme.ButtonRadius + 8);
         glow.OutlineWidth = 6;
@@ -92,7 +92,7 @@ internal static class LevelSelectionBuilder
         var (c, win) = MenuUi.Popup("ParkingOffer", 40, new Vector2(960, 560), "PARKING MODE", locking.closePanel);
         MenuUi.CloseButton(win, "ParkingOfferClose", locking.closePanel);
         UIBuild.Label(win, "ParkingOfferText", "Reach level 7 to open the parking mode, or watch two videos to open it now.", UIAnchor.Top, new Vector2(0, 150), new Vector2(840, 160), 40, TextAlign.Center, true).Wrap = true;
-        MenuUi.Button(win, "ParkingUnlockVideo", "UNLOCK", UIAnchor.Bottom, new Vector2(0, -50), new Vector2(420, 120), locking.watchAdtoUnlock, UIButtonStyle.Success, UIIcon.Video, 52);
+        MenuUi.Button(win, "ParkingUnlockVideo", "UNLOCK", UIAnchor.Bottom, new Vector2(0, -50), new Vector2(420, 120), locking.watchAdtoUnlock, UIButtonStyle.Success, GameIcons.Video, 52);
         return c.SceneObject;
     }
 
@@ -117,8 +117,8 @@ internal static class LevelSelectionBuilder
         if (pages > 1)
         {
             // Page arrows for the mouse; the wheel, dragging and the keyboard scroll too.
-            MenuUi.RoundButton(root, "GridPrev" + set.ToString(CultureInfo.InvariantCulture), UIIcon.ArrowLeft, UIAnchor.Bottom, new Vector2(-90, -10), 96, () => Page(view, -page), UIButtonStyle.Primary);
-            MenuUi.RoundButton(root, "GridNext" + set.ToString(CultureInfo.InvariantCulture), UIIcon.ArrowRight, UIAnchor.Bottom, new Vector2(90, -10), 96, () => Page(view, page), UIButtonStyle.Primary);
+            MenuUi.RoundButton(root, "GridPrev" + set.ToString(CultureInfo.InvariantCulture), GameIcons.ArrowLeft, UIAnchor.Bottom, new Vector2(-90, -10), 96, () => Page(view, -page), UIButtonStyle.Primary);
+            MenuUi.RoundButton(root, "GridNext" + set.ToString(CultureInfo.InvariantCulture), GameIcons.ArrowRight, UIAnchor.Bottom, new Vector2(90, -10), 96, () => Page(view, page), UIButtonStyle.Primary);
         }
         root.SceneObject.SetActive(false);
         return root.SceneObject;
@@ -139,19 +139,19 @@ internal static class LevelSelectionBuilder
         b.DisabledTint = new Color(0.85f, 0.85f, 0.85f, 1f);
         // Child 0: the lock cover; child 1: the locked shade; child 2: the video badge.
         var cover = UIBuild.Image(img, "Lock", UIAnchor.Bottom, new Vector2(0, -18), new Vector2(86, 86), UITheme.Track, 43);
-        cover.Icon = UIIcon.Lock;
+        cover.Icon = GameIcons.Lock;
         cover.IconColor = UITheme.Gold;
         cover.RaycastTarget = false;
         var shade = UIBuild.Image(img, "Shade", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.55f), UITheme.ButtonRadius);
         shade.RaycastTarget = false;
         var badge = UIBuild.Image(img, "VideoBadge", UIAnchor.TopRight, new Vector2(18, -18), new Vector2(76, 76), UITheme.Danger, 38);
-        badge.Icon = UIIcon.Video;
+        badge.Icon = GameIcons.Video;
         badge.RaycastTarget = false;
         badge.SceneObject.SetActive(false);
         MenuUi.Heading(img, "Number", (set == 2 ? position : level).ToString(CultureInfo.InvariantCulture), UIAnchor.Top, new Vector2(0, 26), new Vector2(size, 110), 96);
         var stars = UIBuild.Element(img, "Stars", UIAnchor.Bottom, new Vector2(0, -22), new Vector2(180, 60));
         for (int i = 0; i < 3; i++)
-            UIBuild.Icon(stars, "Star" + i.ToString(CultureInfo.InvariantCulture), UIIcon.Star, UIAnchor.Center, new Vector2((i - 1) * 58, i == 1 ? -10 : 0), i == 1 ? 62 : 52, UITheme.Gold);
+            UIBuild.Icon(stars, "Star" + i.ToString(CultureInfo.InvariantCulture), GameIcons.Star, UIAnchor.Center, new Vector2((i - 1) * 58, i == 1 ? -10 : 0), i == 1 ? 62 : 52, UITheme.Gold);
         stars.SceneObject.SetActive(false);
         UIBuild.Label(img, "BestTime", "", UIAnchor.TopLeft, new Vector2(14, 8), new Vector2(120, 36), 28, TextAlign.Left, bold: true, color: UITheme.TextDim);
         b.SceneObject.AddComponent(new LevelLockingCheck { ID = position });

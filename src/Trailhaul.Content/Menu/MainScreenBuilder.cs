@@ -21,19 +21,19 @@ internal static class MainScreenBuilder
         sub.OutlineColor = MenuUi.Ink;
 
         m.CoinText = MenuUi.CoinPill(screen, "MenuCoins", UIAnchor.TopRight, new Vector2(-40, 40));
-        MenuUi.RoundButton(screen, "Settings", UIIcon.Settings, UIAnchor.TopRight, new Vector2(-395, 40), 84, m.ShowSettingsPanel, UIButtonStyle.Neutral);
+        MenuUi.RoundButton(screen, "Settings", GameIcons.Settings, UIAnchor.TopRight, new Vector2(-395, 40), 84, m.ShowSettingsPanel, UIButtonStyle.Neutral);
 
         // The big column of choices.
         var col = UIBuild.Element(screen, "MainButtons", UIAnchor.TopLeft, new Vector2(80, 300), new Vector2(600, 700));
-        MenuUi.Button(col, "Play", "PLAY", UIAnchor.TopLeft, new Vector2(0, 0), new Vector2(580, 140), m.ShowModeSelection, UIButtonStyle.Success, UIIcon.Play, 72);
-        MenuUi.Button(col, "Garage", "GARAGE", UIAnchor.TopLeft, new Vector2(0, 165), new Vector2(580, 110), () => w.Garage!.RedirectToDogSelection(), UIButtonStyle.Primary, UIIcon.Cart);
-        MenuUi.Button(col, "Store", "COIN STORE", UIAnchor.TopLeft, new Vector2(0, 295), new Vector2(580, 110), () => w.OpenPopup(w.StorePopup), UIButtonStyle.Secondary, UIIcon.Coin);
-        MenuUi.Button(col, "Achievements", "ACHIEVEMENTS", UIAnchor.TopLeft, new Vector2(0, 425), new Vector2(580, 110), () => w.OpenPopup(w.AchievementsPopup), UIButtonStyle.Secondary, UIIcon.Trophy);
+        MenuUi.Button(col, "Play", "PLAY", UIAnchor.TopLeft, new Vector2(0, 0), new Vector2(580, 140), m.ShowModeSelection, UIButtonStyle.Success, GameIcons.Play, 72);
+        MenuUi.Button(col, "Garage", "GARAGE", UIAnchor.TopLeft, new Vector2(0, 165), new Vector2(580, 110), () => w.Garage!.RedirectToDogSelection(), UIButtonStyle.Primary, GameIcons.Cart);
+        MenuUi.Button(col, "Store", "COIN STORE", UIAnchor.TopLeft, new Vector2(0, 295), new Vector2(580, 110), () => w.OpenPopup(w.StorePopup), UIButtonStyle.Secondary, GameIcons.Coin);
+        MenuUi.Button(col, "Achievements", "ACHIEVEMENTS", UIAnchor.TopLeft, new Vector2(0, 425), new Vector2(580, 110), () => w.OpenPopup(w.AchievementsPopup), UIButtonStyle.Secondary, GameIcons.Trophy);
 
         // A row of smaller square choices.
-        SmallChoice(col, "DailyButton", "DAILY", UIIcon.Gift, 0, () => { MenuHooks.Click(); w.Daily!.Open(); }, UIButtonStyle.Danger);
-        SmallChoice(col, "OffersButton", "OFFERS", UIIcon.Star, 1, () => w.OpenPopup(w.OffersPopup), UIButtonStyle.Primary);
-        var gift = SmallChoice(col, "GiftButton", "GIFT", UIIcon.Coin, 2, () => { }, UIButtonStyle.Success);
+        SmallChoice(col, "DailyButton", "DAILY", GameIcons.Gift, 0, () => { MenuHooks.Click(); w.Daily!.Open(); }, UIButtonStyle.Danger);
+        SmallChoice(col, "OffersButton", "OFFERS", GameIcons.Star, 1, () => w.OpenPopup(w.OffersPopup), UIButtonStyle.Primary);
+        var gift = SmallChoice(col, "GiftButton", "GIFT", GameIcons.Coin, 2, () => { }, UIButtonStyle.Success);
         gift.OnClick += () =>
         {
             m.RewardedToUser();
@@ -43,9 +43,9 @@ internal static class MainScreenBuilder
         FeaturedOffer(screen, w);
 
         // Links and quitting, bottom right.
-        MenuUi.RoundButton(screen, "RateUs", UIIcon.Star, UIAnchor.BottomRight, new Vector2(-260, -40), 96, () => w.OpenPopup(w.RatePopup), UIButtonStyle.Primary);
-        MenuUi.RoundButton(screen, "MoreGames", UIIcon.Plus, UIAnchor.BottomRight, new Vector2(-150, -40), 96, m.MoreGamesEvent, UIButtonStyle.Secondary);
-        MenuUi.RoundButton(screen, "Quit", UIIcon.Close, UIAnchor.BottomRight, new Vector2(-40, -40), 96, m.QuitBtnEvent, UIButtonStyle.Danger);
+        MenuUi.RoundButton(screen, "RateUs", GameIcons.Star, UIAnchor.BottomRight, new Vector2(-260, -40), 96, () => w.OpenPopup(w.RatePopup), UIButtonStyle.Primary);
+        MenuUi.RoundButton(screen, "MoreGames", GameIcons.Plus, UIAnchor.BottomRight, new Vector2(-150, -40), 96, m.MoreGamesEvent, UIButtonStyle.Secondary);
+        MenuUi.RoundButton(screen, "Quit", GameIcons.Close, UIAnchor.BottomRight, new Vector2(-40, -40), 96, m.QuitBtnEvent, UIButtonStyle.Danger);
 
         BuildSettings(m);
         BuildPrivacy(m);
@@ -62,9 +62,9 @@ internal static class MainScreenBuilder
         void OpenOffers() => w.OpenPopup(w.OffersPopup);
         (string Name, string Caption, UIIcon Icon, UIButtonStyle Style, Action OnClick)[] offers =
         [
-            ("FeaturedCoins", "+1,500 COINS", UIIcon.Video, UIButtonStyle.Success, () => MenuHooks.RequestRewardedVideo(2)),
-            ("FeaturedVehicles", "ALL VEHICLES", UIIcon.Cart, UIButtonStyle.Primary, OpenOffers),
-            ("FeaturedLevels", "ALL LEVELS", UIIcon.Lock, UIButtonStyle.Secondary, OpenOffers),
+            ("FeaturedCoins", "+1,500 COINS", GameIcons.Video, UIButtonStyle.Success, () => MenuHooks.RequestRewardedVideo(2)),
+            ("FeaturedVehicles", "ALL VEHICLES", GameIcons.Cart, UIButtonStyle.Primary, OpenOffers),
+            ("FeaturedLevels", "ALL LEVELS", GameIcons.Lock, UIButtonStyle.Secondary, OpenOffers),
         ];
         foreach (var (name, caption, icon, style, onClick) in offers)
             MenuUi.Button(slot, name, caption, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, onClick, style, icon, 38).SceneObject.SetActive(false);
@@ -89,9 +89,9 @@ internal static class MainScreenBuilder
         Row(win, "VOLUME", 150);
         m.volume_value = UIBuild.Slider(win, "VolumeSlider", UIAnchor.TopLeft, new Vector2(360, 168), new Vector2(440, 60), 0, 1, 1, _ => m.SettingVolume());
         SoundSettingsBuilder.Build(out var openSound);
-        MenuUi.RoundButton(win, "SoundSettings", UIIcon.Settings, UIAnchor.TopLeft, new Vector2(840, 150), 96, () => { openSound(); m.ClickSound(); }, UIButtonStyle.Neutral);
-        m.soundOff = MenuUi.RoundButton(win, "Mute", UIIcon.SoundOn, UIAnchor.TopLeft, new Vector2(980, 150), 96, m.MuteEvent, UIButtonStyle.Success).SceneObject;
-        m.soundOn = MenuUi.RoundButton(win, "Unmute", UIIcon.SoundOff, UIAnchor.TopLeft, new Vector2(980, 150), 96, m.UnMuteEvent, UIButtonStyle.Danger).SceneObject;
+        MenuUi.RoundButton(win, "SoundSettings", GameIcons.Settings, UIAnchor.TopLeft, new Vector2(840, 150), 96, () => { openSound(); m.ClickSound(); }, UIButtonStyle.Neutral);
+        m.soundOff = MenuUi.RoundButton(win, "Mute", GameIcons.SoundOn, UIAnchor.TopLeft, new Vector2(980, 150), 96, m.MuteEvent, UIButtonStyle.Success).SceneObject;
+        m.soundOn = MenuUi.RoundButton(win, "Unmute", GameIcons.SoundOff, UIAnchor.TopLeft, new Vector2(980, 150), 96, m.UnMuteEvent, UIButtonStyle.Danger).SceneObject;
         m.soundOn.SetActive(false);
 
         Row(win, "QUALITY", 290);
@@ -104,12 +104,12 @@ internal static class MainScreenBuilder
         m.arrowtick = Choice(win, "ControlArrows", "ARROWS", 620, 430, () => m.SelectControlls(1));
         var keys = ControlsSettingsBuilder.Build();
         MenuUi.Button(win, "ControlsSettings", "KEYS & PAD", UIAnchor.TopLeft, new Vector2(880, 430), new Vector2(290, 84),
-            () => { MenuPanel.Show(keys); m.ClickSound(); }, UIButtonStyle.Secondary, UIIcon.Settings, 34);
+            () => { MenuPanel.Show(keys); m.ClickSound(); }, UIButtonStyle.Secondary, GameIcons.Settings, 34);
 
         Row(win, "WINDOW", 570);
-        MenuUi.RoundButton(win, "WindowSmaller", UIIcon.ArrowLeft, UIAnchor.TopLeft, new Vector2(360, 566), 90, () => m.CycleWindowSize(-1), UIButtonStyle.Neutral);
+        MenuUi.RoundButton(win, "WindowSmaller", GameIcons.ArrowLeft, UIAnchor.TopLeft, new Vector2(360, 566), 90, () => m.CycleWindowSize(-1), UIButtonStyle.Neutral);
         m.windowSizeText = UIBuild.Label(win, "WindowSize", "1280 x 720", UIAnchor.TopLeft, new Vector2(460, 570), new Vector2(300, 84), 40, TextAlign.Center, true);
-        MenuUi.RoundButton(win, "WindowLarger", UIIcon.ArrowRight, UIAnchor.TopLeft, new Vector2(770, 566), 90, () => m.CycleWindowSize(1), UIButtonStyle.Neutral);
+        MenuUi.RoundButton(win, "WindowLarger", GameIcons.ArrowRight, UIAnchor.TopLeft, new Vector2(770, 566), 90, () => m.CycleWindowSize(1), UIButtonStyle.Neutral);
 
         m.fullscreenTick = Choice(win, "Fullscreen", "FULLSCREEN", 360, 700, m.ToggleFullscreen, 330);
         m.vsyncTick = Choice(win, "VSync", "VSYNC", 720, 700, m.ToggleVSync, 240);
@@ -136,8 +136,8 @@ internal static class MainScreenBuilder
             "Welcome to Trailhaul! Your progress is kept on this computer. Please read how we handle your data before you start hauling.",
             UIAnchor.Top, new Vector2(0, 150), new Vector2(920, 220), 38, TextAlign.Center);
         body.Wrap = true;
-        MenuUi.Button(win, "PrivacyPolicy", "READ POLICY", UIAnchor.Bottom, new Vector2(-230, -60), new Vector2(400, 110), m.VisitWebSitePolicy, UIButtonStyle.Secondary, UIIcon.Info, 38);
-        MenuUi.Button(win, "AcceptPolicy", "ACCEPT", UIAnchor.Bottom, new Vector2(230, -60), new Vector2(400, 110), m.AcceptPolicy, UIButtonStyle.Success, UIIcon.Check);
+        MenuUi.Button(win, "PrivacyPolicy", "READ POLICY", UIAnchor.Bottom, new Vector2(-230, -60), new Vector2(400, 110), m.VisitWebSitePolicy, UIButtonStyle.Secondary, GameIcons.Info, 38);
+        MenuUi.Button(win, "AcceptPolicy", "ACCEPT", UIAnchor.Bottom, new Vector2(230, -60), new Vector2(400, 110), m.AcceptPolicy, UIButtonStyle.Success, GameIcons.Check);
     }
 
     private static void BuildExit(MainMenuManager m)
@@ -145,15 +145,15 @@ internal static class MainScreenBuilder
         var (c, win) = MenuUi.Popup("ExitDialog", 40, new Vector2(900, 520), "QUIT", m.No);
         m.ExitDialog = c.SceneObject;
         UIBuild.Label(win, "ExitText", "Leave Trailhaul for now?", UIAnchor.Top, new Vector2(0, 170), new Vector2(800, 100), 46, TextAlign.Center, true);
-        MenuUi.Button(win, "QuitYes", "YES", UIAnchor.Bottom, new Vector2(-200, -60), new Vector2(330, 110), m.Yes, UIButtonStyle.Success, UIIcon.Check);
-        MenuUi.Button(win, "QuitNo", "NO", UIAnchor.Bottom, new Vector2(200, -60), new Vector2(330, 110), m.No, UIButtonStyle.Neutral, UIIcon.Close);
+        MenuUi.Button(win, "QuitYes", "YES", UIAnchor.Bottom, new Vector2(-200, -60), new Vector2(330, 110), m.Yes, UIButtonStyle.Success, GameIcons.Check);
+        MenuUi.Button(win, "QuitNo", "NO", UIAnchor.Bottom, new Vector2(200, -60), new Vector2(330, 110), m.No, UIButtonStyle.Neutral, GameIcons.Close);
     }
 
     private static void BuildGiftNotice(MainMenuManager m)
     {
         var c = UIBuild.Canvas("RewardedNotice", 45, keyboardNavigation: false);
         var toast = UIBuild.Panel(c, "Toast", UIAnchor.Top, new Vector2(0, 150), new Vector2(760, 120), UITheme.Success);
-        UIBuild.Icon(toast, "Coin", UIIcon.Coin, UIAnchor.Left, new Vector2(24, 0), 80, UITheme.Gold);
+        UIBuild.Icon(toast, "Coin", GameIcons.Coin, UIAnchor.Left, new Vector2(24, 0), 80, UITheme.Gold);
         UIBuild.Label(toast, "RewardedText", "", UIAnchor.Stretch, new Vector2(40, 0), new Vector2(-120, 0), 40, TextAlign.Center, true);
         c.SceneObject.AddComponent(new MenuPanel { Target = toast.Rect });
         c.SceneObject.SetActive(false);

@@ -43,14 +43,14 @@ internal static class MenuUi
     /// <summary>A close button in a popup window's top-right corner.</summary>
     public static UIButton CloseButton(Component window, string name, Action onClick)
     {
-        var b = UIBuild.IconButton(window, name, UIIcon.Close, UIAnchor.TopRight, new Vector2(-18, 14), 84, onClick, UIButtonStyle.Neutral);
+        var b = UIBuild.IconButton(window, name, GameIcons.Close, UIAnchor.TopRight, new Vector2(-18, 14), 84, onClick, UIButtonStyle.Neutral);
         b.PlaysClickSound = false;
         return b;
     }
 
     /// <summary>A button whose click is played by the menu's own handler.</summary>
     public static UIButton Button(Component parent, string name, string caption, UIAnchor anchor, Vector2 pos, Vector2 size,
-        Action onClick, UIButtonStyle style = UIButtonStyle.Primary, UIIcon icon = UIIcon.None, float? fontSize = null)
+        Action onClick, UIButtonStyle style = UIButtonStyle.Primary, UIIcon icon = default, float? fontSize = null)
     {
         var b = UIBuild.Button(parent, name, caption, anchor, pos, size, onClick, style, icon, fontSize);
         b.PlaysClickSound = false;
@@ -73,7 +73,7 @@ internal static class MenuUi
         pill.OutlineColor = UITheme.Gold;
         pill.RaycastTarget = false;
         var coin = UIBuild.Image(pill, "Coin", UIAnchor.Left, new Vector2(8, 0), new Vector2(68, 68), UITheme.Gold, 34);
-        coin.Icon = UIIcon.Coin;
+        coin.Icon = GameIcons.Coin;
         coin.IconColor = Color.FromHex("#B07A10");
         coin.IconScale = 0.7f;
         coin.Shadow = true;
@@ -97,7 +97,7 @@ internal static class MenuUi
     public static SceneObject Tick(Component parent, string name, UIAnchor anchor, Vector2 pos)
     {
         var img = UIBuild.Image(parent, name, anchor, pos, new Vector2(46, 46), UITheme.Success, 23);
-        img.Icon = UIIcon.Check;
+        img.Icon = GameIcons.Check;
         img.IconColor = Color.White;
         img.IconScale = 0.7f;
         img.RaycastTarget = false;

@@ -28,12 +28,12 @@ internal static class PopupBuilder
             tile.RaycastTarget = false;
             UIBuild.Label(tile, "DayLabel", "DAY " + p.Day.ToString(CultureInfo.InvariantCulture), UIAnchor.Top, new Vector2(0, 12), new Vector2(190, 50), 34, TextAlign.Center, true, UITheme.TextDim);
             var icon = UIBuild.Image(tile, "Prize", UIAnchor.Center, new Vector2(0, -6), new Vector2(110, 110), p.IsVehicle ? UITheme.Primary : UITheme.Gold, 55);
-            icon.Icon = p.IsVehicle ? UIIcon.Cart : UIIcon.Coin;
+            icon.Icon = p.IsVehicle ? GameIcons.Cart : GameIcons.Coin;
             icon.IconColor = p.IsVehicle ? Color.White : Color.FromHex("#B07A10");
             icon.RaycastTarget = false;
             UIBuild.Label(tile, "Amount", p.IsVehicle ? "VEHICLE" : N(p.Amount), UIAnchor.Bottom, new Vector2(0, -14), new Vector2(190, 50), 34, TextAlign.Center, true, UITheme.Gold);
             var claimed = UIBuild.Image(tile, "Claimed", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.3f, 0.1f, 0.75f), 22);
-            claimed.Icon = UIIcon.Check;
+            claimed.Icon = GameIcons.Check;
             claimed.IconScale = 0.5f;
             claimed.RaycastTarget = false;
             claimed.SceneObject.SetActive(false);
@@ -46,7 +46,7 @@ internal static class PopupBuilder
         }
         d.dayTiles = tiles;
         d.statusText = UIBuild.Label(win, "DailyStatus", "", UIAnchor.Top, new Vector2(0, 500), new Vector2(1400, 60), 40, TextAlign.Center, true);
-        d.claimButton = MenuUi.Button(win, "ClaimDaily", "CLAIM", UIAnchor.Bottom, new Vector2(0, -50), new Vector2(420, 120), d.ClaimToday, UIButtonStyle.Success, UIIcon.Gift, 52);
+        d.claimButton = MenuUi.Button(win, "ClaimDaily", "CLAIM", UIAnchor.Bottom, new Vector2(0, -50), new Vector2(420, 120), d.ClaimToday, UIButtonStyle.Success, GameIcons.Gift, 52);
 
         // The prize, shown over the calendar after a claim.
         var (pc, pw) = MenuUi.Popup("PrizePanel", 35, new Vector2(900, 700), "YOU GOT", d.ClosePrize);
@@ -57,20 +57,20 @@ internal static class PopupBuilder
         for (int i = 0; i < 6; i++)
         {
             var a = i * MathF.PI / 3f;
-            UIBuild.Icon(effect, "Spark" + i.ToString(CultureInfo.InvariantCulture), UIIcon.Star, UIAnchor.Center, new Vector2(MathF.Cos(a) * 330, MathF.Sin(a) * 110), 60, UITheme.Gold);
+            UIBuild.Icon(effect, "Spark" + i.ToString(CultureInfo.InvariantCulture), GameIcons.Star, UIAnchor.Center, new Vector2(MathF.Cos(a) * 330, MathF.Sin(a) * 110), 60, UITheme.Gold);
         }
         effect.SceneObject.SetActive(false);
         d.effect = effect.SceneObject;
         var veh = UIBuild.Image(pw, "PrizeVehicle", UIAnchor.Center, new Vector2(0, -10), new Vector2(200, 200), UITheme.Primary, 100);
-        veh.Icon = UIIcon.Cart;
+        veh.Icon = GameIcons.Cart;
         d.prizeVehicle = veh.SceneObject;
         var coins = UIBuild.Element(pw, "PrizeCoins", UIAnchor.Center, new Vector2(0, -10), new Vector2(600, 160));
-        UIBuild.Icon(coins, "Coin", UIIcon.Coin, UIAnchor.Left, new Vector2(40, 0), 130, UITheme.Gold);
+        UIBuild.Icon(coins, "Coin", GameIcons.Coin, UIAnchor.Left, new Vector2(40, 0), 130, UITheme.Gold);
         var amount = MenuUi.Heading(coins, "PrizeAmount", "0", UIAnchor.Right, new Vector2(-20, 0), new Vector2(400, 150), 110, UITheme.Gold);
         d.prizeCounter = coins.SceneObject.AddComponent(new MoneyCounterAuto { rewradMoneyText = new UIText?[] { amount } });
         d.prizeCoins = coins.SceneObject;
-        d.doubleButton = MenuUi.Button(pw, "DoubleReward", "DOUBLE IT", UIAnchor.Bottom, new Vector2(-200, -50), new Vector2(360, 110), d.DoubleReward, UIButtonStyle.Primary, UIIcon.Video, 40).SceneObject;
-        MenuUi.Button(pw, "PrizeOk", "OK", UIAnchor.Bottom, new Vector2(200, -50), new Vector2(300, 110), () => { MenuHooks.Click(); d.ClosePrize(); }, UIButtonStyle.Success, UIIcon.Check);
+        d.doubleButton = MenuUi.Button(pw, "DoubleReward", "DOUBLE IT", UIAnchor.Bottom, new Vector2(-200, -50), new Vector2(360, 110), d.DoubleReward, UIButtonStyle.Primary, GameIcons.Video, 40).SceneObject;
+        MenuUi.Button(pw, "PrizeOk", "OK", UIAnchor.Bottom, new Vector2(200, -50), new Vector2(300, 110), () => { MenuHooks.Click(); d.ClosePrize(); }, UIButtonStyle.Success, GameIcons.Check);
         return d;
     }
 
@@ -87,7 +87,7 @@ internal static class PopupBuilder
         s.money = MenuUi.CoinPill(win, "StoreCoins", UIAnchor.TopLeft, new Vector2(30, 130));
         // One quick video beside the packs; the offers panel runs every single-video reward.
         MenuUi.Button(win, "StoreFreeCoins", "+1,000", UIAnchor.TopRight, new Vector2(-60, 130), new Vector2(300, 84),
-            () => w.OffersPopup?.GetComponent<OffersPanel>()?.RewardedAd(4), UIButtonStyle.Success, UIIcon.Video, 36);
+            () => w.OffersPopup?.GetComponent<OffersPanel>()?.RewardedAd(4), UIButtonStyle.Success, GameIcons.Video, 36);
         var counts = new UIText[3];
         var rewards = new UIText[3];
         for (int i = 0; i < 3; i++)
@@ -97,14 +97,14 @@ internal static class PopupBuilder
             card.Shadow = true;
             card.RaycastTarget = false;
             var coin = UIBuild.Image(card, "Coin", UIAnchor.Top, new Vector2(0, 30), new Vector2(130, 130), UITheme.Gold, 65);
-            coin.Icon = UIIcon.Coin;
+            coin.Icon = GameIcons.Coin;
             coin.IconColor = Color.FromHex("#B07A10");
             coin.Shadow = true;
             coin.RaycastTarget = false;
             rewards[i] = MenuUi.Heading(card, "Reward" + i.ToString(CultureInfo.InvariantCulture), "", UIAnchor.Top, new Vector2(0, 175), new Vector2(420, 70), 64, UITheme.Gold);
             UIBuild.Label(card, "Need", "WATCH " + s.numberOfvideo[i].ToString(CultureInfo.InvariantCulture) + (s.numberOfvideo[i] == 1 ? " VIDEO" : " VIDEOS"), UIAnchor.Top, new Vector2(0, 242), new Vector2(420, 44), 30, TextAlign.Center, true, UITheme.TextDim);
             counts[i] = UIBuild.Label(card, "Progress" + i.ToString(CultureInfo.InvariantCulture), "", UIAnchor.Top, new Vector2(0, 284), new Vector2(420, 48), 36, TextAlign.Center, true);
-            MenuUi.Button(card, "StoreOffer" + i.ToString(CultureInfo.InvariantCulture), "WATCH", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(330, 96), () => s.ShowRewardedAd(n), UIButtonStyle.Success, UIIcon.Video, 40);
+            MenuUi.Button(card, "StoreOffer" + i.ToString(CultureInfo.InvariantCulture), "WATCH", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(330, 96), () => s.ShowRewardedAd(n), UIButtonStyle.Success, GameIcons.Video, 40);
         }
         s.watchvideoCount = counts;
         s.rewardText = rewards;
@@ -128,11 +128,11 @@ internal static class PopupBuilder
             var bg = UIBuild.Image(win, "Achievement" + row.Number.ToString(CultureInfo.InvariantCulture), UIAnchor.TopLeft, new Vector2(40, y), new Vector2(1240, 92), UITheme.PanelLight, 18);
             bg.RaycastTarget = false;
             var trophy = UIBuild.Image(bg, "Trophy", UIAnchor.Left, new Vector2(14, 0), new Vector2(70, 70), UITheme.Primary, 35);
-            trophy.Icon = UIIcon.Trophy;
+            trophy.Icon = GameIcons.Trophy;
             trophy.RaycastTarget = false;
             UIBuild.Label(bg, "Goal", row.Title, UIAnchor.Left, new Vector2(110, -14), new Vector2(620, 56), 38, TextAlign.Left, true);
             status[k] = UIBuild.Label(bg, "Status" + row.Number.ToString(CultureInfo.InvariantCulture), "", UIAnchor.Left, new Vector2(110, 26), new Vector2(600, 40), 28, TextAlign.Left, false, UITheme.TextDim);
-            UIBuild.Icon(bg, "Coin", UIIcon.Coin, UIAnchor.Left, new Vector2(720, 0), 52, UITheme.Gold);
+            UIBuild.Icon(bg, "Coin", GameIcons.Coin, UIAnchor.Left, new Vector2(720, 0), 52, UITheme.Gold);
             UIBuild.Label(bg, "Coins", N(row.Coins), UIAnchor.Left, new Vector2(782, 0), new Vector2(160, 80), 38, TextAlign.Left, true, UITheme.Gold);
             var number = row.Number;
             var claim = MenuUi.Button(bg, "Claim" + number.ToString(CultureInfo.InvariantCulture), "CLAIM", UIAnchor.Right, new Vector2(-14, 0), new Vector2(250, 74), () => ClaimAchievement(a, number), UIButtonStyle.Success, UIIcon.None, 36);
@@ -148,10 +148,10 @@ internal static class PopupBuilder
         var (cc, cw) = MenuUi.Popup("CongratulationPanel", 36, new Vector2(760, 520), "WELL DONE!", a.CloseCongratulation);
         a.congurlationpanel = cc.SceneObject;
         var coinsRow = UIBuild.Element(cw, "Won", UIAnchor.Center, new Vector2(0, 0), new Vector2(560, 150));
-        UIBuild.Icon(coinsRow, "Coin", UIIcon.Coin, UIAnchor.Left, new Vector2(20, 0), 120, UITheme.Gold);
+        UIBuild.Icon(coinsRow, "Coin", GameIcons.Coin, UIAnchor.Left, new Vector2(20, 0), 120, UITheme.Gold);
         a.congratulationText = MenuUi.Heading(coinsRow, "WonCoins", "", UIAnchor.Right, new Vector2(-10, 0), new Vector2(400, 140), 96, UITheme.Gold);
         coinsRow.SceneObject.AddComponent(new MoneyCounterAuto { rewradMoneyText = new UIText?[] { a.congratulationText } });
-        MenuUi.Button(cw, "CongratulationOk", "COLLECT", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(360, 104), a.CloseCongratulation, UIButtonStyle.Success, UIIcon.Check);
+        MenuUi.Button(cw, "CongratulationOk", "COLLECT", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(360, 104), a.CloseCongratulation, UIButtonStyle.Success, GameIcons.Check);
         return a;
     }
 
@@ -185,10 +185,10 @@ internal static class PopupBuilder
         for (int i = 0; i < 5; i++)
         {
             var value = (i + 1) * 0.2f;
-            var b = MenuUi.Button(stars, "Star" + (i + 1).ToString(CultureInfo.InvariantCulture), "", UIAnchor.Left, new Vector2(i * 160 + 5, 0), new Vector2(150, 150), () => r.FillImage(value), UIButtonStyle.Clear, UIIcon.Star);
+            var b = MenuUi.Button(stars, "Star" + (i + 1).ToString(CultureInfo.InvariantCulture), "", UIAnchor.Left, new Vector2(i * 160 + 5, 0), new Vector2(150, 150), () => r.FillImage(value), UIButtonStyle.Clear, GameIcons.Star);
             if (b.Transform.ChildCount > 0 && b.Transform.GetChild(0).SceneObject.GetComponent<UIImage>() is { } star) star.IconColor = UITheme.Gold;
         }
-        r.Hand = UIBuild.Icon(win, "Hand", UIIcon.ArrowUp, UIAnchor.Bottom, new Vector2(300, -40), 80, UITheme.Gold).SceneObject;
+        r.Hand = UIBuild.Icon(win, "Hand", GameIcons.ArrowUp, UIAnchor.Bottom, new Vector2(300, -40), 80, UITheme.Gold).SceneObject;
         MenuUi.Button(win, "RateLater", "LATER", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(300, 96), () => w.ClosePopup(w.RatePopup), UIButtonStyle.Neutral);
         return r;
     }
@@ -200,11 +200,11 @@ internal static class PopupBuilder
         var o = c.SceneObject.AddComponent(new OffersPanel { StorePageUrl = storeUrl, isMainMenu = true });
         c.SceneObject.AddComponent(new UIBackHandler { OnBack = () => { MenuHooks.Click(); o.Back(); } });
         MenuUi.CloseButton(win, "OffersClose", () => { MenuHooks.Click(); o.Back(); });
-        Offer(win, "OfferVehicles", 0, UIIcon.Cart, "ALL VEHICLES", "2 videos", o.UnlockAllVehicles);
-        Offer(win, "OfferLevels", 1, UIIcon.Lock, "ALL LEVELS", "3 videos, no ads", o.UnlockAllLevels);
-        Offer(win, "OfferEverything", 2, UIIcon.Star, "EVERYTHING", "5 videos + 50,000 coins", o.unlockEconomyPakage);
-        MenuUi.Button(win, "OffersFreeCoins", "+1,500", UIAnchor.BottomLeft, new Vector2(60, -36), new Vector2(340, 90), () => o.RewardedAd(2), UIButtonStyle.Success, UIIcon.Video, 38);
-        MenuUi.Button(win, "OffersRate", "RATE US", UIAnchor.Bottom, new Vector2(0, -36), new Vector2(340, 90), o.RateUs, UIButtonStyle.Primary, UIIcon.Star, 36);
+        Offer(win, "OfferVehicles", 0, GameIcons.Cart, "ALL VEHICLES", "2 videos", o.UnlockAllVehicles);
+        Offer(win, "OfferLevels", 1, GameIcons.Lock, "ALL LEVELS", "3 videos, no ads", o.UnlockAllLevels);
+        Offer(win, "OfferEverything", 2, GameIcons.Star, "EVERYTHING", "5 videos + 50,000 coins", o.unlockEconomyPakage);
+        MenuUi.Button(win, "OffersFreeCoins", "+1,500", UIAnchor.BottomLeft, new Vector2(60, -36), new Vector2(340, 90), () => o.RewardedAd(2), UIButtonStyle.Success, GameIcons.Video, 38);
+        MenuUi.Button(win, "OffersRate", "RATE US", UIAnchor.Bottom, new Vector2(0, -36), new Vector2(340, 90), o.RateUs, UIButtonStyle.Primary, GameIcons.Star, 36);
         return o;
     }
 
@@ -218,6 +218,6 @@ internal static class PopupBuilder
         i.RaycastTarget = false;
         MenuUi.Heading(card, "Title", title, UIAnchor.Top, new Vector2(0, 175), new Vector2(420, 60), 46);
         UIBuild.Label(card, "Note", note, UIAnchor.Top, new Vector2(0, 235), new Vector2(420, 50), 30, TextAlign.Center, false, UITheme.TextDim);
-        MenuUi.Button(card, name, "WATCH", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(320, 90), onClick, UIButtonStyle.Success, UIIcon.Video, 38);
+        MenuUi.Button(card, name, "WATCH", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(320, 90), onClick, UIButtonStyle.Success, GameIcons.Video, 38);
     }
 }

@@ -1,6 +1,8 @@
+using Trailhaul.Content.Look;
+
 namespace Trailhaul.Content.Scenes;
 
-/// <summary>Registers every scene of the game with its build index.</summary>
+/// <summary>Registers every scene of the game with its build index, and gives the runtime the game's look.</summary>
 public static class GameScenes
 {
     public const string Startup = "Startup";
@@ -10,6 +12,7 @@ public static class GameScenes
 
     public static void RegisterAll(Runtime rt)
     {
+        GameLook.Install(rt);
         rt.Scenes.Register(Startup, 0, StartupScene.Build);
         rt.Scenes.Register(Menu, 1, MenuScene.Build);
         rt.Scenes.Register(GamePlay, 2, GamePlayScene.Build);

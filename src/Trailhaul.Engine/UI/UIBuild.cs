@@ -104,7 +104,7 @@ public static class UIBuild
     /// The object is named <paramref name="name"/> so tests can click it by that name.
     /// </summary>
     public static UIButton Button(Component parent, string name, string caption, UIAnchor anchor, Vector2 position, Vector2 size,
-        Action? onClick = null, UIButtonStyle style = UIButtonStyle.Primary, UIIcon icon = UIIcon.None, float? fontSize = null)
+        Action? onClick = null, UIButtonStyle style = UIButtonStyle.Primary, UIIcon icon = default, float? fontSize = null)
     {
         var img = Image(parent, name, anchor, position, size, StyleColor(style), UITheme.ButtonRadius);
         if (style != UIButtonStyle.Clear)
@@ -117,7 +117,7 @@ public static class UIBuild
         var button = img.SceneObject.AddComponent(new UIButton { TargetGraphic = img });
         if (onClick is not null) button.OnClick += onClick;
         bool hasCaption = !string.IsNullOrEmpty(caption);
-        if (icon != UIIcon.None)
+        if (!icon.IsNone)
         {
             float s = MathF.Min(size.X, size.Y) * 0.6f;
             if (hasCaption) Icon(img, "Icon", icon, UIAnchor.Left, new Vector2(size.Y * 0.2f, 0), s);
@@ -127,7 +127,7 @@ public static class UIBuild
         {
             var label = FillLabel(img, "Label", caption, fontSize ?? MathF.Min(UITheme.ButtonTextSize, size.Y * 0.5f));
             label.ShrinkToFit = true;
-            if (icon != UIIcon.None)
+            if (!icon.IsNone)
             {
                 var lr = label.Rect;
                 lr.AnchoredPosition = new Vector2(size.Y * 0.35f, 0);
@@ -186,16 +186,16 @@ public static class UIBuild
         return slider;
     }
 
-    /// <summary>A toggle: a rounded box with a check icon, and a caption to its right.</summary>
+    /// <summary>A toggle: a rounded box showing <paramref name="mark"/> while on, and a caption to its right.</summary>
     public static UIToggle Toggle(Component parent, string name, string caption, UIAnchor anchor, Vector2 position, Vector2 size,
-        bool isOn = false, Action<bool>? onChanged = null)
+        UIIcon mark, bool isOn = false, Action<bool>? onChanged = null)
     {
         var root = Image(parent, name, anchor, position, size, Color.Clear);
         var box = Image(root, "Box", UIAnchor.Left, Vector2.Zero, new Vector2(size.Y, size.Y), UITheme.Track, 12);
         box.OutlineWidth = 3;
         box.OutlineColor = UITheme.Primary;
         box.RaycastTarget = false;
-        var check = Icon(box, "Check", UIIcon.Check, UIAnchor.Center, Vector2.Zero, size.Y * 0.75f, UITheme.Primary);
+        var check = Icon(box, "Check", mark, UIAnchor.Center, Vector2.Zero, size.Y * 0.75f, UITheme.Primary);
         Label(root, "Label", caption, UIAnchor.Left, new Vector2(size.Y + 20, 0), new Vector2(size.X - size.Y - 20, size.Y),
             UITheme.BodySize, TextAlign.Left);
         var toggle = root.SceneObject.AddComponent(new UIToggle { Checkmark = check, TargetGraphic = box });

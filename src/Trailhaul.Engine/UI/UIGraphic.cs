@@ -28,13 +28,6 @@ public abstract class UIGraphic : Component
 
 public enum FillMethod { None, Horizontal, Vertical, Radial }
 
-/// <summary>Simple vector icons drawn in code (no image files).</summary>
-public enum UIIcon
-{
-    None, Play, Pause, Home, Restart, Settings, Close, Check, Lock, Star, Coin, ArrowLeft, ArrowRight,
-    ArrowUp, ArrowDown, SoundOn, SoundOff, Music, Cart, Trophy, Gift, Video, Info, Plus, Minus, Camera, Fuel,
-}
-
 /// <summary>A filled, optionally rounded rectangle with an optional outline, shadow, fill amount and icon.</summary>
 public sealed class UIImage : UIGraphic
 {
@@ -55,6 +48,7 @@ public sealed class UIImage : UIGraphic
     public Color ShadowColor { get; set; } = new(0, 0, 0, 0.35f);
     /// <summary>A lighter top half gives buttons a little depth (0 = flat).</summary>
     public float Gloss { get; set; }
+    /// <summary>Drawn centred over the shape with the runtime's art for it (<see cref="UIIconSet"/>).</summary>
     public UIIcon Icon { get; set; }
     public Color IconColor { get; set; } = Color.White;
     /// <summary>Icon size as a fraction of the smaller side.</summary>

@@ -54,7 +54,7 @@ public sealed partial class UIManagerObject
 
     private void BindRunSprite(bool run)
     {
-        if (runbutton is not null) runbutton.Icon = run ? UIIcon.ArrowUp : UIIcon.ArrowDown;
+        if (runbutton is not null) runbutton.Icon = run ? GameIcons.ArrowUp : GameIcons.ArrowDown;
     }
 
     private void BindFailText(string text)

@@ -139,7 +139,7 @@ internal sealed partial class RaylibUIRenderer
             RL.DrawRectangleRoundedLinesEx(R(fr.Inflate(-fw * 0.5f)), MathF.Min(1f, 2f * fradius / MathF.Min(fr.Width, fr.Height)), Segments(fradius), fw, C(UITheme.Text, tint with { R = 1, G = 1, B = 1 }));
         }
 
-        if (img.Icon != UIIcon.None)
+        if (!img.Icon.IsNone)
         {
             float s = MathF.Min(r.Width, r.Height) * img.IconScale;
             DrawIcon(img.Icon, r.Center, s, C(img.IconColor, tint));

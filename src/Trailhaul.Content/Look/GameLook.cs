@@ -1,0 +1,9 @@
+using Trailhaul.Engine.UI;
+
+namespace Trailhaul.Content.Look;
+
+/// <summary>Trailhaul's look, given to each runtime before its first scene: the icons' drawings.</summary>
+public static class GameLook
+{
+    public static void Install(Runtime rt) => IconArt.AddTo(UIIconSet.Of(rt));
+}
