@@ -26,10 +26,11 @@ public sealed class LevelCatalog
     /// <summary>data/levels beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "data", "levels");
 
-    private static LevelCatalog? _shipped;
+    // Once per process however many threads ask first (the all-levels runs read it from every core).
+    private static readonly Lazy<LevelCatalog> ShippedOnce = new(() => Load(DefaultFolder));
 
-    /// <summary>The shipped levels, read once per process.</summary>
-    public static LevelCatalog Shipped => _shipped ??= Load(DefaultFolder);
+    /// <summary>The shipped levels, read once per process; every thread sees the same catalog.</summary>
+    public static LevelCatalog Shipped => ShippedOnce.Value;
 
     /// <summary>The level's definition, or null when no file describes it.</summary>
     public LevelDefinition? Get(int level) => _levels.GetValueOrDefault(level);

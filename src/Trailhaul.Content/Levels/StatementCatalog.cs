@@ -17,10 +17,11 @@ public static class StatementCatalog
     /// <summary>data/statements.json beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "data", FileName);
 
-    private static IReadOnlyList<string>? _shipped;
+    // Once per process however many threads ask first.
+    private static readonly Lazy<IReadOnlyList<string>> ShippedOnce = new(() => Load(DefaultPath));
 
-    /// <summary>The shipped statements, read once per process (every thread sees the same list).</summary>
-    public static IReadOnlyList<string> Shipped => LazyInitializer.EnsureInitialized(ref _shipped, () => Load(DefaultPath));
+    /// <summary>The shipped statements, read once per process; every thread sees the same list.</summary>
+    public static IReadOnlyList<string> Shipped => ShippedOnce.Value;
 
     public static IReadOnlyList<string> Load(string path)
     {

@@ -19,10 +19,11 @@ public static class VehicleCatalog
     /// <summary>data/vehicles.json beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "data", FileName);
 
-    private static IReadOnlyList<VehicleEntry>? _cached;
+    // Once per process however many threads ask first.
+    private static readonly Lazy<IReadOnlyList<VehicleEntry>> ShippedOnce = new(() => Load(DefaultPath));
 
-    /// <summary>The shipped list, read once per process.</summary>
-    public static IReadOnlyList<VehicleEntry> Shipped => _cached ??= Load(DefaultPath);
+    /// <summary>The shipped list, read once per process; every thread sees the same list.</summary>
+    public static IReadOnlyList<VehicleEntry> Shipped => ShippedOnce.Value;
 
     public static IReadOnlyList<VehicleEntry> Load(string path)
     {

@@ -17,10 +17,11 @@ public static partial class EnvironmentCatalog
     /// <summary>data/environments.json beside the program.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "data", FileName);
 
-    private static IReadOnlyList<EnvironmentStyle>? _shipped;
+    // Once per process however many threads ask first.
+    private static readonly Lazy<IReadOnlyList<EnvironmentStyle>> ShippedOnce = new(() => Load(DefaultPath));
 
-    /// <summary>The shipped environments, read once per process (every thread sees the same list, also when two read it first at once).</summary>
-    public static IReadOnlyList<EnvironmentStyle> Shipped => LazyInitializer.EnsureInitialized(ref _shipped, () => Load(DefaultPath));
+    /// <summary>The shipped environments, read once per process; every thread sees the same list.</summary>
+    public static IReadOnlyList<EnvironmentStyle> Shipped => ShippedOnce.Value;
 
     public static IReadOnlyList<EnvironmentStyle> Load(string path)
     {
