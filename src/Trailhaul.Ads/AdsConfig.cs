@@ -113,16 +113,8 @@ public sealed class AdsConfig : IEngineSystem
     public WebConfig Web { get; set; } = new();
 
     /// <summary>The runtime's configuration; loaded from beside the program on first use.</summary>
-    public static AdsConfig Of(Runtime rt)
-    {
-        var c = rt.GetSystem<AdsConfig>();
-        if (c is null)
-        {
-            c = Load(Path.Combine(AppContext.BaseDirectory, "data", FileName), null, rt.Log);
-            rt.AddSystem(c);
-        }
-        return c;
-    }
+    public static AdsConfig Of(Runtime rt) =>
+        rt.SystemOf(static r => Load(Path.Combine(AppContext.BaseDirectory, "data", FileName), null, r.Log));
 
     /// <summary>Gives the runtime this configuration (the program after loading, tests with their own).</summary>
     public static AdsConfig Use(Runtime rt, AdsConfig config)

@@ -258,16 +258,7 @@ public sealed class AdNetworks : IEngineSystem, IRunReportContributor, IInputBlo
     /// <summary>Set by the presentation layer: draws the test creatives (null when nothing draws them).</summary>
     public IAdPresenter? Presenter { get; set; }
 
-    public static AdNetworks Of(Runtime rt)
-    {
-        var s = rt.GetSystem<AdNetworks>();
-        if (s is null)
-        {
-            s = new AdNetworks(rt);
-            rt.AddSystem(s);
-        }
-        return s;
-    }
+    public static AdNetworks Of(Runtime rt) => rt.SystemOf(static r => new AdNetworks(r));
 
     /// <summary>The full-screen ad on screen in either network, or null.</summary>
     public FullScreenAd? Showing => AdMob.Showing ?? Media.Showing ?? Engine.Showing;

@@ -8,7 +8,11 @@ public sealed class InputBindingsTests : IDisposable
 
     public InputBindingsTests() => _rt = NewRuntime();
 
-    public void Dispose() => _rt.Dispose();
+    public void Dispose()
+    {
+        _rt.Dispose();
+        _store.Dispose();
+    }
 
     private Runtime NewRuntime()
     {

@@ -104,4 +104,38 @@ public sealed class RuntimeCurrentTests
         }
         Assert.Same(rt, inCallback);
     }
+
+    private sealed class Made : IEngineSystem, IDisposable
+    {
+        public bool Disposed;
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void A_runtime_makes_each_system_once_when_threads_ask_at_once_and_disposes_it_with_itself()
+    {
+        var rt = new Runtime();
+        const int threads = 8;
+        int made = 0;
+        using var start = new Barrier(threads);
+        var got = new Made[threads];
+        var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            got[i] = rt.SystemOf(_ =>
+            {
+                Interlocked.Increment(ref made);
+                Thread.Sleep(20); // widens the window in which a second maker could slip in
+                return new Made();
+            });
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+
+        Assert.Equal(1, made);
+        Assert.All(got, g => Assert.Same(got[0], g));
+        Assert.Same(got[0], Assert.Single(rt.Systems.OfType<Made>()));
+        rt.Dispose();
+        Assert.True(got[0].Disposed);
+    }
 }

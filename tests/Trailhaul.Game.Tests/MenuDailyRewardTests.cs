@@ -2,11 +2,13 @@ using Trailhaul.Engine.Services;
 
 namespace Trailhaul.Game.Tests;
 
-public sealed class MenuDailyRewardTests
+public sealed class MenuDailyRewardTests : IDisposable
 {
     private readonly MemoryPreferenceStore _store = new();
     private readonly FixedWallClock _clock = new(new DateTime(2026, 3, 1, 9, 0, 0));
     private DailyRewardBook Book => new(_store, _clock);
+
+    public void Dispose() => _store.Dispose();
 
     [Theory]
     [InlineData(1, 1000, -1)]

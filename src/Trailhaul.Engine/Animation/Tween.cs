@@ -135,12 +135,7 @@ public sealed class TweenSystem : IEngineSystem
     public int Order => 100;
     public int Count => _running.Count;
 
-    public static TweenSystem Of(Runtime rt)
-    {
-        var s = rt.GetSystem<TweenSystem>();
-        if (s is null) { s = new TweenSystem(); rt.AddSystem(s); }
-        return s;
-    }
+    public static TweenSystem Of(Runtime rt) => rt.SystemOf(static _ => new TweenSystem());
 
     internal void Add(TweenHandle h) => _running.Add(h);
 

@@ -52,16 +52,7 @@ public sealed class AudioMixer : IEngineSystem, IRunReportContributor, IDisposab
     public int OneShotCount => _shotCount;
 
     /// <summary>The runtime's mixer, added on first use.</summary>
-    public static AudioMixer Of(Runtime rt)
-    {
-        var m = rt.GetSystem<AudioMixer>();
-        if (m is null)
-        {
-            m = new AudioMixer();
-            rt.AddSystem(m);
-        }
-        return m;
-    }
+    public static AudioMixer Of(Runtime rt) => rt.SystemOf(static _ => new AudioMixer());
 
     internal void Track(AudioSource s)
     {

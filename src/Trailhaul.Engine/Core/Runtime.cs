@@ -33,6 +33,8 @@ public sealed class Runtime : IDisposable
 {
     // Replaced, never changed in place: a system created during a phase (first use from a callback) must not break the loop running it.
     private List<IEngineSystem> _systems = new();
+    // Held while the list is replaced; a system's constructor may plug in others (the lock is re-entrant).
+    private readonly Lock _systemsGate = new();
     private double _accumulator;
 
     public Runtime(IPreferenceStore? prefs = null, LogSink? log = null, int seed = 20261223)
@@ -87,9 +89,29 @@ public sealed class Runtime : IDisposable
 
     public void AddSystem(IEngineSystem system)
     {
-        var next = new List<IEngineSystem>(_systems) { system };
-        next.Sort(static (a, b) => a.Order.CompareTo(b.Order));
-        _systems = next;
+        lock (_systemsGate)
+        {
+            var next = new List<IEngineSystem>(_systems) { system };
+            next.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            _systems = next;
+        }
+    }
+
+    /// <summary>
+    /// The runtime's <typeparamref name="T"/>, made by <paramref name="create"/> and plugged in on first
+    /// use, once only whichever threads ask first. The runtime owns it: a disposable one is disposed with
+    /// the runtime. Pass a static lambda so that asking again allocates nothing.
+    /// </summary>
+    public T SystemOf<T>(Func<Runtime, T> create) where T : class, IEngineSystem
+    {
+        if (GetSystem<T>() is { } found) return found;
+        lock (_systemsGate)
+        {
+            if (GetSystem<T>() is { } raced) return raced;
+            var made = create(this);
+            AddSystem(made);
+            return made;
+        }
     }
 
     /// <summary>Every plugged-in system, in phase order.</summary>

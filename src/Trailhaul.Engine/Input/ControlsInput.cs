@@ -44,7 +44,7 @@ public sealed class ControlsInput : IEngineSystem
         foreach (var b in new[] { Boost, CameraChange, Reset, Jump, Restart, Pause, Attach }) _buttons[b] = new Button();
     }
 
-    public static ControlsInput Of(Runtime rt) => rt.GetSystem<ControlsInput>() ?? Create(rt);
+    public static ControlsInput Of(Runtime rt) => rt.SystemOf(static r => Create(r));
 
     // Apart from Of: the save callback's captured variables would otherwise be allocated on every call,
     // and the game asks for its controls several times a frame.
@@ -54,7 +54,6 @@ public sealed class ControlsInput : IEngineSystem
         InputBindingsStore.Load(c.Bindings, rt.Prefs, rt.Log);
         var store = rt.Prefs;
         c.Bindings.Changed += () => InputBindingsStore.Save(c.Bindings, store);
-        rt.AddSystem(c);
         return c;
     }
 

@@ -16,7 +16,8 @@ internal static class PhysicsWarmup
     public static void Run()
     {
         if (Interlocked.Exchange(ref _done, 1) == 1) return;
-        var world = new World { SolveMode = SolveMode.Deterministic };
+        // Disposed: a world holds its bodies and contacts in native memory.
+        using var world = new World { SolveMode = SolveMode.Deterministic };
         var ground = world.CreateRigidBody();
         // Wound so that the normals face up, as the terrain's are.
         JVector[] verts = [new(-10, 0, -10), new(10, 0, -10), new(-10, 0, 10), new(10, 0, 10)];
@@ -30,6 +31,5 @@ internal static class PhysicsWarmup
         ball.AddShape(new SphereShape(0.4f));
         ball.Position = new JVector(0.3f, 2.5f, 0.2f);
         for (int i = 0; i < 90; i++) world.Step(1f / 100f, false);
-        world.Clear();
     }
 }

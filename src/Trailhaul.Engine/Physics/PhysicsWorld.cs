@@ -59,16 +59,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
     }
 
     /// <summary>The physics of this runtime, created on first use.</summary>
-    public static PhysicsWorld Of(Runtime rt)
-    {
-        var w = rt.GetSystem<PhysicsWorld>();
-        if (w is null)
-        {
-            w = new PhysicsWorld(rt);
-            rt.AddSystem(w);
-        }
-        return w;
-    }
+    public static PhysicsWorld Of(Runtime rt) => rt.SystemOf(static r => new PhysicsWorld(r));
 
     /// <summary>The physics of the current runtime, created on first use.</summary>
     public static PhysicsWorld Current => Of(Runtime.Current ?? throw new InvalidOperationException("No runtime is running."));

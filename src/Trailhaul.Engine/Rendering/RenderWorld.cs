@@ -17,12 +17,7 @@ public sealed class RenderWorld : IEngineSystem
     public IReadOnlyList<InstancedMeshRenderer> Instanced => _instanced;
     public IReadOnlyList<ParticleEmitter> Emitters => _emitters;
 
-    public static RenderWorld Of(Runtime rt)
-    {
-        var w = rt.GetSystem<RenderWorld>();
-        if (w is null) { w = new RenderWorld(); rt.AddSystem(w); }
-        return w;
-    }
+    public static RenderWorld Of(Runtime rt) => rt.SystemOf(static _ => new RenderWorld());
 
     internal void Add(MeshRenderer r) => _meshes.Add(r);
     internal void Remove(MeshRenderer r) => _meshes.Remove(r);

@@ -25,16 +25,7 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
     public int Order => 900;
 
     /// <summary>The runtime's instance, created and plugged in on first use (main thread).</summary>
-    public static RemoteCallbacks Of(Runtime rt)
-    {
-        var s = rt.GetSystem<RemoteCallbacks>();
-        if (s is null)
-        {
-            s = new RemoteCallbacks(rt);
-            rt.AddSystem(s);
-        }
-        return s;
-    }
+    public static RemoteCallbacks Of(Runtime rt) => rt.SystemOf(static r => new RemoteCallbacks(r));
 
     /// <summary>
     /// Headless runs step frames far faster than pool threads wake up. When set, each frame starts by
@@ -107,6 +98,9 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
             _disposed = true;
             _scheduled.Clear();
         }
-        _idle.Wait(2000); // footgun-ok: shut-down lets pending callbacks finish
+        bool idle = _idle.Wait(2000); // footgun-ok: shut-down lets pending callbacks finish
+        // A callback still running past the wait sets the event when it ends: it must outlive that one.
+        lock (_gate)
+            if (idle && _inFlight == 0) _idle.Dispose();
     }
 }

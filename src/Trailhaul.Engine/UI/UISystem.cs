@@ -26,12 +26,7 @@ public sealed partial class UISystem : IEngineSystem
     public IReadOnlyList<UISelectable> Selectables => _selectables;
 
     /// <summary>The runtime's UI system, added on first use.</summary>
-    public static UISystem Ensure(Runtime rt)
-    {
-        var s = rt.GetSystem<UISystem>();
-        if (s is null) { s = new UISystem(); rt.AddSystem(s); }
-        return s;
-    }
+    public static UISystem Ensure(Runtime rt) => rt.SystemOf(static _ => new UISystem());
 
     internal void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void Unregister(Canvas c) => _canvases.Remove(c);

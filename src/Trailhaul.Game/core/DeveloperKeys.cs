@@ -11,7 +11,7 @@ public sealed class DeveloperKeys : IEngineSystem
     /// <summary>Turns the developer keys on for <paramref name="rt"/>.</summary>
     public static void Enable(Runtime rt)
     {
-        if (rt.GetSystem<DeveloperKeys>() is null) rt.AddSystem(new DeveloperKeys());
+        rt.SystemOf(static _ => new DeveloperKeys());
     }
 
     /// <summary>The developer keys are on for <paramref name="rt"/>.</summary>

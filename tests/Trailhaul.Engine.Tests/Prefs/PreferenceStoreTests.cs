@@ -168,7 +168,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         using (new SqlitePreferenceStore(DbPath)) { }
         Sql($"INSERT INTO prefs VALUES('COINSEARNED', {row});");
-        var log = new LogSink();
+        using var log = new LogSink();
         for (int open = 0; open < 2; open++)
         {
             using var s = new SqlitePreferenceStore(DbPath, log);

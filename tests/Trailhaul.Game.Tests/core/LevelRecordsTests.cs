@@ -27,7 +27,7 @@ public sealed class LevelRecordsTests
     [Fact]
     public void Records_survive_the_store_and_levels_keep_apart()
     {
-        var store = new MemoryPreferenceStore();
+        using var store = new MemoryPreferenceStore();
         LevelRecords.Finish(store, 4, 100f, 80, 2);
         LevelRecords.Finish(store, 4, 120f, 95, 3);
         LevelRecords.Finish(store, 53, 40f, 100, 3);

@@ -22,10 +22,10 @@ public sealed class SavedRangesTests
     [MemberData(nameof(OutOfRange))]
     public void A_value_out_of_range_is_clamped_and_written_back_with_one_warning(string key, object stored, object expected)
     {
-        var prefs = new MemoryPreferenceStore();
+        using var prefs = new MemoryPreferenceStore();
         if (stored is float f) prefs.SetFloat(key, f); else prefs.SetInt(key, (int)stored);
         prefs.SetInt("COINSEARNED2", -9); // not a saved number of the game: left alone
-        var log = new LogSink();
+        using var log = new LogSink();
         Assert.Equal(1, SavedRanges.Check(prefs, log));
         Assert.Equal(expected, expected is float ? (object)prefs.GetFloat(key) : prefs.GetInt(key));
         var warning = Assert.Single(log.Snapshot());
@@ -36,12 +36,12 @@ public sealed class SavedRangesTests
     [Fact]
     public void Valid_values_and_values_of_another_type_are_left_as_they_are()
     {
-        var prefs = new MemoryPreferenceStore();
+        using var prefs = new MemoryPreferenceStore();
         prefs.SetInt("COINSEARNED", int.MaxValue);
         prefs.SetInt("UNLOCKLEVEL", 31); // finishing level 30 opens "one past it"
         prefs.SetString("LEVEL", "seven");
         prefs.SetFloat("sounds", 0.5f);
-        var log = new LogSink();
+        using var log = new LogSink();
         Assert.Equal(0, SavedRanges.Check(prefs, log));
         Assert.Empty(log.Snapshot());
         Assert.Equal("seven", prefs.GetString("LEVEL"));
@@ -50,10 +50,10 @@ public sealed class SavedRangesTests
     [Fact]
     public void Several_fixes_share_one_warning()
     {
-        var prefs = new MemoryPreferenceStore();
+        using var prefs = new MemoryPreferenceStore();
         prefs.SetInt("COINSEARNED", -1);
         prefs.SetInt("UNLOCKLEVEL", -5);
-        var log = new LogSink();
+        using var log = new LogSink();
         Assert.Equal(2, SavedRanges.Check(prefs, log));
         var warning = Assert.Single(log.Snapshot()).Text;
         Assert.Contains("'COINSEARNED' -1 -> 0", warning);

@@ -49,17 +49,17 @@ public sealed class AnalyticsLog : IDisposable
     {
         lock (_gate)
         {
-            var file = AppendFile.TryOpen(path, out var why);
-            if (file is null)
+            var previous = _file;
+            _file = AppendFile.TryOpen(path, out var why) ?? previous;
+            if (_file == previous)
             {
                 // Analytics never stops the game: keep the events in memory and say so once.
                 log?.Warning($"Analytics events can't be written to {path} ({why}); keeping them in memory only.");
                 return;
             }
-            _file?.Dispose();
-            _file = file;
             _log = log;
             Path = path;
+            previous?.Dispose();
         }
     }
 

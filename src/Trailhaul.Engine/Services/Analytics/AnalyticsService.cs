@@ -21,16 +21,7 @@ public sealed class AnalyticsService : IEngineSystem, IDisposable
     public GameAnalyticsClient GameAnalytics { get; }
 
     /// <summary>The runtime's service; made (in memory only) when none is attached yet.</summary>
-    public static AnalyticsService Of(Runtime rt)
-    {
-        var s = rt.GetSystem<AnalyticsService>();
-        if (s is null)
-        {
-            s = new AnalyticsService(rt, null);
-            rt.AddSystem(s);
-        }
-        return s;
-    }
+    public static AnalyticsService Of(Runtime rt) => rt.SystemOf(static r => new AnalyticsService(r, null));
 
     /// <summary>Makes the runtime's service write to events.jsonl in <paramref name="dataFolder"/>. Call before play.</summary>
     public static AnalyticsService Attach(Runtime rt, string dataFolder)
