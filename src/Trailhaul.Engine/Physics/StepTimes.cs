@@ -8,7 +8,14 @@ public sealed class StepTimes
 
     public long Count => _count;
 
-    public void Add(double ms) => _ring[_count++ % _ring.Length] = ms;
+    /// <summary>Milliseconds of every step so far (the frame profile takes differences of it).</summary>
+    public double TotalMs { get; private set; }
+
+    public void Add(double ms)
+    {
+        _ring[_count++ % _ring.Length] = ms;
+        TotalMs += ms;
+    }
 
     public void Clear() => _count = 0;
 

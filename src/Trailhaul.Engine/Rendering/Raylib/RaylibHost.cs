@@ -24,6 +24,7 @@ public sealed class RaylibHost : IHost
 
     // TRAILHAUL_PROFILE=1 prints, every 50 frames, the average milliseconds spent in the frame
     // loop, in issuing draw calls and in presenting (where software GL finishes its work).
+    // TRAILHAUL_PROFILE=frames keeps a frame-by-frame breakdown instead and prints it at exit.
     private static readonly bool Profile = Environment.GetEnvironmentVariable("TRAILHAUL_PROFILE") == "1";
     private readonly double[] _pf = new double[3];
     private int _pn;
@@ -52,10 +53,12 @@ public sealed class RaylibHost : IHost
         bool minimised = false;
         bool shot = false;
         var display = new RaylibDisplay();
+        var frames = FrameProfile.Wanted ? new FrameProfile((int)Math.Min(options.Frames <= 0 ? 1 << 16 : options.Frames, 1 << 18)) : null;
         try
         {
             while (!RL.WindowShouldClose() && !rt.App.QuitRequested && (options.Frames <= 0 || stats.Frames < options.Frames))
             {
+                frames?.Begin(rt);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var now = clock.Elapsed.TotalSeconds;
                 double frameStart = stats.NowMs;
@@ -85,7 +88,9 @@ public sealed class RaylibHost : IHost
 
                 // Read the allocation count before the statistics lists grow.
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-                stats.Record(rt, frameStart, stats.NowMs, t1 - t0, t2 - t1, t3 - t2, allocated);
+                double frameEnd = stats.NowMs;
+                stats.Record(rt, frameStart, frameEnd, t1 - t0, t2 - t1, t3 - t2, allocated);
+                frames?.End(rt, frameEnd - frameStart, t1 - t0, t2 - t1, t3 - t2, allocated);
                 if (stats.Frames > 0) stats.FrameMs.Add(dt * 1000.0);
                 stats.AllocatedBytes.Add(allocated);
                 stats.Frames++;
@@ -102,6 +107,7 @@ public sealed class RaylibHost : IHost
         }
         finally
         {
+            frames?.Print(Console.Out);
             renderer.Dispose();
             AudioClose?.Invoke();
             RL.CloseWindow();
