@@ -19,6 +19,11 @@ public interface IEngineSystem
     void EndFrame(Runtime rt) { }
     /// <summary>Before a scene is torn down by a load.</summary>
     void SceneUnloading(Runtime rt) { }
+    /// <summary>
+    /// Right after a scene has been built, in the frame that built it: one-time work the new scene's first
+    /// frames would otherwise stall on (bodies made, code compiled) is done here, behind the loading screen.
+    /// </summary>
+    void SceneLoaded(Runtime rt) { }
 }
 
 /// <summary>Implemented by components that want the window's minimise and restore notices.</summary>

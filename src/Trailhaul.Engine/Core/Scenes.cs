@@ -65,6 +65,7 @@ public sealed class SceneManager
         ActiveBuildIndex = def.BuildIndex;
         def.Build(_rt);
         LoadCount++;
+        foreach (var s in _rt.Systems) s.SceneLoaded(_rt);
         _rt.Log.Info($"Scene loaded: {def.Name}");
         Loaded?.Invoke(def.Name);
     }

@@ -306,14 +306,27 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
     private bool _prewarmed;
 
     /// <summary>
-    /// At the end of the first frame that has bodies and no step yet (a level's first frame), the work the
-    /// first step would do is done here instead: bodies made, the terrain's triangles waited for, the tiles
-    /// under the bodies put in, and the step's code compiled on a throwaway world. The first frame is the
-    /// one that builds the level anyway; the frames after it then hold no such stall.
+    /// A new scene's bodies are made, the terrain's triangles waited for, the tiles under the bodies put in
+    /// and the step's code compiled on a throwaway world in the frame that built the scene, so that none of it
+    /// lands on the first frame the player sees move.
+    /// </summary>
+    public void SceneLoaded(Runtime rt)
+    {
+        if (_bodies.Count > 0) Prewarm();
+    }
+
+    /// <summary>
+    /// The same for bodies that came after the build (a scene filled in by code before its first step):
+    /// at the end of the first frame that has bodies and no step yet.
     /// </summary>
     public void LateFrame(Runtime rt)
     {
         if (_prewarmed || StepCount > 0 || _bodies.Count == 0) return;
+        Prewarm();
+    }
+
+    private void Prewarm()
+    {
         _prewarmed = true;
         Sync();
         LoadTilesNearBodies();
