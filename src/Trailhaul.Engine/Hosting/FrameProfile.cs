@@ -6,7 +6,7 @@ namespace Trailhaul.Engine.Hosting;
 /// <summary>
 /// A frame-by-frame breakdown for hunting stutter (TRAILHAUL_PROFILE=frames): what each frame spent in
 /// the game, physics, drawing and presenting, what it allocated, which collections ran and how many
-/// methods were compiled in it. Kept in fixed arrays while running and printed at exit: the frames
+/// methods the loop's thread compiled in it. Kept in fixed arrays while running and printed at exit: the frames
 /// after a scene's first, and every later one that took more than twice the median.
 /// </summary>
 public sealed class FrameProfile
@@ -88,6 +88,6 @@ public sealed class FrameProfile
         public static Snapshot Take(Runtime rt) => new(
             rt.GetSystem<PhysicsWorld>()?.Times.TotalMs ?? 0,
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
-            JitInfo.GetCompiledMethodCount(currentThread: false), JitInfo.GetCompilationTime(currentThread: false));
+            JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true));
     }
 }
