@@ -1,3 +1,4 @@
+using System.Runtime;
 using Raylib_cs;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.UI;
@@ -53,6 +54,11 @@ public sealed class RaylibHost : IHost
         bool minimised = false;
         bool shot = false;
         var display = new RaylibDisplay();
+        // Collections that stop the game belong under the loading screen, not in the middle of a drive.
+        var latency = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        int loads = rt.Scenes.LoadCount;
+        if (loads > 0) CollectAfterLoad();
         var frames = FrameProfile.Wanted ? new FrameProfile((int)Math.Min(options.Frames <= 0 ? 1 << 16 : options.Frames, 1 << 18)) : null;
         try
         {
@@ -85,6 +91,11 @@ public sealed class RaylibHost : IHost
                 RL.EndDrawing();
                 var t3 = clock.Elapsed.TotalMilliseconds;
                 if (Profile) PrintProfile(t1 - t0, t2 - t1, t3 - t2);
+                if (rt.Scenes.LoadCount != loads)
+                {
+                    loads = rt.Scenes.LoadCount;
+                    CollectAfterLoad();
+                }
 
                 // Read the allocation count before the statistics lists grow.
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -108,6 +119,7 @@ public sealed class RaylibHost : IHost
         finally
         {
             frames?.Print(Console.Out);
+            GCSettings.LatencyMode = latency;
             renderer.Dispose();
             AudioClose?.Invoke();
             RL.CloseWindow();
@@ -116,6 +128,12 @@ public sealed class RaylibHost : IHost
         }
         return 0;
     }
+
+    /// <summary>
+    /// One full collection in the frame that loaded a scene: the build's garbage goes now, while the loading
+    /// screen is still the last thing shown, and not as a long pause a few seconds into play.
+    /// </summary>
+    private static void CollectAfterLoad() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
 
     private void PrintProfile(double sim, double draw, double present)
     {
