@@ -13,6 +13,12 @@ internal sealed partial class RaylibUIRenderer : IDisposable
     /// <summary>Pictures stop here (a full-screen backdrop is one layer and not worth the memory).</summary>
     private const int MaxPictureSide = 1024;
 
+    /// <summary>
+    /// New pictures per frame at most, by count and by pixels: a panel that opens with twenty buttons gets
+    /// its pictures over a few frames (drawn directly meanwhile) instead of stalling the frame it opens in.
+    /// </summary>
+    private const int MaxNewPerFrame = 8, MaxNewPixelsPerFrame = 256 * 1024;
+
     /// <summary>Everything a shape's picture depends on, besides its tint.</summary>
     private readonly record struct ShapeKey(
         float Width, float Height, float FracX, float FracY, float Scale, Color Color, float CornerRadius, bool Ellipse,
@@ -27,7 +33,9 @@ internal sealed partial class RaylibUIRenderer : IDisposable
     private readonly RaylibUIPictureSet<UIImage, ShapeKey> _shapes = new();
     private readonly RaylibUIPictureSet<UIText, LabelKey> _labels = new();
     private readonly List<RaylibUIPicture?> _prepared = new();
+    private readonly List<RaylibUIPicture> _made = new();
     private long _frame;
+    private int _madePixels;
 
     /// <summary>Pictures held (for tests of the cache's upkeep and for the profile).</summary>
     public int PictureCount => _shapes.Count + _labels.Count;
@@ -49,6 +57,9 @@ internal sealed partial class RaylibUIRenderer : IDisposable
             }
             _prepared.Add(picture);
         }
+        for (int i = 0; i < _made.Count; i++) _made[i].Copy();
+        _made.Clear();
+        _madePixels = 0;
         if (_frame % 60 == 0)
         {
             _shapes.Trim(_frame);
@@ -77,11 +88,12 @@ internal sealed partial class RaylibUIRenderer : IDisposable
             img.Gloss, img.Shadow, img.ShadowOffset, img.ShadowColor, img.OutlineWidth, img.OutlineColor, img.Focused, img.Icon, img.IconScale, img.IconColor);
         if (!Place(bounds.Inflate(2), out var origin, out int w, out int h)) return null;
         var picture = _shapes.Find(img, key, origin, w, h, _frame, out bool make);
-        if (!make) return picture;
+        if (!make || !TakeBudget(w, h)) return picture;
         picture = _shapes.Make(img, key, origin, w, h);
         picture.Begin();
         DrawImage(img, Color.White);
         picture.End();
+        _made.Add(picture);
         return picture;
     }
 
@@ -104,15 +116,27 @@ internal sealed partial class RaylibUIRenderer : IDisposable
             t.Wrap, t.ShrinkToFit, t.Color, t.Shadow, t.ShadowOffset, t.ShadowColor, t.OutlineWidth, t.OutlineColor);
         if (!Place(bounds.Inflate(pad), out var origin, out int pw, out int ph)) return null;
         var picture = _labels.Find(t, key, origin, pw, ph, _frame, out bool make);
-        if (!make) return picture;
+        if (!make || !TakeBudget(pw, ph)) return picture;
         picture = _labels.Make(t, key, origin, pw, ph);
         picture.Begin();
         DrawLines(t, Color.White);
         picture.End();
+        _made.Add(picture);
         return picture;
     }
 
-    /// <summary>Makes the pictures asked for this frame; call once the HUD is drawn.</summary>
+    /// <summary>
+    /// Whether a new <paramref name="w"/>x<paramref name="h"/> picture fits in this frame's budget (the first always
+    /// does); one that does not is drawn directly and made in a later frame, as it still looks the same.
+    /// </summary>
+    private bool TakeBudget(int w, int h)
+    {
+        int pixels = w * h;
+        if (_made.Count > 0 && (_made.Count >= MaxNewPerFrame || _madePixels + pixels > MaxNewPixelsPerFrame)) return false;
+        _madePixels += pixels;
+        return true;
+    }
+
     /// <summary>The whole-pixel rectangle covering <paramref name="b"/>; false when it is too large for a picture.</summary>
     private static bool Place(RectF b, out Vector2 origin, out int w, out int h)
     {

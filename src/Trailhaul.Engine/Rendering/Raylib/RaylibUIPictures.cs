@@ -69,14 +69,22 @@ internal sealed class RaylibUIPicture : IDisposable
         Rlgl.Translatef(-Origin.X, -Origin.Y, 0);
     }
 
-    /// <summary>Ends drawing and copies the picture to the texture it is shown from.</summary>
-    public unsafe void End()
+    /// <summary>Ends drawing; <see cref="Copy"/> then moves it to the texture it is shown from.</summary>
+    public void End()
     {
         Rlgl.PopMatrix();
         RL.EndBlendMode();
         RL.EndTextureMode();
         Rlgl.UnloadFramebuffer(_drawn.Id);
         _drawn.Id = 0;
+    }
+
+    /// <summary>
+    /// Copies what was drawn to the texture the picture is shown from. Reading it back waits for software GL
+    /// to finish drawing it: a frame's new pictures are all drawn first and copied after, so they wait once.
+    /// </summary>
+    public unsafe void Copy()
+    {
         var image = RL.LoadImageFromTexture(_drawn.Texture);
         if (image.Data != null) RL.UpdateTexture(_shown, image.Data);
         RL.UnloadImage(image);
