@@ -8,11 +8,22 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 internal sealed class RaylibDisplay
 {
     private int _seen = DisplaySettings.Version;
+    private int _frames;
+
+    /// <summary>
+    /// Frames between looks at the monitor's size: each look asks the display server several questions
+    /// and waits for every answer (about 0.4 ms a frame under a busy X server), while a window changes
+    /// monitor rarely and the size only feeds the settings' list of window sizes.
+    /// </summary>
+    private const int MonitorEvery = 30;
 
     public void Poll(Runtime rt)
     {
-        int current = RL.GetCurrentMonitor();
-        rt.App.MonitorSize = (RL.GetMonitorWidth(current), RL.GetMonitorHeight(current));
+        if (_frames++ % MonitorEvery == 0)
+        {
+            int current = RL.GetCurrentMonitor();
+            rt.App.MonitorSize = (RL.GetMonitorWidth(current), RL.GetMonitorHeight(current));
+        }
         if (DisplaySettings.Version == _seen) return;
         _seen = DisplaySettings.Version;
         var s = rt.Prefs;
