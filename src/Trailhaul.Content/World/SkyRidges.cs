@@ -12,13 +12,14 @@ namespace Trailhaul.Content.World;
 public static class SkyRidges
 {
     private const float FootDegrees = -12f;
+    private const int Layers = 3;
     /// <summary>Share of the rings' height above which peaks carry snow.</summary>
     private const float SnowLine = 0.62f;
 
     public static Mesh Build(EnvironmentStyle style, int seed)
     {
         var b = new MeshBuilder();
-        for (int layer = 0; layer < 3; layer++)
+        for (int layer = 0; layer < Layers; layer++)
         {
             // Layer 0 is the farthest: taller, hazier.
             float height = style.RidgeHeight * (1.05f - 0.15f * layer);
@@ -88,6 +89,7 @@ public static class SkyRidges
         var low = Color.Lerp(body, haze, 0.75f);
         ushort prevFoot = 0, prevLow = 0, prevMid = 0, prevTop = 0;
         float snowLine = height * SnowLine;
+        bool nearest = layer == Layers - 1;
         for (int i = 0; i <= columns; i++)
         {
             float a = i % columns * MathF.Tau / columns;
@@ -103,15 +105,18 @@ public static class SkyRidges
             var mid = peaks ? body : top;
             // Each ring a hair inside the last, so a ring never fights the one behind it.
             float r = 0.985f - layer * 0.01f;
-            ushort vFoot = b.Vertex(Point(dir, foot) * r, -dir, haze);
+            // Every ring's foot spans the same band of sky (the foot to the horizon), and the nearest
+            // ring is drawn last, over the others: only its foot is ever seen, so only it has one.
+            ushort vFoot = nearest ? b.Vertex(Point(dir, foot) * r, -dir, haze) : (ushort)0;
             ushort vLow = b.Vertex(Point(dir, 0f) * r, -dir, low);
             ushort vMid = b.Vertex(Point(dir, MathF.Sin(midDeg * MathX.Deg2Rad)) * r, -dir, mid);
-            ushort vTop = b.Vertex(Point(dir, MathF.Sin(deg * MathX.Deg2Rad)) * r, -dir, top);
+            // Without a snow line the middle row is the outline itself, and the band above it has no height.
+            ushort vTop = peaks ? b.Vertex(Point(dir, MathF.Sin(deg * MathX.Deg2Rad)) * r, -dir, top) : vMid;
             if (i > 0)
             {
-                Quad(b, prevFoot, vFoot, vLow, prevLow);
+                if (nearest) Quad(b, prevFoot, vFoot, vLow, prevLow);
                 Quad(b, prevLow, vLow, vMid, prevMid);
-                Quad(b, prevMid, vMid, vTop, prevTop);
+                if (peaks) Quad(b, prevMid, vMid, vTop, prevTop);
             }
             prevFoot = vFoot;
             prevLow = vLow;
