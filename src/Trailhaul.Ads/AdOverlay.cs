@@ -185,11 +185,11 @@ public sealed class AdOverlay : IAdPresenter
         var card = UIBuild.Panel(screen, "AdCard", UIAnchor.Center, new Vector2(0, 70), new Vector2(1120, 620), Color.FromHex("#FFF3B0"));
         card.OutlineWidth = 8;
         card.OutlineColor = Color.FromHex("#C7372F");
-        _title = UIBuild.Label(card, "AdTitle", "", UIAnchor.Top, new Vector2(0, 80), new Vector2(1060, 100), UITheme.HeadingSize, bold: true, color: Color.FromHex("#C7372F"));
+        _title = UIBuild.Label(card, "AdTitle", "", UIAnchor.Top, new Vector2(0, 80), new Vector2(1060, 100), Theme.Of(_rt).HeadingSize, bold: true, color: Color.FromHex("#C7372F"));
         _title.Shadow = false;
-        _detail = UIBuild.Label(card, "AdDetail", "", UIAnchor.Center, new Vector2(0, -30), new Vector2(1060, 200), UITheme.BodySize, color: Color.FromHex("#1B2330"));
+        _detail = UIBuild.Label(card, "AdDetail", "", UIAnchor.Center, new Vector2(0, -30), new Vector2(1060, 200), Theme.Of(_rt).BodySize, color: Color.FromHex("#1B2330"));
         _detail.Shadow = false;
-        _countdown = UIBuild.Label(card, "AdCountdown", "", UIAnchor.Bottom, new Vector2(0, -110), new Vector2(1060, 80), UITheme.HeadingSize, bold: true, color: Color.FromHex("#1B2330"));
+        _countdown = UIBuild.Label(card, "AdCountdown", "", UIAnchor.Bottom, new Vector2(0, -110), new Vector2(1060, 80), Theme.Of(_rt).HeadingSize, bold: true, color: Color.FromHex("#1B2330"));
         _countdown.Shadow = false;
         _countdown.ShrinkToFit = true;
         _close = UIBuild.Button(screen, CloseButtonName, "Close", UIAnchor.TopRight, new Vector2(-40, 40), new Vector2(260, 100), () => networks.CloseShowing(), UIButtonStyle.Danger);

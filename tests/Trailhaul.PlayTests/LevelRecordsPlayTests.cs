@@ -69,7 +69,7 @@ public sealed class LevelRecordsPlayTests
         Assert.Equal("1:23", Child<UIText>(button, "BestTime").Text);
         var stars = button.GetComponentsInChildren<UIImage>(true).Where(i => i.SceneObject.Name.StartsWith("Star", StringComparison.Ordinal) && i.SceneObject.Name != "Stars").ToList();
         Assert.Equal(3, stars.Count);
-        Assert.Equal(2, stars.Count(s => s.IconColor == UITheme.Gold));
+        Assert.Equal(2, stars.Count(s => s.IconColor == Theme.Gold));
         // Level 4 was finished before records were kept: the old three stars, no time.
         Assert.Equal("", Child<UIText>(SceneObject.Find("Level4")!, "BestTime").Text);
     }

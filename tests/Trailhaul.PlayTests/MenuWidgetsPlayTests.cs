@@ -41,14 +41,14 @@ public sealed class MenuWidgetsPlayTests
         using var m = new MenuFixture(s => s.SetInt("policy", 1));
         m.Click("Settings");
         m.Click("ControlsSettings");
-        Assert.Equal(UITheme.Text, Shade(action));
+        Assert.Equal(Theme.Text, Shade(action));
         m.Rt.Input.SetKey(key, true);
         m.Frames(3);
-        Assert.Equal(UITheme.Gold, Shade(action));
-        Assert.Equal(UITheme.Text, Shade(DriveAction.Brake));
+        Assert.Equal(Theme.Gold, Shade(action));
+        Assert.Equal(Theme.Text, Shade(DriveAction.Brake));
         m.Rt.Input.SetKey(key, false);
         m.Frames(3);
-        Assert.Equal(UITheme.Text, Shade(action));
+        Assert.Equal(Theme.Text, Shade(action));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class MenuWidgetsPlayTests
         {
             m.Rt.Input.SetKey(key, true);
             m.Frames(3);
-            Assert.Equal(lit ? UITheme.Gold : UITheme.Text, Shade(DriveAction.Throttle));
+            Assert.Equal(lit ? Theme.Gold : Theme.Text, Shade(DriveAction.Throttle));
             m.Rt.Input.SetKey(key, false);
             m.Frames(3);
         }

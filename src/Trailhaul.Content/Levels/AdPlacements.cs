@@ -17,12 +17,12 @@ internal static class AdPlacements
     public static SceneObject InterstitialOnOpen(SceneObject menu, UIImage panel, Vector2 pointerAt, UIIcon pointing)
     {
         // The pointer comes first among the panel's children, so it has switched the trigger off before the trigger wakes.
-        var pointer = UIBuild.Icon(panel, "FirstRunPointer" + menu.Name, pointing, UIAnchor.Center, pointerAt, 72, UITheme.Gold);
+        var pointer = UIBuild.Icon(panel, "FirstRunPointer" + menu.Name, pointing, UIAnchor.Center, pointerAt, 72, Theme.Gold);
         pointer.RaycastTarget = false;
         var triggerRect = UIBuild.Element(menu.Transform, "InterstitialTrigger", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         var trigger = triggerRect.SceneObject;
         trigger.AddComponent(new Adscaller_Brel());
-        var loading = UIBuild.Label(triggerRect, "LoadingAd", "Loading ad...", UIAnchor.Bottom, new Vector2(0, -20), new Vector2(400, 50), UITheme.SmallSize, color: UITheme.TextDim);
+        var loading = UIBuild.Label(triggerRect, "LoadingAd", "Loading ad...", UIAnchor.Bottom, new Vector2(0, -20), new Vector2(400, 50), Theme.SmallSize, color: Theme.TextDim);
         loading.SceneObject.AddComponent(new DestroyAdsLoadPannel());
         pointer.SceneObject.AddComponent(new FirstTimeGame { LoadingAd = trigger });
         return pointer.SceneObject;

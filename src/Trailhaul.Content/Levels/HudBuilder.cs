@@ -59,7 +59,7 @@ public static class HudBuilder
     /// <summary>A clock face drawn with shapes: a ring and two hands.</summary>
     private static void Clock(Component parent, Vector2 pos, float size)
     {
-        var face = UIBuild.Image(parent, "Clock", UIAnchor.Left, pos, new Vector2(size, size), UITheme.Primary);
+        var face = UIBuild.Image(parent, "Clock", UIAnchor.Left, pos, new Vector2(size, size), Theme.Primary);
         face.Ellipse = true;
         face.OutlineWidth = 5;
         face.OutlineColor = Color.White;
@@ -73,11 +73,11 @@ public static class HudBuilder
     private static void BuildCargo(Canvas hud, UIManagerObject ui)
     {
         var pill = Pill(hud, "WeightShow", UIAnchor.Top, new Vector2(0, TopInset), new Vector2(460, 104));
-        UIBuild.Icon(pill, "CargoIcon", GameIcons.Cart, UIAnchor.Left, new Vector2(26, 0), 62, UITheme.Primary);
+        UIBuild.Icon(pill, "CargoIcon", GameIcons.Cart, UIAnchor.Left, new Vector2(26, 0), 62, Theme.Primary);
         ui.WeightText = UIBuild.Label(pill, "WeightText", "100%", UIAnchor.Left, new Vector2(100, -14), new Vector2(150, 60), 50, TextAlign.Left, bold: true);
-        var bar = UIBuild.ProgressBar(pill, "WeightBar", UIAnchor.Left, new Vector2(100, 28), new Vector2(330, 26), UITheme.Success, 1f);
+        var bar = UIBuild.ProgressBar(pill, "WeightBar", UIAnchor.Left, new Vector2(100, 28), new Vector2(330, 26), Theme.Success, 1f);
         ui.weightFillImage = bar.SceneObject;
-        UIBuild.Label(pill, "CargoCaption", "CARGO", UIAnchor.Right, new Vector2(-30, -14), new Vector2(140, 40), UITheme.SmallSize, TextAlign.Right, color: UITheme.TextDim);
+        UIBuild.Label(pill, "CargoCaption", "CARGO", UIAnchor.Right, new Vector2(-30, -14), new Vector2(140, 40), Theme.SmallSize, TextAlign.Right, color: Theme.TextDim);
         // Shown by the level manager on a towing level; the bar reads the cargo share as it appears.
         pill.SceneObject.SetActive(false);
         pill.SceneObject.AddComponent(new ShowWeightPer { image = bar });
@@ -91,14 +91,14 @@ public static class HudBuilder
     private static void BuildCoins(Canvas hud, UIManagerObject ui)
     {
         var pill = Pill(hud, "CoinsShow", UIAnchor.TopRight, new Vector2(-TopInset - 126, TopInset), new Vector2(300, 104));
-        var coin = UIBuild.Icon(pill, "CoinIcon", GameIcons.Coin, UIAnchor.Left, new Vector2(24, 0), 64, UITheme.Gold);
+        var coin = UIBuild.Icon(pill, "CoinIcon", GameIcons.Coin, UIAnchor.Left, new Vector2(24, 0), 64, Theme.Gold);
         coin.Shadow = true;
         ui.coinsText = UIBuild.Label(pill, "CoinsText", "0", UIAnchor.Left, new Vector2(104, 0), new Vector2(176, 90), 56, TextAlign.Left, bold: true);
 
         // Under the coins when they show, else in their place beside the pause button (14 px lower: it is 28 px shorter).
         var points = Pill(hud, "PointCounter", UIAnchor.TopRight, new Vector2(-TopInset - 126, TopInset + 118), new Vector2(300, 76));
-        var pointsText = UIBuild.Label(points, "PointsText", "0", UIAnchor.Right, new Vector2(-28, 0), new Vector2(180, 70), 44, TextAlign.Right, bold: true, color: UITheme.Gold);
-        UIBuild.Label(points, "PointsCaption", "POINTS", UIAnchor.Left, new Vector2(28, 0), new Vector2(120, 60), UITheme.SmallSize, TextAlign.Left, color: UITheme.TextDim);
+        var pointsText = UIBuild.Label(points, "PointsText", "0", UIAnchor.Right, new Vector2(-28, 0), new Vector2(180, 70), 44, TextAlign.Right, bold: true, color: Theme.Gold);
+        UIBuild.Label(points, "PointsCaption", "POINTS", UIAnchor.Left, new Vector2(28, 0), new Vector2(120, 60), Theme.SmallSize, TextAlign.Left, color: Theme.TextDim);
         points.SceneObject.AddComponent(new BelowWhenShown { Above = pill.SceneObject, TopY = TopInset + 14, BelowY = TopInset + 118 });
         points.SceneObject.SetActive(false);
         ui.pointcounter = points.SceneObject;
@@ -106,19 +106,19 @@ public static class HudBuilder
 
     private static void BuildBanner(Canvas hud, UIManagerObject ui, TimeController timer)
     {
-        var banner = UIBuild.Panel(hud, "DialogShow", UIAnchor.Top, new Vector2(0, 230), new Vector2(1000, 110), UITheme.Danger.WithAlpha(0.92f));
+        var banner = UIBuild.Panel(hud, "DialogShow", UIAnchor.Top, new Vector2(0, 230), new Vector2(1000, 110), Theme.Danger.WithAlpha(0.92f));
         var warn = UIBuild.Icon(banner, "WarningIcon", GameIcons.Info, UIAnchor.Left, new Vector2(30, 0), 64, Color.White);
         warn.RaycastTarget = false;
         var text = UIBuild.Label(banner, "DialogText", "", UIAnchor.Stretch, new Vector2(50, 0), new Vector2(-160, -10), 38, TextAlign.Center, bold: true);
         text.Wrap = true;
         ui.dialogText = text;
-        var slide = UIBuild.Icon(banner, "LandslideImage", GameIcons.ArrowDown, UIAnchor.Right, new Vector2(-30, 0), 64, UITheme.Gold);
+        var slide = UIBuild.Icon(banner, "LandslideImage", GameIcons.ArrowDown, UIAnchor.Right, new Vector2(-30, 0), 64, Theme.Gold);
         slide.SceneObject.SetActive(false);
         ui.landslidingImage = slide.SceneObject;
         banner.SceneObject.SetActive(false);
         ui.DialogShow = banner.SceneObject;
 
-        var late = UIBuild.Label(hud, "TimeUpText", "", UIAnchor.Center, new Vector2(0, -260), new Vector2(1200, 100), UITheme.HeadingSize, bold: true, color: UITheme.Danger);
+        var late = UIBuild.Label(hud, "TimeUpText", "", UIAnchor.Center, new Vector2(0, -260), new Vector2(1200, 100), Theme.HeadingSize, bold: true, color: Theme.Danger);
         late.OutlineWidth = 4;
         late.SceneObject.SetActive(false);
         timer.TimeUptext = late;
@@ -128,7 +128,7 @@ public static class HudBuilder
     {
         // The points' "+N" pops out left of the counter and follows it between the two rows.
         var counter = ui.pointcounter?.GetComponent<UIRect>() ?? (Component)hud;
-        var effect = UIBuild.Label(counter, "TextEffect", "+", UIAnchor.Left, new Vector2(-130, 0), new Vector2(120, 60), 48, TextAlign.Right, bold: true, color: UITheme.Gold);
+        var effect = UIBuild.Label(counter, "TextEffect", "+", UIAnchor.Left, new Vector2(-130, 0), new Vector2(120, 60), 48, TextAlign.Right, bold: true, color: Theme.Gold);
         effect.OutlineWidth = 3;
         effect.OutlineColor = new Color(0, 0, 0, 0.5f);
         effect.SceneObject.AddComponent(new PointsPop { Points = ui.pointcounter?.Transform.Find("PointsText")?.SceneObject.GetComponent<UIText>() });
@@ -138,14 +138,14 @@ public static class HudBuilder
         ui.PerfactAttacksound = new SceneObject[praise.Length];
         for (int i = 0; i < praise.Length; i++)
         {
-            var p = UIBuild.Label(hud, "Praise" + i, praise[i], UIAnchor.Center, new Vector2(0, -140), new Vector2(900, 120), UITheme.TitleSize, bold: true, color: UITheme.Gold);
+            var p = UIBuild.Label(hud, "Praise" + i, praise[i], UIAnchor.Center, new Vector2(0, -140), new Vector2(900, 120), Theme.TitleSize, bold: true, color: Theme.Gold);
             p.OutlineWidth = 5;
             p.SceneObject.SetActive(false);
             ui.PerfactAttacksound[i] = p.SceneObject;
         }
 
         // Beside the cargo readout it warns about, with its offer under it (right of the refill offer).
-        var warning = UIBuild.Image(hud, "WarningImage", UIAnchor.Top, new Vector2(290, TopInset + 7), new Vector2(90, 90), UITheme.Danger);
+        var warning = UIBuild.Image(hud, "WarningImage", UIAnchor.Top, new Vector2(290, TopInset + 7), new Vector2(90, 90), Theme.Danger);
         warning.Ellipse = true;
         warning.Shadow = true;
         warning.OutlineWidth = 4;
@@ -174,11 +174,11 @@ public static class HudBuilder
     /// <summary>In the first levels after the tutorial a tag beside the camera button says what it does.</summary>
     private static void CameraHint(UIButton camera)
     {
-        var tag = UIBuild.Image(camera, "CameraHint", UIAnchor.Left, new Vector2(-250, 0), new Vector2(230, 64), UITheme.Panel.WithAlpha(0.9f), 32);
+        var tag = UIBuild.Image(camera, "CameraHint", UIAnchor.Left, new Vector2(-250, 0), new Vector2(230, 64), Theme.Panel.WithAlpha(0.9f), 32);
         tag.RaycastTarget = false;
-        var text = UIBuild.FillLabel(tag, "CameraHintText", "CHANGE VIEW", UITheme.SmallSize);
-        text.Color = UITheme.Gold;
-        UIBuild.Icon(tag, "CameraHintArrow", GameIcons.ArrowRight, UIAnchor.Right, new Vector2(34, 0), 40, UITheme.Gold).RaycastTarget = false;
+        var text = UIBuild.FillLabel(tag, "CameraHintText", "CHANGE VIEW", Theme.SmallSize);
+        text.Color = Theme.Gold;
+        UIBuild.Icon(tag, "CameraHintArrow", GameIcons.ArrowRight, UIAnchor.Right, new Vector2(34, 0), 40, Theme.Gold).RaycastTarget = false;
         tag.SceneObject.AddComponent<OffAfterLevel>();
     }
 
@@ -190,7 +190,7 @@ public static class HudBuilder
         wheel.Ellipse = true;
         wheel.OutlineWidth = 26;
         wheel.OutlineColor = new Color(0.92f, 0.94f, 0.97f, 0.85f);
-        var hub = UIBuild.Image(wheel, "Hub", UIAnchor.Center, Vector2.Zero, new Vector2(96, 96), UITheme.Primary);
+        var hub = UIBuild.Image(wheel, "Hub", UIAnchor.Center, Vector2.Zero, new Vector2(96, 96), Theme.Primary);
         hub.Ellipse = true;
         hub.RaycastTarget = false;
         UIBuild.Image(wheel, "Spoke", UIAnchor.Center, Vector2.Zero, new Vector2(280, 22), new Color(0.92f, 0.94f, 0.97f, 0.85f), 11).RaycastTarget = false;

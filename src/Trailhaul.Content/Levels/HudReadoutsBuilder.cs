@@ -14,9 +14,9 @@ internal static class HudReadoutsBuilder
         var speed = UIBuild.Label(dash, "SpeedText", "0", UIAnchor.TopLeft, new Vector2(24, 4), new Vector2(170, 84), 70, TextAlign.Right, bold: true);
         speed.OutlineWidth = 3;
         speed.OutlineColor = new Color(0, 0, 0, 0.45f);
-        UIBuild.Label(dash, "SpeedUnit", "km/h", UIAnchor.TopLeft, new Vector2(206, 26), new Vector2(110, 50), UITheme.SmallSize, TextAlign.Left, color: UITheme.TextDim);
-        UIBuild.Icon(dash, "BoostIcon", GameIcons.Fuel, UIAnchor.BottomLeft, new Vector2(22, -12), 34, UITheme.Primary).RaycastTarget = false;
-        var gauge = UIBuild.ProgressBar(dash, "BoostGauge", UIAnchor.BottomLeft, new Vector2(66, -18), new Vector2(240, 22), UITheme.Primary, 1f);
+        UIBuild.Label(dash, "SpeedUnit", "km/h", UIAnchor.TopLeft, new Vector2(206, 26), new Vector2(110, 50), Theme.SmallSize, TextAlign.Left, color: Theme.TextDim);
+        UIBuild.Icon(dash, "BoostIcon", GameIcons.Fuel, UIAnchor.BottomLeft, new Vector2(22, -12), 34, Theme.Primary).RaycastTarget = false;
+        var gauge = UIBuild.ProgressBar(dash, "BoostGauge", UIAnchor.BottomLeft, new Vector2(66, -18), new Vector2(240, 22), Theme.Primary, 1f);
         dash.SceneObject.AddComponent(new Speedometer { speedText = speed, boostGauge = gauge });
 
         // Under the timer: the statement, kept readable once its panel has closed.

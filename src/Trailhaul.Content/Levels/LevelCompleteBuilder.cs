@@ -9,7 +9,7 @@ public static class LevelCompleteBuilder
     public static void Build(Canvas canvas, UIManagerObject ui, TimeController timer, LevelManger lm)
     {
         // Built inactive so its components wake only when the menu opens.
-        var (root, panel) = PanelsBuilder.Modal(canvas, "LevelCompleteMenu", new Vector2(1160, 900), "LEVEL COMPLETE!", UITheme.Success);
+        var (root, panel) = PanelsBuilder.Modal(canvas, "LevelCompleteMenu", new Vector2(1160, 900), "LEVEL COMPLETE!", Theme.Success);
         var complete = new LevelCompleteScript();
         var money = new MoneyCounterAdd { rate = 0.03f };
 
@@ -18,7 +18,7 @@ public static class LevelCompleteBuilder
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 150 : 120;
-            var star = UIBuild.Icon(starsRow, "Star" + i, GameIcons.Star, i == 1 ? UIAnchor.Top : UIAnchor.Bottom, new Vector2((i - 1) * 170, 0), size, UITheme.Gold);
+            var star = UIBuild.Icon(starsRow, "Star" + i, GameIcons.Star, i == 1 ? UIAnchor.Top : UIAnchor.Bottom, new Vector2((i - 1) * 170, 0), size, Theme.Gold);
             star.Shadow = true;
             stars[i] = star;
         }
@@ -28,16 +28,16 @@ public static class LevelCompleteBuilder
         string[] captions = ["Coins Collected", "Level Reward", "Total Coins"];
         for (int i = 0; i < 3; i++)
         {
-            var row = UIBuild.Image(panel, "Row" + i, UIAnchor.Top, new Vector2(0, 310 + i * 92), new Vector2(900, 80), i == 2 ? UITheme.PanelLight : new Color(1, 1, 1, 0.06f), 20);
+            var row = UIBuild.Image(panel, "Row" + i, UIAnchor.Top, new Vector2(0, 310 + i * 92), new Vector2(900, 80), i == 2 ? Theme.PanelLight : new Color(1, 1, 1, 0.06f), 20);
             row.RaycastTarget = false;
             UIBuild.Label(row, "Caption", captions[i], UIAnchor.Left, new Vector2(30, 0), new Vector2(480, 70), 40, TextAlign.Left, bold: i == 2);
-            UIBuild.Icon(row, "Coin", GameIcons.Coin, UIAnchor.Right, new Vector2(-24, 0), 52, UITheme.Gold);
-            money.rewradMoneyText[i] = UIBuild.Label(row, "Value" + i, "0", UIAnchor.Right, new Vector2(-96, 0), new Vector2(320, 70), 46, TextAlign.Right, bold: true, color: i == 2 ? UITheme.Gold : UITheme.Text);
+            UIBuild.Icon(row, "Coin", GameIcons.Coin, UIAnchor.Right, new Vector2(-24, 0), 52, Theme.Gold);
+            money.rewradMoneyText[i] = UIBuild.Label(row, "Value" + i, "0", UIAnchor.Right, new Vector2(-96, 0), new Vector2(320, 70), 46, TextAlign.Right, bold: true, color: i == 2 ? Theme.Gold : Theme.Text);
         }
         var timeRow = UIBuild.Element(panel, "TimeRow", UIAnchor.Top, new Vector2(0, 590), new Vector2(900, 60));
-        UIBuild.Label(timeRow, "TimeCaption", "Time", UIAnchor.Left, new Vector2(30, 0), new Vector2(300, 60), UITheme.BodySize, TextAlign.Left, color: UITheme.TextDim);
-        complete.newBestText = UIBuild.Label(timeRow, "NewBest", "", UIAnchor.Center, Vector2.Zero, new Vector2(420, 60), 34, TextAlign.Center, bold: true, color: UITheme.Gold);
-        timer.timeOnLevelComplete = UIBuild.Label(timeRow, "TimeSpent", "0 : 00", UIAnchor.Right, new Vector2(-30, 0), new Vector2(300, 60), UITheme.BodySize, TextAlign.Right, bold: true);
+        UIBuild.Label(timeRow, "TimeCaption", "Time", UIAnchor.Left, new Vector2(30, 0), new Vector2(300, 60), Theme.BodySize, TextAlign.Left, color: Theme.TextDim);
+        complete.newBestText = UIBuild.Label(timeRow, "NewBest", "", UIAnchor.Center, Vector2.Zero, new Vector2(420, 60), 34, TextAlign.Center, bold: true, color: Theme.Gold);
+        timer.timeOnLevelComplete = UIBuild.Label(timeRow, "TimeSpent", "0 : 00", UIAnchor.Right, new Vector2(-30, 0), new Vector2(300, 60), Theme.BodySize, TextAlign.Right, bold: true);
 
         var buttons = UIBuild.Element(panel, "AllButton", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(1080, 200));
         complete.nextbutton = UIBuild.Button(buttons, "NextButton", "Next", UIAnchor.BottomRight, Vector2.Zero, new Vector2(330, 120),

@@ -42,9 +42,9 @@ public static class PanelsBuilder
     {
         var overlay = UIBuild.Overlay(canvas, name);
         var panel = UIBuild.Panel(overlay, "Panel", UIAnchor.Center, Vector2.Zero, size);
-        var header = UIBuild.Image(panel, "Header", UIAnchor.StretchTop, new Vector2(0, 0), new Vector2(0, 120), (titleColor ?? UITheme.Secondary).WithAlpha(0.95f), UITheme.PanelRadius);
+        var header = UIBuild.Image(panel, "Header", UIAnchor.StretchTop, new Vector2(0, 0), new Vector2(0, 120), (titleColor ?? Theme.Secondary).WithAlpha(0.95f), Theme.PanelRadius);
         header.RaycastTarget = false;
-        var t = UIBuild.FillLabel(header, "Title", title, UITheme.HeadingSize);
+        var t = UIBuild.FillLabel(header, "Title", title, Theme.HeadingSize);
         t.OutlineWidth = 3;
         t.OutlineColor = new Color(0, 0, 0, 0.3f);
         overlay.SceneObject.SetActive(false);
@@ -57,9 +57,9 @@ public static class PanelsBuilder
         var dim = UIBuild.Image(root, "Dim", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0, 0, 0, 0.35f));
         dim.RaycastTarget = false;
         var panel = UIBuild.Panel(root, "Panel", UIAnchor.Top, new Vector2(0, 170), new Vector2(1240, 330));
-        var badge = UIBuild.Image(panel, "Badge", UIAnchor.TopLeft, new Vector2(-20, -24), new Vector2(300, 76), UITheme.Primary, 38);
+        var badge = UIBuild.Image(panel, "Badge", UIAnchor.TopLeft, new Vector2(-20, -24), new Vector2(300, 76), Theme.Primary, 38);
         badge.Shadow = true;
-        UIBuild.FillLabel(badge, "BadgeText", "MISSION", UITheme.BodySize);
+        UIBuild.FillLabel(badge, "BadgeText", "MISSION", Theme.BodySize);
         var text = UIBuild.Label(panel, "ObjectiveText", "", UIAnchor.Stretch, new Vector2(0, 20), new Vector2(-100, -110), 46, TextAlign.Left, bold: true);
         text.Wrap = true;
         ui.objectiveText = text;
@@ -71,11 +71,11 @@ public static class PanelsBuilder
 
     private static void BuildReview(Canvas canvas, UIManagerObject ui)
     {
-        var (root, panel) = Modal(canvas, "ReviewPanel", new Vector2(980, 600), "CONTINUE?", UITheme.Primary);
+        var (root, panel) = Modal(canvas, "ReviewPanel", new Vector2(980, 600), "CONTINUE?", Theme.Primary);
         var review = new ReviweFail();
-        review.fillngBar = UIBuild.ProgressBar(panel, "ContinueBar", UIAnchor.Center, new Vector2(0, -40), new Vector2(760, 56), UITheme.Primary, 1f);
-        review.time = UIBuild.Label(panel, "ContinueTime", "8", UIAnchor.Center, new Vector2(0, -130), new Vector2(300, 90), UITheme.HeadingSize, bold: true, color: UITheme.Gold);
-        var lose = UIBuild.Label(panel, "LoseText", "", UIAnchor.Center, new Vector2(0, -130), new Vector2(880, 90), UITheme.BodySize, bold: true);
+        review.fillngBar = UIBuild.ProgressBar(panel, "ContinueBar", UIAnchor.Center, new Vector2(0, -40), new Vector2(760, 56), Theme.Primary, 1f);
+        review.time = UIBuild.Label(panel, "ContinueTime", "8", UIAnchor.Center, new Vector2(0, -130), new Vector2(300, 90), Theme.HeadingSize, bold: true, color: Theme.Gold);
+        var lose = UIBuild.Label(panel, "LoseText", "", UIAnchor.Center, new Vector2(0, -130), new Vector2(880, 90), Theme.BodySize, bold: true);
         lose.SceneObject.SetActive(false);
         review.textLose = lose;
         var video = UIBuild.Button(panel, "ReviewContinueButton", "Continue", UIAnchor.Center, new Vector2(-210, 130), BigButton,
@@ -90,7 +90,7 @@ public static class PanelsBuilder
 
     private static void BuildFail(Canvas canvas, UIManagerObject ui)
     {
-        var (root, panel) = Modal(canvas, "LevelFailMenu", new Vector2(1100, 700), "LEVEL FAILED", UITheme.Danger);
+        var (root, panel) = Modal(canvas, "LevelFailMenu", new Vector2(1100, 700), "LEVEL FAILED", Theme.Danger);
         var text = UIBuild.Label(panel, "FailStatement", "", UIAnchor.Top, new Vector2(0, 150), new Vector2(960, 170), 42, bold: true);
         text.Wrap = true;
         ui.LevelfailSetment = text;
@@ -121,7 +121,7 @@ public static class PanelsBuilder
 
     private static void BuildTimeUp(Canvas canvas, UIManagerObject ui)
     {
-        var (root, panel) = Modal(canvas, "TimeUpDialog", new Vector2(1000, 600), "TIME'S UP!", UITheme.Danger);
+        var (root, panel) = Modal(canvas, "TimeUpDialog", new Vector2(1000, 600), "TIME'S UP!", Theme.Danger);
         UIBuild.Label(panel, "TimeUpMessage", "Keep driving for another minute?", UIAnchor.Top, new Vector2(0, 170), new Vector2(900, 80), 42, bold: true);
         UIBuild.Button(panel, "TimeUpMoreButton", "+60 Seconds", UIAnchor.Center, new Vector2(0, 50), new Vector2(520, 120),
             () => ui.OfferReward(13), UIButtonStyle.Success, GameIcons.Video);
@@ -138,12 +138,12 @@ public static class PanelsBuilder
         statement.Wrap = true;
         statement.ShrinkToFit = true;
         root.AddComponent(new ObjectiveLine { line = statement, sourceObject = "HudCanvas" });
-        var prompt = UIBuild.Label(panel, "PausePrompt", "", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(900, 50), UITheme.SmallSize, color: UITheme.TextDim);
+        var prompt = UIBuild.Label(panel, "PausePrompt", "", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(900, 50), Theme.SmallSize, color: Theme.TextDim);
         root.AddComponent(new DevicePrompt { text = prompt, backVerb = "resume", actions = [DriveAction.Restart], verbs = ["restart"] });
         UIBuild.Button(panel, "ResumeButton", "Resume", UIAnchor.Center, new Vector2(0, -130), new Vector2(520, 120), ui.HidePauseMenu, UIButtonStyle.Success, GameIcons.Play);
         UIBuild.Button(panel, "PauseRestartButton", "Restart", UIAnchor.Center, new Vector2(-190, 20), MidButton, ui.AskRestart, UIButtonStyle.Primary, GameIcons.Restart);
         UIBuild.Button(panel, "PauseHomeButton", "Home", UIAnchor.Center, new Vector2(190, 20), MidButton, ui.RedirectHome, UIButtonStyle.Secondary, GameIcons.Home);
-        UIBuild.Label(panel, "ControlsCaption", "CONTROLS", UIAnchor.Center, new Vector2(0, 130), new Vector2(600, 50), UITheme.SmallSize, color: UITheme.TextDim);
+        UIBuild.Label(panel, "ControlsCaption", "CONTROLS", UIAnchor.Center, new Vector2(0, 130), new Vector2(600, 50), Theme.SmallSize, color: Theme.TextDim);
         ui.Steering = ControlChoice(panel, "SteeringChoice", "Wheel", new Vector2(-170, 230), () => ui.SelectControlls(0));
         ui.arrow = ControlChoice(panel, "ArrowChoice", "Arrows", new Vector2(170, 230), () => ui.SelectControlls(1));
         root.AddComponent(new UIBackHandler { OnBack = ui.HidePauseMenu });
@@ -157,7 +157,7 @@ public static class PanelsBuilder
         var b = UIBuild.Button(parent, name, caption, UIAnchor.Center, pos, new Vector2(300, 100), onClick, UIButtonStyle.Neutral, GameIcons.Settings, 38);
         var o = b.SceneObject;
         while (o.Transform.ChildCount < 2) new SceneObject("Spacer", o.Transform);
-        var mark = UIBuild.Icon(b, "Selected", GameIcons.Check, UIAnchor.TopRight, new Vector2(14, -14), 48, UITheme.Success);
+        var mark = UIBuild.Icon(b, "Selected", GameIcons.Check, UIAnchor.TopRight, new Vector2(14, -14), 48, Theme.Success);
         mark.SceneObject.SetActive(false);
         return o;
     }
@@ -165,13 +165,13 @@ public static class PanelsBuilder
     private static void BuildContinue(Canvas canvas, UIManagerObject ui)
     {
         // Opened by a Continue pressed while no video is ready; it offers the video once one is.
-        var (root, panel) = Modal(canvas, "ContinuePanel", new Vector2(1000, 620), "CONTINUE", UITheme.Primary);
+        var (root, panel) = Modal(canvas, "ContinuePanel", new Vector2(1000, 620), "CONTINUE", Theme.Primary);
         // Solid: it stands right over the review panel, whose buttons would show through.
-        panel.Color = UITheme.Panel.WithAlpha(1f);
+        panel.Color = Theme.Panel.WithAlpha(1f);
         var offer = new ContinueVideoOffer();
         offer.message = UIBuild.Label(panel, "ContinueMessage", ContinueVideoOffer.Revive, UIAnchor.Top, new Vector2(0, 150), new Vector2(880, 130), 42, bold: true);
         offer.message.Wrap = true;
-        offer.status = UIBuild.Label(panel, "ContinueStatus", ContinueVideoOffer.Waiting, UIAnchor.Top, new Vector2(0, 290), new Vector2(880, 90), UITheme.BodySize, color: UITheme.TextDim);
+        offer.status = UIBuild.Label(panel, "ContinueStatus", ContinueVideoOffer.Waiting, UIAnchor.Top, new Vector2(0, 290), new Vector2(880, 90), Theme.BodySize, color: Theme.TextDim);
         offer.status.Wrap = true;
         offer.watchButton = UIBuild.Button(panel, "ContinueVideoButton", "Watch Video", UIAnchor.Center, new Vector2(-210, 190), BigButton,
             ui.ContinueByVideo, UIButtonStyle.Success, GameIcons.Video);

@@ -56,9 +56,9 @@ public static class TutorialBuilder
     {
         var card = UIBuild.Panel(parent, name, UIAnchor.Bottom, new Vector2(0, -300), new Vector2(1100, 190));
         card.OutlineWidth = 4;
-        card.OutlineColor = UITheme.Primary;
-        UIBuild.Icon(card, "Icon", GameIcons.Info, UIAnchor.Left, new Vector2(30, 0), 70, UITheme.Primary);
-        var label = UIBuild.Label(card, "Text", text, UIAnchor.Stretch, new Vector2(-90, 0), new Vector2(-480, -30), UITheme.BodySize, TextAlign.Left, bold: true);
+        card.OutlineColor = Theme.Primary;
+        UIBuild.Icon(card, "Icon", GameIcons.Info, UIAnchor.Left, new Vector2(30, 0), 70, Theme.Primary);
+        var label = UIBuild.Label(card, "Text", text, UIAnchor.Stretch, new Vector2(-90, 0), new Vector2(-480, -30), Theme.BodySize, TextAlign.Left, bold: true);
         label.Wrap = true;
         return card;
     }
@@ -95,7 +95,7 @@ public static class TutorialBuilder
         var statement = UIBuild.Label(panel, "HintStatement", "", UIAnchor.StretchTop, new Vector2(0, 18), new Vector2(-80, 90), 32, bold: true);
         statement.Wrap = true;
         panel.SceneObject.AddComponent(new ObjectiveLine { line = statement, sourceObject = "HudCanvas" });
-        UIBuild.Label(panel, "HintText", ControlsHint, UIAnchor.StretchBottom, new Vector2(0, -18), new Vector2(-80, 60), UITheme.SmallSize + 4, color: UITheme.TextDim);
+        UIBuild.Label(panel, "HintText", ControlsHint, UIAnchor.StretchBottom, new Vector2(0, -18), new Vector2(-80, 60), Theme.SmallSize + 4, color: Theme.TextDim);
         panel.SceneObject.AddComponent<Animator>();
         panel.SceneObject.AddComponent(new SlideOnOpen { Closed = new Vector2(0, -220), Opened = new Vector2(0, HudBuilder.TopInset + 122) });
         var manager = new HintManger { ObjectAnimator = panel.SceneObject };
@@ -115,15 +115,15 @@ public static class TutorialBuilder
         var glow = UIBuild.Image(controls, "FirstRunGlow", UIAnchor.BottomLeft, new Vector2(40, -30), new Vector2(360, 360), Color.Clear);
         glow.Ellipse = true;
         glow.OutlineWidth = 10;
-        glow.OutlineColor = UITheme.Gold;
+        glow.OutlineColor = Theme.Gold;
         glow.RaycastTarget = false;
-        var steer = UIBuild.Label(glow, "FirstRunSteer", "STEER", UIAnchor.Top, new Vector2(0, -50), new Vector2(300, 60), UITheme.BodySize, bold: true, color: UITheme.Gold);
+        var steer = UIBuild.Label(glow, "FirstRunSteer", "STEER", UIAnchor.Top, new Vector2(0, -50), new Vector2(300, 60), Theme.BodySize, bold: true, color: Theme.Gold);
         steer.OutlineWidth = 3;
         steer.OutlineColor = new Color(0, 0, 0, 0.5f);
         glow.SceneObject.AddComponent<FirstTimeGame>();
 
         var pointer = UIBuild.Element(controls, "FirstRunHand", UIAnchor.BottomRight, new Vector2(-95, -270), new Vector2(140, 140));
-        var hand = UIBuild.Icon(pointer, "Hand", GameIcons.ArrowDown, UIAnchor.Center, Vector2.Zero, 120, UITheme.Gold);
+        var hand = UIBuild.Icon(pointer, "Hand", GameIcons.ArrowDown, UIAnchor.Center, Vector2.Zero, 120, Theme.Gold);
         hand.RaycastTarget = false;
         pointer.SceneObject.AddComponent(new HandFirsttime { hand = hand.SceneObject });
     }

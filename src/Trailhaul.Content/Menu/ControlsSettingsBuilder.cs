@@ -24,7 +24,7 @@ internal static class ControlsSettingsBuilder
         MenuUi.CloseButton(win, "ControlsClose", Close);
         var settings = new ControlsSettings();
 
-        Label(win, "OnScreenCaption", "ON-SCREEN", new Vector2(60, 140), 300, UITheme.TextDim);
+        Label(win, "OnScreenCaption", "ON-SCREEN", new Vector2(60, 140), 300, Theme.TextDim);
         string[] modes = ["AUTOMATIC", "ALWAYS", "NEVER"];
         for (int i = 0; i < modes.Length; i++)
         {
@@ -34,16 +34,16 @@ internal static class ControlsSettingsBuilder
             settings.modeTicks[i] = MenuUi.Tick(b.TargetGraphic!, "Tick", UIAnchor.TopRight, new Vector2(14, -14));
         }
 
-        Label(win, "ActionHeader", "ACTION", new Vector2(60, 236), 400, UITheme.TextDim);
+        Label(win, "ActionHeader", "ACTION", new Vector2(60, 236), 400, Theme.TextDim);
         string[] heads = ["KEY", "2ND KEY", "GAMEPAD"];
         for (int col = 0; col < heads.Length; col++)
-            UIBuild.Label(win, "Header" + col, heads[col], UIAnchor.TopLeft, new Vector2(ColumnX[col], 236), new Vector2(250, 56), 30, TextAlign.Center, true, UITheme.TextDim);
+            UIBuild.Label(win, "Header" + col, heads[col], UIAnchor.TopLeft, new Vector2(ColumnX[col], 236), new Vector2(250, 56), 30, TextAlign.Center, true, Theme.TextDim);
 
         var actionLabels = new UIText?[(int)DriveAction.Count];
         for (var a = (DriveAction)0; a < DriveAction.Count; a++)
         {
             float y = RowTop + (int)a * RowStep;
-            actionLabels[(int)a] = Label(win, "Action" + a, InputBindings.ActionName(a), new Vector2(60, y), 480, UITheme.Text);
+            actionLabels[(int)a] = Label(win, "Action" + a, InputBindings.ActionName(a), new Vector2(60, y), 480, Theme.Text);
             for (int col = 0; col < ControlsSettings.Columns; col++)
             {
                 var action = a;

@@ -17,7 +17,7 @@ internal static class GarageBuilder
         g.dogSelectionCanvas = screen.SceneObject;
 
         MenuUi.RoundButton(screen, "GarageBack", GameIcons.ArrowLeft, UIAnchor.TopLeft, new Vector2(40, 40), 96, g.BackToMainCanvas, UIButtonStyle.Neutral);
-        MenuUi.Heading(screen, "GarageTitle", "GARAGE", UIAnchor.Top, new Vector2(0, 36), new Vector2(700, 110), 92, UITheme.Gold);
+        MenuUi.Heading(screen, "GarageTitle", "GARAGE", UIAnchor.Top, new Vector2(0, 36), new Vector2(700, 110), 92, Theme.Gold);
         g.coinText = MenuUi.CoinPill(screen, "GarageCoins", UIAnchor.TopRight, new Vector2(-40, 40));
         MenuUi.Button(screen, "GarageFreeCoins", "+1,000", UIAnchor.TopRight, new Vector2(-40, 150), new Vector2(300, 84),
             () => SceneObject.FindObjectOfType<OffersPanel>(includeInactive: true)?.RewardedAd(3), UIButtonStyle.Success, GameIcons.Video, 36);
@@ -29,7 +29,7 @@ internal static class GarageBuilder
         for (int i = 0; i < BarNames.Length; i++)
         {
             var y = 140 + i * 100;
-            UIBuild.Label(card, "Bar" + BarNames[i], BarNames[i], UIAnchor.TopLeft, new Vector2(40, y), new Vector2(520, 40), 32, TextAlign.Left, true, UITheme.TextDim);
+            UIBuild.Label(card, "Bar" + BarNames[i], BarNames[i], UIAnchor.TopLeft, new Vector2(40, y), new Vector2(520, 40), 32, TextAlign.Left, true, Theme.TextDim);
             var fill = UIBuild.ProgressBar(card, "SpecBar" + i, UIAnchor.TopLeft, new Vector2(40, y + 44), new Vector2(520, 38), BarColors[i]);
             var track = fill.SceneObject.Transform.Parent!.SceneObject;
             bars[i] = track.AddComponent(new filled { image = fill });
@@ -40,7 +40,7 @@ internal static class GarageBuilder
         g.backBtn = MenuUi.RoundButton(screen, "PrevVehicle", GameIcons.ArrowLeft, UIAnchor.Center, new Vector2(-130, 40), 130, g.OnBackPressed, UIButtonStyle.Primary).SceneObject;
         g.nextBtn = MenuUi.RoundButton(screen, "NextVehicle", GameIcons.ArrowRight, UIAnchor.Right, new Vector2(-60, 40), 130, g.OnNextPressed, UIButtonStyle.Primary).SceneObject;
 
-        var lockIcon = UIBuild.Image(screen, "LockSprite", UIAnchor.Center, new Vector2(520, -260), new Vector2(120, 120), UITheme.Danger, 60);
+        var lockIcon = UIBuild.Image(screen, "LockSprite", UIAnchor.Center, new Vector2(520, -260), new Vector2(120, 120), Theme.Danger, 60);
         lockIcon.Icon = GameIcons.Lock;
         lockIcon.Shadow = true;
         lockIcon.RaycastTarget = false;
@@ -51,12 +51,12 @@ internal static class GarageBuilder
 
         var unlock = UIBuild.Element(screen, "UnlockGroup", UIAnchor.BottomRight, new Vector2(-50, -40), new Vector2(1000, 280));
         g.unlockPlayerButton = unlock.SceneObject;
-        var price = UIBuild.Image(unlock, "PricePanel", UIAnchor.TopRight, new Vector2(0, 0), new Vector2(460, 100), UITheme.Track, 50);
+        var price = UIBuild.Image(unlock, "PricePanel", UIAnchor.TopRight, new Vector2(0, 0), new Vector2(460, 100), Theme.Track, 50);
         price.OutlineWidth = 3;
-        price.OutlineColor = UITheme.Gold;
+        price.OutlineColor = Theme.Gold;
         price.RaycastTarget = false;
-        UIBuild.Icon(price, "Coin", GameIcons.Coin, UIAnchor.Left, new Vector2(14, 0), 76, UITheme.Gold);
-        g.PriceText = MenuUi.Heading(price, "PriceText", "0", UIAnchor.Right, new Vector2(-30, 0), new Vector2(340, 90), 60, UITheme.Gold);
+        UIBuild.Icon(price, "Coin", GameIcons.Coin, UIAnchor.Left, new Vector2(14, 0), 76, Theme.Gold);
+        g.PriceText = MenuUi.Heading(price, "PriceText", "0", UIAnchor.Right, new Vector2(-30, 0), new Vector2(340, 90), 60, Theme.Gold);
         MenuUi.Button(unlock, "BuyVehicle", "BUY", UIAnchor.BottomRight, new Vector2(0, 0), new Vector2(460, 140), g.UnlockSelectedDog, UIButtonStyle.Primary, GameIcons.Cart, 64);
         g.oneVid = VideoButton(unlock, "Video1", "1 VIDEO", g.watchVideoUnlock, out _);
         g.twoVid = VideoButton(unlock, "Video2", "2 VIDEOS", g.watchVideoUnlocktwoads, out var twoLeft);
@@ -76,7 +76,7 @@ internal static class GarageBuilder
         left = null;
         if (name != "Video1")
         {
-            var badge = UIBuild.Image(b.TargetGraphic!, "Left", UIAnchor.TopRight, new Vector2(16, -22), new Vector2(150, 54), UITheme.Danger, 27);
+            var badge = UIBuild.Image(b.TargetGraphic!, "Left", UIAnchor.TopRight, new Vector2(16, -22), new Vector2(150, 54), Theme.Danger, 27);
             badge.RaycastTarget = false;
             left = UIBuild.FillLabel(badge, "AdsLeft", "", 30);
         }

@@ -83,6 +83,6 @@ internal sealed class KeyTester : Component, IOnEnable, IUpdate, IOnDisable
         if (_lit[slot] == on) return;
         _lit[slot] = on;
         int a = (int)Slots[slot];
-        if (a < labels.Length && labels[a] is { } label) label.Color = on ? UITheme.Gold : UITheme.Text;
+        if (a < labels.Length && labels[a] is { } label) label.Color = on ? Theme.Gold : Theme.Text;
     }
 }

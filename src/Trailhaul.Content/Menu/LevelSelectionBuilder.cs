@@ -27,24 +27,24 @@ internal static class LevelSelectionBuilder
         // Mode panel: five big cards.
         var modes = UIBuild.Element(screen, "ModesPanel", UIAnchor.Center, new Vector2(0, 40), new Vector2(1800, 760));
         modes.SceneObject.AddComponent(new MenuPanel { FromScale = 0.92f });
-        MenuUi.Heading(modes, "ModesTitle", "CHOOSE A MODE", UIAnchor.Top, new Vector2(0, -20), new Vector2(1200, 110), 84, UITheme.Gold);
-        ModeCard(modes, "FreeDrive", "FREE DRIVE", "Roam the open map", GameIcons.Play, UITheme.Secondary, 0, h.FreeMode);
+        MenuUi.Heading(modes, "ModesTitle", "CHOOSE A MODE", UIAnchor.Top, new Vector2(0, -20), new Vector2(1200, 110), 84, Theme.Gold);
+        ModeCard(modes, "FreeDrive", "FREE DRIVE", "Roam the open map", GameIcons.Play, Theme.Secondary, 0, h.FreeMode);
         ModeCard(modes, "CoinMode", "COIN MODE", "Collect every coin", GameIcons.Coin, Color.FromHex("#C8901A"), 1, h.CoinsMode);
-        ModeCard(modes, "Set0", "CHALLENGE", "Levels 1 - 30", GameIcons.Trophy, UITheme.Success, 2, () => h.ChallangeMode(0));
-        ModeCard(modes, "Set1", "IMPOSSIBLE", "Levels 31 - 50", GameIcons.Star, UITheme.Danger, 3, () => h.ChallangeMode(1));
+        ModeCard(modes, "Set0", "CHALLENGE", "Levels 1 - 30", GameIcons.Trophy, Theme.Success, 2, () => h.ChallangeMode(0));
+        ModeCard(modes, "Set1", "IMPOSSIBLE", "Levels 31 - 50", GameIcons.Star, Theme.Danger, 3, () => h.ChallangeMode(1));
         var locking = new Locking();
         var parking = ModeCard(modes, "Parking", "PARKING", "Park on the spot", GameIcons.Camera, Color.FromHex("#7A5BD6"), 4, () =>
         {
             if (locking.IsOpen) h.ChallangeMode(2);
             else locking.panelBtn();
         });
-        var lockCover = UIBuild.Image(parking.TargetGraphic!, "ParkingLock", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, MenuUi.Locked, UITheme.ButtonRadius);
+        var lockCover = UIBuild.Image(parking.TargetGraphic!, "ParkingLock", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, MenuUi.Locked, Theme.ButtonRadius);
         lockCover.RaycastTarget = false;
-        UIBuild.Icon(lockCover, "LockIcon", GameIcons.Lock, UIAnchor.Center, new Vector2(0, -30), 130, UITheme.Gold);
-        UIBuild.Label(lockCover, "LockText", "REACH LEVEL 7", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(300, 50), 32, TextAlign.Center, true, UITheme.Gold);
-        var glow = UIBuild.Image(parking.TargetGraphic!, "ParkingGlow", UIAnchor.Stretch, Vector2.Zero, new Vector2(16, 16), Color.Clear, UITheme.ButtonRadius + 8);
+        UIBuild.Icon(lockCover, "LockIcon", GameIcons.Lock, UIAnchor.Center, new Vector2(0, -30), 130, Theme.Gold);
+        UIBuild.Label(lockCover, "LockText", "REACH LEVEL 7", UIAnchor.Bottom, new Vector2(0, -40), new Vector2(300, 50), 32, TextAlign.Center, true, Theme.Gold);
+        var glow = UIBuild.Image(parking.TargetGraphic!, "ParkingGlow", UIAnchor.Stretch, Vector2.Zero, new Vector2(16, 16), Color.Clear, Theme.ButtonRadius + 8);
         glow.OutlineWidth = 6;
-        glow.OutlineColor = UITheme.Gold;
+        glow.OutlineColor = Theme.Gold;
         glow.RaycastTarget = false;
         glow.SceneObject.SetActive(false);
         locking.Lockimage = lockCover.SceneObject;
@@ -83,7 +83,7 @@ internal static class LevelSelectionBuilder
         disc.RaycastTarget = false;
         UIBuild.Icon(disc, "Icon", icon, UIAnchor.Center, Vector2.Zero, 130);
         MenuUi.Heading(img, "Title", title, UIAnchor.Top, new Vector2(0, 290), new Vector2(310, 70), 48);
-        UIBuild.Label(img, "Note", note, UIAnchor.Top, new Vector2(0, 370), new Vector2(300, 60), 30, TextAlign.Center, false, UITheme.Text);
+        UIBuild.Label(img, "Note", note, UIAnchor.Top, new Vector2(0, 370), new Vector2(300, 60), 30, TextAlign.Center, false, Theme.Text);
         return b;
     }
 
@@ -138,22 +138,22 @@ internal static class LevelSelectionBuilder
         b.Interactable = false;
         b.DisabledTint = new Color(0.85f, 0.85f, 0.85f, 1f);
         // Child 0: the lock cover; child 1: the locked shade; child 2: the video badge.
-        var cover = UIBuild.Image(img, "Lock", UIAnchor.Bottom, new Vector2(0, -18), new Vector2(86, 86), UITheme.Track, 43);
+        var cover = UIBuild.Image(img, "Lock", UIAnchor.Bottom, new Vector2(0, -18), new Vector2(86, 86), Theme.Track, 43);
         cover.Icon = GameIcons.Lock;
-        cover.IconColor = UITheme.Gold;
+        cover.IconColor = Theme.Gold;
         cover.RaycastTarget = false;
-        var shade = UIBuild.Image(img, "Shade", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.55f), UITheme.ButtonRadius);
+        var shade = UIBuild.Image(img, "Shade", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.07f, 0.1f, 0.55f), Theme.ButtonRadius);
         shade.RaycastTarget = false;
-        var badge = UIBuild.Image(img, "VideoBadge", UIAnchor.TopRight, new Vector2(18, -18), new Vector2(76, 76), UITheme.Danger, 38);
+        var badge = UIBuild.Image(img, "VideoBadge", UIAnchor.TopRight, new Vector2(18, -18), new Vector2(76, 76), Theme.Danger, 38);
         badge.Icon = GameIcons.Video;
         badge.RaycastTarget = false;
         badge.SceneObject.SetActive(false);
         MenuUi.Heading(img, "Number", (set == 2 ? position : level).ToString(CultureInfo.InvariantCulture), UIAnchor.Top, new Vector2(0, 26), new Vector2(size, 110), 96);
         var stars = UIBuild.Element(img, "Stars", UIAnchor.Bottom, new Vector2(0, -22), new Vector2(180, 60));
         for (int i = 0; i < 3; i++)
-            UIBuild.Icon(stars, "Star" + i.ToString(CultureInfo.InvariantCulture), GameIcons.Star, UIAnchor.Center, new Vector2((i - 1) * 58, i == 1 ? -10 : 0), i == 1 ? 62 : 52, UITheme.Gold);
+            UIBuild.Icon(stars, "Star" + i.ToString(CultureInfo.InvariantCulture), GameIcons.Star, UIAnchor.Center, new Vector2((i - 1) * 58, i == 1 ? -10 : 0), i == 1 ? 62 : 52, Theme.Gold);
         stars.SceneObject.SetActive(false);
-        UIBuild.Label(img, "BestTime", "", UIAnchor.TopLeft, new Vector2(14, 8), new Vector2(120, 36), 28, TextAlign.Left, bold: true, color: UITheme.TextDim);
+        UIBuild.Label(img, "BestTime", "", UIAnchor.TopLeft, new Vector2(14, 8), new Vector2(120, 36), 28, TextAlign.Left, bold: true, color: Theme.TextDim);
         b.SceneObject.AddComponent(new LevelLockingCheck { ID = position });
         if (set < 2) b.SceneObject.AddComponent(new rewardedVideo { ID = position });
         return b;

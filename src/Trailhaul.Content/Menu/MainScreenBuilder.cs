@@ -13,10 +13,10 @@ internal static class MainScreenBuilder
         screen.SceneObject.AddComponent(new UIBackHandler { OnBack = m.QuitBtnEvent });
 
         // Title, top left, over the stage.
-        var title = MenuUi.Heading(screen, "Title", "TRAILHAUL", UIAnchor.TopLeft, new Vector2(70, 40), new Vector2(900, 170), 150, UITheme.Gold);
+        var title = MenuUi.Heading(screen, "Title", "TRAILHAUL", UIAnchor.TopLeft, new Vector2(70, 40), new Vector2(900, 170), 150, Theme.Gold);
         title.OutlineWidth = 9;
         title.Alignment = TextAlign.Left;
-        var sub = UIBuild.Label(screen, "Subtitle", "OFF-ROAD CARGO HAULING", UIAnchor.TopLeft, new Vector2(80, 200), new Vector2(900, 50), 40, TextAlign.Left, true, UITheme.TextDim);
+        var sub = UIBuild.Label(screen, "Subtitle", "OFF-ROAD CARGO HAULING", UIAnchor.TopLeft, new Vector2(80, 200), new Vector2(900, 50), 40, TextAlign.Left, true, Theme.TextDim);
         sub.OutlineWidth = 2;
         sub.OutlineColor = MenuUi.Ink;
 
@@ -117,7 +117,7 @@ internal static class MainScreenBuilder
     }
 
     private static void Row(Component win, string caption, float y) =>
-        UIBuild.Label(win, "Row" + caption, caption, UIAnchor.TopLeft, new Vector2(70, y), new Vector2(280, 84), 40, TextAlign.Left, true, UITheme.TextDim);
+        UIBuild.Label(win, "Row" + caption, caption, UIAnchor.TopLeft, new Vector2(70, y), new Vector2(280, 84), 40, TextAlign.Left, true, Theme.TextDim);
 
     /// <summary>A choice button with its tick in the corner; returns the tick.</summary>
     private static SceneObject Choice(Component win, string name, string caption, float x, float y, Action onClick, float width = 240)
@@ -152,8 +152,8 @@ internal static class MainScreenBuilder
     private static void BuildGiftNotice(MainMenuManager m)
     {
         var c = UIBuild.Canvas("RewardedNotice", 45, keyboardNavigation: false);
-        var toast = UIBuild.Panel(c, "Toast", UIAnchor.Top, new Vector2(0, 150), new Vector2(760, 120), UITheme.Success);
-        UIBuild.Icon(toast, "Coin", GameIcons.Coin, UIAnchor.Left, new Vector2(24, 0), 80, UITheme.Gold);
+        var toast = UIBuild.Panel(c, "Toast", UIAnchor.Top, new Vector2(0, 150), new Vector2(760, 120), Theme.Success);
+        UIBuild.Icon(toast, "Coin", GameIcons.Coin, UIAnchor.Left, new Vector2(24, 0), 80, Theme.Gold);
         UIBuild.Label(toast, "RewardedText", "", UIAnchor.Stretch, new Vector2(40, 0), new Vector2(-120, 0), 40, TextAlign.Center, true);
         c.SceneObject.AddComponent(new MenuPanel { Target = toast.Rect });
         c.SceneObject.SetActive(false);
@@ -164,7 +164,7 @@ internal static class MainScreenBuilder
     private static void BuildAddressNotice()
     {
         var c = UIBuild.Canvas("AddressNotice", 60, keyboardNavigation: false);
-        var box = UIBuild.Panel(c, "Box", UIAnchor.Bottom, new Vector2(0, -170), new Vector2(1200, 140), UITheme.Panel);
+        var box = UIBuild.Panel(c, "Box", UIAnchor.Bottom, new Vector2(0, -170), new Vector2(1200, 140), Theme.Panel);
         var text = UIBuild.Label(box, "AddressText", "", UIAnchor.Stretch, new Vector2(20, 0), new Vector2(-40, 0), 34, TextAlign.Center, true);
         text.Wrap = true;
         c.SceneObject.AddComponent(new MenuPanel { Target = box.Rect });

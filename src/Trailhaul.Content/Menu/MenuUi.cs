@@ -30,9 +30,9 @@ internal static class MenuUi
         if (onBack is not null) c.SceneObject.AddComponent(new UIBackHandler { OnBack = onBack });
         if (!string.IsNullOrEmpty(title))
         {
-            var band = UIBuild.Image(w, "TitleBand", UIAnchor.StretchTop, new Vector2(0, 0), new Vector2(0, 110), UITheme.Secondary, UITheme.PanelRadius);
+            var band = UIBuild.Image(w, "TitleBand", UIAnchor.StretchTop, new Vector2(0, 0), new Vector2(0, 110), Theme.Secondary, Theme.PanelRadius);
             band.RaycastTarget = false;
-            var t = UIBuild.FillLabel(band, "Title", title, UITheme.HeadingSize);
+            var t = UIBuild.FillLabel(band, "Title", title, Theme.HeadingSize);
             t.OutlineWidth = 3;
             t.OutlineColor = Ink;
         }
@@ -70,15 +70,15 @@ internal static class MenuUi
     {
         var pill = UIBuild.Image(parent, textName + "Pill", anchor, pos, new Vector2(330, 84), Color.FromHex("#0E151F"), 42);
         pill.OutlineWidth = 3;
-        pill.OutlineColor = UITheme.Gold;
+        pill.OutlineColor = Theme.Gold;
         pill.RaycastTarget = false;
-        var coin = UIBuild.Image(pill, "Coin", UIAnchor.Left, new Vector2(8, 0), new Vector2(68, 68), UITheme.Gold, 34);
+        var coin = UIBuild.Image(pill, "Coin", UIAnchor.Left, new Vector2(8, 0), new Vector2(68, 68), Theme.Gold, 34);
         coin.Icon = GameIcons.Coin;
         coin.IconColor = Color.FromHex("#B07A10");
         coin.IconScale = 0.7f;
         coin.Shadow = true;
         coin.RaycastTarget = false;
-        var t = UIBuild.Label(pill, textName, "0", UIAnchor.Right, new Vector2(-24, 0), new Vector2(220, 70), 44, TextAlign.Right, true, UITheme.Gold);
+        var t = UIBuild.Label(pill, textName, "0", UIAnchor.Right, new Vector2(-24, 0), new Vector2(220, 70), 44, TextAlign.Right, true, Theme.Gold);
         t.OutlineWidth = 2;
         t.OutlineColor = Ink;
         return t;
@@ -87,7 +87,7 @@ internal static class MenuUi
     /// <summary>A bold heading with a dark outline.</summary>
     public static UIText Heading(Component parent, string name, string text, UIAnchor anchor, Vector2 pos, Vector2 size, float fontSize, Color? color = null)
     {
-        var t = UIBuild.Label(parent, name, text, anchor, pos, size, fontSize, TextAlign.Center, true, color ?? UITheme.Text);
+        var t = UIBuild.Label(parent, name, text, anchor, pos, size, fontSize, TextAlign.Center, true, color ?? Theme.Text);
         t.OutlineWidth = MathF.Max(2, fontSize / 18f);
         t.OutlineColor = Ink;
         return t;
@@ -96,7 +96,7 @@ internal static class MenuUi
     /// <summary>A tick mark beside a choice; returns its object (the choice's "on" sign).</summary>
     public static SceneObject Tick(Component parent, string name, UIAnchor anchor, Vector2 pos)
     {
-        var img = UIBuild.Image(parent, name, anchor, pos, new Vector2(46, 46), UITheme.Success, 23);
+        var img = UIBuild.Image(parent, name, anchor, pos, new Vector2(46, 46), Theme.Success, 23);
         img.Icon = GameIcons.Check;
         img.IconColor = Color.White;
         img.IconScale = 0.7f;

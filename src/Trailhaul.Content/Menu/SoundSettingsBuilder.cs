@@ -34,7 +34,7 @@ internal static class SoundSettingsBuilder
 
     private static UISlider Row(Component win, string caption, float y, Action<float> changed)
     {
-        UIBuild.Label(win, "Row" + caption, caption, UIAnchor.TopLeft, new Vector2(70, y), new Vector2(280, 84), 40, TextAlign.Left, true, UITheme.TextDim);
+        UIBuild.Label(win, "Row" + caption, caption, UIAnchor.TopLeft, new Vector2(70, y), new Vector2(280, 84), 40, TextAlign.Left, true, Theme.TextDim);
         return UIBuild.Slider(win, caption + "Slider", UIAnchor.TopLeft, new Vector2(360, y + 18), new Vector2(620, 60), 0, 1, 1, changed);
     }
 }

@@ -68,9 +68,9 @@ public static class MenuScene
     private static SceneObject BuildLoading()
     {
         var screen = LoadingScreen.Create("Loading", visible: false, sortOrder: 60);
-        var dial = UIBuild.Image(screen, "LoadingDial", UIAnchor.Center, new Vector2(0, 250), new Vector2(72, 72), UITheme.Track);
+        var dial = UIBuild.Image(screen, "LoadingDial", UIAnchor.Center, new Vector2(0, 250), new Vector2(72, 72), Theme.Track);
         dial.Ellipse = true;
-        var fill = UIBuild.Image(dial, "DialFill", UIAnchor.Stretch, Vector2.Zero, new Vector2(-12, -12), UITheme.Gold);
+        var fill = UIBuild.Image(dial, "DialFill", UIAnchor.Stretch, Vector2.Zero, new Vector2(-12, -12), Theme.Gold);
         fill.Ellipse = true;
         fill.FillMethod = FillMethod.Radial;
         fill.FillAmount = 0;

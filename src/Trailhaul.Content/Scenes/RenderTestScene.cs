@@ -156,12 +156,12 @@ public static class RenderTestScene
     {
         var canvas = UIBuild.Canvas("HUD", 0, keyboardNavigation: false);
         var coins = UIBuild.Panel(canvas, "CoinPanel", UIAnchor.TopLeft, new Vector2(30, 30), new Vector2(300, 90));
-        UIBuild.Icon(coins, "CoinIcon", GameIcons.Coin, UIAnchor.Left, new Vector2(18, 0), 60, UITheme.Gold);
+        UIBuild.Icon(coins, "CoinIcon", GameIcons.Coin, UIAnchor.Left, new Vector2(18, 0), 60, Theme.Gold);
         UIBuild.Label(coins, "CoinText", "12 450", UIAnchor.Left, new Vector2(95, 0), new Vector2(190, 80), 48, TextAlign.Left, bold: true);
         var timer = UIBuild.Panel(canvas, "TimerPanel", UIAnchor.Top, new Vector2(0, 30), new Vector2(280, 90));
-        var ringBg = UIBuild.Image(timer, "TimerRing", UIAnchor.Left, new Vector2(18, 0), new Vector2(64, 64), UITheme.Track);
+        var ringBg = UIBuild.Image(timer, "TimerRing", UIAnchor.Left, new Vector2(18, 0), new Vector2(64, 64), Theme.Track);
         ringBg.Ellipse = true;
-        var ringFill = UIBuild.Image(ringBg, "TimerFill", UIAnchor.Stretch, Vector2.Zero, new Vector2(-10, -10), UITheme.Success);
+        var ringFill = UIBuild.Image(ringBg, "TimerFill", UIAnchor.Stretch, Vector2.Zero, new Vector2(-10, -10), Theme.Success);
         ringFill.FillMethod = FillMethod.Radial;
         ringFill.FillAmount = 0.7f;
         UIBuild.Label(timer, "TimerText", "01:24", UIAnchor.Left, new Vector2(100, 0), new Vector2(170, 80), 52, TextAlign.Left, bold: true);
@@ -169,12 +169,12 @@ public static class RenderTestScene
 
         var menu = UIBuild.Canvas("Menu", 5);
         var panel = UIBuild.Panel(menu, "SettingsPanel", UIAnchor.Left, new Vector2(60, 60), new Vector2(640, 780));
-        UIBuild.Label(panel, "Title", "Réglages & Über", UIAnchor.StretchTop, new Vector2(0, 30), new Vector2(-40, 80), UITheme.HeadingSize, bold: true);
+        UIBuild.Label(panel, "Title", "Réglages & Über", UIAnchor.StretchTop, new Vector2(0, 30), new Vector2(-40, 80), Theme.HeadingSize, bold: true);
         UIBuild.Button(panel, "PlayButton", "PLAY", UIAnchor.Top, new Vector2(0, 140), new Vector2(520, 120), style: UIButtonStyle.Primary, icon: GameIcons.Play);
         UIBuild.Button(panel, "GarageButton", "GARAGE", UIAnchor.Top, new Vector2(-135, 285), new Vector2(250, 100), style: UIButtonStyle.Secondary, icon: GameIcons.Cart);
         var locked = UIBuild.Button(panel, "LockedButton", "LOCKED", UIAnchor.Top, new Vector2(135, 285), new Vector2(250, 100), style: UIButtonStyle.Danger, icon: GameIcons.Lock);
         locked.Interactable = false;
-        UIBuild.Label(panel, "MusicLabel", "Music", UIAnchor.TopLeft, new Vector2(60, 420), new Vector2(200, 50), UITheme.BodySize, TextAlign.Left);
+        UIBuild.Label(panel, "MusicLabel", "Music", UIAnchor.TopLeft, new Vector2(60, 420), new Vector2(200, 50), Theme.BodySize, TextAlign.Left);
         UIBuild.Slider(panel, "MusicSlider", UIAnchor.TopLeft, new Vector2(230, 420), new Vector2(350, 50), 0, 1, 0.65f);
         UIBuild.Toggle(panel, "VibrationToggle", "Long wrapped caption", UIAnchor.TopLeft, new Vector2(60, 500), new Vector2(520, 56), GameIcons.Check, true);
         UIBuild.ProgressBar(panel, "Loading", UIAnchor.TopLeft, new Vector2(60, 590), new Vector2(520, 44), value: 0.42f);

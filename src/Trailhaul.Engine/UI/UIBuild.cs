@@ -34,20 +34,20 @@ public static class UIBuild
     /// <summary>A rounded panel with a soft shadow and a faint outline.</summary>
     public static UIImage Panel(Component parent, string name, UIAnchor anchor, Vector2 position, Vector2 size, Color? color = null)
     {
-        var img = Image(parent, name, anchor, position, size, color ?? UITheme.Panel);
-        img.CornerRadius = UITheme.PanelRadius;
+        var theme = Theme.Of(parent.Runtime);
+        var img = Image(parent, name, anchor, position, size, color ?? theme.Panel);
+        img.CornerRadius = theme.PanelRadius;
         img.Shadow = true;
         img.ShadowOffset = new Vector2(0, 10);
         img.OutlineWidth = 2;
-        img.OutlineColor = UITheme.PanelOutline;
+        img.OutlineColor = theme.PanelOutline;
         return img;
     }
 
     /// <summary>A full-screen dimming layer that also blocks clicks to what lies beneath.</summary>
     public static UIImage Overlay(Component parent, string name, Color? color = null)
     {
-        var img = Image(parent, name, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, color ?? UITheme.Overlay);
-        return img;
+        return Image(parent, name, UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, color ?? Theme.Of(parent.Runtime).Overlay);
     }
 
     /// <summary>A plain image (rectangle, rounded rectangle, ellipse or icon).</summary>
@@ -64,7 +64,7 @@ public static class UIBuild
         var img = Image(parent, name, anchor, position, new Vector2(size, size), Color.Clear);
         img.Icon = icon;
         img.IconScale = 1f;
-        img.IconColor = color ?? UITheme.Text;
+        img.IconColor = color ?? Theme.Of(parent.Runtime).Text;
         img.RaycastTarget = false;
         return img;
     }
@@ -73,14 +73,15 @@ public static class UIBuild
     public static UIText Label(Component parent, string name, string text, UIAnchor anchor, Vector2 position, Vector2 size,
         float? fontSize = null, TextAlign align = TextAlign.Center, bool bold = false, Color? color = null)
     {
+        var theme = Theme.Of(parent.Runtime);
         var rect = Element(parent.Transform, name, anchor, position, size);
         return rect.SceneObject.AddComponent(new UIText
         {
             Text = text,
-            FontSize = fontSize ?? UITheme.BodySize,
+            FontSize = fontSize ?? theme.BodySize,
             Alignment = align,
             Bold = bold,
-            Color = color ?? UITheme.Text,
+            Color = color ?? theme.Text,
             Shadow = true,
         });
     }
@@ -89,13 +90,13 @@ public static class UIBuild
     public static UIText FillLabel(Component parent, string name, string text, float? fontSize = null, bool bold = true, Color? color = null) =>
         Label(parent, name, text, UIAnchor.Stretch, Vector2.Zero, new Vector2(-24, 0), fontSize, TextAlign.Center, bold, color);
 
-    public static Color StyleColor(UIButtonStyle style) => style switch
+    public static Color StyleColor(UITheme theme, UIButtonStyle style) => style switch
     {
-        UIButtonStyle.Primary => UITheme.Primary,
-        UIButtonStyle.Secondary => UITheme.Secondary,
-        UIButtonStyle.Success => UITheme.Success,
-        UIButtonStyle.Danger => UITheme.Danger,
-        UIButtonStyle.Neutral => UITheme.Neutral,
+        UIButtonStyle.Primary => theme.Primary,
+        UIButtonStyle.Secondary => theme.Secondary,
+        UIButtonStyle.Success => theme.Success,
+        UIButtonStyle.Danger => theme.Danger,
+        UIButtonStyle.Neutral => theme.Neutral,
         _ => Color.Clear,
     };
 
@@ -106,12 +107,13 @@ public static class UIBuild
     public static UIButton Button(Component parent, string name, string caption, UIAnchor anchor, Vector2 position, Vector2 size,
         Action? onClick = null, UIButtonStyle style = UIButtonStyle.Primary, UIIcon icon = default, float? fontSize = null)
     {
-        var img = Image(parent, name, anchor, position, size, StyleColor(style), UITheme.ButtonRadius);
+        var theme = Theme.Of(parent.Runtime);
+        var img = Image(parent, name, anchor, position, size, StyleColor(theme, style), theme.ButtonRadius);
         if (style != UIButtonStyle.Clear)
         {
             img.Shadow = true;
             img.Gloss = 0.12f;
-            img.OutlineWidth = UITheme.OutlineWidth;
+            img.OutlineWidth = theme.OutlineWidth;
             img.OutlineColor = new Color(0, 0, 0, 0.25f);
         }
         var button = img.SceneObject.AddComponent(new UIButton { TargetGraphic = img });
@@ -125,7 +127,7 @@ public static class UIBuild
         }
         if (hasCaption)
         {
-            var label = FillLabel(img, "Label", caption, fontSize ?? MathF.Min(UITheme.ButtonTextSize, size.Y * 0.5f));
+            var label = FillLabel(img, "Label", caption, fontSize ?? MathF.Min(theme.ButtonTextSize, size.Y * 0.5f));
             label.ShrinkToFit = true;
             if (!icon.IsNone)
             {
@@ -149,11 +151,12 @@ public static class UIBuild
     /// <summary>A progress bar: a dark track (the returned object's parent) and a fill image whose FillAmount shows progress.</summary>
     public static UIImage ProgressBar(Component parent, string name, UIAnchor anchor, Vector2 position, Vector2 size, Color? fill = null, float value = 0)
     {
-        var track = Image(parent, name, anchor, position, size, UITheme.Track, size.Y * 0.5f);
+        var theme = Theme.Of(parent.Runtime);
+        var track = Image(parent, name, anchor, position, size, theme.Track, size.Y * 0.5f);
         track.OutlineWidth = 2;
-        track.OutlineColor = UITheme.PanelOutline;
+        track.OutlineColor = theme.PanelOutline;
         track.RaycastTarget = false;
-        var bar = Image(track, "Fill", UIAnchor.Stretch, Vector2.Zero, new Vector2(-8, -8), fill ?? UITheme.Success, (size.Y - 8) * 0.5f);
+        var bar = Image(track, "Fill", UIAnchor.Stretch, Vector2.Zero, new Vector2(-8, -8), fill ?? theme.Success, (size.Y - 8) * 0.5f);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = value;
         bar.Gloss = 0.15f;
@@ -165,17 +168,18 @@ public static class UIBuild
     public static UISlider Slider(Component parent, string name, UIAnchor anchor, Vector2 position, Vector2 size,
         float min = 0, float max = 1, float value = 0, Action<float>? onChanged = null)
     {
+        var theme = Theme.Of(parent.Runtime);
         var root = Image(parent, name, anchor, position, size, Color.Clear);
-        var track = Image(root, "Track", UIAnchor.Center, Vector2.Zero, new Vector2(size.X, size.Y * 0.36f), UITheme.Track, size.Y * 0.18f);
+        var track = Image(root, "Track", UIAnchor.Center, Vector2.Zero, new Vector2(size.X, size.Y * 0.36f), theme.Track, size.Y * 0.18f);
         track.RaycastTarget = false;
-        var fill = Image(track, "Fill", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, UITheme.Primary, size.Y * 0.18f);
+        var fill = Image(track, "Fill", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, theme.Primary, size.Y * 0.18f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         var handle = Image(root, "Handle", UIAnchor.Left, Vector2.Zero, new Vector2(size.Y, size.Y), Color.White, size.Y * 0.5f);
         handle.Shadow = true;
         handle.ShadowOffset = new Vector2(0, 4);
         handle.OutlineWidth = 3;
-        handle.OutlineColor = UITheme.Primary;
+        handle.OutlineColor = theme.Primary;
         handle.RaycastTarget = false;
         handle.Rect.Pivot = new Vector2(0.5f, 0.5f);
         var slider = root.SceneObject.AddComponent(new UISlider { MinValue = min, MaxValue = max, Fill = fill, Handle = handle.Rect, TargetGraphic = handle });
@@ -190,14 +194,15 @@ public static class UIBuild
     public static UIToggle Toggle(Component parent, string name, string caption, UIAnchor anchor, Vector2 position, Vector2 size,
         UIIcon mark, bool isOn = false, Action<bool>? onChanged = null)
     {
+        var theme = Theme.Of(parent.Runtime);
         var root = Image(parent, name, anchor, position, size, Color.Clear);
-        var box = Image(root, "Box", UIAnchor.Left, Vector2.Zero, new Vector2(size.Y, size.Y), UITheme.Track, 12);
+        var box = Image(root, "Box", UIAnchor.Left, Vector2.Zero, new Vector2(size.Y, size.Y), theme.Track, 12);
         box.OutlineWidth = 3;
-        box.OutlineColor = UITheme.Primary;
+        box.OutlineColor = theme.Primary;
         box.RaycastTarget = false;
-        var check = Icon(box, "Check", mark, UIAnchor.Center, Vector2.Zero, size.Y * 0.75f, UITheme.Primary);
+        var check = Icon(box, "Check", mark, UIAnchor.Center, Vector2.Zero, size.Y * 0.75f, theme.Primary);
         Label(root, "Label", caption, UIAnchor.Left, new Vector2(size.Y + 20, 0), new Vector2(size.X - size.Y - 20, size.Y),
-            UITheme.BodySize, TextAlign.Left);
+            theme.BodySize, TextAlign.Left);
         var toggle = root.SceneObject.AddComponent(new UIToggle { Checkmark = check, TargetGraphic = box });
         toggle.SetIsOnWithoutNotify(isOn);
         if (onChanged is not null) toggle.OnValueChanged += onChanged;
@@ -211,7 +216,7 @@ public static class UIBuild
     public static UIScrollView ScrollView(Component parent, string name, UIAnchor anchor, Vector2 position, Vector2 size,
         Vector2 contentSize, bool horizontal = true, bool vertical = false, Color? background = null)
     {
-        var view = Image(parent, name, anchor, position, size, background ?? Color.Clear, background is null ? 0 : UITheme.PanelRadius);
+        var view = Image(parent, name, anchor, position, size, background ?? Color.Clear, background is null ? 0 : Theme.Of(parent.Runtime).PanelRadius);
         view.Rect.ClipChildren = true;
         var content = Element(view.Transform, "Content", UIAnchor.TopLeft, Vector2.Zero, contentSize);
         return view.SceneObject.AddComponent(new UIScrollView { Content = content, Horizontal = horizontal, Vertical = vertical });

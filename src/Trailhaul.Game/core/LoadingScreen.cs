@@ -67,10 +67,10 @@ public sealed class LoadingScreen : Component, IUpdate
         var canvas = UIBuild.Canvas(name, sortOrder);
         UIBuild.Image(canvas, "Backdrop", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.FromHex("#17283BFF"));
         UIBuild.Image(canvas, "Horizon", UIAnchor.StretchBottom, Vector2.Zero, new Vector2(0, 300), Color.FromHex("#2E4A2FFF"));
-        UIBuild.Label(canvas, "Title", "TRAILHAUL", UIAnchor.Center, new Vector2(0, -120), new Vector2(1400, 160), UITheme.TitleSize * 1.4f, bold: true, color: UITheme.Gold);
-        UIBuild.Label(canvas, "Caption", "Loading...", UIAnchor.Center, new Vector2(0, 40), new Vector2(900, 70), UITheme.BodySize, color: UITheme.TextDim);
-        var track = UIBuild.Image(canvas, "BarTrack", UIAnchor.Center, new Vector2(0, 140), new Vector2(900, 40), UITheme.Track, cornerRadius: 20);
-        var fill = UIBuild.Image(track, "BarFill", UIAnchor.Stretch, Vector2.Zero, new Vector2(-8, -8), UITheme.Primary, cornerRadius: 16);
+        UIBuild.Label(canvas, "Title", "TRAILHAUL", UIAnchor.Center, new Vector2(0, -120), new Vector2(1400, 160), Theme.TitleSize * 1.4f, bold: true, color: Theme.Gold);
+        UIBuild.Label(canvas, "Caption", "Loading...", UIAnchor.Center, new Vector2(0, 40), new Vector2(900, 70), Theme.BodySize, color: Theme.TextDim);
+        var track = UIBuild.Image(canvas, "BarTrack", UIAnchor.Center, new Vector2(0, 140), new Vector2(900, 40), Theme.Track, cornerRadius: 20);
+        var fill = UIBuild.Image(track, "BarFill", UIAnchor.Stretch, Vector2.Zero, new Vector2(-8, -8), Theme.Primary, cornerRadius: 16);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         var screen = canvas.SceneObject.AddComponent(new LoadingScreen { Bar = fill });

@@ -113,6 +113,6 @@ public sealed class ControlsSettings : Component, IOnEnable, IOnDisable, IUpdate
         for (int i = 0; i < modeTicks.Length; i++) modeTicks[i]?.SetActive(i == mode);
         if (status is null) return;
         status.Text = message;
-        status.Color = warning ? UITheme.Danger : UITheme.Text;
+        status.Color = warning ? Theme.Danger : Theme.Text;
     }
 }

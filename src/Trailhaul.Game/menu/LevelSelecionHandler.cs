@@ -132,7 +132,7 @@ public sealed class LevelLockingCheck : Component, IOnEnable
                 c.SetActive(stars > 0);
                 for (int k = 0; k < c.Transform.ChildCount; k++)
                     if (c.Transform.GetChild(k).SceneObject.GetComponent<UIImage>() is { } star)
-                        star.IconColor = k < stars ? UITheme.Gold : new Color(1, 1, 1, 0.22f);
+                        star.IconColor = k < stars ? Theme.Gold : new Color(1, 1, 1, 0.22f);
             }
             else if (c.Name == "BestTime" && c.GetComponent<UIText>() is { } best)
             {

@@ -37,7 +37,7 @@ public sealed class ContinueVideoOffer : Component, IOnEnable, IUpdate
         if (status is not null)
         {
             status.Text = ready ? Ready : Waiting;
-            status.Color = ready ? UITheme.Success : UITheme.TextDim;
+            status.Color = ready ? Theme.Success : Theme.TextDim;
         }
         if (watchButton is not null) watchButton.Interactable = ready;
     }

@@ -10,7 +10,7 @@ public sealed class StarsReveal : Component, IOnEnable, IUpdate
 {
     /// <summary>The star images, left to right.</summary>
     public UIImage[] stars = [];
-    public Color earnedColor = UITheme.Gold;
+    public Color earnedColor = Theme.Gold;
     public Color dimColor = new(1, 1, 1, 0.18f);
     /// <summary>Seconds between two stars.</summary>
     public float interval = 0.35f;

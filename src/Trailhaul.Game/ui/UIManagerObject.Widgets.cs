@@ -47,7 +47,7 @@ public sealed partial class UIManagerObject
         if (fill is null) return;
         fill.FillAmount = weightPercentage / 100f;
         // Green while the load is safe, amber as it thins, red near the fail line.
-        fill.Color = LevelRules.WarnsWeight(percent) || LevelRules.WeightFails(percent) ? UITheme.Danger : percent <= 75 ? UITheme.Primary : UITheme.Success;
+        fill.Color = LevelRules.WarnsWeight(percent) || LevelRules.WeightFails(percent) ? Theme.Danger : percent <= 75 ? Theme.Primary : Theme.Success;
     }
 
     private void BindWarning(bool on) => warningImage?.SceneObject.SetActive(on);

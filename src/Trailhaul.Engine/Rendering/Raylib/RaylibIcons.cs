@@ -9,13 +9,13 @@ internal sealed partial class RaylibUIRenderer
 {
     private readonly RaylibIconCanvas _iconCanvas = new();
 
-    /// <summary>The icon art of the runtime being drawn; set before each frame's <see cref="Prepare"/>.</summary>
-    public UIIconSet? Icons { get; set; }
+    // The icon art of the runtime being drawn (see UseLookOf).
+    private UIIconSet? _icons;
 
     /// <summary>Draws the icon's art centred at <paramref name="c"/>, <paramref name="s"/> pixels across.</summary>
     private void DrawIcon(UIIcon icon, Vector2 c, float s, RColor col)
     {
-        if (Icons?.Find(icon) is not { } art || s <= 0) return;
+        if (_icons?.Find(icon) is not { } art || s <= 0) return;
         _iconCanvas.Begin(c, s * 0.5f, col);
         art(_iconCanvas);
     }

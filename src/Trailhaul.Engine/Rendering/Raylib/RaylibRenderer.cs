@@ -28,7 +28,7 @@ internal sealed class RaylibRenderer : IDisposable
         var ui = rt.GetSystem<UISystem>();
         if (ui is not null)
         {
-            _ui.Icons = UIIconSet.Of(rt);
+            _ui.UseLookOf(rt);
             ui.Layout(rt);
             _ui.Prepare(ui);
         }

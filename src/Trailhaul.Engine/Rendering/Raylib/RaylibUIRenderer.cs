@@ -13,6 +13,16 @@ internal sealed partial class RaylibUIRenderer
 
     public RaylibUIRenderer(RaylibFonts fonts) => _fonts = fonts;
 
+    // The look of the runtime being drawn.
+    private UITheme _theme = UITheme.Plain;
+
+    /// <summary>Draws with the icons and theme of <paramref name="rt"/>; call before each frame's <see cref="Prepare"/>.</summary>
+    public void UseLookOf(Runtime rt)
+    {
+        _icons = UIIconSet.Of(rt);
+        _theme = Theme.Of(rt);
+    }
+
     /// <summary>Draws the list <see cref="Prepare"/> last went over (its pictures, and the rest directly).</summary>
     public void Draw(UISystem ui)
     {
@@ -136,7 +146,7 @@ internal sealed partial class RaylibUIRenderer
             var fr = r.Inflate(5 * k);
             float fw = MathF.Max(2f, 4f * k);
             float fradius = radius + 5 * k;
-            RL.DrawRectangleRoundedLinesEx(R(fr.Inflate(-fw * 0.5f)), MathF.Min(1f, 2f * fradius / MathF.Min(fr.Width, fr.Height)), Segments(fradius), fw, C(UITheme.Text, tint with { R = 1, G = 1, B = 1 }));
+            RL.DrawRectangleRoundedLinesEx(R(fr.Inflate(-fw * 0.5f)), MathF.Min(1f, 2f * fradius / MathF.Min(fr.Width, fr.Height)), Segments(fradius), fw, C(_theme.Text, tint with { R = 1, G = 1, B = 1 }));
         }
 
         if (!img.Icon.IsNone)

@@ -1,12 +1,31 @@
+using Trailhaul.Content.Look;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.PlayTests;
 
-/// <summary>The engine draws only the art the game gives it: an icon without a drawing would show as a blank button.</summary>
-public sealed class IconArtTests
+/// <summary>
+/// The engine draws only the look the game gives it: without the theme a screen comes up grey, and an icon without a
+/// drawing shows as a blank button.
+/// </summary>
+public sealed class GameLookTests
 {
+    [Fact]
+    public void The_game_runtime_builds_its_screens_in_the_game_theme()
+    {
+        using var rt = new Runtime(new MemoryPreferenceStore()) { RethrowComponentErrors = true };
+        rt.Prefs.SetInt("policy", 1);
+        GameScenes.RegisterAll(rt);
+        Assert.Same(TrailhaulTheme.Value, Theme.Of(rt));
+        Assert.NotEqual(UITheme.Plain, TrailhaulTheme.Value);
+
+        rt.Scenes.LoadNow(GameScenes.Menu);
+        HeadlessHost.Step(rt, 10);
+        var play = rt.Objects.FindAllOfType<UIButton>(includeInactive: true).Single(b => b.SceneObject.Name == "Play");
+        Assert.Equal(TrailhaulTheme.Value.Success, ((UIImage)play.TargetGraphic!).Color);
+    }
+
     [Fact]
     public void Every_game_icon_has_a_drawing_once_the_scenes_are_registered()
     {
