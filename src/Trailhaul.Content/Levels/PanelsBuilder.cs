@@ -71,17 +71,23 @@ public static class PanelsBuilder
 
     private static void BuildReview(Canvas canvas, UIManagerObject ui)
     {
-        var (root, panel) = Modal(canvas, "ReviewPanel", new Vector2(980, 600), "CONTINUE?", Theme.Primary);
+        var (root, panel) = Modal(canvas, "ReviewPanel", new Vector2(980, 660), "CONTINUE?", Theme.Primary);
+        // Solid: the HUD's own time-up line and the cargo readout would show through around the countdown.
+        panel.Color = Theme.Panel.WithAlpha(1f);
         var review = new ReviweFail();
-        review.fillngBar = UIBuild.ProgressBar(panel, "ContinueBar", UIAnchor.Center, new Vector2(0, -40), new Vector2(760, 56), Theme.Primary, 1f);
-        review.time = UIBuild.Label(panel, "ContinueTime", "8", UIAnchor.Center, new Vector2(0, -130), new Vector2(300, 90), Theme.HeadingSize, bold: true, color: Theme.Gold);
-        var lose = UIBuild.Label(panel, "LoseText", "", UIAnchor.Center, new Vector2(0, -130), new Vector2(880, 90), Theme.BodySize, bold: true);
+        var reason = UIBuild.Label(panel, "ReviewReason", "", UIAnchor.Top, new Vector2(0, 140), new Vector2(900, 100), 44, bold: true);
+        reason.Wrap = true;
+        reason.ShrinkToFit = true;
+        review.reason = reason;
+        review.fillngBar = UIBuild.ProgressBar(panel, "ContinueBar", UIAnchor.Center, new Vector2(0, 35), new Vector2(760, 56), Theme.Primary, 1f);
+        review.time = UIBuild.Label(panel, "ContinueTime", "8", UIAnchor.Center, new Vector2(0, -42), new Vector2(300, 90), Theme.HeadingSize, bold: true, color: Theme.Gold);
+        var lose = UIBuild.Label(panel, "LoseText", "", UIAnchor.Center, new Vector2(0, -42), new Vector2(880, 90), Theme.BodySize, bold: true);
         lose.SceneObject.SetActive(false);
         review.textLose = lose;
-        var video = UIBuild.Button(panel, "ReviewContinueButton", "Continue", UIAnchor.Center, new Vector2(-210, 130), BigButton,
+        var video = UIBuild.Button(panel, "ReviewContinueButton", "Continue", UIAnchor.Center, new Vector2(-210, 200), BigButton,
             ui.ContinueByVideo, UIButtonStyle.Success, GameIcons.Video);
         review.buttonVieo = video.SceneObject;
-        UIBuild.Button(panel, "ReviewSkipButton", "No Thanks", UIAnchor.Center, new Vector2(210, 130), BigButton,
+        UIBuild.Button(panel, "ReviewSkipButton", "No Thanks", UIAnchor.Center, new Vector2(210, 200), BigButton,
             review.Decline, UIButtonStyle.Neutral);
         root.AddComponent(review);
         root.AddComponent(new UIBackHandler { OnBack = review.Decline });

@@ -21,6 +21,8 @@ public sealed class ReviweFail : Component, IOnEnable, IUpdate
     public UIText? time;
     /// <summary>The continue-by-video button.</summary>
     public SceneObject? buttonVieo;
+    /// <summary>Why the level failed (the pending fail statement), so the offer is weighed knowing it.</summary>
+    public UIText? reason;
     /// <summary>The bar has run out.</summary>
     public bool isComplete;
 
@@ -38,6 +40,7 @@ public sealed class ReviweFail : Component, IOnEnable, IUpdate
     {
         var ui = UIManagerObject.instance;
         ui?.HideGamePlay();
+        if (reason is not null && ui is not null) reason.Text = ui.statment;
         BindFill();
         if (isComplete || (ui?.isReceivedReward ?? false)) RunOut();
     }
