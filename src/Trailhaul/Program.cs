@@ -5,7 +5,6 @@ using Trailhaul.Ads;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.Services;
-using Trailhaul.Engine.Services.Analytics;
 
 // Frame times in the report count from the process's start, so the first menu frame includes the runtime's own start-up.
 // The process's start is a wall-clock time; looking it up (and the time zone it is given in) is left to a worker.
@@ -17,6 +16,7 @@ var processAgeMs = StartupWork.Start(() => (clockStartedUtc - Process.GetCurrent
 var dataCheck = DataErrors.StartCheck();
 _ = SqlitePreferenceStore.WarmUp();
 var settings = Cli.Parse(args, out var exitCode);
+stats.Mark("command line");
 if (settings is null) return exitCode;
 if (settings.CheckImage is { } image) return ImageCheck.Run(image);
 
@@ -39,17 +39,11 @@ if (lockTrouble is not null) log.Warning($"{lockTrouble}; going on without it, s
 // The save (with its integrity checks) and the ad configuration open on threads of their own beside the data check.
 var adsConfig = StartupWork.Start(() => AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), Path.Combine(settings.DataDir, AdsConfig.FileName), log));
 var prefsOpen = StartupWork.Start(() => new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log));
-var dataExit = DataErrors.CheckShipped(dataCheck, log);
-// The runtime closes the store at exit, also when a broken data file stops the start here.
+// The runtime closes the store at exit, also when a broken data file stops the start.
 rt.Prefs = StartupWork.Await(prefsOpen);
-if (dataExit is { } code) return code;
-// One line says what runs and where it keeps its saves; the rest of the chatter goes to the log file.
-Console.Error.WriteLine($"Trailhaul {Cli.Version} · data folder {settings.DataDir}");
-Trailhaul.Game.Core.SavedRanges.Check(rt.Prefs, log);
+stats.Mark("save open");
+// The window's size, mode and vsync are the player's saved choice, so the save is open before the window.
 DisplaySettingsStartup.ApplySaved(settings.Host, rt.Prefs);
-AdsConfig.Use(rt, StartupWork.Await(adsConfig));
-AnalyticsService.Attach(rt, settings.DataDir);
-foreach (var step in settings.Setup) step(rt);
 
 // Ctrl+C and a polite kill end the run like closing the window: report written, store closed.
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; rt.App.Quit(); });
@@ -58,6 +52,7 @@ using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.
 var host = HostChoice.For(settings, rt, out var noWindow);
 if (host is null)
 {
+    if (DataErrors.CheckShipped(dataCheck, log) is { } broken) return broken;
     Console.Error.WriteLine($"trailhaul: {noWindow}");
     return 1;
 }
@@ -65,10 +60,10 @@ int exit = 1;
 try
 {
     stats.ClockOffsetMs = StartupWork.Await(processAgeMs);
-    if (first != GameScenes.Startup) StartupScene.BuildManagers(rt);
-    double loadStart = stats.NowMs;
-    rt.Scenes.LoadNow(first);
-    stats.PreloadMs = stats.NowMs - loadStart;
+    // The rest of the start needs no window: the window host opens its window while it runs.
+    bool window = host is not HeadlessHost;
+    var start = new StartupPlan(rt, settings, first, log, stats, dataCheck, adsConfig) { HandOverFirst = window };
+    settings.Host.Preparing = window ? StartupWork.Start(start.Run) : Task.FromResult(start.Run());
     exit = host.Run(rt, settings.Host, stats);
 }
 catch (InvalidDataException ex)
@@ -81,6 +76,7 @@ catch (Exception ex)
 }
 finally
 {
+    StartupProfile.Print(stats);
     // A run asked for a report that could not be written did not do what it was asked.
     if (settings.ReportPath is { } path && !RunReport.Write(path, rt, host, stats) && exit == 0) exit = 1;
 }

@@ -10,6 +10,7 @@ public sealed class HeadlessHost : IHost
 {
     public int Run(Runtime rt, HostOptions options, FrameStats stats)
     {
+        if (options.WaitUntilReady() is { } stop) return stop;
         var sw = new Stopwatch();
         stats.Reserve(options.Frames);
         while (!rt.App.QuitRequested && (options.Frames <= 0 || stats.Frames < options.Frames))

@@ -21,6 +21,16 @@ public sealed class HostOptions
     public Func<Runtime, bool>? AfterFrame { get; set; }
     /// <summary>Called before every frame, after device polling (input scripts feed here).</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
+
+    /// <summary>
+    /// Work that readies the runtime (the save, the data, the first scene) while the host opens its window.
+    /// The host waits for it before it touches the runtime; a result other than null ends the run with that
+    /// exit code before the first frame. Null: the runtime is ready already.
+    /// </summary>
+    public Task<int?>? Preparing { get; set; }
+
+    /// <summary>Waits for <see cref="Preparing"/>: null to go on, else the exit code to leave with. Its exception is thrown as it was.</summary>
+    public int? WaitUntilReady() => Preparing?.GetAwaiter().GetResult(); // footgun-ok: once, before the first frame
 }
 
 /// <summary>
@@ -47,6 +57,21 @@ public sealed class FrameStats
     public double ClockOffsetMs { get; set; }
     /// <summary>Milliseconds since the process started, on the frame clock.</summary>
     public double NowMs => ClockOffsetMs + Clock.Elapsed.TotalMilliseconds;
+
+    private readonly List<(string Stage, double AtMs)> _stages = new();
+
+    /// <summary>Start-up stages as they ended, on <see cref="Clock"/> (the start-up profile prints them).</summary>
+    public IReadOnlyList<(string Stage, double AtMs)> Stages
+    {
+        get { lock (_stages) return _stages.ToArray(); }
+    }
+
+    /// <summary>Notes that a start-up stage has ended now; safe from any thread.</summary>
+    public void Mark(string stage)
+    {
+        double at = Clock.Elapsed.TotalMilliseconds;
+        lock (_stages) _stages.Add((stage, at));
+    }
 
     /// <summary>Milliseconds spent loading the first scene before the host's first frame (the program times it).</summary>
     public double PreloadMs { get; set; }

@@ -44,6 +44,22 @@ public sealed class RaylibHost : IHost
         RL.SetWindowMinSize(640, 360);
         if (options.Fullscreen) RL.ToggleFullscreen();
         RL.SetTargetFPS(Math.Max(0, options.FrameCap));
+        stats.Mark("window open");
+        int? stop;
+        try
+        {
+            stop = options.WaitUntilReady();
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+        if (stop is { } code)
+        {
+            RL.CloseWindow();
+            return code;
+        }
         rt.Host = this;
         AudioOpen?.Invoke();
 

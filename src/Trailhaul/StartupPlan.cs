@@ -1,0 +1,51 @@
+using Trailhaul.Ads;
+using Trailhaul.Content.Scenes;
+using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Services.Analytics;
+
+namespace Trailhaul;
+
+/// <summary>
+/// The part of the start that needs the save and the shipped data but no window: the data check, the
+/// saved values' ranges, the ads and analytics, the command line's set-up steps and the first scene.
+/// The window host runs it on a worker while its window opens; the headless host runs it in place.
+/// </summary>
+/// <remarks>
+/// Beside the window, the start-up scene's frame (which builds the menu) and the menu's first frame (which
+/// starts its objects: the vehicle on the stage, the notices that open on arrival) run here too, with no
+/// time passing, so the first frame the window draws is the menu as it stays, not a half-made one.
+/// </remarks>
+internal sealed class StartupPlan(Runtime rt, LaunchSettings settings, string first, LogSink log, FrameStats stats,
+    Task<InvalidDataException?> dataCheck, Task<AdsConfig> adsConfig)
+{
+    /// <summary>Run the start-up scene's hand-over to the menu before the host's first frame (the window host).</summary>
+    public bool HandOverFirst { get; init; }
+
+    /// <summary>Null when the first scene is ready; else the exit code (a broken data file, reported).</summary>
+    public int? Run()
+    {
+        if (DataErrors.CheckShipped(dataCheck, log) is { } broken) return broken;
+        // One line says what runs and where it keeps its saves; the rest of the chatter goes to the log file.
+        Console.Error.WriteLine($"Trailhaul {Cli.Version} · data folder {settings.DataDir}");
+        Trailhaul.Game.Core.SavedRanges.Check(rt.Prefs, log);
+        AdsConfig.Use(rt, StartupWork.Await(adsConfig));
+        AnalyticsService.Attach(rt, settings.DataDir);
+        foreach (var step in settings.Setup) step(rt);
+        if (first != GameScenes.Startup) StartupScene.BuildManagers(rt);
+        double loadStart = stats.NowMs;
+        rt.Scenes.LoadNow(first);
+        stats.PreloadMs = stats.NowMs - loadStart;
+        stats.Mark("first scene built");
+        if (HandOverFirst && first == GameScenes.Startup) HandOver();
+        return null;
+    }
+
+    private void HandOver()
+    {
+        var host = settings.Host;
+        if (!host.Fullscreen) rt.Input.ScreenSize = new System.Numerics.Vector2(host.Width, host.Height);
+        for (int i = 0; i < 4 && rt.Scenes.ActiveName != GameScenes.Menu; i++) rt.Frame(0f);
+        if (rt.Scenes.ActiveName == GameScenes.Menu) rt.Frame(0f);
+        stats.Mark("menu started");
+    }
+}
