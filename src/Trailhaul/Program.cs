@@ -62,7 +62,11 @@ try
     stats.ClockOffsetMs = StartupWork.Await(processAgeMs);
     // The rest of the start needs no window: the window host opens its window while it runs.
     bool window = host is not HeadlessHost;
-    var start = new StartupPlan(rt, settings, first, log, stats, dataCheck, adsConfig) { HandOverFirst = window };
+    var start = new StartupPlan(rt, settings, first, log, stats, dataCheck, adsConfig)
+    {
+        HandOverFirst = window,
+        BeforeFirstFrame = window ? Trailhaul.Engine.Rendering.Raylib.RaylibHost.PrepareText : null,
+    };
     settings.Host.Preparing = window ? StartupWork.Start(start.Run) : Task.FromResult(start.Run());
     exit = host.Run(rt, settings.Host, stats);
 }

@@ -21,6 +21,9 @@ internal sealed class StartupPlan(Runtime rt, LaunchSettings settings, string fi
     /// <summary>Run the start-up scene's hand-over to the menu before the host's first frame (the window host).</summary>
     public bool HandOverFirst { get; init; }
 
+    /// <summary>Last of the plan, with the first scene as the first frame will draw it (the window readies its text).</summary>
+    public Action<Runtime>? BeforeFirstFrame { get; init; }
+
     /// <summary>Null when the first scene is ready; else the exit code (a broken data file, reported).</summary>
     public int? Run()
     {
@@ -37,6 +40,7 @@ internal sealed class StartupPlan(Runtime rt, LaunchSettings settings, string fi
         stats.PreloadMs = stats.NowMs - loadStart;
         stats.Mark("first scene built");
         if (HandOverFirst && first == GameScenes.Startup) HandOver();
+        BeforeFirstFrame?.Invoke(rt);
         return null;
     }
 

@@ -17,7 +17,6 @@ internal sealed unsafe class RaylibFonts : IDisposable
     private readonly string? _boldPath;
     private readonly Dictionary<int, Font> _regular = new();
     private readonly Dictionary<int, Font> _bold = new();
-    private readonly int[] _codepoints;
     private byte[] _utf8 = new byte[1024];
     private const int MeasureSize = 48;
 
@@ -33,10 +32,25 @@ internal sealed unsafe class RaylibFonts : IDisposable
         return (regular, FindFont("sans:bold") ?? regular);
     }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
+    private static readonly int[] Codepoints = Enumerable.Range(32, 224).ToArray();
+
+    /// <summary>
+    /// Starts drawing the glyphs of these pixel sizes into memory on workers (the sizes measuring uses too),
+    /// so that the first frame to draw them only uploads them. Call before the window's first frame, from any thread.
+    /// </summary>
+    public static void Prepare(IEnumerable<(float PixelSize, bool Bold)> wanted)
+    {
+        StartLookup();
+        var sizes = new HashSet<(int, bool)> { (MeasureSize, false), (MeasureSize, true) };
+        foreach (var (px, bold) in wanted) sizes.Add((SizeOf(px), bold));
+        RaylibFontAtlases.Start(sizes, _lookup!, Codepoints);
+    }
+
+    /// <summary>The whole pixel size a font is loaded at for text drawn at <paramref name="pixelSize"/>.</summary>
+    public static int SizeOf(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 6, 300);
+
     public RaylibFonts()
     {
-        _codepoints = new int[224];
-        for (int i = 0; i < _codepoints.Length; i++) _codepoints[i] = 32 + i;
         StartLookup();
         (_regularPath, _boldPath) = _lookup!.GetAwaiter().GetResult(); // footgun-ok: once, after the window opened; started before it
     }
@@ -58,11 +72,12 @@ internal sealed unsafe class RaylibFonts : IDisposable
     /// <summary>The font for a pixel size (rounded), loading it on first use.</summary>
     public Font Get(float pixelSize, bool bold)
     {
-        int size = Math.Clamp((int)MathF.Round(pixelSize), 6, 300);
+        int size = SizeOf(pixelSize);
         var map = bold ? _bold : _regular;
         if (map.TryGetValue(size, out var f)) return f;
         var path = bold ? _boldPath : _regularPath;
-        f = path is null ? RL.GetFontDefault() : RL.LoadFontEx(path, size, _codepoints, _codepoints.Length);
+        if (RaylibFontAtlases.TryTake(size, bold, out var early)) f = early.Upload();
+        else f = path is null ? RL.GetFontDefault() : RL.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (f.Texture.Id == 0) f = RL.GetFontDefault();
         else RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         map[size] = f;
@@ -104,6 +119,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
 
     public void Dispose()
     {
+        RaylibFontAtlases.FreeUntaken();
         var def = RL.GetFontDefault();
         foreach (var f in _regular.Values) if (f.Texture.Id != def.Texture.Id) RL.UnloadFont(f);
         foreach (var f in _bold.Values) if (f.Texture.Id != def.Texture.Id) RL.UnloadFont(f);

@@ -32,6 +32,22 @@ public sealed class RaylibHost : IHost
 
     public RaylibHost() => RaylibFonts.StartLookup();
 
+    /// <summary>
+    /// Starts drawing into memory, on workers, the glyphs of every text <paramref name="rt"/>'s UI lays out now,
+    /// so the window's first frame only uploads them. For the start, while the window opens; any thread.
+    /// </summary>
+    public static void PrepareText(Runtime rt)
+    {
+        var ui = rt.GetSystem<UISystem>();
+        if (ui is null) return;
+        // Laid out again as the renderer will before drawing: the frame's own updates may have shown more.
+        ui.Layout(rt);
+        var wanted = new List<(float, bool)>();
+        foreach (var g in ui.DrawList)
+            if (g is UIText t && !string.IsNullOrEmpty(t.Text)) wanted.Add((t.FontSize * t.PixelScale, t.Bold));
+        RaylibFonts.Prepare(wanted);
+    }
+
     public int Run(Runtime rt, HostOptions options, FrameStats stats)
     {
         var flags = ConfigFlags.ResizableWindow;

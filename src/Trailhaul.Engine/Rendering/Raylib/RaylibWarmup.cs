@@ -4,9 +4,9 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Puts a new scene's meshes on the GPU and loads the fonts its texts use, a little each frame from the
-/// scene's first frame on, drawn or not: hidden panels, objects switched on later and the level's far end
+/// frame after the scene's first on, drawn or not: hidden panels, objects switched on later and the level's far end
 /// are then ready before a camera cut or a panel brings them into view, instead of stalling that frame.
-/// The first frame takes no more than the rest, so the menu's first frame and a level's come no later.
+/// A scene's first frame uploads nothing more than it draws, so the menu's first frame and a level's come no later.
 /// </summary>
 internal sealed class RaylibWarmup
 {
@@ -20,6 +20,7 @@ internal sealed class RaylibWarmup
     private readonly List<(float Size, bool Bold)> _texts = new();
     private readonly HashSet<(int, bool)> _sizes = new();
     private int _load = -1;
+    private bool _gathered;
     private int _nextMesh, _nextFont;
 
     public RaylibWarmup(RaylibMeshCache cache, RaylibFonts fonts)
@@ -36,7 +37,18 @@ internal sealed class RaylibWarmup
     {
         if (rt.Scenes.LoadCount != _load)
         {
+            // A scene's first frame has uploaded what it shows already; the rest waits for the next
+            // frames, so that first frame (the menu's, at start-up) comes as soon as it can.
             _load = rt.Scenes.LoadCount;
+            _meshes.Clear();
+            _texts.Clear();
+            _nextMesh = _nextFont = 0;
+            _gathered = false;
+            return;
+        }
+        if (!_gathered)
+        {
+            _gathered = true;
             Gather(rt);
         }
         int vertices = 0;
