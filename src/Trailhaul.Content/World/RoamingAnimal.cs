@@ -41,7 +41,7 @@ public sealed class RoamingAnimal : Component, IStart, IUpdate
         Transform.Position = p;
         // Turn smoothly to face the way it walks.
         var want = MathX.LookRotation(to / d);
-        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, want, MathX.Clamp01(dt * 3f));
+        Transform.Rotation = MathX.Damp(Transform.Rotation, want, 3f, dt);
     }
 
     private void Pick()

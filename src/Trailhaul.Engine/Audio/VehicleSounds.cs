@@ -70,9 +70,8 @@ public sealed class VehicleSounds : Component, IAwake, IUpdate, IOnDisable, ICol
         float top = MathF.Max(1f, v.Tunables.TopSpeed);
         float speed = MathF.Abs(v.ForwardSpeed);
         var (pitch, volume) = EngineNote(speed / top, MathF.Abs(v.Throttle));
-        float k = 1f - MathF.Exp(-dt * 8f);
-        _pitch += (pitch - _pitch) * k;
-        _volume += (volume - _volume) * k;
+        _pitch = MathX.Damp(_pitch, pitch, 8f, dt);
+        _volume = MathX.Damp(_volume, volume, 8f, dt);
         _engine.pitch = _pitch;
         _engine.volume = _volume;
         if (!_engine.IsPlaying) _engine.Play();
@@ -84,7 +83,7 @@ public sealed class VehicleSounds : Component, IAwake, IUpdate, IOnDisable, ICol
         // A pulled handbrake drags the wheels along the ground: that squeals at any real speed.
         if (v.Handbrake > 0.5f && v.GroundedWheels > 0) slip = MathF.Max(slip, speed);
         float skid = Math.Clamp((slip - SkidThreshold) / 6f, 0f, 1f) * 0.7f;
-        _skidVolume += (skid - _skidVolume) * (1f - MathF.Exp(-dt * 14f));
+        _skidVolume = MathX.Damp(_skidVolume, skid, 14f, dt);
         _skid.volume = _skidVolume;
         _skid.pitch = 0.9f + 0.02f * MathF.Min(speed, 20f);
         if (_skidVolume > 0.02f) { if (!_skid.IsPlaying) _skid.Play(); }

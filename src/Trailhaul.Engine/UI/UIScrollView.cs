@@ -107,7 +107,8 @@ public sealed class UIScrollView : Component, IBeginDragHandler, IDragHandler, I
         var d = e.Delta / e.Scale;
         ScrollBy(d);
         var dt = Runtime.Time.UnscaledDeltaTime;
-        if (dt > 0) _velocity = Vector2.Lerp(_velocity, d / dt, 0.5f);
+        // Smoothed over about 1/40 s of drags whatever the frame rate (half per frame at 60 fps).
+        if (dt > 0) _velocity = Vector2.Lerp(_velocity, d / dt, MathX.DampFactor(40f, dt));
     }
 
     public void OnEndDrag(PointerEventData e) => _dragging = false;

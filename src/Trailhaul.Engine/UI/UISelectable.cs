@@ -71,8 +71,7 @@ public abstract class UISelectable : Component, IPointerEnterHandler, IPointerEx
             SelectionState.Highlighted => HoverScale,
             _ => 1f,
         };
-        float k = TweenTime <= 0 ? 1f : 1f - MathF.Exp(-dt * 3f / TweenTime);
-        rect.Scale += (target - rect.Scale) * k;
+        rect.Scale = TweenTime <= 0 ? target : MathX.Damp(rect.Scale, target, 3f / TweenTime, dt);
         if (MathF.Abs(rect.Scale - target) < 0.001f) rect.Scale = target;
     }
 }

@@ -9,7 +9,7 @@ public sealed class LookAtTargetController : Component, ILateUpdate
     public Transform? Target;
     /// <summary>Turn gradually (true) or snap at once.</summary>
     public bool smooth = true;
-    /// <summary>How quickly a smooth turn closes in, per second.</summary>
+    /// <summary>How quickly a smooth turn closes in, per second (the same turn at any frame rate).</summary>
     public float damping = 6f;
 
     public void LateUpdate()
@@ -20,7 +20,7 @@ public sealed class LookAtTargetController : Component, ILateUpdate
         if (smooth)
         {
             var desired = MathX.LookRotation(Vector3.Normalize(dir));
-            Transform.Rotation = MathX.Slerp(Transform.Rotation, desired, Runtime.Time.DeltaTime * damping);
+            Transform.Rotation = MathX.Damp(Transform.Rotation, desired, damping, Runtime.Time.DeltaTime);
         }
         else
         {
