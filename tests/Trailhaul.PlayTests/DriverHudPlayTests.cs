@@ -65,7 +65,7 @@ public sealed class DriverHudPlayTests
     public void The_statement_line_holds_the_whole_statement_even_when_its_panel_closes_while_typing_and_keeps_clear_of_the_i_button(int level, int levelMode, bool button)
     {
         using var f = new GamePlayFixture(level: level, levelMode: levelMode);
-        for (int i = 0; i < 600 && !f.Ui.ObjectivePanel!.ActiveSelf; i++) f.Frames(1);
+        f.Rt.RunUntil(() => f.Ui.ObjectivePanel!.ActiveSelf, 10f, "the mission statement panel opening");
         f.Frames(3);
         f.Ui.DisableObjectivePanel();
         f.Frames(2);
