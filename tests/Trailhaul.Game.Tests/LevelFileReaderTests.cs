@@ -100,6 +100,22 @@ public sealed class LevelFileReaderTests
         Assert.Equal(destination, d.Destination.ToString());
     }
 
+    // The opening shot looks down on the load when the level starts loaded: the data says so, and the
+    // statement the player reads must tell the same story.
+    [Fact]
+    public void A_shipped_level_starts_loaded_exactly_when_its_statement_tells_of_the_crane_loading()
+    {
+        var catalog = LevelCatalog.Shipped;
+        var statements = StatementCatalog.Shipped;
+        var all = catalog.Levels.Concat(catalog.ParkingChallenges).ToList();
+        var disagree = all
+            .Where(d => d.LoadedAtStart != (d.Statement ?? statements[d.Level - 1]).Contains("Crane Loaded", StringComparison.OrdinalIgnoreCase))
+            .Select(d => $"{d.Level} ({d.Statement ?? statements[d.Level - 1]})");
+        Assert.Empty(disagree);
+        Assert.Contains(all, d => d.LoadedAtStart);
+        Assert.Contains(all, d => d.Trolley && !d.LoadedAtStart); // level 4: the trolley waits to be hitched
+    }
+
     private static string Many(string item, int n) => string.Join(", ", Enumerable.Repeat(item, n));
 
     private static string Zigzag(int legs) => string.Join(", ", Enumerable.Range(0, legs + 1).Select(i => i % 2 == 0 ? "[-250, 0]" : "[250, 0]"));

@@ -7,7 +7,7 @@ namespace Trailhaul.Content.Levels;
 /// <summary>
 /// Every level's opening shot: a camera of its own looks at the vehicle at its start while the
 /// vehicle is held still, the driving camera and controls stand aside, then play begins. A level
-/// whose statement says the crane loaded the vehicle gets a close shot down onto the load.
+/// that starts with its load on board (<see cref="LevelDefinition.LoadedAtStart"/>) gets a close shot down onto the load.
 /// </summary>
 public static class IntroBuilder
 {
@@ -16,10 +16,10 @@ public static class IntroBuilder
     /// <summary>The vehicle is held from here: its spawn drop has settled by the time the shot ends.</summary>
     public const float HoldFrom = 0f;
 
-    public static LevelIntro Build(SceneObject root, LevelPose start, WorldInstance world, string? statement, bool trolley,
+    public static LevelIntro Build(SceneObject root, LevelPose start, WorldInstance world, bool loaded, bool trolley,
         SceneObject cameraRig, SceneObject? controls, SkyboxMaterial? sky, float statementDelay, bool hold)
     {
-        var (position, rotation) = ShotPose(start, world, ShowsLoad(statement), trolley);
+        var (position, rotation) = ShotPose(start, world, loaded, trolley);
         var shot = new SceneObject("IntroShot", root.Transform);
         shot.Transform.SetPositionAndRotation(position, rotation);
         var camObject = new SceneObject("IntroCamera", shot.Transform);
@@ -65,10 +65,6 @@ public static class IntroBuilder
 
     /// <summary>Seconds of game time the shot lasts for a level whose statement comes after <paramref name="statementDelay"/>.</summary>
     public static float ShotSeconds(float statementDelay) => MathF.Max(ShortestShot, statementDelay - 0.05f);
-
-    /// <summary>The statements that tell of a load the crane put on the vehicle.</summary>
-    public static bool ShowsLoad(string? statement) =>
-        statement is not null && statement.Contains("Crane Loaded", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// A load shot looks down from behind and beside onto the bed (or the trolley behind); any other

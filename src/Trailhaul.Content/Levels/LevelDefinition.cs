@@ -70,6 +70,8 @@ public sealed record LevelDefinition
     public CargoKind CargoKind { get; init; }
     /// <summary>The trolley waits at a hitch point along the route instead of starting hitched.</summary>
     public bool Hitch { get; init; }
+    /// <summary>The crane has loaded the cargo before the start: the vehicle sets off towing it.</summary>
+    public bool LoadedAtStart => Trolley && Cargo > 0 && !Hitch;
     /// <summary>The building at the finish.</summary>
     public DestinationKind Destination { get; init; }
     public IReadOnlyList<HazardDefinition> Hazards { get; init; } = [];

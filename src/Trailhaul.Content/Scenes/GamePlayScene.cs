@@ -98,7 +98,7 @@ public static class GamePlayScene
     {
         var root = lm.levelWiseDatas[record].Level!;
         var sky = world.Skyboxes[LevelRules.UsesSecondScenery(record) ? 1 : 0];
-        var intro = IntroBuilder.Build(root, def.Start, world, ui.ObjectiveText[record], def.Trolley, lm.cameraSettarget!, ui.controlsCanvas, sky,
+        var intro = IntroBuilder.Build(root, def.Start, world, def.LoadedAtStart, def.Trolley, lm.cameraSettarget!, ui.controlsCanvas, sky,
             StatementDelay(ui, PrefsManager.GetCurrentLevel()), IntroBuilder.Holds(level, def.Trolley));
         if (level > 0) ObjectivesBuilder.Build(def, root, world, ui);
         TutorialBuilder.Build(level, ui, intro.CamDummie, def.Checkpoints.Count > 1 ? def.Checkpoints[0] : null);
