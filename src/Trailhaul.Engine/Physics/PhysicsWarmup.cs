@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -31,5 +32,9 @@ internal static class PhysicsWarmup
         ball.AddShape(new SphereShape(0.4f));
         ball.Position = new JVector(0.3f, 2.5f, 0.2f);
         for (int i = 0; i < 90; i++) world.Step(1f / 100f, false);
+        // Trigger volumes query the tree and wheels cast rays through it.
+        var hits = new List<IDynamicTreeProxy>();
+        world.DynamicTree.Query(hits, new JBoundingBox(new JVector(-1, -1, -1), new JVector(1, 3, 1)));
+        world.DynamicTree.RayCast(new JVector(0, 5, 0), new JVector(0, -1, 0), null, null, out _, out _, out _);
     }
 }

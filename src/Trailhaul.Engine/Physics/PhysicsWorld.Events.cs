@@ -32,6 +32,26 @@ public sealed partial class PhysicsWorld
     private readonly List<PendingEvent> _events = new();
     private HashSet<ulong> _contactsNow = new(), _contactsBefore = new();
 
+    /// <summary>
+    /// Compiles the trigger and contact bookkeeping (generic collections of this file's own structs, which the
+    /// ahead-of-time images do not hold) on throwaway copies: the first step of a level otherwise compiles them.
+    /// </summary>
+    private static void WarmBookkeeping()
+    {
+        var pairs = new Dictionary<ulong, TriggerPair> { [1] = default };
+        pairs.TryGetValue(1, out _);
+        foreach (var (_, _) in pairs) { }
+        pairs.Remove(1);
+        var events = new List<PendingEvent> { default };
+        _ = events[0];
+        events.Clear();
+        var contacts = new HashSet<ulong> { 1 };
+        foreach (var _ in contacts) { }
+        contacts.Remove(1);
+        var tree = new List<IDynamicTreeProxy>();
+        tree.Clear();
+    }
+
     private static bool BothStatic(Collider a, Collider b) => a.AttachedRigidbody is null && b.AttachedRigidbody is null;
 
     private bool Interacts(Collider t, Collider c)

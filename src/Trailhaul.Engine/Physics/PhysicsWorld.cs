@@ -331,6 +331,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         Sync();
         LoadTilesNearBodies();
         PhysicsWarmup.Run();
+        WarmBookkeeping();
     }
 
     public void FixedStep(Runtime rt, float dt)
