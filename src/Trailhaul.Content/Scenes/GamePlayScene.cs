@@ -23,6 +23,8 @@ public static class GamePlayScene
         // The sounds a level may play mid-run (a coin, a gate, a knock) are made now, under the loading bar:
         // made on first play, each was a 20-40 KB allocation in the middle of driving. The menu music is not needed here.
         foreach (var clip in SoundBank.All) if (clip != SoundBank.MenuMusic) _ = clip.Samples;
+        // And its meshes, fonts and HUD pictures are all made in the frame that builds it, not over its first frames.
+        rt.RenderSettings.PrepareAllOnLoad = true;
         bool free = PrefsManager.GetGameMode() == "free";
         int level = PrefsManager.GetCurrentLevel();
         int record = LevelRules.RecordIndex(level);

@@ -3,6 +3,9 @@ using System.Runtime;
 
 namespace Trailhaul.Engine.Hosting;
 
+/// <summary>Milliseconds of one frame's drawing: HUD layout and pictures, the world, the HUD, uploads ahead of need.</summary>
+public readonly record struct DrawParts(double Prepare, double World, double Hud, double Uploads);
+
 /// <summary>
 /// A frame-by-frame breakdown for hunting stutter (TRAILHAUL_PROFILE=frames): what each frame spent in
 /// the game, physics, drawing and presenting, what it allocated, which collections ran and how many
@@ -33,7 +36,7 @@ public sealed class FrameProfile
     public void Begin(Runtime rt) => _before = Snapshot.Take(rt);
 
     /// <summary>Call at the end of a frame with the host's own timings (ms) and the bytes it allocated.</summary>
-    public void End(Runtime rt, double totalMs, double simMs, double drawMs, double presentMs, long allocated)
+    public void End(Runtime rt, double totalMs, double simMs, double drawMs, double presentMs, long allocated, DrawParts parts = default)
     {
         var now = Snapshot.Take(rt);
         if (rt.Scenes.LoadCount != _lastLoad)
@@ -45,7 +48,7 @@ public sealed class FrameProfile
         _samples[_count++] = new Sample(
             rt.Time.FrameCount, totalMs, simMs, Math.Max(0, now.PhysicsMs - _before.PhysicsMs), drawMs, presentMs, allocated,
             now.Gen0 - _before.Gen0, now.Gen1 - _before.Gen1, now.Gen2 - _before.Gen2,
-            now.Jitted - _before.Jitted, (now.JitTime - _before.JitTime).TotalMilliseconds, rt.Time.DeltaTime > 0);
+            now.Jitted - _before.Jitted, (now.JitTime - _before.JitTime).TotalMilliseconds, rt.Time.DeltaTime > 0, parts);
     }
 
     /// <summary>Writes the breakdown: the frames after each scene's first, then the slow frames of live play.</summary>
@@ -53,7 +56,7 @@ public sealed class FrameProfile
     {
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine($"profile: GC latency {GCSettings.LatencyMode}, server {GCSettings.IsServerGC}, {Environment.ProcessorCount} cpus");
-        output.WriteLine("profile:  frame    total      sim  physics     draw  present   alloc B  gc0 gc1 gc2  jit  jit ms");
+        output.WriteLine("profile:  frame    total      sim  physics     draw  present   alloc B  gc0 gc1 gc2  jit  jit ms | draw: prep  world    hud upload");
         var printed = new bool[_count];
         foreach (int first in _firsts)
         {
@@ -77,11 +80,11 @@ public sealed class FrameProfile
 
     private static void Line(TextWriter output, CultureInfo inv, in Sample s) =>
         output.WriteLine(string.Create(inv,
-            $"profile: {s.Frame,6} {s.TotalMs,8:F2} {s.SimMs,8:F2} {s.PhysicsMs,8:F2} {s.DrawMs,8:F2} {s.PresentMs,8:F2} {s.Allocated,9} {s.Gen0,4}{s.Gen1,4}{s.Gen2,4} {s.Jitted,4} {s.JitMs,7:F2}{(s.Live ? "" : "  paused")}"));
+            $"profile: {s.Frame,6} {s.TotalMs,8:F2} {s.SimMs,8:F2} {s.PhysicsMs,8:F2} {s.DrawMs,8:F2} {s.PresentMs,8:F2} {s.Allocated,9} {s.Gen0,4}{s.Gen1,4}{s.Gen2,4} {s.Jitted,4} {s.JitMs,7:F2} | {s.Parts.Prepare,10:F2} {s.Parts.World,6:F2} {s.Parts.Hud,6:F2} {s.Parts.Uploads,6:F2}{(s.Live ? "" : "  paused")}"));
 
     private readonly record struct Sample(
         long Frame, double TotalMs, double SimMs, double PhysicsMs, double DrawMs, double PresentMs, long Allocated,
-        int Gen0, int Gen1, int Gen2, long Jitted, double JitMs, bool Live);
+        int Gen0, int Gen1, int Gen2, long Jitted, double JitMs, bool Live, DrawParts Parts);
 
     private readonly record struct Snapshot(double PhysicsMs, int Gen0, int Gen1, int Gen2, long Jitted, TimeSpan JitTime)
     {

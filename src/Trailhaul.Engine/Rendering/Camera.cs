@@ -77,4 +77,10 @@ public sealed class RenderSettings
     /// <summary>Fog starts and is full at these distances, metres.</summary>
     public float FogStart { get; set; } = 120f;
     public float FogEnd { get; set; } = 600f;
+    /// <summary>
+    /// Make everything ready in the frame that built the scene (every mesh on the GPU, the HUD's pictures,
+    /// the fonts) rather than a little in each of its first frames: for a scene opened behind a loading
+    /// screen, whose build frame is a wait anyway. Off for a scene whose first frame should come soonest.
+    /// </summary>
+    public bool PrepareAllOnLoad { get; set; }
 }

@@ -133,7 +133,7 @@ public sealed class RaylibHost : IHost
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 double frameEnd = stats.NowMs;
                 stats.Record(rt, frameStart, frameEnd, t1 - t0, t2 - t1, t3 - t2, allocated);
-                frames?.End(rt, frameEnd - frameStart, t1 - t0, t2 - t1, t3 - t2, allocated);
+                frames?.End(rt, frameEnd - frameStart, t1 - t0, t2 - t1, t3 - t2, allocated, renderer.LastParts);
                 if (stats.Frames > 0) stats.FrameMs.Add(dt * 1000.0);
                 stats.AllocatedBytes.Add(allocated);
                 stats.Frames++;

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Trailhaul.Engine.Hosting;
 using Trailhaul.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
@@ -22,16 +24,26 @@ internal sealed class RaylibRenderer : IDisposable
         UIText.Measure = _fonts.Measure;
     }
 
+    /// <summary>The last frame's drawing by part, for the frame profile.</summary>
+    public DrawParts LastParts { get; private set; }
+    private int _drawnLoad = -1;
+
     public void Draw(Runtime rt)
     {
+        long t0 = Stopwatch.GetTimestamp();
         // The HUD's pictures first, while no pixels of the world wait to be rasterised.
         var ui = rt.GetSystem<UISystem>();
+        // A level's build frame is behind the loading screen's last picture: what the next frames would make
+        // a little at a time (the HUD's pictures, the meshes not yet in view) is made in it at once.
+        bool sceneStart = rt.Scenes.LoadCount != _drawnLoad && rt.RenderSettings.PrepareAllOnLoad;
+        _drawnLoad = rt.Scenes.LoadCount;
         if (ui is not null)
         {
             _ui.UseLookOf(rt);
             ui.Layout(rt);
-            _ui.Prepare(ui);
+            _ui.Prepare(ui, eager: sceneStart);
         }
+        long t1 = Stopwatch.GetTimestamp();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var cam = Camera.main;
         float scale = rt.App.EffectiveRenderScale;
@@ -47,10 +59,15 @@ internal sealed class RaylibRenderer : IDisposable
         }
         else if (cam is not null) _world.Draw(rt, cam, w, h, null);
         else RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
+        long t2 = Stopwatch.GetTimestamp();
         if (ui is not null) _ui.Draw(ui);
+        long t3 = Stopwatch.GetTimestamp();
         _cache.EndFrame(rt.Scenes.LoadCount);
-        _warmup.Step(rt);
+        _warmup.Step(rt, all: sceneStart);
+        LastParts = new DrawParts(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, Stopwatch.GetTimestamp()));
     }
+
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     public void Dispose()
     {

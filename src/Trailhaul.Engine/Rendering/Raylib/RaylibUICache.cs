@@ -36,13 +36,18 @@ internal sealed partial class RaylibUIRenderer : IDisposable
     private readonly List<RaylibUIPicture> _made = new();
     private long _frame;
     private int _madePixels;
+    private bool _eager;
 
     /// <summary>Pictures held (for tests of the cache's upkeep and for the profile).</summary>
     public int PictureCount => _shapes.Count + _labels.Count;
 
-    /// <summary>Finds or makes the pictures this frame's draw list can use; call after layout, before anything else is drawn.</summary>
-    public void Prepare(UISystem ui)
+    /// <summary>
+    /// Finds or makes the pictures this frame's draw list can use; call after layout, before anything else is drawn.
+    /// <paramref name="eager"/> makes every picture wanted at once, with no wait for a second look and no budget.
+    /// </summary>
+    public void Prepare(UISystem ui, bool eager = false)
     {
+        _eager = eager;
         _frame++;
         _prepared.Clear();
         var list = ui.DrawList;
@@ -87,7 +92,7 @@ internal sealed partial class RaylibUIRenderer : IDisposable
         var key = new ShapeKey(r.Width, r.Height, r.X - MathF.Floor(r.X), r.Y - MathF.Floor(r.Y), k, img.Color, img.CornerRadius, img.Ellipse,
             img.Gloss, img.Shadow, img.ShadowOffset, img.ShadowColor, img.OutlineWidth, img.OutlineColor, img.Focused, img.Icon, img.IconScale, img.IconColor);
         if (!Place(bounds.Inflate(2), out var origin, out int w, out int h)) return null;
-        var picture = _shapes.Find(img, key, origin, w, h, _frame, out bool make);
+        var picture = _shapes.Find(img, key, origin, w, h, _frame, _eager, out bool make);
         if (!make || !TakeBudget(w, h)) return picture;
         picture = _shapes.Make(img, key, origin, w, h);
         picture.Begin();
@@ -115,7 +120,7 @@ internal sealed partial class RaylibUIRenderer : IDisposable
         var key = new LabelKey(t.Text, r.Width, r.Height, r.X - MathF.Floor(r.X), r.Y - MathF.Floor(r.Y), t.PixelScale, t.FontSize, t.Bold, t.Alignment,
             t.Wrap, t.ShrinkToFit, t.Color, t.Shadow, t.ShadowOffset, t.ShadowColor, t.OutlineWidth, t.OutlineColor);
         if (!Place(bounds.Inflate(pad), out var origin, out int pw, out int ph)) return null;
-        var picture = _labels.Find(t, key, origin, pw, ph, _frame, out bool make);
+        var picture = _labels.Find(t, key, origin, pw, ph, _frame, _eager, out bool make);
         if (!make || !TakeBudget(pw, ph)) return picture;
         picture = _labels.Make(t, key, origin, pw, ph);
         picture.Begin();
@@ -132,7 +137,7 @@ internal sealed partial class RaylibUIRenderer : IDisposable
     private bool TakeBudget(int w, int h)
     {
         int pixels = w * h;
-        if (_made.Count > 0 && (_made.Count >= MaxNewPerFrame || _madePixels + pixels > MaxNewPixelsPerFrame)) return false;
+        if (!_eager && _made.Count > 0 && (_made.Count >= MaxNewPerFrame || _madePixels + pixels > MaxNewPixelsPerFrame)) return false;
         _madePixels += pixels;
         return true;
     }

@@ -139,9 +139,10 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
 
     /// <summary>
     /// The picture of <paramref name="owner"/> if it shows <paramref name="key"/> at <paramref name="w"/>x<paramref name="h"/>
-    /// pixels (moved to <paramref name="origin"/>), else null; <paramref name="build"/> says to make it after this frame.
+    /// pixels (moved to <paramref name="origin"/>), else null; <paramref name="build"/> says to make it now (it looked
+    /// the same last frame, or <paramref name="eager"/>).
     /// </summary>
-    public RaylibUIPicture? Find(TGraphic owner, in TKey key, Vector2 origin, int w, int h, long frame, out bool build)
+    public RaylibUIPicture? Find(TGraphic owner, in TKey key, Vector2 origin, int w, int h, long frame, bool eager, out bool build)
     {
         if (!_entries.TryGetValue(owner, out var e)) _entries[owner] = e = new Entry();
         var p = e.Picture;
@@ -152,7 +153,7 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
             p.Origin = origin;
             return p;
         }
-        build = e.HasSeen && e.Seen.Equals(key);
+        build = eager || (e.HasSeen && e.Seen.Equals(key));
         e.Seen = key;
         e.HasSeen = true;
         return null;

@@ -32,8 +32,11 @@ internal sealed class RaylibWarmup
     /// <summary>Meshes and fonts still to come for the current scene.</summary>
     public int Pending => _meshes.Count - _nextMesh + _texts.Count - _nextFont;
 
-    /// <summary>Call once per frame after drawing (after the mesh cache's end of frame, so what it uploads counts as used since the load).</summary>
-    public void Step(Runtime rt)
+    /// <summary>
+    /// Call once per frame after drawing (after the mesh cache's end of frame, so what it uploads counts as used
+    /// since the load); <paramref name="all"/> does everything still to come at once.
+    /// </summary>
+    public void Step(Runtime rt, bool all = false)
     {
         if (rt.Scenes.LoadCount != _load)
         {
@@ -52,16 +55,17 @@ internal sealed class RaylibWarmup
             Gather(rt);
         }
         int vertices = 0;
-        while (_nextMesh < _meshes.Count && (vertices == 0 || vertices + _meshes[_nextMesh].Positions.Length <= VerticesPerFrame))
+        while (_nextMesh < _meshes.Count && (all || vertices == 0 || vertices + _meshes[_nextMesh].Positions.Length <= VerticesPerFrame))
         {
             var m = _meshes[_nextMesh++];
             vertices += Math.Max(1, m.Positions.Length);
             _cache.TryGet(m, out _);
         }
-        if (_nextFont < _texts.Count)
+        while (_nextFont < _texts.Count)
         {
             var (size, bold) = _texts[_nextFont++];
             _fonts.Get(size, bold);
+            if (!all) break;
         }
     }
 
