@@ -1,3 +1,4 @@
+using Trailhaul.Content.Autopilot;
 using Trailhaul.Content.Levels;
 using Trailhaul.Content.World;
 
@@ -48,6 +49,27 @@ public sealed class LevelAuthoringTests
     [InlineData("""{ "allowedTime": """, 40)]
     public void The_allowed_time_comes_from_a_sound_file_else_the_fallback(string? text, int expected) =>
         Assert.Equal(expected, LevelAuthoringRun.AllowedTimeIn(text?.Replace("\\n", "\n"), fallback: 40));
+
+    // First set 20-35 % to spare (re-timed to 27.5 %), second set 10-20 % (re-timed to 15 %).
+    [Theory]
+    [InlineData(5, 100, 27f, null)]
+    [InlineData(5, 100, 20f, null)]   // the band's edges are in it
+    [InlineData(30, 100, 35f, null)]
+    [InlineData(5, 100, 10f, 125)]    // too tight: 90 s driven, 125 s leaves 27.5 %
+    [InlineData(5, 100, 50f, 69)]     // too loose
+    [InlineData(31, 100, 15f, null)]
+    [InlineData(40, 100, 30f, 83)]
+    [InlineData(50, 100, 5f, 112)]
+    [InlineData(12, 100, 0f, 138)]    // won on the last second
+    public void A_level_whose_spare_time_left_its_band_is_retimed_into_the_middle_of_it(int level, int allowed, float timeLeft, int? expected)
+    {
+        var time = AutopilotRuns.Retimed(level, allowed, timeLeft);
+        Assert.Equal(expected, time);
+        if (time is not int t) return;
+        var (lo, hi) = AutopilotRuns.SpareBand(level);
+        float share = (t - (allowed - timeLeft)) / t;
+        Assert.InRange(share, lo, hi);
+    }
 
     private static string FirstDifference(string folder, LevelAuthoringRun.AuthoredFile f)
     {
