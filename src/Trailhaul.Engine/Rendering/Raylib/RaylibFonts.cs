@@ -9,14 +9,17 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 /// <summary>
 /// A system sans-serif (regular and bold, found with fontconfig) loaded at each pixel size
 /// drawn, with codepoints 32-255 so accented letters show. Falls back to raylib's own font.
-/// Text goes to raylib as UTF-8 from a reused buffer, so drawing allocates nothing.
+/// Measuring and drawing follow raylib's own text routines step for step, with one difference: raylib
+/// finds each character's glyph by searching the font's glyph list, for every character every time, while
+/// here the glyph of each of the loaded codepoints is looked up once per font. Text with a line break
+/// (which the UI splits before drawing) goes to raylib as UTF-8 from a reused buffer. Nothing allocates.
 /// </summary>
 internal sealed unsafe class RaylibFonts : IDisposable
 {
     private readonly string? _regularPath;
     private readonly string? _boldPath;
-    private readonly Dictionary<int, Font> _regular = new();
-    private readonly Dictionary<int, Font> _bold = new();
+    private readonly Dictionary<int, Glyphs> _regular = new();
+    private readonly Dictionary<int, Glyphs> _bold = new();
     private byte[] _utf8 = new byte[1024];
     private const int MeasureSize = 48;
 
@@ -70,18 +73,21 @@ internal sealed unsafe class RaylibFonts : IDisposable
     }
 
     /// <summary>The font for a pixel size (rounded), loading it on first use.</summary>
-    public Font Get(float pixelSize, bool bold)
+    public Font Get(float pixelSize, bool bold) => GlyphsOf(pixelSize, bold).Font;
+
+    private Glyphs GlyphsOf(float pixelSize, bool bold)
     {
         int size = SizeOf(pixelSize);
         var map = bold ? _bold : _regular;
-        if (map.TryGetValue(size, out var f)) return f;
+        if (map.TryGetValue(size, out var g)) return g;
         var path = bold ? _boldPath : _regularPath;
+        Font f;
         if (RaylibFontAtlases.TryTake(size, bold, out var early)) f = early.Upload();
         else f = path is null ? RL.GetFontDefault() : RL.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (f.Texture.Id == 0) f = RL.GetFontDefault();
         else RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        map[size] = f;
-        return f;
+        map[size] = g = new Glyphs(f);
+        return g;
     }
 
     /// <summary>Size of text in pixels at a pixel font size.</summary>
@@ -90,20 +96,96 @@ internal sealed unsafe class RaylibFonts : IDisposable
     public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold)
     {
         if (text.Length == 0) return new Vector2(0, size);
-        var font = Get(MeasureSize, bold);
-        fixed (byte* p = Encode(text))
+        var g = GlyphsOf(MeasureSize, bold);
+        if (!Plain(ref text))
         {
-            var m = RL.MeasureTextEx(font, (sbyte*)p, MeasureSize, Spacing(MeasureSize));
-            return m * (size / MeasureSize);
+            fixed (byte* p = Encode(text))
+                return RL.MeasureTextEx(g.Font, (sbyte*)p, MeasureSize, Spacing(MeasureSize)) * (size / MeasureSize);
         }
+        if (text.Length == 0) return Vector2.Zero;
+        // As MeasureTextEx: unscaled advances summed, then scaled, plus the spacing between characters.
+        var font = g.Font;
+        float width = 0;
+        int count = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            int index = g.Index(Next(text, ref i));
+            float advance = font.Glyphs[index].AdvanceX;
+            width += advance > 0 ? advance : font.Recs[index].Width + font.Glyphs[index].OffsetX;
+            count++;
+        }
+        float scale = MeasureSize / (float)font.BaseSize;
+        return new Vector2(width * scale + (count - 1) * Spacing(MeasureSize), MeasureSize) * (size / MeasureSize);
     }
 
     public void Draw(ReadOnlySpan<char> text, Vector2 pos, float size, bool bold, Raylib_cs.Color color)
     {
         if (text.Length == 0) return;
-        var font = Get(size, bold);
-        fixed (byte* p = Encode(text))
-            RL.DrawTextEx(font, (sbyte*)p, pos, MathF.Round(size), Spacing(size), color);
+        var g = GlyphsOf(size, bold);
+        var font = g.Font;
+        float fontSize = MathF.Round(size), spacing = Spacing(size);
+        if (!Plain(ref text))
+        {
+            fixed (byte* p = Encode(text))
+                RL.DrawTextEx(font, (sbyte*)p, pos, fontSize, spacing, color);
+            return;
+        }
+        // As DrawTextEx and DrawTextCodepoint: each glyph's padded cell from the atlas, placed by its offset.
+        float scale = fontSize / font.BaseSize, pad = font.GlyphPadding;
+        float x = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = Next(text, ref i);
+            int index = g.Index(cp);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2.0f * pad, rec.Height + 2.0f * pad);
+                var dst = new Rectangle(pos.X + x + glyph.OffsetX * scale - pad * scale, pos.Y + glyph.OffsetY * scale - pad * scale,
+                    (rec.Width + 2.0f * pad) * scale, (rec.Height + 2.0f * pad) * scale);
+                RL.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+            }
+            x += glyph.AdvanceX == 0 ? rec.Width * scale + spacing : glyph.AdvanceX * scale + spacing;
+        }
+    }
+
+    /// <summary>
+    /// Cuts <paramref name="text"/> at a NUL, where raylib's C string would end; false when it holds a line
+    /// break, which is left to raylib (its line spacing included).
+    /// </summary>
+    private static bool Plain(ref ReadOnlySpan<char> text)
+    {
+        int nul = text.IndexOf('\0');
+        if (nul >= 0) text = text[..nul];
+        return !text.Contains('\n');
+    }
+
+    /// <summary>The codepoint at <paramref name="i"/>, moving past it; a lone surrogate reads as U+FFFD, as its UTF-8 would.</summary>
+    private static int Next(ReadOnlySpan<char> text, ref int i)
+    {
+        Rune.DecodeFromUtf16(text[i..], out var rune, out int used);
+        i += used;
+        return rune.Value;
+    }
+
+    /// <summary>
+    /// One loaded font with the glyph index of every codepoint below 256 (the ones loaded), found once with
+    /// raylib's own lookup so that a missing one falls back exactly as raylib's would.
+    /// </summary>
+    private sealed class Glyphs
+    {
+        private readonly int[] _index = new int[256];
+
+        public Glyphs(Font font)
+        {
+            Font = font;
+            for (int c = 0; c < _index.Length; c++) _index[c] = RL.GetGlyphIndex(font, c);
+        }
+
+        public Font Font { get; }
+
+        public int Index(int codepoint) => (uint)codepoint < (uint)_index.Length ? _index[codepoint] : RL.GetGlyphIndex(Font, codepoint);
     }
 
     private static float Spacing(float size) => size * 0.02f;
@@ -121,8 +203,8 @@ internal sealed unsafe class RaylibFonts : IDisposable
     {
         RaylibFontAtlases.FreeUntaken();
         var def = RL.GetFontDefault();
-        foreach (var f in _regular.Values) if (f.Texture.Id != def.Texture.Id) RL.UnloadFont(f);
-        foreach (var f in _bold.Values) if (f.Texture.Id != def.Texture.Id) RL.UnloadFont(f);
+        foreach (var g in _regular.Values) if (g.Font.Texture.Id != def.Texture.Id) RL.UnloadFont(g.Font);
+        foreach (var g in _bold.Values) if (g.Font.Texture.Id != def.Texture.Id) RL.UnloadFont(g.Font);
         _regular.Clear();
         _bold.Clear();
     }
