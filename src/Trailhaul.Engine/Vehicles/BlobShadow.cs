@@ -19,7 +19,8 @@ public sealed class BlobShadow : Component, IStart, ILateUpdate
     private VehicleController? _vehicle;
     private SceneObject? _patch;
     private MeshRenderer? _renderer;
-    private static Mesh? _disc;
+    // One disc for every shadow of every runtime, built once however many threads ask first.
+    private static readonly Lazy<Mesh> Disc = new(BuildDisc);
 
     public void Start()
     {
@@ -27,7 +28,7 @@ public sealed class BlobShadow : Component, IStart, ILateUpdate
         _patch = new SceneObject("BlobShadow", Transform);
         _renderer = _patch.AddComponent(new MeshRenderer
         {
-            Mesh = _disc ??= BuildDisc(),
+            Mesh = Disc.Value,
             Material = new Material { Color = new Color(0, 0, 0, Strength), Transparent = true, Unlit = true },
             CastShadows = false,
         });
