@@ -71,6 +71,31 @@ public sealed class MenuPlayTests
         Assert.Equal((1499, 0), (f.Coins, f.Store.GetInt("player1")));
     }
 
+    // Owned: 0 and 2 (the last unlocked). The player picks 2, browses on to the locked 3 and 4, then leaves.
+    [Theory]
+    [InlineData("back button")]
+    [InlineData("escape")]
+    [InlineData("window closed")]
+    public void Leaving_the_garage_on_a_locked_vehicle_plays_the_owned_one_shown_before_it(string how)
+    {
+        using var f = new MenuFixture(s => { Accepted(s); s.SetInt("player2", 1); s.SetInt("UnlockLastjeep", 2); });
+        f.Click("DailyClose");
+        f.Click("Garage");
+        f.Click("NextVehicle");
+        f.Click("NextVehicle");
+        Assert.Equal(4, f.Store.GetInt("SELECTEDPlayer")); // shown, so chosen while the garage is up
+        if (how == "back button") f.Click("GarageBack");
+        else if (how == "escape") Press(f, Key.Escape);
+        else f.Restart();
+        Assert.True(f.IsShown("MenuCanvas"));
+        Assert.Equal(2, f.Store.GetInt("SELECTEDPlayer"));
+        f.Click("Play");
+        f.Click("FreeDrive");
+        f.Frames(60);
+        Assert.Equal("GamePlay", f.Rt.Scenes.ActiveName);
+        Assert.Equal(2, f.Store.GetInt("SELECTEDPlayer"));
+    }
+
     [Theory]
     [InlineData(0, "Set0", "UNLOCKLEVEL", 3, "Level3", "Level4")]
     [InlineData(1, "Set1", "UNLOCKLEVELSNOW", 5, "Level35", "Level36")]

@@ -52,6 +52,8 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
 
     private bool _levelsFromGarage;
     private readonly CoinReadout _coins = new();
+    // The owned vehicle shown last: the one the player drives when they leave the garage on a locked one.
+    private int _lastOwnedShown;
 
     public int VehicleCount => selectedDogArray.Length > 0 ? selectedDogArray.Length : Prices.Length;
 
@@ -73,18 +75,36 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
             MenuPanel.Show(dogSelectionCanvas);
             menuCanvas?.SetActive(false);
             var v = Clamp(PrefsManager.GetLastJeepUnlock());
+            _lastOwnedShown = PrefsManager.GetSelectedPlayerValue();
             ShowDog(v);
             selectedDogValue = v;
             PrefsManager.SetComeForSelection(0);
         }
-        else ShowOnStage(Clamp(PrefsManager.GetLastJeepUnlock()));
+        else
+        {
+            KeepOwnedSelection(Clamp(PrefsManager.GetLastJeepUnlock()));
+            ShowOnStage(PrefsManager.GetSelectedPlayerValue());
+        }
     }
+
+    /// <summary>
+    /// A locked vehicle stays chosen only while the garage shows it: a run that ended there (the window
+    /// closed on a locked vehicle) must not start the next one in a vehicle nobody bought.
+    /// </summary>
+    private void KeepOwnedSelection(int fallback)
+    {
+        var selected = PrefsManager.GetSelectedPlayerValue();
+        if (selected >= 0 && selected < VehicleCount && IsOwned(selected)) return;
+        PrefsManager.SetSelectedPlayerValue(IsOwned(fallback) ? fallback : 0);
+    }
+
+    private static bool IsOwned(int v) => GarageRules.IsOwned(v, PrefsManager.GetPlayerState(v));
 
     /// <summary>Puts a vehicle on the stage behind the main menu without choosing it.</summary>
     public void ShowOnStage(int v)
     {
         if (CurrentPlayer is not null) SceneObject.Destroy(CurrentPlayer);
-        CurrentPlayer = v < selectedDogArray.Length && playerParent is not null ? selectedDogArray[v].Instantiate(playerParent.Transform) : null;
+        CurrentPlayer = v >= 0 && v < selectedDogArray.Length && playerParent is not null ? selectedDogArray[v].Instantiate(playerParent.Transform) : null;
     }
 
     private int Clamp(int v) => Math.Clamp(v, 0, Math.Max(0, VehicleCount - 1));
@@ -92,6 +112,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
     public void RedirectToDogSelection()
     {
         MenuHooks.Click();
+        _lastOwnedShown = PrefsManager.GetSelectedPlayerValue();
         CurrentEnv?.SetActive(true);
         MenuPanel.Show(dogSelectionCanvas);
         MenuPanel.Hide(menuCanvas);
@@ -109,7 +130,9 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
         var price = v < Prices.Length ? Prices[v] : 0;
         if (PriceText is not null) PriceText.Text = price.ToString("N0", CultureInfo.InvariantCulture);
         if (NameText is not null) NameText.Text = v < Names.Length ? Names[v] : "Vehicle " + (v + 1).ToString(CultureInfo.InvariantCulture);
-        ShowOwned(GarageRules.IsOwned(v, PrefsManager.GetPlayerState(v)));
+        bool owned = IsOwned(v);
+        ShowOwned(owned);
+        if (owned) _lastOwnedShown = v;
         PrefsManager.SetSelectedPlayerValue(v);
         if (v < selectedDogArray.Length && playerParent is not null)
             CurrentPlayer = selectedDogArray[v].Instantiate(playerParent.Transform);
@@ -265,6 +288,12 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
         MenuPanel.Hide(dogSelectionCanvas);
         MenuPanel.Show(menuCanvas);
         CurrentEnv?.SetActive(false);
+        // Leaving on a locked vehicle: the menu's Play drives the owned one shown before it.
+        if (!IsOwned(ActiveDog))
+        {
+            KeepOwnedSelection(Clamp(_lastOwnedShown));
+            ShowOnStage(PrefsManager.GetSelectedPlayerValue());
+        }
     }
 
     public void SetLevelValue(int level)
