@@ -14,10 +14,10 @@ public sealed class AdsOverMenuTests
         public readonly AdsTestRig Ads;
         public Runtime Rt => Ads.Rt;
 
-        public MenuWithAds(Action<IPreferenceStore>? seed, bool appOpen)
+        public MenuWithAds(Action<IPreferenceStore>? seed, bool appOpen, Action<AdsConfig>? configure = null)
         {
             var clock = new FixedWallClock(new DateTime(2026, 5, 4, 10, 0, 0));
-            Ads = new AdsTestRig(appOpen: appOpen, beforeBuild: rt =>
+            Ads = new AdsTestRig(configure, appOpen: appOpen, beforeBuild: rt =>
             {
                 seed?.Invoke(rt.Prefs);
                 WallClock.Set(rt, clock);
@@ -189,5 +189,45 @@ public sealed class AdsOverMenuTests
         UISystem.Tap(m.Rt, play);
         m.Run(0.4f);
         Assert.True(m.Shown("ModesPanel"));
+    }
+
+    [Fact]
+    public void A_store_video_closed_early_pays_nothing_and_one_watched_to_the_end_pays_once()
+    {
+        using var m = new MenuWithAds(AcceptedNothingDue, appOpen: false);
+        m.Click("Store");
+        m.Click("StoreOffer0");
+        Assert.Equal(AdFormat.Rewarded, m.Ad?.Format);
+        Assert.False(m.Shown("VideoNotice"));
+        m.Run(0.8f);   // the close button is up; the 2 s video is not over
+        Assert.True(AdNetworks.Of(m.Rt).CloseShowing());
+        m.Run(1.5f);
+        Assert.Equal((0, "0 / 1"), (m.Rt.Prefs.GetInt("COINSEARNED", 0), UISystem.GetText(m.Rt, "Progress0")));
+
+        m.Click("StoreOffer0");
+        Assert.Equal(AdFormat.Rewarded, m.Ad?.Format);
+        m.Run(2.5f);
+        Assert.True(AdNetworks.Of(m.Rt).CloseShowing());
+        m.Run(2f);
+        Assert.Equal((500, "0 / 1"), (m.Rt.Prefs.GetInt("COINSEARNED", 0), UISystem.GetText(m.Rt, "Progress0")));
+    }
+
+    [Fact]
+    public void A_video_button_with_no_video_to_play_says_so_for_a_moment_and_pays_nothing()
+    {
+        using var m = new MenuWithAds(AcceptedNothingDue, appOpen: false, c =>
+        {
+            foreach (var unit in (string[])["rewarded-1", "rewarded-2", "media-rewarded"])
+                c.Simulation.Units[unit] = new UnitBehaviour { Failure = SimulatedFailure.NoFill };
+        });
+        m.Run(1f);
+        m.Click("Store");
+        m.Click("StoreOffer0");
+        Assert.Null(m.Ad);
+        Assert.True(m.Shown("VideoNotice"));
+        Assert.Equal(VideoNotice.Text, UISystem.GetText(m.Rt, "VideoNoticeText"));
+        m.Run(3.5f);
+        Assert.False(m.Shown("VideoNotice"));
+        Assert.Equal(0, m.Rt.Prefs.GetInt("COINSEARNED", 0));
     }
 }

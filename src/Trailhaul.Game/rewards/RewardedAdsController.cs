@@ -28,11 +28,21 @@ public sealed class RewardedAdsController : Component, IAwake, IOnDestroy
         return AdMob_Brel.IsRewardedReady();
     }
 
-    /// <summary>Stores the reward kind code and asks for a video (what every offering screen does).</summary>
-    public static void Offer(int adType)
+    private static readonly RuntimeLocal<int> UnavailableSlot = new();
+    /// <summary>Requests that found no video ready, this run (a <see cref="VideoNotice"/> says so on screen).</summary>
+    public static int Unavailable => UnavailableSlot.Value;
+
+    /// <summary>
+    /// Stores the reward kind code and asks for a video (what every offering screen does). Returns
+    /// whether one was ready; when none was, the request still starts a load and the notice says so.
+    /// </summary>
+    public static bool Offer(int adType)
     {
         Data_Brel.AdType = adType;
+        bool ready = IsVideoReady();
         Singletons.Live(Instance)?.ShowRewardedAd();
+        if (!ready) UnavailableSlot.Value++;
+        return ready;
     }
 
     public void OnDestroy()
