@@ -7,16 +7,20 @@ using Jitter2.LinearMath;
 namespace Trailhaul.Engine.Physics;
 
 /// <summary>
-/// Compiles the physics step's code once per process: a box dropped on a few ground triangles on a
-/// world of its own, stepped until it rests. The first contact otherwise costs a long frame of JIT work.
+/// Readies the physics step on the thread that will run it: a box dropped on a few ground triangles
+/// on a world of its own, stepped until it rests, and one deep overlap solved. The first contact
+/// otherwise costs a long frame of JIT work, and Jitter keeps scratch space per thread (the EPA
+/// polytope, about 36 KB; the tree-walk stack; the island search lists) that it makes on that thread's
+/// first use, which would be a frame of garbage in the middle of a level.
 /// </summary>
 internal static class PhysicsWarmup
 {
-    private static int _done;
+    [ThreadStatic] private static bool _done;
 
     public static void Run()
     {
-        if (Interlocked.Exchange(ref _done, 1) == 1) return;
+        if (_done) return;
+        _done = true;
         // Disposed: a world holds its bodies and contacts in native memory.
         using var world = new World { SolveMode = SolveMode.Deterministic };
         var ground = world.CreateRigidBody();
@@ -36,5 +40,10 @@ internal static class PhysicsWarmup
         var hits = new List<IDynamicTreeProxy>();
         world.DynamicTree.Query(hits, new JBoundingBox(new JVector(-1, -1, -1), new JVector(1, 3, 1)));
         world.DynamicTree.RayCast(new JVector(0, 5, 0), new JVector(0, -1, 0), null, null, out _, out _, out _);
+        // Two boxes deep inside each other: the refinement that makes the polytope (threshold 0: always).
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        NarrowPhase.MprEpa(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.2f, 0.1f, 0.05f),
+            out _, out _, out _, out _, 0f);
     }
 }

@@ -26,11 +26,12 @@ public sealed partial class PhysicsWorld
         public readonly float Speed = speed;
     }
 
-    private readonly Dictionary<ulong, TriggerPair> _triggerPairs = new();
-    private readonly List<ulong> _gone = new();
-    private readonly List<IDynamicTreeProxy> _hits = new();
-    private readonly List<PendingEvent> _events = new();
-    private HashSet<ulong> _contactsNow = new(), _contactsBefore = new();
+    // Sized for a busy level up front: growing mid-level is garbage on the frame where a new high is reached.
+    private readonly Dictionary<ulong, TriggerPair> _triggerPairs = new(256);
+    private readonly List<ulong> _gone = new(256);
+    private readonly List<IDynamicTreeProxy> _hits = new(4096);
+    private readonly List<PendingEvent> _events = new(512);
+    private HashSet<ulong> _contactsNow = new(1024), _contactsBefore = new(1024);
 
     /// <summary>
     /// Compiles the trigger and contact bookkeeping (generic collections of this file's own structs, which the

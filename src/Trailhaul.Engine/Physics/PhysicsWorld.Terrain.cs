@@ -112,9 +112,15 @@ public sealed partial class PhysicsWorld
             Array.Fill(loaded, true);
             _shapeBuffer.AddRange(t.TileShapes!);
         }
-        if (_shapeBuffer.Count == 0) return;
-        t.StaticBody!.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
-        foreach (var s in _shapeBuffer) { t.LiveShapes.Add(s); _byShape[s.ShapeId] = t; }
+        // One by one, in order, as AddShapes would: handed the list as an enumerable, it boxes the enumerator on every tile.
+        var body = t.StaticBody!;
+        for (int k = 0; k < _shapeBuffer.Count; k++)
+        {
+            var s = _shapeBuffer[k];
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            t.LiveShapes.Add(s);
+            _byShape[s.ShapeId] = t;
+        }
     }
 
     /// <summary>Puts in every tile a ray crosses (within its length) before it is cast.</summary>

@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         };
         for (int i = 0; i < 32; i++) _layerMask[i] = uint.MaxValue;
         _rayPre = RayPre;
+        JitterReserve.World(_world, 0);
     }
 
     /// <summary>The physics of this runtime, created on first use.</summary>
@@ -155,12 +156,21 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         // Bodies and shapes draw their ids from one counter, and the solver orders its work by id: a terrain
         // worker still making triangles while a body is created would interleave the ids by timing.
         for (int i = 0; i < _dirtyColliders.Count; i++) if (_dirtyColliders[i] is TerrainCollider t) t.WaitForTriangles();
+        bool created = false;
         foreach (var rb in _dirtyBodies)
         {
             rb.Dirty = false;
-            if (rb.Registered && rb.Body is null) { rb.CreateBody(_world); rb.ShapesDirty = true; }
+            if (rb.Registered && rb.Body is null)
+            {
+                rb.CreateBody(_world);
+                rb.ShapesDirty = true;
+                JitterReserve.Body(rb.Body!, JitterReserve.BodyContacts);
+                created = true;
+            }
         }
         _dirtyBodies.Clear();
+        // New bodies bring new islands, which merge as they touch.
+        if (created) JitterReserve.World(_world, _bodies.Count + 8);
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
             var c = _dirtyColliders[i];
@@ -221,6 +231,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         c.GetWorldPose(out var pos, out var rot);
         var body = _world.CreateRigidBody();
         body.Tag = c;
+        JitterReserve.Body(body, c is TerrainCollider ? JitterReserve.GroundContacts : JitterReserve.BodyContacts);
         // Static and posed before the shapes go in: each shape then enters the broad phase once, where it stays.
         body.MotionType = MotionType.Static;
         body.Position = pos.ToJ();
@@ -337,6 +348,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
     public void FixedStep(Runtime rt, float dt)
     {
         long t0 = Stopwatch.GetTimestamp();
+        // Once per thread (a test may step on a thread other than the one that loaded the level).
+        PhysicsWarmup.Run();
         Sync();
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Body is not null) _bodies[i].PreStep(dt);
         FollowMovedStatics();
