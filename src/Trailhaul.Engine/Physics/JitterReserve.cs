@@ -34,7 +34,9 @@ internal static class JitterReserve
     private static readonly FieldInfo? IslandBodies = typeof(Island).GetField("InternalBodies", Fields);
     private static readonly FieldInfo? Contacts = typeof(JBody).GetField("InternalContacts", Fields);
     private static readonly FieldInfo? Connections = typeof(JBody).GetField("InternalConnections", Fields);
-    private static readonly string[] WorldLists = ["dispatchArbiters", "retiredArbiters", "sortedContacts", "islandRanges", "sortedConstraints", "sortedSmallConstraints"];
+    private static readonly string[] WorldLists = ["dispatchArbiters", "retiredArbiters", "sortedContacts", "islandRanges", "sortedConstraints", "sortedSmallConstraints", "inactivateIslands"];
+    private static readonly FieldInfo? IslandLookup = typeof(World).GetField("handleToIsland", Fields);
+    private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Fields);
     private static readonly string[] WorldBags = ["deferredArbiters", "brokenArbiters"];
 
     /// <summary>The fields this version of Jitter no longer has (empty when every reservation applies).</summary>
@@ -50,7 +52,11 @@ internal static class JitterReserve
             if (IslandBodies is null) missing.Add("Island.InternalBodies");
             if (Contacts is null) missing.Add("RigidBody.InternalContacts");
             if (Connections is null) missing.Add("RigidBody.InternalConnections");
+            if (IslandLookup is null) missing.Add("World.handleToIsland");
+            if (MovedProxies?.FieldType.GetMethod("EnsureCapacity", Fields) is null) missing.Add("DynamicTree.movedProxies");
             foreach (var name in WorldLists) if (typeof(World).GetField(name, Fields) is null) missing.Add("World." + name);
+            foreach (var (owner, name) in ThreadScratch)
+                if (owner?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public) is null) missing.Add((owner?.Name ?? "IslandHelper") + "." + name);
             foreach (var name in WorldBags)
                 if (typeof(World).GetField(name, Fields)?.FieldType.GetMethod("EnsureCapacity", Fields) is null) missing.Add("World." + name);
             return missing;
@@ -71,15 +77,49 @@ internal static class JitterReserve
             for (int i = pool.Count; i < WorldContacts; i++) pool.Push(new Arbiter());
         }
         foreach (var name in WorldLists) EnsureCapacity(typeof(World).GetField(name, Fields)?.GetValue(world), WorldContacts);
-        foreach (var name in WorldBags)
+        foreach (var name in WorldBags) EnsureBag(typeof(World).GetField(name, Fields)?.GetValue(world), WorldContacts);
+        // The solver's island of every body, and the broad phase's list of bodies that moved: one entry per body.
+        EnsureCapacity(IslandLookup?.GetValue(world), islands * 2);
+        EnsureBag(MovedProxies?.GetValue(world.DynamicTree), islands * 8);
+        // Islands merge as bodies touch (each set may come to hold every body) and split as they part, taking
+        // a fresh island from the pool: the pool holds one for every body, each with room for all of them.
+        if (IslandPool?.GetValue(world) is Stack<Island> islandPool)
         {
-            var bag = typeof(World).GetField(name, Fields)?.GetValue(world);
-            bag?.GetType().GetMethod("EnsureCapacity", Fields)?.Invoke(bag, [WorldContacts]);
+            islandPool.EnsureCapacity(islands * 2);
+            while (islandPool.Count < islands) islandPool.Push(new Island());
+            foreach (var island in islandPool) EnsureCapacity(IslandBodies?.GetValue(island), islands);
         }
-        if (IslandPool?.GetValue(world) is Stack<Island> islandPool) islandPool.EnsureCapacity(islands * 2);
-        // Islands merge as bodies touch: each set may come to hold every body.
         if (Islands?.GetValue(world) is IEnumerable all)
             foreach (var island in all) EnsureCapacity(IslandBodies?.GetValue(island), islands);
+    }
+
+    private static readonly Type? IslandHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
+    private static readonly (Type? Owner, string Name)[] ThreadScratch =
+    [
+        (IslandHelper, "leftSearchQueue"), (IslandHelper, "rightSearchQueue"),
+        (IslandHelper, "visitedBodiesLeft"), (IslandHelper, "visitedBodiesRight"),
+        (typeof(DynamicTree), "_stack"),
+    ];
+
+    /// <summary>
+    /// Room in the calling thread's scratch: the island search queues and lists (an island splitting walks
+    /// all its bodies) and the tree-walk stack. Jitter makes them on a thread's first use and grows them
+    /// as islands and the tree get bigger.
+    /// </summary>
+    public static void Thread(int bodies)
+    {
+        foreach (var (owner, name) in ThreadScratch)
+        {
+            if (owner?.GetField(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public) is not { } f) continue;
+            // Thread-static: the value read and written is this thread's.
+            var value = f.GetValue(null);
+            if (value is null)
+            {
+                value = Activator.CreateInstance(f.FieldType, [bodies]);
+                f.SetValue(null, value);
+            }
+            EnsureCapacity(value, bodies);
+        }
     }
 
     /// <summary>Room for <paramref name="contacts"/> touching pairs on one body, and as many island links.</summary>
@@ -88,6 +128,9 @@ internal static class JitterReserve
         EnsureCapacity(Contacts?.GetValue(body), contacts);
         EnsureCapacity(Connections?.GetValue(body), contacts);
     }
+
+    // Jitter's own bag keeps its EnsureCapacity to itself.
+    private static void EnsureBag(object? bag, int n) => bag?.GetType().GetMethod("EnsureCapacity", Fields)?.Invoke(bag, [n]);
 
     private static void EnsureCapacity(object? collection, int n)
     {

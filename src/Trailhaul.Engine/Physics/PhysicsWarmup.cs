@@ -45,5 +45,6 @@ internal static class PhysicsWarmup
         var b = new BoxShape(1f);
         NarrowPhase.MprEpa(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.2f, 0.1f, 0.05f),
             out _, out _, out _, out _, 0f);
+        JitterReserve.Thread(1024);
     }
 }

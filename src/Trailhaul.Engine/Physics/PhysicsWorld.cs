@@ -78,6 +78,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Jitter internals this build could not size up front (empty unless a Jitter upgrade renamed them; tests check it).</summary>
+    public static IReadOnlyList<string> UnreservedInternals => JitterReserve.Missing;
+
     internal World World => _world;
 
     public void AddPreStep(IPhysicsPreStep listener) { if (!_preStep.Contains(listener)) _preStep.Add(listener); }
