@@ -5,8 +5,9 @@ public sealed class ObjectRegistry
 {
     private readonly Runtime _rt;
     private readonly List<SceneObject> _all = new();
-    private readonly List<SceneObject> _destroyObjects = new();
-    private readonly List<Component> _destroyComponents = new();
+    private List<SceneObject> _destroyObjects = new(), _flushObjects = new();
+    private List<Component> _destroyComponents = new(), _flushComponents = new();
+    private readonly List<Component> _componentScratch = new();
 
     internal ObjectRegistry(Runtime rt) => _rt = rt;
 
@@ -31,19 +32,20 @@ public sealed class ObjectRegistry
     {
         if (_destroyComponents.Count > 0)
         {
-            var comps = _destroyComponents.ToArray();
-            _destroyComponents.Clear();
-            foreach (var c in comps)
+            // Swapped with a spare list: destroy hooks may ask for more destruction, which waits for the next pass.
+            (_destroyComponents, _flushComponents) = (_flushComponents, _destroyComponents);
+            foreach (var c in _flushComponents)
             {
                 _rt.Lifecycle.DestroyComponent(c);
                 c.SceneObject.RemoveComponent(c);
             }
+            _flushComponents.Clear();
         }
         while (_destroyObjects.Count > 0)
         {
-            var objs = _destroyObjects.ToArray();
-            _destroyObjects.Clear();
-            foreach (var o in objs) DestroyNow(o);
+            (_destroyObjects, _flushObjects) = (_flushObjects, _destroyObjects);
+            foreach (var o in _flushObjects) DestroyNow(o);
+            _flushObjects.Clear();
         }
     }
 
@@ -52,7 +54,12 @@ public sealed class ObjectRegistry
     {
         if (o.IsDestroyed) return;
         for (int i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(o.Transform.GetChild(i).SceneObject);
-        foreach (var c in o.Components.ToArray()) _rt.Lifecycle.DestroyComponent(c);
+        // A copy, as destroy hooks may change the list: this object's stretch of a shared scratch list.
+        int from = _componentScratch.Count;
+        _componentScratch.AddRange(o.Components);
+        int to = _componentScratch.Count;
+        for (int i = from; i < to; i++) _rt.Lifecycle.DestroyComponent(_componentScratch[i]);
+        _componentScratch.RemoveRange(from, _componentScratch.Count - from);
         o.IsDestroyed = true;
         DetachFromParent(o);
         _all.Remove(o);

@@ -46,6 +46,7 @@ public sealed class SceneObject
         if (component.SceneObject is not null) throw new InvalidOperationException("Component already attached.");
         component.Attach(this);
         _components.Add(component);
+        Scheduler.Prepare(component.GetType());
         Runtime.OnComponentAdded(component);
         if (ActiveInHierarchy) Runtime.Lifecycle.Activate(component);
         return component;
@@ -131,9 +132,13 @@ public sealed class SceneObject
     public static void Destroy(SceneObject? obj, float delay = 0)
     {
         if (obj is null || obj.IsDestroyed) return;
-        if (delay > 0) obj.Runtime.Scheduler.After(delay, () => Destroy(obj), owner: null);
+        if (delay > 0) DestroyLater(obj, delay);
         else obj.Runtime.Objects.MarkForDestroy(obj);
     }
+
+    // Apart, so that only a delayed destroy makes the closure (captured parameters are boxed on entry).
+    private static void DestroyLater(SceneObject obj, float delay) =>
+        obj.Runtime.Scheduler.After(delay, () => Destroy(obj), owner: null);
 
     /// <summary>First active object with this tag, or null.</summary>
     public static SceneObject? FindWithTag(string tag) => Runtime.Current?.Objects.FindWithTag(tag);

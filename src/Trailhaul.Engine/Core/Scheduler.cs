@@ -10,20 +10,24 @@ public sealed class Scheduler
     {
         public Component? Owner;
         public string Name = "";
-        public Action Action = null!;
+        public Action? Action;
+        /// <summary>A named call: the method, called on <see cref="Owner"/>.</summary>
+        public Action<Component>? Named;
         public double Due;
         public bool Realtime;
         public float Repeat;
         public bool Cancelled;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+    // Named calls by component type and method name, for the whole process: each is an open delegate taking the
+    // component, so calling one allocates nothing, on the first call of a level or of a new component alike.
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Invokers = new();
+    private static readonly ConcurrentDictionary<Type, bool> PreparedTypes = new();
     private readonly Runtime _rt;
     private readonly List<Pending> _pending = new();
     private readonly List<Pending> _due = new();
     // Finished entries and named-call delegates are kept for reuse: a coin picked up mid-level schedules one.
     private readonly Stack<Pending> _free = new();
-    private readonly Dictionary<(Component, string), Action> _named = new();
     private bool _running;
     private readonly ConcurrentQueue<Action> _mainThread = new();
 
@@ -32,12 +36,16 @@ public sealed class Scheduler
     public int PendingCount => _pending.Count;
 
     /// <summary>Runs an action after a delay in game time (or real time). The owner's CancelInvoke cancels it.</summary>
-    public void After(float delay, Action action, Component? owner, string name = "", bool realtime = false, float repeat = 0)
+    public void After(float delay, Action action, Component? owner, string name = "", bool realtime = false, float repeat = 0) =>
+        Add(delay, action, null, owner, name, realtime, repeat);
+
+    private void Add(float delay, Action? action, Action<Component>? named, Component? owner, string name, bool realtime, float repeat)
     {
         var p = _free.Count > 0 ? _free.Pop() : new Pending();
         p.Owner = owner;
         p.Name = name;
         p.Action = action;
+        p.Named = named;
         p.Realtime = realtime;
         p.Repeat = repeat;
         p.Cancelled = false;
@@ -47,16 +55,42 @@ public sealed class Scheduler
 
     internal void InvokeNamed(Component owner, string method, float delay, bool realtime, float repeat = 0)
     {
-        var mi = MethodCache.GetOrAdd((owner.GetType(), method), static k =>
-            k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        if (mi is null)
+        var call = Invokers.GetOrAdd((owner.GetType(), method), Resolve);
+        if (call is null)
         {
             _rt.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        if (!_named.TryGetValue((owner, method), out var action))
-            _named[(owner, method)] = action = (Action)Delegate.CreateDelegate(typeof(Action), owner, mi);
-        After(delay, action, owner, method, realtime, repeat);
+        Add(delay, null, call, owner, method, realtime, repeat);
+    }
+
+    /// <summary>
+    /// Makes the named-call delegates of every parameterless method of a component type, once per process,
+    /// as its first component is added (while a scene is built), so that a level's first delayed call of
+    /// a kind (the first coin taken) does no reflection and makes no garbage.
+    /// </summary>
+    internal static void Prepare(Type type)
+    {
+        if (PreparedTypes.ContainsKey(type)) return;
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (var mi in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (mi.ReturnType == typeof(void) && !mi.IsSpecialName && !mi.ContainsGenericParameters && mi.GetParameters().Length == 0)
+                    Invokers.GetOrAdd((type, mi.Name), Resolve);
+        PreparedTypes[type] = true;
+    }
+
+    private static Action<Component>? Resolve((Type Type, string Name) k)
+    {
+        var mi = k.Type.GetMethod(k.Name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (mi is null || mi.ContainsGenericParameters || mi.DeclaringType is not { } declaring || !typeof(Component).IsAssignableFrom(declaring)) return null;
+        var open = typeof(Scheduler).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(declaring);
+        return (Action<Component>)open.Invoke(null, [mi])!;
+    }
+
+    private static Action<Component> Open<T>(MethodInfo mi) where T : Component
+    {
+        var call = mi.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     public void Cancel(Component owner)
@@ -117,7 +151,11 @@ public sealed class Scheduler
             if (p.Owner is not null && (p.Owner.IsDestroyed || p.Owner.SceneObject.IsDestroyed)) { p.Cancelled = true; continue; }
             if (p.Repeat > 0) p.Due += p.Repeat;
             else p.Cancelled = true;
-            try { p.Action(); }
+            try
+            {
+                if (p.Named is { } named) named(p.Owner!);
+                else p.Action!();
+            }
             catch (Exception ex) when (!_rt.RethrowComponentErrors) { _rt.Log.Error($"Delayed call {p.Name}: {ex}"); }
         }
     }
@@ -135,7 +173,8 @@ public sealed class Scheduler
             if (!p.Cancelled) { _pending[kept++] = p; continue; }
             if (_running) continue;
             p.Owner = null;
-            p.Action = null!;
+            p.Action = null;
+            p.Named = null;
             _free.Push(p);
         }
         _pending.RemoveRange(kept, _pending.Count - kept);
@@ -143,7 +182,6 @@ public sealed class Scheduler
 
     internal void Clear(bool keepSurvivors)
     {
-        _named.Clear();
         if (!keepSurvivors) { _pending.Clear(); return; }
         _pending.RemoveAll(static p => p.Owner is not null && (p.Owner.IsDestroyed || !p.Owner.SceneObject.SurvivesSceneLoadInRoot()));
     }

@@ -30,14 +30,14 @@ public sealed partial class UIManagerObject
 
     private void BindCoins(int coins)
     {
-        if (coinsText is not null) coinsText.Text = coins.ToString();
+        if (coinsText is not null) coinsText.Text = CountTexts.Of(coins);
     }
 
     private void BindPoints(int points)
     {
         if (pointcounter is null || pointcounter.Transform.ChildCount == 0) return;
         var text = pointcounter.Transform.GetChild(0).SceneObject.GetComponent<UIText>();
-        if (text is not null) text.Text = points.ToString();
+        if (text is not null) text.Text = CountTexts.Of(points);
     }
 
     private void BindWeight(int percent)

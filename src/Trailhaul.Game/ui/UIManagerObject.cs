@@ -89,6 +89,8 @@ public sealed partial class UIManagerObject : Component, IOnEnable, IStart, IUpd
     {
         instance = this;
         currLevel = PrefsManager.GetCurrentLevel();
+        // The counters' texts up to far more coins than a level holds (a coin is 100).
+        CountTexts.Warm(20_000);
         FlowLinks.SetListenerVolume(PrefsManager.GetSound());
         FlowLinks.OffTimerSound();
         FlowLinks.ShowBanner();

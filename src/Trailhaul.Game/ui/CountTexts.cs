@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Trailhaul.Game.UI;
+
+/// <summary>
+/// The texts of the HUD's coin and points counters. They go up in steps of ten (a coin is 100), so the
+/// texts of those steps are made once and kept: taking a coin mid-level then makes no new string.
+/// </summary>
+public static class CountTexts
+{
+    private const int Step = 10;
+    // Texts are values, the same for every runtime; two threads filling one slot make equal strings.
+    private static readonly string?[] Steps = new string?[100_000 / Step];
+
+    /// <summary>The count as the counters show it: plain digits ("1200").</summary>
+    public static string Of(int n)
+    {
+        if (n < 0 || n % Step != 0 || n / Step >= Steps.Length) return n.ToString(CultureInfo.InvariantCulture);
+        ref var slot = ref Steps[n / Step];
+        return slot ??= n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Makes the texts up to <paramref name="max"/> ahead (at level start), so none is made while driving.</summary>
+    public static void Warm(int max)
+    {
+        int last = Math.Clamp(max, 0, (Steps.Length - 1) * Step);
+        for (int n = 0; n <= last; n += Step) _ = Of(n);
+    }
+}
