@@ -39,7 +39,7 @@ internal sealed class PointsPop : Component, IOnEnable, IUpdate
             SceneObject.SetActive(false);
             return;
         }
-        text.Text = "+" + rise.ToString(CultureInfo.InvariantCulture);
+        text.Text = Trailhaul.Game.UI.CountTexts.Rise(rise);
         if (rect is not null) rect.Alpha = 1f;
     }
 

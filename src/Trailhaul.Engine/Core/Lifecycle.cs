@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Trailhaul.Engine.Core;
 
 /// <summary>Calls component hooks in their fixed order and keeps the per-frame receiver lists.</summary>
@@ -8,6 +6,7 @@ public sealed class Lifecycle
     private readonly Runtime _rt;
     private readonly List<IStart> _pendingStart = new();
     private readonly List<IStart> _startBuffer = new();
+    private readonly List<Component> _activeScratch = new(256);
     internal readonly HookList<IUpdate> Updates = new();
     internal readonly HookList<IFixedUpdate> FixedUpdates = new();
     internal readonly HookList<ILateUpdate> LateUpdates = new();
@@ -49,20 +48,22 @@ public sealed class Lifecycle
 
     internal void HierarchyActiveChanged(SceneObject obj, bool active)
     {
-        // A rented copy: hooks may add or remove components while the list is walked.
-        int n = obj.Components.Count;
-        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(n, 1));
+        // A copy, as hooks may add or remove components while the list is walked: this object's stretch of
+        // a scratch list kept for the runtime (a pool's rented array would be made anew after a collection
+        // trims the pool, mid-level).
+        int from = _activeScratch.Count;
+        _activeScratch.AddRange(obj.Components);
+        int to = _activeScratch.Count;
         try
         {
-            for (int i = 0; i < n; i++) copy[i] = obj.Components[i];
-            for (int i = 0; i < n; i++)
+            for (int i = from; i < to; i++)
             {
-                var c = copy[i];
+                var c = _activeScratch[i];
                 if (active) Activate(c);
                 else { Deactivate(c); _rt.Routines.StopAll(c); }
             }
         }
-        finally { ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
+        finally { _activeScratch.RemoveRange(from, _activeScratch.Count - from); }
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
             var child = obj.Transform.GetChild(i).SceneObject;

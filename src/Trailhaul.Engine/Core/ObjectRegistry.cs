@@ -5,9 +5,9 @@ public sealed class ObjectRegistry
 {
     private readonly Runtime _rt;
     private readonly List<SceneObject> _all = new();
-    private List<SceneObject> _destroyObjects = new(), _flushObjects = new();
-    private List<Component> _destroyComponents = new(), _flushComponents = new();
-    private readonly List<Component> _componentScratch = new();
+    private List<SceneObject> _destroyObjects = new(64), _flushObjects = new(64);
+    private List<Component> _destroyComponents = new(64), _flushComponents = new(64);
+    private readonly List<Component> _componentScratch = new(256);
 
     internal ObjectRegistry(Runtime rt) => _rt = rt;
 
@@ -62,7 +62,10 @@ public sealed class ObjectRegistry
         _componentScratch.RemoveRange(from, _componentScratch.Count - from);
         o.IsDestroyed = true;
         DetachFromParent(o);
-        _all.Remove(o);
+        // By reference, without the list's equality comparer (made on its first use in a run: a coin taken).
+        int at = _all.Count - 1;
+        while (at >= 0 && !ReferenceEquals(_all[at], o)) at--;
+        if (at >= 0) _all.RemoveAt(at);
     }
 
     private static void DetachFromParent(SceneObject o)

@@ -51,8 +51,8 @@ public sealed class Routine
 public sealed class RoutineRunner
 {
     private readonly Runtime _rt;
-    private readonly List<Routine> _all = new();
-    private readonly List<Routine> _walk = new();
+    private readonly List<Routine> _all = new(64);
+    private readonly List<Routine> _walk = new(64);
 
     internal RoutineRunner(Runtime rt) => _rt = rt;
 

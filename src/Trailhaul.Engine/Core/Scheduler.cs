@@ -24,14 +24,19 @@ public sealed class Scheduler
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Invokers = new();
     private static readonly ConcurrentDictionary<Type, bool> PreparedTypes = new();
     private readonly Runtime _rt;
-    private readonly List<Pending> _pending = new();
-    private readonly List<Pending> _due = new();
+    // Sized, and the spare entries made, up front: a delayed call scheduled mid-level takes one of them.
+    private readonly List<Pending> _pending = new(64);
+    private readonly List<Pending> _due = new(64);
     // Finished entries and named-call delegates are kept for reuse: a coin picked up mid-level schedules one.
-    private readonly Stack<Pending> _free = new();
+    private readonly Stack<Pending> _free = new(64);
     private bool _running;
     private readonly ConcurrentQueue<Action> _mainThread = new();
 
-    internal Scheduler(Runtime rt) => _rt = rt;
+    internal Scheduler(Runtime rt)
+    {
+        _rt = rt;
+        for (int i = 0; i < 32; i++) _free.Push(new Pending());
+    }
 
     public int PendingCount => _pending.Count;
 

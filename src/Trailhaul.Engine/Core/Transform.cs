@@ -108,7 +108,7 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         var wasActive = SceneObject.ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
         SceneObject.OnParentChanged(wasActive);
@@ -133,8 +133,15 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
+    }
+
+    // By reference, without the list's equality comparer: its first use in a run makes one (a coin taken).
+    private void RemoveChild(Transform child)
+    {
+        for (int i = 0; i < _children.Count; i++)
+            if (ReferenceEquals(_children[i], child)) { _children.RemoveAt(i); return; }
     }
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;

@@ -57,6 +57,9 @@ public abstract class Collider : Component, ICollider, IOnEnable, IOnDisable
     /// <summary>Builds the collision shapes in the collider's own frame (origin at <see cref="Center"/>), scaled by <paramref name="scale"/>.</summary>
     internal abstract void CreateShapes(Vector3 scale, List<RigidBodyShape> into);
 
+    /// <summary>A shape of the collider's own to use as a trigger volume, or null to make one with <see cref="CreateShapes"/>.</summary>
+    internal virtual RigidBodyShape? TriggerShapeFor(Vector3 scale) => null;
+
     /// <summary>Rebuilds the collider in the physics world (after changing its size, trigger flag or material).</summary>
     public void Refresh()
     {

@@ -8,13 +8,20 @@ namespace Trailhaul.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
+    // Made with the collider (while the scene is built) and resized on each use: a trigger switched on
+    // mid-level (the finish, the next gate) then makes no shape.
+    private readonly BoxShape _triggerBox = new(1f);
     public Vector3 Size { get => _size; set { _size = value; Refresh(); } }
 
-    internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into)
+    internal override void CreateShapes(Vector3 scale, List<RigidBodyShape> into) => into.Add(new BoxShape(Scaled(scale)));
+
+    internal override RigidBodyShape? TriggerShapeFor(Vector3 scale)
     {
-        var s = Vector3.Max(_size * AbsScale(scale), new Vector3(0.01f));
-        into.Add(new BoxShape(s.X, s.Y, s.Z));
+        _triggerBox.Size = Scaled(scale);
+        return _triggerBox;
     }
+
+    private JVector Scaled(Vector3 scale) => Vector3.Max(_size * AbsScale(scale), new Vector3(0.01f)).ToJ();
 }
 
 /// <summary>A sphere of <see cref="Radius"/> metres, scaled by the largest axis of the object's scale.</summary>

@@ -203,9 +203,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         c.AttachedRigidbody = owner;
         if (c.IsTrigger && c.CanBeTrigger)
         {
-            _shapeBuffer.Clear();
-            c.CreateShapes(c.Transform.LossyScale, _shapeBuffer);
-            c.TriggerShape = _shapeBuffer.Count > 0 ? _shapeBuffer[0] : null;
+            c.TriggerShape = c.TriggerShapeFor(c.Transform.LossyScale);
+            if (c.TriggerShape is null)
+            {
+                _shapeBuffer.Clear();
+                c.CreateShapes(c.Transform.LossyScale, _shapeBuffer);
+                c.TriggerShape = _shapeBuffer.Count > 0 ? _shapeBuffer[0] : null;
+            }
             _triggers.Add(c);
             return;
         }

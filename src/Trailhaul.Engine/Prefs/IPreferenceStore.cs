@@ -24,17 +24,18 @@ public enum PrefKind { Int = 1, Float = 2, String = 3 }
 /// <summary>A store in memory, for tests and for runs without a data folder.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, (PrefKind Kind, object Value)> _values = new(StringComparer.Ordinal);
+    // Numbers kept unboxed: a coin banked mid-level writes one, and a write must make no garbage.
+    private readonly Dictionary<string, (PrefKind Kind, int Int, float Float, string? Text)> _values = new(StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Value : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? (float)v.Value : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? (string)v.Value : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = (PrefKind.Int, value);
-    public void SetFloat(string key, float value) => _values[key] = (PrefKind.Float, value);
-    public void SetString(string key, string value) => _values[key] = (PrefKind.String, value ?? "");
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+    public void SetInt(string key, int value) => _values[key] = (PrefKind.Int, value, 0f, null);
+    public void SetFloat(string key, float value) => _values[key] = (PrefKind.Float, 0, value, null);
+    public void SetString(string key, string value) => _values[key] = (PrefKind.String, 0, 0f, value ?? "");
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();

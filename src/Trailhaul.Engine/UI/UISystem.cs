@@ -8,11 +8,12 @@ namespace Trailhaul.Engine.UI;
 /// </summary>
 public sealed partial class UISystem : IEngineSystem
 {
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<Canvas> _sorted = new();
-    private readonly List<UIGraphic> _draw = new();
-    private readonly List<UISelectable> _selectables = new();
-    private readonly List<Canvas> _selectableCanvas = new();
+    // Sized for a busy screen up front: a panel opening mid-level must not grow them.
+    private readonly List<Canvas> _canvases = new(32);
+    private readonly List<Canvas> _sorted = new(32);
+    private readonly List<UIGraphic> _draw = new(1024);
+    private readonly List<UISelectable> _selectables = new(256);
+    private readonly List<Canvas> _selectableCanvas = new(256);
     private readonly List<UIBackHandler> _backHandlers = new();
     private float _animDt;
 

@@ -23,7 +23,6 @@ public sealed class TriggerParking : Component, ITriggerStay
 
     private bool isPark;
     private SceneObject? player;
-    private Routine? _wait;
 
     public bool IsParked => isPark;
     public SceneObject? ParkedVehicle => player;
@@ -65,18 +64,18 @@ public sealed class TriggerParking : Component, ITriggerStay
     /// <summary>Stops the guard for <paramref name="seconds"/> (0 or less: until something resumes him).</summary>
     public void Pause(float seconds)
     {
-        if (_wait is not null) { StopCoroutine(_wait); _wait = null; }
+        // A delayed call rather than a routine: the guard stops at every point of his path, and a routine
+        // (and its wait) would be garbage each time.
+        CancelInvoke(nameof(ResumeWalk));
         MissionBridge.SetAnimatorBool(securityGuard, "walk", false);
         GuardMover?.Pause();
-        if (seconds > 0) _wait = StartCoroutine(Wait(seconds));
+        if (seconds > 0) Invoke(nameof(ResumeWalk), seconds);
     }
 
-    private IEnumerator Wait(float secs)
+    private void ResumeWalk()
     {
-        yield return new WaitForSeconds(secs);
         GuardMover?.Resume();
         MissionBridge.SetAnimatorBool(securityGuard, "walk", true);
-        _wait = null;
     }
 
     /// <summary>The scan is done: the vehicle may drive on and the gate opens. Does not complete the level.</summary>

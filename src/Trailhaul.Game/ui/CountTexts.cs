@@ -20,10 +20,21 @@ public static class CountTexts
         return slot ??= n.ToString(CultureInfo.InvariantCulture);
     }
 
+    private static readonly string?[] Rises = new string?[10_000 / Step];
+
+    /// <summary>A rise of the count as the "+N" beside the counter shows it ("+100").</summary>
+    public static string Rise(int n)
+    {
+        if (n < 0 || n % Step != 0 || n / Step >= Rises.Length) return "+" + n.ToString(CultureInfo.InvariantCulture);
+        ref var slot = ref Rises[n / Step];
+        return slot ??= "+" + n.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Makes the texts up to <paramref name="max"/> ahead (at level start), so none is made while driving.</summary>
     public static void Warm(int max)
     {
         int last = Math.Clamp(max, 0, (Steps.Length - 1) * Step);
         for (int n = 0; n <= last; n += Step) _ = Of(n);
+        for (int n = 0; n <= Math.Min(last, 1000); n += Step) _ = Rise(n);
     }
 }
