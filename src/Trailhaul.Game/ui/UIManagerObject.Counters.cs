@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Trailhaul.Game.UI;
 
 public sealed partial class UIManagerObject
@@ -93,16 +91,14 @@ public sealed partial class UIManagerObject
     public void PlayCameraShutter()
     {
         FlowLinks.PlayCameraShutter();
-        StartCoroutine(ShutterFlash());
+        // Two delayed calls rather than a routine: the flash comes mid-drive, and a routine and its waits are garbage.
+        Invoke(nameof(ShutterOn), 0.1f);
+        Invoke(nameof(ShutterOff), 0.3f);
     }
 
-    private IEnumerator ShutterFlash()
-    {
-        yield return new WaitForSeconds(0.1f);
-        cameraShutter?.SetActive(true);
-        yield return new WaitForSeconds(0.2f);
-        cameraShutter?.SetActive(false);
-    }
+    private void ShutterOn() => cameraShutter?.SetActive(true);
+
+    private void ShutterOff() => cameraShutter?.SetActive(false);
 
     public void WarningHealth(bool isTrue)
     {
