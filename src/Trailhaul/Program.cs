@@ -4,7 +4,6 @@ using Trailhaul;
 using Trailhaul.Ads;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Engine.Hosting;
-using Trailhaul.Engine.Services;
 
 // Frame times in the report count from the process's start, so the first menu frame includes the runtime's own start-up.
 // The process's start is a wall-clock time; looking it up (and the time zone it is given in) is left to a worker.
@@ -13,8 +12,13 @@ var clockStartedUtc = DateTime.UtcNow; // footgun-ok: read once, with the frame 
 var processAgeMs = StartupWork.Start(() => (clockStartedUtc - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds);
 // The shipped data files are read, and SQLite loaded, on threads of their own while the command line
 // and the data folder are dealt with.
+if (!args.Contains("--headless")) Trailhaul.Engine.Rendering.Raylib.RaylibPreload.Start();
 var dataCheck = DataErrors.StartCheck();
 _ = SqlitePreferenceStore.WarmUp();
+// The ad configuration's JSON reader compiles itself on first use (50-90 ms under load): a read of the
+// shipped file now, thrown away, has it compiled by the time the real read, with the data folder's override, runs.
+var shippedAds = Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName);
+_ = StartupWork.Start(() => AdsConfig.Load(shippedAds, null, null));
 var settings = Cli.Parse(args, out var exitCode);
 stats.Mark("command line");
 if (settings is null) return exitCode;
@@ -37,13 +41,8 @@ var logPath = DataFolder.RotateLog(settings.DataDir);
 log.OpenFile(logPath);
 if (lockTrouble is not null) log.Warning($"{lockTrouble}; going on without it, so do not start a second copy on this folder.");
 // The save (with its integrity checks) and the ad configuration open on threads of their own beside the data check.
-var adsConfig = StartupWork.Start(() => AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), Path.Combine(settings.DataDir, AdsConfig.FileName), log));
+var adsConfig = StartupWork.Start(() => AdsConfig.Load(shippedAds, Path.Combine(settings.DataDir, AdsConfig.FileName), log));
 var prefsOpen = StartupWork.Start(() => new SqlitePreferenceStore(DataFolder.PrefsPath(settings.DataDir), log));
-// The runtime closes the store at exit, also when a broken data file stops the start.
-rt.Prefs = StartupWork.Await(prefsOpen);
-stats.Mark("save open");
-// The window's size, mode and vsync are the player's saved choice, so the save is open before the window.
-DisplaySettingsStartup.ApplySaved(settings.Host, rt.Prefs);
 
 // Ctrl+C and a polite kill end the run like closing the window: report written, store closed.
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; rt.App.Quit(); });
@@ -52,6 +51,7 @@ using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.
 var host = HostChoice.For(settings, rt, out var noWindow);
 if (host is null)
 {
+    rt.Prefs = StartupWork.Await(prefsOpen);
     if (DataErrors.CheckShipped(dataCheck, log) is { } broken) return broken;
     Console.Error.WriteLine($"trailhaul: {noWindow}");
     return 1;
@@ -62,7 +62,7 @@ try
     stats.ClockOffsetMs = StartupWork.Await(processAgeMs);
     // The rest of the start needs no window: the window host opens its window while it runs.
     bool window = host is not HeadlessHost;
-    var start = new StartupPlan(rt, settings, first, log, stats, dataCheck, adsConfig)
+    var start = new StartupPlan(rt, settings, first, log, stats, prefsOpen, dataCheck, adsConfig)
     {
         HandOverFirst = window,
         BeforeFirstFrame = window ? Trailhaul.Engine.Rendering.Raylib.RaylibHost.PrepareText : null,

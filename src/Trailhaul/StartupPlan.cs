@@ -1,13 +1,15 @@
 using Trailhaul.Ads;
 using Trailhaul.Content.Scenes;
 using Trailhaul.Engine.Hosting;
+using Trailhaul.Engine.Services;
 using Trailhaul.Engine.Services.Analytics;
 
 namespace Trailhaul;
 
 /// <summary>
-/// The part of the start that needs the save and the shipped data but no window: the data check, the
-/// saved values' ranges, the ads and analytics, the command line's set-up steps and the first scene.
+/// The part of the start that needs the save and the shipped data but no window: the saved display
+/// settings, the data check, the saved values' ranges, the ads and analytics, the command line's set-up
+/// steps and the first scene.
 /// The window host runs it on a worker while its window opens; the headless host runs it in place.
 /// </summary>
 /// <remarks>
@@ -16,7 +18,7 @@ namespace Trailhaul;
 /// time passing, so the first frame the window draws is the menu as it stays, not a half-made one.
 /// </remarks>
 internal sealed class StartupPlan(Runtime rt, LaunchSettings settings, string first, LogSink log, FrameStats stats,
-    Task<InvalidDataException?> dataCheck, Task<AdsConfig> adsConfig)
+    Task<SqlitePreferenceStore> prefsOpen, Task<InvalidDataException?> dataCheck, Task<AdsConfig> adsConfig)
 {
     /// <summary>Run the start-up scene's hand-over to the menu before the host's first frame (the window host).</summary>
     public bool HandOverFirst { get; init; }
@@ -27,6 +29,11 @@ internal sealed class StartupPlan(Runtime rt, LaunchSettings settings, string fi
     /// <summary>Null when the first scene is ready; else the exit code (a broken data file, reported).</summary>
     public int? Run()
     {
+        // The runtime closes the store at exit, also when a broken data file stops the start.
+        rt.Prefs = StartupWork.Await(prefsOpen);
+        stats.Mark("save open");
+        // The window's size, mode and vsync are the player's saved choice (the command line's win for the run).
+        DisplaySettingsStartup.ApplySaved(settings.Host, rt.Prefs);
         if (DataErrors.CheckShipped(dataCheck, log) is { } broken) return broken;
         // One line says what runs and where it keeps its saves; the rest of the chatter goes to the log file.
         Console.Error.WriteLine($"Trailhaul {Cli.Version} · data folder {settings.DataDir}");

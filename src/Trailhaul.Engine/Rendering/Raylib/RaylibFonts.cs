@@ -24,16 +24,21 @@ internal sealed unsafe class RaylibFonts : IDisposable
     private const int MeasureSize = 48;
 
     private static Task<(string? Regular, string? Bold)>? _lookup;
+    private static readonly Lock LookupLock = new();
 
     /// <summary>
-    /// Starts asking fontconfig for the font files on a worker (two child processes, 20-50 ms), so the
-    /// answer is there by the time the window is open. The host calls it before opening the window.
+    /// Starts asking fontconfig for the font files on workers (a child process for each face, 20-50 ms), so
+    /// the answer is there by the time the window is open. Called as the program starts and again by the host; once is enough.
     /// </summary>
-    public static void StartLookup() => _lookup ??= Task.Factory.StartNew(() =>
+    public static void StartLookup()
     {
-        var regular = FindFont("sans:style=Book");
-        return (regular, FindFont("sans:bold") ?? regular);
-    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        lock (LookupLock) _lookup ??= Task.Factory.StartNew(() =>
+        {
+            var bold = Task.Factory.StartNew(() => FindFont("sans:bold"), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            var regular = FindFont("sans:style=Book");
+            return (regular, bold.GetAwaiter().GetResult() ?? regular); // footgun-ok: a worker of its own, joining its twin
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
 
     private static readonly int[] Codepoints = Enumerable.Range(32, 224).ToArray();
 

@@ -50,15 +50,19 @@ public sealed class RaylibHost : IHost
 
     public int Run(Runtime rt, HostOptions options, FrameStats stats)
     {
+        // While the start is still being readied beside it, the window opens hidden: the saved size, vsync and
+        // mode are known only once the save is open, and are put on before it shows, so it appears once, as left.
+        bool settle = options.Preparing is { IsCompleted: false };
+        var opened = (W: Math.Max(320, options.Width), H: Math.Max(240, options.Height), options.VSync);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (HiddenWindow) flags |= ConfigFlags.HiddenWindow;
+        if (opened.VSync) flags |= ConfigFlags.VSyncHint;
+        if (HiddenWindow || settle) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), Title);
+        RL.InitWindow(opened.W, opened.H, Title);
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's Back key, not "close".
         RL.SetWindowMinSize(640, 360);
-        if (options.Fullscreen) RL.ToggleFullscreen();
+        if (!settle && options.Fullscreen) RL.ToggleFullscreen();
         RL.SetTargetFPS(Math.Max(0, options.FrameCap));
         stats.Mark("window open");
         int? stop;
@@ -76,6 +80,7 @@ public sealed class RaylibHost : IHost
             RL.CloseWindow();
             return code;
         }
+        if (settle) Settle(options, opened);
         rt.Host = this;
         AudioOpen?.Invoke();
 
@@ -175,6 +180,27 @@ public sealed class RaylibHost : IHost
         if (++_pn % 50 != 0) return;
         Console.WriteLine($"frame {_pf[0] / 50:F1} draw {_pf[1] / 50:F1} present {_pf[2] / 50:F1}");
         Array.Clear(_pf);
+    }
+
+    /// <summary>Gives the hidden window the size, vsync and mode the start settled on, then shows it.</summary>
+    private void Settle(HostOptions options, (int W, int H, bool VSync) opened)
+    {
+        int w = Math.Max(320, options.Width), h = Math.Max(240, options.Height);
+        if (w != opened.W || h != opened.H)
+        {
+            // Centred on its monitor at the new size, as opening at that size would have placed it.
+            RL.SetWindowSize(w, h);
+            int monitor = RL.GetCurrentMonitor();
+            var at = RL.GetMonitorPosition(monitor);
+            RL.SetWindowPosition((int)at.X + (RL.GetMonitorWidth(monitor) - w) / 2, (int)at.Y + (RL.GetMonitorHeight(monitor) - h) / 2);
+        }
+        if (options.VSync != opened.VSync)
+        {
+            if (options.VSync) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (!HiddenWindow) RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.Fullscreen) RL.ToggleFullscreen();
     }
 
     private static void ToggleFullscreen()
