@@ -28,6 +28,16 @@ public sealed class AdsPlacementPlayTests : IDisposable
         return false;
     }
 
+    /// <summary>Where the overlay draws the medium rectangle on screen.</summary>
+    private static Engine.UI.RectF DrawnRectangle()
+    {
+        for (int i = 0; i < 8; i++)
+            if (SceneObject.Find("AdBanner" + i) is { ActiveInHierarchy: true } o
+                && o.GetComponentInChildren<Engine.UI.UIText>()?.Text.Contains("medium rectangle") == true)
+                return o.GetComponent<Engine.UI.UIRect>()!.ScreenRect;
+        return default;
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)] // a new player's first levels end without an advert, a pointer shows the way on
@@ -52,8 +62,12 @@ public sealed class AdsPlacementPlayTests : IDisposable
         g.RunFor(1f);
         Assert.False(RectShowing(g.Rt));
         g.Ui.ShowPauseMenu();
-        g.Frames(5);
+        g.Frames(30);
         Assert.True(RectShowing(g.Rt));
+        // The rectangle stands beside the pause menu: over it, it hid the title and the statement.
+        var ad = DrawnRectangle();
+        var panel = SceneObject.Find("PauseMenu")!.Transform.GetChild(0).SceneObject.GetComponent<Engine.UI.UIRect>()!.ScreenRect;
+        Assert.True(ad.Width > 0 && panel.X >= ad.Right, $"the pause menu {panel} lies under the medium rectangle {ad}");
         g.Ui.HidePauseMenu();
         g.Frames(5);
         Assert.False(RectShowing(g.Rt));

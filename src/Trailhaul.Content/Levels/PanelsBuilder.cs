@@ -137,9 +137,14 @@ public static class PanelsBuilder
         ui.timeupsDialog = root;
     }
 
+    /// <summary>How far right of centre the pause menu stands, in reference pixels.</summary>
+    public const float PauseShift = 170;
+
     private static void BuildPause(Canvas canvas, UIManagerObject ui)
     {
         var (root, panel) = Modal(canvas, "PauseMenu", new Vector2(1000, 1000), "PAUSED");
+        // Beside the medium rectangle (600 x 500 at the top left), not under it: it hid the title and the statement.
+        panel.Rect.AnchoredPosition = new Vector2(PauseShift, 0);
         var statement = UIBuild.Label(panel, "PauseObjective", "", UIAnchor.Center, new Vector2(0, -300), new Vector2(900, 130), 32, bold: true);
         statement.Wrap = true;
         statement.ShrinkToFit = true;
