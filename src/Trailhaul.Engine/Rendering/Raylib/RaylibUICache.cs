@@ -78,8 +78,10 @@ internal sealed partial class RaylibUIRenderer : IDisposable
         bool face = img.Color.A > 0;
         bool outline = img.OutlineWidth > 0 && img.OutlineColor.A > 0;
         int layers = (face ? 1 : 0) + (face && img.Shadow ? 2 : 0) + (face && img.Gloss > 0 ? 1 : 0) + (outline ? 1 : 0)
-            + (img.Icon.IsNone ? 0 : 1) + (img.Focused ? 1 : 0);
-        // A fill bar changes as it fills; a single layer costs the same drawn directly.
+            + (img.Icon.IsNone ? 0 : 2) + (img.Focused ? 1 : 0);
+        // A fill bar changes as it fills; a single layer costs the same drawn directly. An icon counts as
+        // two: it is several overlapping shapes (rings, strokes, a disc), and drawn directly it also breaks
+        // the run of pictures around it (another blend mode), which costs software GL a flush each time.
         if (img.FillMethod != FillMethod.None || layers < 2 || r.Width < 1 || r.Height < 1) return null;
         float k = img.PixelScale;
         var bounds = r;
