@@ -25,6 +25,9 @@ internal sealed unsafe partial class RaylibWorldRenderer
     private Matrix4x4 _lightVP, _lightView, _lightProj;
     private Frustum _lightFrustum;
     private readonly RaylibBatches _shadowBatches = new();
+    /// <summary>Opaque batches the map can fall on, drawn with the shadowed program; the rest take the plain one.</summary>
+    private readonly RaylibBatches _receiverBatches = new();
+    private bool _receiving;
 
     private void InitShadows()
     {
@@ -91,6 +94,22 @@ internal sealed unsafe partial class RaylibWorldRenderer
     {
         Frustum.WorldBounds(mesh, world, out var c, out var e);
         if (_lightFrustum.Intersects(c, e)) _shadowBatches.Add(mesh, Color.Black, false, Color.White, world);
+    }
+
+    /// <summary>
+    /// The batches an opaque copy with these world bounds goes in. The shadowed program lights every
+    /// vertex twice (in sun and in shade) and reads the map at every pixel, so on a software renderer it
+    /// costs about half the world pass again; the far land, which the 72 m map never reaches, is drawn
+    /// the plain way. Both programs light alike, so where one meets the other nothing shows.
+    /// </summary>
+    private RaylibBatches LitBatches(Vector3 centre, Vector3 extent) =>
+        _receiving && _lightFrustum.Intersects(centre, extent) ? _receiverBatches : _opaqueBatches;
+
+    private RaylibBatches LitBatches(Mesh mesh, in Matrix4x4 world)
+    {
+        if (!_receiving) return _opaqueBatches;
+        Frustum.WorldBounds(mesh, world, out var c, out var e);
+        return LitBatches(c, e);
     }
 
     private void RenderShadowMap()

@@ -57,6 +57,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         _frustum = Frustum.From(view * proj);
 
         bool shadows = quality >= 6 && _shadowReady;
+        _receiving = shadows;
         _instances.Reset();
         if (shadows) GatherShadowCasters(world, settings, _camPos, forward);
         int culled = Gather(world, far, cam);
@@ -78,11 +79,15 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.3f);
         _plain.BeginFrame(settings, _camPos, fogStart, fogEnd, viewProj);
         _shadowed.BeginFrame(settings, _camPos, fogStart, fogEnd, viewProj);
-        if (shadows) BindShadowMap();
-        var main = shadows ? _shadowed : _plain;
-
-        int batches = shadows ? _shadowBatches.BatchCount : 0;
-        _opaqueBatches.Draw(_cache, _instances, main, main.Shader.Id);
+        int batches = 0;
+        if (shadows)
+        {
+            // Near ground first (the map lies just ahead of the camera), then everything the map cannot reach, unshadowed.
+            BindShadowMap();
+            _receiverBatches.Draw(_cache, _instances, _shadowed, _shadowed.Shader.Id);
+            batches += _shadowBatches.BatchCount + _receiverBatches.BatchCount;
+        }
+        _opaqueBatches.Draw(_cache, _instances, _plain, _plain.Shader.Id);
         batches += _opaqueBatches.BatchCount;
         DrawSky();
         batches += _skyBatch.BatchCount;
@@ -102,7 +107,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         RL.EndMode3D();
         if (target is not null) RL.EndTextureMode();
         if (shadows) UnbindShadowMap();
-        DrawnLastFrame = _opaqueBatches.InstanceCount + _transparent.Count;
+        DrawnLastFrame = _opaqueBatches.InstanceCount + _receiverBatches.InstanceCount + _transparent.Count;
         CulledLastFrame = culled;
         BatchesLastFrame = batches;
     }
@@ -128,14 +133,17 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         // Near to far: software GL skips shading pixels that fail the depth test.
         SortByDistance(_opaque, farFirst: false);
         _opaqueBatches.Clear();
+        _receiverBatches.Clear();
         _glowBatches.Clear();
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i].R;
-            _opaqueBatches.Add(r.Mesh!, r.Material.Emission, r.Material.Unlit, r.Material.Color, r.Transform.LocalToWorld);
+            var m = r.Transform.LocalToWorld;
+            LitBatches(r.Mesh!, m).Add(r.Mesh!, r.Material.Emission, r.Material.Unlit, r.Material.Color, m);
             AddGlow(r);
         }
         culled += GatherInstanced(world, far);
+        _receiverBatches.Layout(_instances);
         _opaqueBatches.Layout(_instances);
 
         SortByDistance(_transparent, farFirst: true);
@@ -171,7 +179,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
                 Frustum.WorldBounds(r.Mesh, m, out var c, out var e);
                 if (Vector3.DistanceSquared(c, _camPos) > maxD2 + e.LengthSquared() || !_frustum.Intersects(c, e)) { culled++; continue; }
                 var tint = r.ColorOf(k);
-                _opaqueBatches.Add(r.Mesh, r.Material.Emission, r.Material.Unlit, new Color(mc.R * tint.R, mc.G * tint.G, mc.B * tint.B, mc.A * tint.A), m);
+                LitBatches(c, e).Add(r.Mesh, r.Material.Emission, r.Material.Unlit, new Color(mc.R * tint.R, mc.G * tint.G, mc.B * tint.B, mc.A * tint.A), m);
             }
         }
         return culled;
