@@ -1,18 +1,17 @@
 using System.Numerics;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Trailhaul.Engine.Rendering.Raylib;
 
 /// <summary>
-/// A cheap edge filter for the world picture, applied as it is put on the window: two bilinear
-/// reads half a pixel off on either diagonal, each the average of a square of four pixels, and
-/// their mean. The world is flat-shaded, so inside a face every pixel is already the same colour and
-/// stays as drawn; only where faces meet (a roof against the sky, a fence rail, a wheel's rim) does
-/// the step become a two-pixel blend. Multisampling would be finer, but on a software renderer it
-/// costs two to three times the frame; this costs one texture read more a pixel, and the off-screen picture.
+/// A cheap edge filter for the world picture, applied as it is put on the window: the picture's quad is
+/// shifted by half a picture pixel, so each window pixel's bilinear read falls on the corner of four
+/// picture pixels and takes their mean. The world is flat-shaded, so inside a face every pixel is already
+/// the same colour and stays as drawn; only where faces meet (a roof against the sky, a fence rail, a
+/// wheel's rim) does the step become a two-pixel blend. It costs nothing over the plain copy of the
+/// picture to the window (one read a pixel); a second, opposite read for a wider blend cost about
+/// 4 % of the frame's work more, and multisampling two to three times the frame on a software renderer.
 /// </summary>
-internal sealed class RaylibAntialias : IDisposable
+internal static class RaylibAntialias
 {
     /// <summary>
     /// Lowest quality that smooths edges: only the best, whose players chose looks over speed.
@@ -21,39 +20,12 @@ internal sealed class RaylibAntialias : IDisposable
     /// </summary>
     public const int FromQuality = 6;
 
-    private const string Fragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 a = texture(texture0, fragTexCoord + texel * 0.5).rgb;
-            vec3 b = texture(texture0, fragTexCoord - texel * 0.5).rgb;
-            finalColor = vec4((a + b) * 0.5, 1.0);
-        }
-        """;
-
-    private readonly Shader _shader;
-    private readonly int _texel;
-
-    public RaylibAntialias()
-    {
-        _shader = RL.LoadShaderFromMemory(null, Fragment);
-        _texel = RL.GetShaderLocation(_shader, "texel");
-    }
-
     public static bool Wanted(int quality) => quality >= FromQuality;
 
-    /// <summary>Starts drawing through the filter for a picture of <paramref name="width"/>x<paramref name="height"/> pixels.</summary>
-    public void Begin(int width, int height)
-    {
-        RL.BeginShaderMode(_shader);
-        RL.SetShaderValue(_shader, _texel, new Vector2(1f / Math.Max(1, width), 1f / Math.Max(1, height)), ShaderUniformDataType.Vec2);
-    }
-
-    public static void End() => RL.EndShaderMode();
-
-    public void Dispose() => RL.UnloadShader(_shader);
+    /// <summary>
+    /// How far, in window pixels, to move a picture of <paramref name="picture"/> pixels drawn over a
+    /// window of <paramref name="window"/> pixels: half a picture pixel each way.
+    /// </summary>
+    public static Vector2 Shift(Vector2 window, Vector2 picture) =>
+        new(0.5f * window.X / Math.Max(1f, picture.X), 0.5f * window.Y / Math.Max(1f, picture.Y));
 }

@@ -13,7 +13,6 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly RaylibFonts _fonts = new();
     private readonly RaylibUIRenderer _ui;
     private readonly RaylibSceneTarget _scene = new();
-    private RaylibAntialias? _antialias;
     private readonly RaylibWarmup _warmup;
 
     public RaylibRenderer()
@@ -53,9 +52,8 @@ internal sealed class RaylibRenderer : IDisposable
             // The world at the render scale, then scaled up (and its edges smoothed) under the full-size HUD.
             _scene.Ensure(w, h, scale);
             _world.Draw(rt, cam, _scene.Width, _scene.Height, _scene.Target);
-            if (smooth) (_antialias ??= new RaylibAntialias()).Begin(_scene.Width, _scene.Height);
-            _scene.Present(w, h, filtered: smooth);
-            if (smooth) RaylibAntialias.End();
+            var shift = smooth ? RaylibAntialias.Shift(new(w, h), new(_scene.Width, _scene.Height)) : System.Numerics.Vector2.Zero;
+            _scene.Present(w, h, shift);
         }
         else if (cam is not null) _world.Draw(rt, cam, w, h, null);
         else RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
@@ -74,7 +72,6 @@ internal sealed class RaylibRenderer : IDisposable
         _world.Dispose();
         _ui.Dispose();
         _scene.Dispose();
-        _antialias?.Dispose();
         _fonts.Dispose();
         _cache.Dispose();
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -39,22 +40,19 @@ internal sealed class RaylibSceneTarget : IDisposable
 
     /// <summary>
     /// Draws the picture over the whole window, opaque (the world covers every pixel, so nothing under
-    /// it is read back); <paramref name="filtered"/> says a filter shader is already bound.
+    /// it is read back), moved by <paramref name="shift"/> window pixels (the edge filter's half pixel).
     /// </summary>
-    public void Present(int w, int h, bool filtered = false)
+    public void Present(int w, int h, Vector2 shift)
     {
         var tex = _target.Texture;
         // Render textures read upside down.
         var src = new Rectangle(0, 0, tex.Width, -tex.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (!filtered)
-        {
-            if (_blit.Id == 0) _blit = RL.LoadShaderFromMemory(null, BlitFragment);
-            RL.BeginShaderMode(_blit);
-        }
-        RL.DrawTexturePro(tex, src, new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
-        if (!filtered) RL.EndShaderMode();
+        if (_blit.Id == 0) _blit = RL.LoadShaderFromMemory(null, BlitFragment);
+        RL.BeginShaderMode(_blit);
+        RL.DrawTexturePro(tex, src, new Rectangle(shift.X, shift.Y, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        RL.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
