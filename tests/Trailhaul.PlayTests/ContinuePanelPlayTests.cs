@@ -42,6 +42,8 @@ public sealed class ContinuePanelPlayTests : IDisposable
         Assert.Equal(ContinueVideoOffer.Waiting, g.Text("ContinueStatus"));
         Assert.Equal(ContinueVideoOffer.Revive, g.Text("ContinueMessage"));
         Assert.False(CanWatch(g));
+        g.Frames(2);
+        Assert.False(g.Active("VideoNotice")); // the panel says it: no second notice over it
 
         // Waiting for a video does not cost the player the offer.
         float fill = review.Fill;
@@ -62,6 +64,19 @@ public sealed class ContinuePanelPlayTests : IDisposable
         g.Press(Key.Escape);
         Assert.False(g.Active("ContinuePanel"));
         Assert.True(g.Active(onFailMenu ? "LevelFailMenu" : "ReviewPanel"));
+    }
+
+    [Fact]
+    public void Any_other_video_button_with_no_video_ready_says_so_for_a_moment()
+    {
+        using var g = new GamePlayFixture(level: 1);
+        g.PastStatement();
+        g.Ui.OfferReward(8);   // the HUD's +120 s
+        g.Frames(2);
+        Assert.True(g.Active("VideoNotice"));
+        Assert.Equal(VideoNotice.Text, g.Text("VideoNoticeText"));
+        g.RunFor(3.5f);
+        Assert.False(g.Active("VideoNotice"));
     }
 
     [Fact]

@@ -85,6 +85,7 @@ public static class GamePlayScene
 
         HudBuilder.Build(ui, timer, lm);
         PanelsBuilder.Build(ui, timer, lm);
+        Menu.VideoNoticeBuilder.Build();
         if (grounded is not null) PlaceStory(grounded, challenge > 0 ? 0 : level, record, world, ui, lm);
         // The level-complete view shows the same sky as the drive.
         var endCamera = ui.uicamera?.GetComponentInChildren<Camera>(includeInactive: true);

@@ -54,8 +54,8 @@ internal static class FlowLinks
     public static void ShowBanner() => AdMob_Brel.ShowBanner();
     public static void HideBanner() => AdMob_Brel.HideBanner();
 
-    /// <summary>Stores the reward kind code and asks for a rewarded video.</summary>
-    public static void ShowRewarded(int adType) => RewardedAdsController.Offer(adType);
+    /// <summary>Stores the reward kind code and asks for a rewarded video; see <see cref="RewardedAdsController.Offer"/>.</summary>
+    public static void ShowRewarded(int adType, bool sayWhenNone = true) => RewardedAdsController.Offer(adType, sayWhenNone);
 
     /// <summary>A rewarded video would play if asked for now.</summary>
     public static bool IsRewardedReady() => RewardedAdsController.IsVideoReady();

@@ -34,14 +34,15 @@ public sealed class RewardedAdsController : Component, IAwake, IOnDestroy
 
     /// <summary>
     /// Stores the reward kind code and asks for a video (what every offering screen does). Returns
-    /// whether one was ready; when none was, the request still starts a load and the notice says so.
+    /// whether one was ready; when none was, the request still starts a load and the notice says so,
+    /// unless <paramref name="sayWhenNone"/> is false (a screen that tells the player itself).
     /// </summary>
-    public static bool Offer(int adType)
+    public static bool Offer(int adType, bool sayWhenNone = true)
     {
         Data_Brel.AdType = adType;
         bool ready = IsVideoReady();
         Singletons.Live(Instance)?.ShowRewardedAd();
-        if (!ready) UnavailableSlot.Value++;
+        if (!ready && sayWhenNone) UnavailableSlot.Value++;
         return ready;
     }
 

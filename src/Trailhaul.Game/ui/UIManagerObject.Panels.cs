@@ -65,7 +65,8 @@ public sealed partial class UIManagerObject
     public void ContinueByVideo()
     {
         bool ready = FlowLinks.IsRewardedReady();
-        OfferReward(12);
+        // Without a video the continue panel says so itself.
+        FlowLinks.ShowRewarded(12, sayWhenNone: false);
         if (ready) HideContinue();
         else ShowContinue();
     }
