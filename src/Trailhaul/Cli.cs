@@ -44,6 +44,12 @@ internal static class Cli
 
     private sealed record Entry(Option Symbol, Action<ParseResult, LaunchSettings> Apply);
 
+    /// <summary>
+    /// A number the command line gave, boxed: the parser's generic code over a class is shared with its
+    /// string options and compiled ahead of time, where each value type would be compiled at start-up.
+    /// </summary>
+    private sealed record Boxed<T>(T Value);
+
     /// <summary>Declares an option and what it sets when given on the command line.</summary>
     private static Entry Opt<T>(Option<T> option, Action<LaunchSettings, T> apply) =>
         new(option, (r, s) =>
@@ -55,40 +61,40 @@ internal static class Cli
     [
         Opt(new Option<bool>("--headless") { Description = "Run without a window, GPU or sound card, as fast as the machine allows." },
             (s, v) => s.Headless = v),
-        Opt(new Option<long>("--frames") { Description = "Stop after N frames and exit 0 (0 = run until quit).", HelpName = "N", CustomParser = Count },
-            (s, v) => s.Host.Frames = v),
+        Opt(new Option<Boxed<long>>("--frames") { Description = "Stop after N frames and exit 0 (0 = run until quit).", HelpName = "N", CustomParser = Count },
+            (s, v) => s.Host.Frames = v.Value),
         Opt(new Option<string>("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/trailhaul, else ~/.local/share/trailhaul).", HelpName = "DIR", CustomParser = PathValue },
             (s, v) => s.DataDir = Path.GetFullPath(v)),
         Opt(new Option<string>("--scene") { Description = "Start in this scene (e.g. MenuScene, GamePlay) instead of the start-up scene.", HelpName = "NAME" },
             (s, v) => s.Scene = v),
-        Opt(new Option<(int W, int H)>("--size") { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH", CustomParser = Size },
-            (s, v) => (s.Host.Width, s.Host.Height) = v),
+        Opt(new Option<Boxed<(int W, int H)>>("--size") { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH", CustomParser = Size },
+            (s, v) => (s.Host.Width, s.Host.Height) = v.Value),
         Opt(new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it while playing)." },
             (s, v) => s.Host.Fullscreen = v),
         Opt(new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh." },
             (s, v) => s.Host.VSync = !v),
-        Opt(new Option<long>("--frame-cap") { Description = "Draw at most N frames per second (0 = no cap).", HelpName = "N", CustomParser = Count },
-            (s, v) => s.Host.FrameCap = (int)Math.Min(v, 1000)),
+        Opt(new Option<Boxed<long>>("--frame-cap") { Description = "Draw at most N frames per second (0 = no cap).", HelpName = "N", CustomParser = Count },
+            (s, v) => s.Host.FrameCap = (int)Math.Min(v.Value, 1000)),
         Opt(new Option<string>("--screenshot") { Description = "Window: write a PNG of the last frame before exit.", HelpName = "PATH", CustomParser = PathValue },
             (s, v) => s.Host.ScreenshotPath = Path.GetFullPath(v)),
         Opt(new Option<string>("--report") { Description = "Write a JSON summary of the run at exit (scene, frames, frame times, allocations, last log lines).", HelpName = "PATH", CustomParser = PathValue },
             (s, v) => s.ReportPath = Path.GetFullPath(v)),
         Opt(new Option<InputScript>("--input-script") { Description = "Feed timed input from a text file (lines like \"at 1.5 press W\", \"at 3 axis Horizontal -0.5\").", HelpName = "PATH", CustomParser = Script },
             (s, v) => s.Setup.Add(rt => InputScriptPlayer.Install(rt, v))),
-        Opt(new Option<int>("--play") { Description = "Start mission level N (1-50), parking challenge P ('parkingP' or 50 + P) or free drive ('free') directly in GamePlay; stores the choice like the menu does.", HelpName = "N|parkingP|free", CustomParser = PlayLevel },
-            (s, v) => PlayChoice.Apply(s, v)),
+        Opt(new Option<Boxed<int>>("--play") { Description = "Start mission level N (1-50), parking challenge P ('parkingP' or 50 + P) or free drive ('free') directly in GamePlay; stores the choice like the menu does.", HelpName = "N|parkingP|free", CustomParser = PlayLevel },
+            (s, v) => PlayChoice.Apply(s, v.Value)),
         Opt(new Option<string>("--ads-demo") { Hidden = true, Description = "Scripted ad scene for the window (banner, fail-video); use with --play." },
             (s, v) => s.Setup.Add(rt => Trailhaul.Game.Ads.AdsDemo.Install(rt, v))),
         Opt(new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route (needs --play N, --play parkingP or --play free)." },
             (s, v) => s.Setup.Add(rt => Trailhaul.Content.Autopilot.AutopilotDriver.Request(rt, v))),
-        Opt(new Option<int>("--monkey") { Description = "Feed seeded random keys, clicks and gamepad input, and report what must never happen (under \"monkey\" in --report).", HelpName = "SEED", CustomParser = Seed },
-            (s, v) => s.Setup.Add(rt => Trailhaul.Content.Monkey.MonkeyWatch.Install(rt, v))),
+        Opt(new Option<Boxed<int>>("--monkey") { Description = "Feed seeded random keys, clicks and gamepad input, and report what must never happen (under \"monkey\" in --report).", HelpName = "SEED", CustomParser = Seed },
+            (s, v) => s.Setup.Add(rt => Trailhaul.Content.Monkey.MonkeyWatch.Install(rt, v.Value))),
         Opt(new Option<bool>("--soak") { Hidden = true, Description = "Twenty scene switches through the game's buttons, sampling memory after each (under \"soak\" in --report), then quit." },
             (s, v) => { s.Scene ??= Trailhaul.Content.Scenes.GameScenes.Menu; s.Setup.Add(rt => Trailhaul.Content.Monkey.SoakDriver.Install(rt)); }),
-        Opt(new Option<int>("--quality") { Description = "Graphics quality for this run: 1 (fast), 3 (balanced) or 6 (best, with shadows).", HelpName = "1|3|6", CustomParser = Quality },
-            (s, v) => s.Setup.Add(rt => rt.App.QualityLevel = v)),
-        Opt(new Option<int>("--render-scale") { Description = "Draw the 3D world at this share of the window, 50-100 % (default 100); the HUD stays sharp.", HelpName = "50-100", CustomParser = Percent },
-            (s, v) => s.Setup.Add(rt => rt.App.RenderScale = v / 100f)),
+        Opt(new Option<Boxed<int>>("--quality") { Description = "Graphics quality for this run: 1 (fast), 3 (balanced) or 6 (best, with shadows).", HelpName = "1|3|6", CustomParser = Quality },
+            (s, v) => s.Setup.Add(rt => rt.App.QualityLevel = v.Value)),
+        Opt(new Option<Boxed<int>>("--render-scale") { Description = "Draw the 3D world at this share of the window, 50-100 % (default 100); the HUD stays sharp.", HelpName = "50-100", CustomParser = Percent },
+            (s, v) => s.Setup.Add(rt => rt.App.RenderScale = v.Value / 100f)),
         Opt(new Option<bool>("--verbose") { Description = "Echo every log line to the console (by default it shows warnings and errors; the log file always has everything)." },
             (s, v) => s.Verbose = v),
         Opt(new Option<bool>("--dev-keys") { Description = "Developer keys: J completes the level at once (and pays it)." },
@@ -171,39 +177,39 @@ internal static class Cli
 
     private static string OptionName(ArgumentResult r) => (r.Parent as OptionResult)?.Option.Name ?? "value";
 
-    private static long Count(ArgumentResult r)
+    private static Boxed<long> Count(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return new(n);
         r.AddError($"{OptionName(r)} expects a whole number 0 or more, not '{text}'");
-        return 0;
+        return new(0);
     }
 
-    private static int Seed(ArgumentResult r)
+    private static Boxed<int> Seed(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return new(n);
         r.AddError($"{OptionName(r)} expects a whole number 0-{int.MaxValue}, not '{text}'");
-        return 0;
+        return new(0);
     }
 
-    private static int Quality(ArgumentResult r)
+    private static Boxed<int> Quality(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (text is "1" or "3" or "6") return text[0] - '0';
+        if (text is "1" or "3" or "6") return new(text[0] - '0');
         r.AddError($"{OptionName(r)} expects 1, 3 or 6, not '{text}'");
-        return 3;
+        return new(3);
     }
 
-    private static int Percent(ArgumentResult r)
+    private static Boxed<int> Percent(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v is >= 50 and <= 100) return v;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v is >= 50 and <= 100) return new(v);
         r.AddError($"{OptionName(r)} expects a whole percentage from 50 to 100, not '{text}'");
-        return 100;
+        return new(100);
     }
 
-    private static (int, int) Size(ArgumentResult r)
+    private static Boxed<(int, int)> Size(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         var parts = text.Split('x', 'X');
@@ -211,9 +217,9 @@ internal static class Cli
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 160 and <= 16384 && h is >= 120 and <= 16384)
-            return (w, h);
+            return new((w, h));
         r.AddError($"{OptionName(r)} expects WIDTHxHEIGHT between 160x120 and 16384x16384, like 1280x720, not '{text}'");
-        return default;
+        return new(default);
     }
 
     private static InputScript Script(ArgumentResult r)
@@ -229,12 +235,12 @@ internal static class Cli
     }
 
     /// <summary>A mission level number 1-50, a parking challenge's level 51-55 ("parking1".."parking5" too), or 0 for "free".</summary>
-    private static int PlayLevel(ArgumentResult r)
+    private static Boxed<int> PlayLevel(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (PlayChoice.TryParse(text, out var n)) return n;
+        if (PlayChoice.TryParse(text, out var n)) return new(n);
         r.AddError($"{OptionName(r)} expects a level number 1-{PlayChoice.LastParkingLevel}, parking1-parking{LevelRules.ParkingChallenges} or 'free', not '{text}'");
-        return 0;
+        return new(0);
     }
 
     private static string PathValue(ArgumentResult r)
