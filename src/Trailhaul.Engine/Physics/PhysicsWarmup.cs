@@ -7,20 +7,32 @@ using Jitter2.LinearMath;
 namespace Trailhaul.Engine.Physics;
 
 /// <summary>
-/// Readies the physics step on the thread that will run it: a box dropped on a few ground triangles
-/// on a world of its own, stepped until it rests, and one deep overlap solved. The first contact
-/// otherwise costs a long frame of JIT work, and Jitter keeps scratch space per thread (the EPA
-/// polytope, about 36 KB; the tree-walk stack; the island search lists) that it makes on that thread's
-/// first use, which would be a frame of garbage in the middle of a level.
+/// Readies the physics step. Once per process, its code is compiled: a box dropped on a few ground
+/// triangles on a world of its own, stepped until it rests (the first contact otherwise costs a long
+/// frame of JIT work). Once per thread that steps, Jitter's per-thread scratch is made: the EPA polytope
+/// (about 36 KB, by solving one deep overlap), the tree-walk stack and the island search lists. Jitter
+/// makes those on a thread's first use, which would be a frame of garbage in the middle of a level.
 /// </summary>
 internal static class PhysicsWarmup
 {
-    [ThreadStatic] private static bool _done;
+    private static int _compiled;
+    [ThreadStatic] private static bool _threadReady;
 
     public static void Run()
     {
-        if (_done) return;
-        _done = true;
+        if (Interlocked.Exchange(ref _compiled, 1) == 0) Compile();
+        if (_threadReady) return;
+        _threadReady = true;
+        // Two boxes deep inside each other: the refinement that makes the polytope (threshold 0: always).
+        var a = new BoxShape(1f);
+        var b = new BoxShape(1f);
+        NarrowPhase.MprEpa(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.2f, 0.1f, 0.05f),
+            out _, out _, out _, out _, 0f);
+        JitterReserve.Thread(1024);
+    }
+
+    private static void Compile()
+    {
         // Disposed: a world holds its bodies and contacts in native memory.
         using var world = new World { SolveMode = SolveMode.Deterministic };
         var ground = world.CreateRigidBody();
@@ -40,11 +52,5 @@ internal static class PhysicsWarmup
         var hits = new List<IDynamicTreeProxy>();
         world.DynamicTree.Query(hits, new JBoundingBox(new JVector(-1, -1, -1), new JVector(1, 3, 1)));
         world.DynamicTree.RayCast(new JVector(0, 5, 0), new JVector(0, -1, 0), null, null, out _, out _, out _);
-        // Two boxes deep inside each other: the refinement that makes the polytope (threshold 0: always).
-        var a = new BoxShape(1f);
-        var b = new BoxShape(1f);
-        NarrowPhase.MprEpa(a, b, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.2f, 0.1f, 0.05f),
-            out _, out _, out _, out _, 0f);
-        JitterReserve.Thread(1024);
     }
 }
