@@ -230,4 +230,18 @@ public sealed class AdsOverMenuTests
         Assert.False(m.Shown("VideoNotice"));
         Assert.Equal(0, m.Rt.Prefs.GetInt("COINSEARNED", 0));
     }
+
+    [Fact]
+    public void The_start_ad_never_lands_on_a_video_the_player_is_watching()
+    {
+        using var m = new MenuWithAds(AcceptedNothingDue, appOpen: true);
+        m.Run(3.5f);
+        m.Click("Store");
+        m.Click("StoreOffer0");   // at about 4 s: the start-up ad is due at 5 s
+        var video = m.Ad;
+        Assert.Equal(AdFormat.Rewarded, video?.Format);
+        m.Run(1.5f);
+        Assert.Same(video, m.Ad);
+        Assert.Equal(1, AdNetworks.Of(m.Rt).AdMob.ShownCount + AdNetworks.Of(m.Rt).Media.ShownCount);
+    }
 }
