@@ -232,7 +232,7 @@ public sealed class AdsOverMenuTests
     }
 
     [Fact]
-    public void The_start_ad_never_lands_on_a_video_the_player_is_watching()
+    public void The_start_ad_never_lands_on_or_straight_after_a_video_the_player_watches()
     {
         using var m = new MenuWithAds(AcceptedNothingDue, appOpen: true);
         m.Run(3.5f);
@@ -243,5 +243,10 @@ public sealed class AdsOverMenuTests
         m.Run(1.5f);
         Assert.Same(video, m.Ad);
         Assert.Equal(1, AdNetworks.Of(m.Rt).AdMob.ShownCount + AdNetworks.Of(m.Rt).Media.ShownCount);
+        m.Run(1f);
+        Assert.True(AdNetworks.Of(m.Rt).CloseShowing());
+        m.Run(3f);   // nor right after it, the moment it closes
+        Assert.Null(m.Ad);
+        Assert.Equal(500, m.Rt.Prefs.GetInt("COINSEARNED", 0));
     }
 }

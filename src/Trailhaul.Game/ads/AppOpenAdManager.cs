@@ -56,7 +56,22 @@ public sealed class AppOpenAdManager : Component, IStart, IUpdate, IApplicationP
         _revenue = new AdRevenue(Runtime);
         MobileAds.Initialize();
         LoadAd();
-        Invoke(nameof(ShowAppOpenAd), 5f);
+        _shownAtStart = FullScreenShown();
+        Invoke(nameof(ShowStartAd), 5f);
+    }
+
+    private int _shownAtStart;
+
+    /// <summary>The start-up show, unless the player has already watched one of the game's own ads (a video opened at once).</summary>
+    public void ShowStartAd()
+    {
+        if (FullScreenShown() != _shownAtStart)
+        {
+            // Game time stands still under a full-screen ad, so this comes the moment the player closes it.
+            Debug.Log("AppOpenAd skipped after the game's own ad.");
+            return;
+        }
+        ShowAppOpenAd();
     }
 
     public void OnDestroy()
