@@ -195,9 +195,10 @@ public static class LevelAuthoring
             hazards.Add(string.Create(inv, $"{{ \"kind\": \"fall\", \"at\": [{a.X + side.X:0.#}, -1, {a.Y + side.Y:0.#}], \"size\": [16, 4, 16] }}"));
         }
         // A gate across the track: a farm's in the fields, a yard's at quarries and building sites.
+        int doorAt = plan.Door is null ? -1 : (int)MathF.Round(last * plan.DoorAt);
         if (plan.Door is { } door)
         {
-            var a = pts[(int)MathF.Round(last * plan.DoorAt)];
+            var a = pts[doorAt];
             hazards.Add(string.Create(inv, $"{{ \"kind\": \"gate\", \"at\": [{a.X:0.#}, 0, {a.Y:0.#}], \"style\": \"{door}\", \"width\": {plan.DoorWidth:0.#} }}"));
         }
         if (hazards.Count > 0) sb.Append("  \"hazards\": [\n    ").Append(string.Join(",\n    ", hazards)).Append("\n  ],\n");
@@ -205,7 +206,10 @@ public static class LevelAuthoring
         var coinAt = new SortedSet<int>();
         for (int i = 2; i < last - 1; i += level >= 31 ? 5 : 3) coinAt.Add(i);
         for (int i = 1; i <= plan.DenseCoins; i++) coinAt.Add(i);
-        sb.Append("  \"coins\": [").Append(string.Join(", ", coinAt.Select(i => P(pts[i])))).Append("],\n");
+        // A coin on the gate's own spot would hang in its opening and in the path of its leaves: it
+        // waits halfway to the next point instead, on the track beyond the open gate.
+        var coins = coinAt.Select(i => i == doorAt ? Vector2.Lerp(pts[i], pts[i + 1], 0.5f) : pts[i]);
+        sb.Append("  \"coins\": [").Append(string.Join(", ", coins.Select(P))).Append("],\n");
         if (Staged.TryGetValue(level, out var staged))
         {
             sb.Append("  ").Append(staged[0]).Append("\n  \"objectives\": [\n    ");
