@@ -51,6 +51,8 @@ public sealed class LevelFileReaderTests
     [InlineData("[10, 80]", "[10, \"x\"]", "level04.json: route[2]: holds \"x\", not a number")]
     [InlineData("\"reward\": 900,", "", "level04.json: reward: is missing")]
     [InlineData("\"yaw\": 15", "\"yaw\": \"north\"", "level04.json: start.yaw: must be a number of degrees")]
+    // A hazard turns with the track; a yaw of its own would be read and then ignored.
+    [InlineData("\"size\": [10, 4, 20] }", "\"size\": [10, 4, 20], \"yaw\": 90 }", "level04.json: hazards[0].yaw: unknown field (known: kind, at, size)")]
     public void A_broken_level_file_names_the_file_the_entry_and_the_fault(string find, string replace, string message)
     {
         var ex = Assert.Throws<InvalidDataException>(() => LevelFileReader.ParseLevel(Good.Replace(find, replace), "level04.json"));
@@ -131,7 +133,6 @@ public sealed class LevelFileReaderTests
         { "[12, 0.5, 90]", "[12, 0.5, -300]", "level04.json: checkpoints[1]: [12, 0.5, -300] lies outside the terrain" },
         { "[30, -2, 60]", "[30, -2, 6000]", "level04.json: hazards[0].at: [30, -2, 6000] lies outside the terrain" },
         { "[10, 4, 20]", "[10, 4, 1e7]", "level04.json: hazards[0].size: [10, 4, 1e7] is larger than 200 m" },
-        { "\"size\": [10, 4, 20] }", "\"size\": [10, 4, 20], \"yaw\": -1e9 }", "level04.json: hazards[0].yaw: -1e9 is outside -360..360 degrees" },
         { "\"trolley\"", "\"coins\": [" + Many("[1, 2]", 200_000) + "], \"trolley\"", "level04.json: coins: has 200000 entries; at most 1000 are allowed" },
         { "\"trolley\"", "\"coins\": [[1, 2], [1e5, 2]], \"trolley\"", "level04.json: coins[1]: [1e5, 2] lies outside the terrain" },
         { "\"trolley\"", "\"camera\": [300, 0], \"trolley\"", "level04.json: camera: [300, 0] lies outside the terrain" },

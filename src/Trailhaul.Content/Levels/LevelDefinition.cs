@@ -37,7 +37,7 @@ public enum GateStyle
 public sealed record GateDefinition(GateStyle Style, float Width, float OpensAt);
 
 /// <param name="Gate">A gate's own data; null for every other kind.</param>
-public sealed record HazardDefinition(HazardKind Kind, Vector3 Position, Vector3 Size, float Yaw, GateDefinition? Gate = null);
+public sealed record HazardDefinition(HazardKind Kind, Vector3 Position, Vector3 Size, GateDefinition? Gate = null);
 
 /// <summary>
 /// One mission level as read from data/levels/levelNN.json (see data/levels/README.md).

@@ -31,7 +31,7 @@ public static partial class LevelFileReader
             throw Fault(source, entry + ".at", $"stands {along:0.#} m along the track; a gate needs {first:0.#} m from the route's start (its opensAt and {LevelLimits.GateClearance} m to stop)");
         if (length - along < LevelLimits.GateClearance)
             throw Fault(source, entry + ".at", $"stands {length - along:0.#} m before the route's end; a gate needs {LevelLimits.GateClearance} m after it");
-        return new HazardDefinition(HazardKind.Gate, at, new Vector3(width, 0, 0), 0f, new GateDefinition(style, width, opensAt));
+        return new HazardDefinition(HazardKind.Gate, at, new Vector3(width, 0, 0), new GateDefinition(style, width, opensAt));
     }
 
     /// <summary>How far <paramref name="p"/> lies from the route's straight legs, how far along it, and the route's length, metres.</summary>

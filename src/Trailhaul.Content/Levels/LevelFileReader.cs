@@ -309,7 +309,9 @@ public static partial class LevelFileReader
         return list;
     }
 
-    private static readonly HashSet<string> HazardKeys = ["kind", "at", "size", "yaw"];
+    // Every hazard is turned to the track under it (rocks up its slope, water across it, a fall zone is
+    // square), so an entry takes no "yaw" of its own: it would be read and then ignored.
+    private static readonly HashSet<string> HazardKeys = ["kind", "at", "size"];
 
     private static List<HazardDefinition> Hazards(JsonElement o, List<Vector3> route, string source)
     {
@@ -338,8 +340,7 @@ public static partial class LevelFileReader
             if (size.X <= 0 || size.Z <= 0) throw Fault(source, entry + ".size", "width and depth must be above 0");
             if (size.X > most || size.Y > most || size.Z > most) throw Fault(source, entry + ".size", $"{sz.GetRawText()} is larger than {most} m");
             if (size.Y <= 0) size.Y = 2;
-            float yaw = h.TryGetProperty("yaw", out var y) && y.ValueKind == JsonValueKind.Number ? Yaw(y, source, entry + ".yaw") : 0;
-            list.Add(new HazardDefinition(kind, PlaceOf(at, source, entry + ".at"), size, yaw));
+            list.Add(new HazardDefinition(kind, PlaceOf(at, source, entry + ".at"), size));
         }
         return list;
     }
