@@ -56,6 +56,57 @@ public sealed class GatePlayTests
         Assert.Equal((1, 1), ((int)gates["count"]!, (int)gates["opened"]!));
     }
 
+    /// <summary>
+    /// A respawn puts the vehicle back, not the level: checkpoints passed stay passed, and a gate the
+    /// player opened stays open, so a retry never waits at it again or meets a leaf closing on the trolley.
+    /// </summary>
+    [Theory]
+    [InlineData("continue")]  // the rewarded continue after a failure
+    [InlineData("reset key")] // pressed twice on the spot: back to the last checkpoint
+    public void A_gate_once_opened_stays_open_when_the_vehicle_is_put_back_before_it(string how)
+    {
+        using var g = new GamePlayFixture(level: 20);
+        g.PastStatement();
+        var gate = SceneObject.FindObjectOfType<GateMotion>()!;
+        var frame = gate.Transform;
+        SetDown(g, frame, 12f);
+        g.RunFor(2f);
+        Assert.True(gate.IsOpen);
+        var start = g.Lm.levelWiseDatas[g.Lm.currlevel - 1].playerPosition!.Transform.Position;
+
+        if (how == "continue")
+        {
+            g.Ui.ShowLevelFailAfter(0f, UIManagerObject.FallStatement, 1);
+            g.Frames(1);
+            g.Lm.ReswapnNow();
+        }
+        else
+        {
+            PressReset(g);
+            g.RunFor(0.5f);
+            PressReset(g);
+        }
+        g.RunFor(1.5f);
+        Assert.True(Ahead(frame, g.Car) < -20f, $"{how}: put back {Ahead(frame, g.Car):0.0} m from the gate, not before it");
+        Assert.True(Vector3.Distance(start, g.Car.Transform.Position) < 3f, $"{how}: put back at {g.Car.Transform.Position}, the start is {start}");
+        Assert.True(gate.IsOpen, $"{how}: the gate closed again");
+        Assert.True(frame.Find("OpenLamps")!.SceneObject.ActiveSelf);
+        Assert.Null(SceneObject.FindObjectOfType<DoorManger>());
+
+        // Driven at it from short of where it opened: it is still the way through.
+        SetDown(g, frame, 6.5f);
+        Throttle(g, 4f);
+        Assert.True(Ahead(frame, g.Car) > 5f, $"{how}: the vehicle stopped {Ahead(frame, g.Car):0.0} m from the gate");
+    }
+
+    private static void PressReset(GamePlayFixture g)
+    {
+        g.Rt.Input.SetKey(Key.Enter, true);
+        g.Frames(2);
+        g.Rt.Input.SetKey(Key.Enter, false);
+        g.Frames(1);
+    }
+
     // Metres of the vehicle past the gate's line along the driving direction (negative: before it).
     private static float Ahead(Transform gate, SceneObject car) =>
         Vector3.Dot(car.Transform.Position - gate.Position, Vector3.Transform(Vector3.UnitZ, gate.Rotation));
