@@ -95,6 +95,22 @@ public sealed class HudWidgetsPlayTests
     }
 
     [Fact]
+    public void Coin_and_point_counters_group_their_digits_and_the_points_pop_tells_the_rise()
+    {
+        using var g = new GamePlayFixture(mode: "free", prefs: p => p.SetInt("Coinmode", 1));
+        g.PastStatement();
+        g.Ui.UpdateCoinValue(1200);
+        Assert.Equal("1,200", g.Text("CoinsText"));
+        g.RunFor(2f); // any pop of a coin picked up at the start has faded
+        int before = g.Ui.pointsCounterChecking;
+        g.Ui.PointsCounter(1500);
+        g.Frames(1);
+        Assert.Equal(CoinMath.Format(before + 1500), g.Text("PointsText"));
+        Assert.True(g.Active("TextEffect"));
+        Assert.Equal("+1,500", g.Text("TextEffect"));
+    }
+
+    [Fact]
     public void A_level_without_a_trolley_shows_no_cargo_readout()
     {
         using var g = new GamePlayFixture(level: 2);

@@ -144,7 +144,7 @@ public sealed class LevelEndPlayTests
 
         SceneObject.FindObjectOfType<MoneyCounterAdd>()!.DoubleReward();
         Assert.Equal(500 + 2 * reward + 2 * 200, g.Rt.Prefs.GetInt("COINSEARNED", 0));
-        Assert.Equal((2 * reward).ToString(), g.Text("Value1"));
+        Assert.Equal(CoinMath.Format(2 * reward), g.Text("Value1"));
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class LevelEndPlayTests
         g.RunFor(4f);
         SceneObject.FindObjectOfType<MoneyCounterAdd>()!.DoubleReward();
         Assert.Equal(int.MaxValue, g.Rt.Prefs.GetInt("COINSEARNED", 0));
-        Assert.Equal(int.MaxValue.ToString(), g.Text("Value2"));
+        Assert.Equal("2,147,483,647", g.Text("Value2"));
     }
 
     [Fact]

@@ -283,7 +283,7 @@ public sealed class MenuPlayTests
         f.Click("ClaimDaily");
         Assert.Equal(2000, f.Coins);
         f.Frames(40);
-        Assert.Equal("1000", f.Text("PrizeAmount"));
+        Assert.Equal("1,000", f.Text("PrizeAmount"));
         f.Click("DoubleReward");
         Assert.Equal(14, Data_Brel.AdType);
         f.WatchVideo();

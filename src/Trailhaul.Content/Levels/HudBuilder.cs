@@ -131,7 +131,7 @@ public static class HudBuilder
         var effect = UIBuild.Label(counter, "TextEffect", "+", UIAnchor.Left, new Vector2(-130, 0), new Vector2(120, 60), 48, TextAlign.Right, bold: true, color: Theme.Gold);
         effect.OutlineWidth = 3;
         effect.OutlineColor = new Color(0, 0, 0, 0.5f);
-        effect.SceneObject.AddComponent(new PointsPop { Points = ui.pointcounter?.Transform.Find("PointsText")?.SceneObject.GetComponent<UIText>() });
+        effect.SceneObject.AddComponent<PointsPop>();
         effect.SceneObject.SetActive(false);
         ui.textEffect = effect.SceneObject;
         string[] praise = ["PERFECT!", "GREAT!", "AWESOME!"];

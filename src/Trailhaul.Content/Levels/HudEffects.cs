@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Trailhaul.Engine.UI;
 
@@ -11,7 +10,6 @@ namespace Trailhaul.Content.Levels;
 /// </summary>
 internal sealed class PointsPop : Component, IOnEnable, IUpdate
 {
-    public UIText? Points;
     public float Seconds = 0.9f;
     public float Rise = 46f;
 
@@ -30,7 +28,7 @@ internal sealed class PointsPop : Component, IOnEnable, IUpdate
         }
         if (rect is not null) rect.AnchoredPosition = _home;
         _age = 0;
-        int now = Points is not null && int.TryParse(Points.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) ? p : _shown;
+        int now = UIManagerObject.instance?.pointsCounterChecking ?? _shown;
         int rise = now - _shown;
         _shown = now;
         var text = GetComponent<UIText>();

@@ -8,7 +8,7 @@ namespace Trailhaul.Content.Menu;
 /// <summary>The reward popups of the menu: daily reward, coin store, achievements, rating and offers.</summary>
 internal static class PopupBuilder
 {
-    private static string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
+    private static string N(int v) => CoinMath.Format(v);
 
     public static DailyReward BuildDaily(SceneObject host)
     {

@@ -115,7 +115,7 @@ public static class LevelAuthoring
         [14] =
         [
             "// Coins score while the points counter shows: past 1000 points the road to the camera opens.",
-            """{ "end": "points", "hint": "Collect coins: score more than 1000 points." }""",
+            """{ "end": "points", "hint": "Collect coins: score more than 1,000 points." }""",
             """{ "at": 17, "hint": "Get captured in the security camera." }""",
             """{ "end": "finish", "hint": "Drop off the stones at the destination." }""",
         ],

@@ -17,4 +17,10 @@ public static class CoinMath
     public static int Clamp(double value) => double.IsNaN(value) ? 0 : (int)Math.Clamp(value, 0, int.MaxValue);
 
     private static int Clamp(long value) => (int)Math.Clamp(value, 0, int.MaxValue);
+
+    /// <summary>
+    /// A number of coins or points as every screen writes it: digits grouped in threes by commas
+    /// ("1,500"), the same on every machine whatever its language.
+    /// </summary>
+    public static string Format(int amount) => amount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
 }

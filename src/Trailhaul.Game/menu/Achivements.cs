@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.Menu;
@@ -77,7 +76,7 @@ public sealed class Achivements : Component, IOnEnable
         {
             MenuPanel.Show(congurlationpanel);
             if (congurlationpanel.GetComponentInChildren<MoneyCounterAuto>(true) is { } counter) counter.UpdateScore(coins);
-            else if (congratulationText is not null) congratulationText.Text = coins.ToString("N0", CultureInfo.InvariantCulture);
+            else if (congratulationText is not null) congratulationText.Text = CoinMath.Format(coins);
         }
         Amounts = PrefsManager.AddCoins(coins);
         ShowAmounts();
@@ -92,6 +91,6 @@ public sealed class Achivements : Component, IOnEnable
 
     private void ShowAmounts()
     {
-        if (TotalAmounts is not null) TotalAmounts.Text = Amounts.ToString("N0", CultureInfo.InvariantCulture);
+        if (TotalAmounts is not null) TotalAmounts.Text = CoinMath.Format(Amounts);
     }
 }

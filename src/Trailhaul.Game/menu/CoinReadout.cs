@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.Menu;
@@ -13,7 +12,7 @@ public sealed class CoinReadout
         var c = PrefsManager.GetCoinsValue();
         if (c == _shown) return;
         _shown = c;
-        var s = c.ToString("N0", CultureInfo.InvariantCulture);
+        var s = CoinMath.Format(c);
         if (a is not null) a.Text = s;
         if (b is not null) b.Text = s;
     }

@@ -128,7 +128,7 @@ public sealed class DogSelectionManager : Component, IAwake, IStart, IUpdate
         CurrentPlayer = null;
         ActiveDog = v;
         var price = v < Prices.Length ? Prices[v] : 0;
-        if (PriceText is not null) PriceText.Text = price.ToString("N0", CultureInfo.InvariantCulture);
+        if (PriceText is not null) PriceText.Text = CoinMath.Format(price);
         if (NameText is not null) NameText.Text = v < Names.Length ? Names[v] : "Vehicle " + (v + 1).ToString(CultureInfo.InvariantCulture);
         bool owned = IsOwned(v);
         ShowOwned(owned);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trailhaul.Engine.UI;
 
 namespace Trailhaul.Game.Menu;
@@ -39,7 +38,7 @@ public sealed class StoreScript : Component, IStart, IUpdate, IOnEnable
         for (int i = 0; i < numberOfvideo.Length; i++)
         {
             ShowProgress(i);
-            if (i < rewardText.Length && i < reward.Length) rewardText[i].Text = reward[i].ToString("N0", CultureInfo.InvariantCulture);
+            if (i < rewardText.Length && i < reward.Length) rewardText[i].Text = CoinMath.Format(reward[i]);
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Trailhaul.Game.UI;
 
 /// <summary>
@@ -12,12 +10,12 @@ public static class CountTexts
     // Texts are values, the same for every runtime; two threads filling one slot make equal strings.
     private static readonly string?[] Steps = new string?[100_000 / Step];
 
-    /// <summary>The count as the counters show it: plain digits ("1200").</summary>
+    /// <summary>The count as the counters show it, grouped as every coin amount is ("1,200").</summary>
     public static string Of(int n)
     {
-        if (n < 0 || n % Step != 0 || n / Step >= Steps.Length) return n.ToString(CultureInfo.InvariantCulture);
+        if (n < 0 || n % Step != 0 || n / Step >= Steps.Length) return CoinMath.Format(n);
         ref var slot = ref Steps[n / Step];
-        return slot ??= n.ToString(CultureInfo.InvariantCulture);
+        return slot ??= CoinMath.Format(n);
     }
 
     private static readonly string?[] Rises = new string?[10_000 / Step];
@@ -25,9 +23,9 @@ public static class CountTexts
     /// <summary>A rise of the count as the "+N" beside the counter shows it ("+100").</summary>
     public static string Rise(int n)
     {
-        if (n < 0 || n % Step != 0 || n / Step >= Rises.Length) return "+" + n.ToString(CultureInfo.InvariantCulture);
+        if (n < 0 || n % Step != 0 || n / Step >= Rises.Length) return "+" + CoinMath.Format(n);
         ref var slot = ref Rises[n / Step];
-        return slot ??= "+" + n.ToString(CultureInfo.InvariantCulture);
+        return slot ??= "+" + CoinMath.Format(n);
     }
 
     /// <summary>Makes the texts up to <paramref name="max"/> ahead (at level start), so none is made while driving.</summary>

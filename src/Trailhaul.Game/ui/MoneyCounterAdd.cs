@@ -106,7 +106,7 @@ public sealed class MoneyCounterAdd : Component, IOnEnable
     private void Write(int index, int value)
     {
         if (index < 0 || index >= Shown.Length) return;
-        Shown[index] = value.ToString();
+        Shown[index] = CoinMath.Format(value);
         Bind(index);
     }
 

@@ -65,7 +65,7 @@ public sealed class MoneyCounterAuto : Component
 
     private void Write(int value)
     {
-        Shown = value.ToString();
+        Shown = CoinMath.Format(value);
         Bind();
     }
 

@@ -27,6 +27,29 @@ public sealed class CoinMathTests : IDisposable
     public void Times_saturates(int amount, int factor, int expected) => Assert.Equal(expected, CoinMath.Times(amount, factor));
 
     [Theory]
+    [InlineData(0, "0")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1,000")]
+    [InlineData(25000, "25,000")]
+    [InlineData(int.MaxValue, "2,147,483,647")]
+    [InlineData(-1500, "-1,500")]
+    public void Amounts_are_grouped_in_threes_by_commas_whatever_the_machines_language(int amount, string expected)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        // A language that groups by dots, in twos after the first three: what a player's machine may use.
+        var other = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.InvariantCulture.Clone();
+        other.NumberFormat.NumberGroupSeparator = ".";
+        other.NumberFormat.NumberGroupSizes = [3, 2];
+        other.NumberFormat.NegativeSign = "\u2212";
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = other;
+            Assert.Equal(expected, CoinMath.Format(amount));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = before; }
+    }
+
+    [Theory]
     [InlineData(int.MaxValue, 200f, int.MaxValue)]  // a reward scaled beyond the top
     [InlineData(-500, 100f, 0)]                     // a negative reward pays nothing
     [InlineData(1000, float.NaN, 0)]

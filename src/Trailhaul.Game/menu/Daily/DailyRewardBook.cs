@@ -15,12 +15,12 @@ public static class DailyRewardTable
 {
     public static readonly DailyPrize[] Days =
     {
-        new(1, 1000, -1, "1000 Coins"),
-        new(2, 2000, -1, "2000 Coins"),
+        new(1, 1000, -1, "1,000 Coins"),
+        new(2, 2000, -1, "2,000 Coins"),
         new(3, 1, 2, "New Vehicle"),
-        new(4, 10000, -1, "10000 Coins"),
+        new(4, 10000, -1, "10,000 Coins"),
         new(5, 1, 6, "New Vehicle"),
-        new(6, 25000, -1, "25000 Coins"),
+        new(6, 25000, -1, "25,000 Coins"),
         new(7, 1, 11, "New Vehicle"),
     };
 
