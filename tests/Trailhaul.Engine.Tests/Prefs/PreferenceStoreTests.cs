@@ -2,17 +2,8 @@ using Microsoft.Data.Sqlite;
 
 namespace Trailhaul.Engine.Tests.Prefs;
 
-public sealed class PreferenceStoreTests : IDisposable
+public sealed class PreferenceStoreTests : PrefsFolder
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("trailhaul-prefs-").FullName;
-    private string DbPath => Path.Combine(_dir, "prefs.db");
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_dir, recursive: true);
-    }
-
     [Fact]
     public void Values_survive_a_reopen_with_their_types()
     {
@@ -264,14 +255,5 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(200, s.GetInt("COINSEARNED"));
         Assert.Single(log.Snapshot(), l => l.Level == LogLevel.Warning);
         Assert.Equal(100L, Sql("SELECT ival FROM prefs WHERE key = 'COINSEARNED'"));
-    }
-
-    private object? Sql(string sql)
-    {
-        using var db = new SqliteConnection($"Data Source={DbPath};Pooling=False");
-        db.Open();
-        using var c = db.CreateCommand();
-        c.CommandText = sql;
-        return c.ExecuteScalar();
     }
 }

@@ -3,17 +3,8 @@ using Microsoft.Data.Sqlite;
 namespace Trailhaul.Engine.Tests.Prefs;
 
 /// <summary>A damaged save found with its WAL and shared-memory files beside it, as a killed run leaves them.</summary>
-public sealed class PrefsSideFilesTests : IDisposable
+public sealed class PrefsSideFilesTests : PrefsFolder
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("trailhaul-prefs-side-").FullName;
-    private string DbPath => Path.Combine(_dir, "prefs.db");
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_dir, recursive: true);
-    }
-
     // "": nothing else in the folder; "stale": the side files of an earlier damaged copy whose main file is gone.
     [Theory]
     [InlineData("", ".damaged-1")]
@@ -37,8 +28,8 @@ public sealed class PrefsSideFilesTests : IDisposable
         Assert.Single(log.Snapshot(), l => l.Level == LogLevel.Warning);
         foreach (var (file, bytes) in stale) Assert.Equal(bytes, File.ReadAllBytes(file));
         // The kept copy reads as the damaged save did, WAL and all.
-        Assert.Equal(2450L, Sql(DbPath + keptAs, "SELECT ival FROM prefs WHERE key = 'COINSEARNED'"));
-        Assert.Equal(7L, Sql(DbPath + keptAs, "SELECT ival FROM prefs WHERE key = 'LEVEL'"));
+        Assert.Equal(2450L, Sql("SELECT ival FROM prefs WHERE key = 'COINSEARNED'", DbPath + keptAs));
+        Assert.Equal(7L, Sql("SELECT ival FROM prefs WHERE key = 'LEVEL'", DbPath + keptAs));
         using var again = new SqlitePreferenceStore(DbPath, log);
         Assert.Null(again.SetAsidePath);
         Assert.Equal(2500, again.GetInt("COINSEARNED"));
@@ -52,7 +43,7 @@ public sealed class PrefsSideFilesTests : IDisposable
     /// </summary>
     private void DamagedWithSideFiles()
     {
-        var live = Path.Combine(_dir, "live");
+        var live = Path.Combine(Dir, "live");
         Directory.CreateDirectory(live);
         using (var db = new SqliteConnection($"Data Source={Path.Combine(live, "prefs.db")};Pooling=False"))
         {
@@ -63,7 +54,7 @@ public sealed class PrefsSideFilesTests : IDisposable
             for (int i = 0; i < 300; i++) Exec(db, $"INSERT INTO prefs VALUES('note{i}', 3, NULL, NULL, '{new string('x', 200)}');");
             Exec(db, "PRAGMA wal_checkpoint(TRUNCATE);" +
                      "UPDATE prefs SET ival = 2450 WHERE key = 'COINSEARNED'; INSERT INTO prefs VALUES('LEVEL', 1, 7, NULL, NULL);");
-            foreach (var f in Directory.GetFiles(live)) File.Copy(f, Path.Combine(_dir, Path.GetFileName(f)));
+            foreach (var f in Directory.GetFiles(live)) File.Copy(f, Path.Combine(Dir, Path.GetFileName(f)));
         }
         Directory.Delete(live, recursive: true);
         Assert.True(File.Exists(DbPath + "-wal") && File.Exists(DbPath + "-shm"));
@@ -77,14 +68,5 @@ public sealed class PrefsSideFilesTests : IDisposable
         using var c = db.CreateCommand();
         c.CommandText = sql;
         c.ExecuteNonQuery();
-    }
-
-    private static object? Sql(string path, string sql)
-    {
-        using var db = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var c = db.CreateCommand();
-        c.CommandText = sql;
-        return c.ExecuteScalar();
     }
 }
