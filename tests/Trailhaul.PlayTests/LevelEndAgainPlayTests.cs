@@ -277,8 +277,8 @@ public sealed class LevelEndAgainPlayTests
         Data_Brel.RewardedAdWatched(); // a second video, had the offer stayed
         g.RunFor(4f);
         Assert.Equal(500 + 2 * reward, g.Rt.Prefs.GetInt("COINSEARNED", 0));
-        Assert.Equal((2 * reward).ToString(), g.Text("Value1"));
-        Assert.Equal((500 + 2 * reward).ToString(), g.Text("Value2"));
+        Assert.Equal(CoinMath.Format(2 * reward), g.Text("Value1"));
+        Assert.Equal(CoinMath.Format(500 + 2 * reward), g.Text("Value2"));
         Assert.True(g.Active("AllButton"));
         Assert.False(g.Active("DoubleRewardButton"));
     }
@@ -292,7 +292,7 @@ public sealed class LevelEndAgainPlayTests
         int points = g.Ui.pointsCounterChecking, balance = g.Rt.Prefs.GetInt("COINSEARNED", 0);
         g.Lm.AddCoins(100);
         g.Lm.AddCoins(100);
-        Assert.Equal((points + 200).ToString(), g.Text("PointsText"));
+        Assert.Equal(CoinMath.Format(points + 200), g.Text("PointsText"));
         Assert.Equal(balance + 200, g.Rt.Prefs.GetInt("COINSEARNED", 0));
         Assert.Equal(points + 200, Report(g)["points"]);
 

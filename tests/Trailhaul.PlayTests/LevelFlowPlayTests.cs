@@ -24,8 +24,8 @@ public sealed class LevelFlowPlayTests
         Assert.Equal(2, g.Rt.Prefs.GetInt("UNLOCKLEVEL", 1));
         int collected = g.Lm.coinsCounter;
         Assert.Equal(def.Reward + 2 * collected, g.Rt.Prefs.GetInt("COINSEARNED", 0));
-        Assert.Equal((def.Reward + 2 * collected).ToString(), g.Text("Value2"));
-        Assert.Equal(def.Reward.ToString(), g.Text("Value1"));
+        Assert.Equal(CoinMath.Format(def.Reward + 2 * collected), g.Text("Value2"));
+        Assert.Equal(CoinMath.Format(def.Reward), g.Text("Value1"));
     }
 
     [Fact]
