@@ -58,10 +58,12 @@ public sealed class FrameProfile
         output.WriteLine($"profile: GC latency {GCSettings.LatencyMode}, server {GCSettings.IsServerGC}, {Environment.ProcessorCount} cpus");
         output.WriteLine("profile:  frame    total      sim  physics     draw  present   alloc B  gc0 gc1 gc2  jit  jit ms | draw: prep  world    hud upload");
         var printed = new bool[_count];
-        foreach (int first in _firsts)
+        for (int k = 0; k < _firsts.Count; k++)
         {
+            int first = _firsts[k];
+            int end = Math.Min(Math.Min(_count, first + FramesAfterLoad + 1), k + 1 < _firsts.Count ? _firsts[k + 1] : int.MaxValue);
             output.WriteLine($"profile: -- scene load at frame {(first < _count ? _samples[first].Frame : -1)}");
-            for (int i = first; i < Math.Min(_count, first + FramesAfterLoad + 1); i++) { Line(output, inv, _samples[i]); printed[i] = true; }
+            for (int i = first; i < end; i++) { Line(output, inv, _samples[i]); printed[i] = true; }
         }
         double median = MedianLive();
         output.WriteLine(string.Create(inv, $"profile: -- live frames over twice the median ({median:F2} ms)"));
