@@ -115,7 +115,8 @@ internal sealed class RaylibUIPicture : IDisposable
 
 /// <summary>
 /// The pictures of one kind of graphic, each kept with the key of what it shows. A graphic gets a picture
-/// once it has looked the same for two frames running (a readout changing every frame is drawn directly).
+/// once it has looked the same for two frames running (a readout changing every frame is drawn directly, and
+/// one that keeps changing every second or so, from its second change, until it holds still for five seconds).
 /// A picture whose graphic has not been drawn for a few seconds is freed.
 /// </summary>
 internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
@@ -124,11 +125,20 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
 {
     private const long KeepFrames = 300;
 
+    /// <summary>
+    /// A graphic whose pictured look has changed this many times (a readout: the speed, the clock) is drawn
+    /// directly until it has looked the same for <see cref="RestlessHoldFrames"/>: each new picture waits on
+    /// software GL to read it back, and a readout changing every second made one a second, a spike each.
+    /// </summary>
+    private const int RestlessChanges = 2, RestlessHoldFrames = 300;
+
     private sealed class Entry : IDisposable
     {
         public readonly RaylibUIPicture Picture = new();
         public TKey Key, Seen;
         public bool Built, HasSeen;
+        /// <summary>Frames in a row the graphic has shown <see cref="Seen"/>; times its look moved away from a picture.</summary>
+        public int Steady, Changes;
 
         public void Dispose() => Picture.Dispose();
     }
@@ -140,7 +150,7 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     /// <summary>
     /// The picture of <paramref name="owner"/> if it shows <paramref name="key"/> at <paramref name="w"/>x<paramref name="h"/>
     /// pixels (moved to <paramref name="origin"/>), else null; <paramref name="build"/> says to make it now (it looked
-    /// the same last frame, or <paramref name="eager"/>).
+    /// the same last frame, or long enough for a readout, or <paramref name="eager"/>).
     /// </summary>
     public RaylibUIPicture? Find(TGraphic owner, in TKey key, Vector2 origin, int w, int h, long frame, bool eager, out bool build)
     {
@@ -153,7 +163,14 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
             p.Origin = origin;
             return p;
         }
-        build = eager || (e.HasSeen && e.Seen.Equals(key));
+        bool same = e.HasSeen && e.Seen.Equals(key);
+        if (same) e.Steady++;
+        else
+        {
+            if (e.Built && e.HasSeen && e.Seen.Equals(e.Key)) e.Changes++;
+            e.Steady = 0;
+        }
+        build = eager || (same && e.Steady >= (e.Changes >= RestlessChanges ? RestlessHoldFrames : 1));
         e.Seen = key;
         e.HasSeen = true;
         return null;
