@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 
 namespace Trailhaul.Engine.Rendering.Raylib;
@@ -11,14 +13,16 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 /// </summary>
 internal sealed class RaylibMeshCache : IDisposable
 {
-    private sealed class Entry
+    // A struct held in the table: a class entry was about 150 B of garbage each time a tile's level of detail came
+    // back into view after its copy was released.
+    private struct Entry
     {
         public Raylib_cs.Mesh Gpu;
         public int Version;
         public long LastUsed;
     }
 
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
+    private readonly Dictionary<Mesh, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
     private readonly List<Mesh> _stale = new();
     private long _frame;
     private int _loads = -1;
@@ -38,10 +42,13 @@ internal sealed class RaylibMeshCache : IDisposable
     public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu)
     {
         if (mesh.Indices.Length == 0 || mesh.Positions.Length == 0) { gpu = default; return false; }
-        if (!_entries.TryGetValue(mesh, out var e))
+        ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh);
+        if (Unsafe.IsNullRef(ref e))
         {
-            e = new Entry { Gpu = Upload(mesh), Version = mesh.Version };
-            _entries.Add(mesh, e);
+            var uploaded = Upload(mesh);
+            e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, mesh, out _);
+            e.Gpu = uploaded;
+            e.Version = mesh.Version;
         }
         else if (e.Version != mesh.Version)
         {
