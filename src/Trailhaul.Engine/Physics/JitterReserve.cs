@@ -38,6 +38,9 @@ internal static class JitterReserve
     private static readonly FieldInfo? IslandLookup = typeof(World).GetField("handleToIsland", Fields);
     private static readonly FieldInfo? MovedProxies = typeof(DynamicTree).GetField("movedProxies", Fields);
     private static readonly string[] WorldBags = ["deferredArbiters", "brokenArbiters"];
+    // Looked up once: the reservation runs again whenever bodies are added, mid-level too.
+    private static readonly FieldInfo?[] WorldListFields = Array.ConvertAll(WorldLists, n => typeof(World).GetField(n, Fields));
+    private static readonly FieldInfo?[] WorldBagFields = Array.ConvertAll(WorldBags, n => typeof(World).GetField(n, Fields));
 
     /// <summary>The fields this version of Jitter no longer has (empty when every reservation applies).</summary>
     public static IReadOnlyList<string> Missing
@@ -76,8 +79,8 @@ internal static class JitterReserve
             pool.EnsureCapacity(WorldContacts);
             for (int i = pool.Count; i < WorldContacts; i++) pool.Push(new Arbiter());
         }
-        foreach (var name in WorldLists) EnsureCapacity(typeof(World).GetField(name, Fields)?.GetValue(world), WorldContacts);
-        foreach (var name in WorldBags) EnsureBag(typeof(World).GetField(name, Fields)?.GetValue(world), WorldContacts);
+        foreach (var f in WorldListFields) EnsureCapacity(f?.GetValue(world), WorldContacts);
+        foreach (var f in WorldBagFields) EnsureBag(f?.GetValue(world), WorldContacts);
         // The solver's island of every body, and the broad phase's list of bodies that moved: one entry per body.
         EnsureCapacity(IslandLookup?.GetValue(world), islands * 2);
         EnsureBag(MovedProxies?.GetValue(world.DynamicTree), islands * 8);
