@@ -5,7 +5,8 @@ namespace Trailhaul.Engine.Tests;
 public sealed class FrameProfileTests
 {
     // Timeline: scene "A" for 5 frames, "B" loaded at the end of frame 5, then 300 frames of B at 10 ms
-    // with a 30 ms hitch at B's frame 200 (past the frames printed after its load) and a 15 ms frame at 250.
+    // with a 30 ms hitch at B's frame 200 (past the frames printed after its load), a 15 ms frame at 250 and,
+    // paused from frame 270 on, a 40 ms frame at 280 and a 5 ms frame at 290 (the median stays that of live play).
     private static string Profile()
     {
         using var rt = new Runtime();
@@ -16,9 +17,10 @@ public sealed class FrameProfileTests
         for (int i = 1; i <= 305; i++)
         {
             if (i == 5) rt.Scenes.Load("B");
+            if (i == 275) rt.Time.Scale = 0;
             profile.Begin(rt);
             rt.Frame(1f / 60f);
-            double ms = i == 205 ? 30 : i == 255 ? 15 : 10;
+            double ms = i == 205 ? 30 : i == 255 ? 15 : i == 285 ? 40 : i >= 275 ? 5 : 10;
             profile.End(rt, ms, 1, ms - 3, 2, allocated: 0);
         }
         using var text = new StringWriter();
@@ -34,7 +36,7 @@ public sealed class FrameProfileTests
     }
 
     [Fact]
-    public void Prints_the_frames_after_each_load_and_later_frames_over_twice_the_median()
+    public void Prints_the_frames_after_each_load_and_later_frames_over_twice_the_live_median()
     {
         var lines = Profile().Split('\n');
         Assert.Equal(2, lines.Count(l => l.Contains("scene load at frame")));
@@ -42,7 +44,8 @@ public sealed class FrameProfileTests
         // A's frames up to B's load, then B's first frame and the 120 after it, each once; not the frame after those.
         var frames = lines.TakeWhile(l => !l.Contains("over twice the median")).Select(FrameOf).Where(f => f is not null).ToList();
         Assert.Equal(Enumerable.Range(1, 125).Select(f => (int?)f), frames);
-        var slow = lines.SkipWhile(l => !l.Contains("over twice the median")).Skip(1).Select(FrameOf).Where(f => f is not null).ToList();
-        Assert.Equal([205], slow);
+        var slow = lines.SkipWhile(l => !l.Contains("over twice the median")).Skip(1).Where(l => FrameOf(l) is not null).ToList();
+        Assert.Equal([205, 285], slow.Select(FrameOf));
+        Assert.EndsWith("paused", slow[1].TrimEnd());
     }
 }

@@ -10,7 +10,8 @@ public readonly record struct DrawParts(double Prepare, double World, double Hud
 /// A frame-by-frame breakdown for hunting stutter (TRAILHAUL_PROFILE=frames): what each frame spent in
 /// the game, physics, drawing and presenting, what it allocated, which collections ran and how many
 /// methods the loop's thread compiled in it. Kept in fixed arrays while running and printed at exit: the frames
-/// after a scene's first, and every later one that took more than twice the median.
+/// after a scene's first, and every later one that took more than twice the median of live play, paused ones too
+/// (a panel's or an advert's first frame stalls as much as a driving one).
 /// </summary>
 public sealed class FrameProfile
 {
@@ -51,7 +52,7 @@ public sealed class FrameProfile
             now.Jitted - _before.Jitted, (now.JitTime - _before.JitTime).TotalMilliseconds, rt.Time.DeltaTime > 0, parts);
     }
 
-    /// <summary>Writes the breakdown: the frames after each scene's first, then the slow frames of live play.</summary>
+    /// <summary>Writes the breakdown: the frames after each scene's first, then the slow frames.</summary>
     public void Print(TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -66,9 +67,9 @@ public sealed class FrameProfile
             for (int i = first; i < end; i++) { Line(output, inv, _samples[i]); printed[i] = true; }
         }
         double median = MedianLive();
-        output.WriteLine(string.Create(inv, $"profile: -- live frames over twice the median ({median:F2} ms)"));
+        output.WriteLine(string.Create(inv, $"profile: -- frames over twice the median of live play ({median:F2} ms)"));
         for (int i = 0; i < _count; i++)
-            if (!printed[i] && _samples[i].Live && _samples[i].TotalMs > 2 * median) Line(output, inv, _samples[i]);
+            if (!printed[i] && _samples[i].TotalMs > 2 * median) Line(output, inv, _samples[i]);
     }
 
     private double MedianLive()

@@ -45,6 +45,10 @@ internal sealed class RaylibRenderer : IDisposable
         long t1 = Stopwatch.GetTimestamp();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var cam = Camera.main;
+        // A scene whose camera comes on only a moment after its build (free drive's rig) is drawn once through it
+        // anyway, unseen: the first world draw compiles shader variants and fills buffers, which belongs here.
+        var unseen = cam is null && sceneStart ? SceneCamera(rt) : null;
+        cam ??= unseen;
         float scale = rt.App.EffectiveRenderScale;
         bool smooth = RaylibAntialias.Wanted(rt.App.QualityLevel);
         if (cam is not null && (scale < 0.999f || smooth))
@@ -56,13 +60,26 @@ internal sealed class RaylibRenderer : IDisposable
             _scene.Present(w, h, shift);
         }
         else if (cam is not null) _world.Draw(rt, cam, w, h, null);
-        else RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
+        if (cam is null || unseen is not null) RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
         long t2 = Stopwatch.GetTimestamp();
         if (ui is not null) _ui.Draw(ui);
         long t3 = Stopwatch.GetTimestamp();
         _cache.EndFrame(rt.Scenes.LoadCount);
         _warmup.Step(rt, all: sceneStart);
         LastParts = new DrawParts(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, Stopwatch.GetTimestamp()));
+    }
+
+    /// <summary>The camera the scene will draw through once it is switched on: the tagged one, else the deepest.</summary>
+    private static Camera? SceneCamera(Runtime rt)
+    {
+        Camera? best = null;
+        foreach (var c in rt.Objects.FindAllOfType<Camera>(includeInactive: true))
+        {
+            if (c.IsDestroyed) continue;
+            if (c.Tag == "MainCamera") return c;
+            if (best is null || c.Depth > best.Depth) best = c;
+        }
+        return best;
     }
 
     private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
