@@ -8,8 +8,9 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 /// High quality only: a sun depth map over the ground the camera looks at, centred just ahead of
 /// it so the player's vehicle sits in its sharpest part, with props, vehicles and cargo as casters
 /// (terrain chunks opt out with CastShadows = false), drawn in instanced batches. The lit shader
-/// filters it with a bilinear-weighted tap, so edges are smooth instead of square texels, and fades it
-/// out towards the map's border.
+/// filters it with a bilinear-weighted comparison (done by the texture unit where the GL's texture
+/// parameters can be reached), so edges are smooth instead of square texels, and fades it out towards
+/// the map's border.
 /// </summary>
 internal sealed unsafe partial class RaylibWorldRenderer
 {
@@ -40,6 +41,13 @@ internal sealed unsafe partial class RaylibWorldRenderer
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
+        // Compared and filtered by the texture unit (the shadowed program's one-read filter).
+        RaylibGl.SetTexture(tex, [
+            (RaylibGl.TextureCompareMode, RaylibGl.CompareRefToTexture),
+            (RaylibGl.TextureCompareFunc, RaylibGl.Lequal),
+            (RaylibGl.TextureMinFilter, RaylibGl.Linear),
+            (RaylibGl.TextureMagFilter, RaylibGl.Linear),
+        ]);
         _shadowTarget = new RenderTexture2D
         {
             Id = fbo,

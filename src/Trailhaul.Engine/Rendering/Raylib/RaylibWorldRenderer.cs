@@ -32,7 +32,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     {
         _cache = cache;
         _plain = new RaylibLitProgram(RaylibShaders.PlainVertex, RaylibShaders.PlainFragment);
-        _shadowed = new RaylibLitProgram(RaylibShaders.ShadowVertex, RaylibShaders.ShadowFragment);
+        _shadowed = new RaylibLitProgram(RaylibShaders.ShadowVertex, RaylibGl.Available ? RaylibShaders.ShadowFragmentHardware : RaylibShaders.ShadowFragment);
         InitShadows();
     }
 
