@@ -39,6 +39,31 @@ public sealed class FrameSummaryTests
         Assert.Equal(60.0, report["longestFrameAfterLoadMs"]);
     }
 
+    // Timeline (ms): a level loads at 0 and allocates while it starts (build, ad networks), plays steadily
+    // from 3 s with one allocating frame and one allocating paused frame; a restart at 5 s starts again.
+    [Fact]
+    public void Steady_allocation_counts_live_level_frames_from_three_seconds_after_each_load()
+    {
+        var s = new FrameStats();
+        s.Scenes.AddRange(["GamePlay", "GamePlay"]);
+        void Add(double start, bool live, int scene, long bytes) =>
+            s.Records.Add(new FrameRecord(start, start + 10, 1, 1, 1, live, scene, bytes));
+        Add(0, true, 0, 600_000);
+        Add(1000, true, 0, 1_000);
+        Add(3000, true, 0, 0);
+        Add(3100, true, 0, 300);
+        Add(3200, false, 0, 5_000);
+        Add(3300, true, 0, 0);
+        Add(5000, true, 1, 400_000);
+        Add(7900, true, 1, 2_000);
+        Add(8000, true, 1, 0);
+        var report = new Dictionary<string, object?>();
+        FrameSummary.Contribute(s, "MenuScene", "GamePlay", report);
+        Assert.Equal(4, report["steadyFrames"]);
+        Assert.Equal(75.0, report["steadyBytesPerFrame"]);
+        Assert.Equal(1, report["steadyAllocatingFrames"]);
+    }
+
     [Fact]
     public void A_level_opened_directly_counts_its_build_before_the_first_frame()
     {
@@ -51,5 +76,6 @@ public sealed class FrameSummaryTests
         Assert.Null(report["firstMenuFrameMs"]);
         Assert.Null(report["longestFrameAfterLoadMs"]);
         Assert.Null(report["gameplayFrameTimeMedianMs"]);
+        Assert.Null(report["steadyBytesPerFrame"]);
     }
 }

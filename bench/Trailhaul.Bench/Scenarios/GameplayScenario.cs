@@ -8,6 +8,8 @@ namespace Trailhaul.Bench.Scenarios;
 /// Gameplay: how long a level takes to load (headless, in this process), and the window's frame times
 /// while the autopilot drives level 10 for a minute at 1280x720 on each graphics quality
 /// (a child run of the program under xvfb-run; skipped when xvfb-run is missing), and how soon the menu is first drawn.
+/// Allocation is given for the whole run (the level's start, the statement and its end included) and for
+/// steady play alone, whose budget is 0.
 /// </summary>
 public sealed class GameplayScenario : IBenchScenario
 {
@@ -53,7 +55,9 @@ public sealed class GameplayScenario : IBenchScenario
             figures.Add(new($"window q{q} present median", run["profilePresentMedianMs"], "ms"));
             figures.Add(new($"window q{q} level load", run["levelLoadMs"], "ms"));
             figures.Add(new($"window q{q} longest frame after load", run["longestFrameAfterLoadMs"], "ms", 50));
-            figures.Add(new($"window q{q} allocated per frame", run["bytesAllocatedPerFrame"], "B", 0));
+            figures.Add(new($"window q{q} allocated per frame (whole run)", run["bytesAllocatedPerFrame"], "B"));
+            figures.Add(new($"window q{q} allocated per steady frame", run["steadyBytesPerFrame"], "B", 0));
+            figures.Add(new($"window q{q} steady frames that allocated", run["steadyAllocatingFrames"], "frames", 0));
         }
         return figures;
     }

@@ -28,11 +28,34 @@ public static class CountTexts
         return slot ??= "+" + CoinMath.Format(n);
     }
 
+    private static readonly string?[] Wholes = new string?[1000];
+
+    /// <summary>A plain whole number as the speedometer shows it ("87", no grouping).</summary>
+    public static string Whole(int n)
+    {
+        if ((uint)n >= (uint)Wholes.Length) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ref var slot = ref Wholes[n];
+        return slot ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string?[] Percents = new string?[101];
+
+    /// <summary>A share of the cargo as the weight readout shows it ("85%").</summary>
+    public static string Percent(int n)
+    {
+        if ((uint)n >= (uint)Percents.Length) return n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        ref var slot = ref Percents[n];
+        return slot ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
     /// <summary>Makes the texts up to <paramref name="max"/> ahead (at level start), so none is made while driving.</summary>
     public static void Warm(int max)
     {
         int last = Math.Clamp(max, 0, (Steps.Length - 1) * Step);
         for (int n = 0; n <= last; n += Step) _ = Of(n);
         for (int n = 0; n <= Math.Min(last, 1000); n += Step) _ = Rise(n);
+        // Every speed the speedometer can show: each new km/h reading would otherwise make a string.
+        for (int n = 0; n < Wholes.Length; n++) _ = Whole(n);
+        for (int n = 0; n < Percents.Length; n++) _ = Percent(n);
     }
 }

@@ -35,7 +35,7 @@ public sealed class Speedometer : Component, IUpdate
         int kmh = float.IsFinite(speed) ? (int)MathF.Min(999f, MathF.Round(speed)) : 0;
         if (kmh == _shown || speedText is null) return;
         _shown = kmh;
-        speedText.Text = kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        speedText.Text = CountTexts.Whole(kmh);
     }
 }
 

@@ -42,7 +42,7 @@ public sealed partial class UIManagerObject
 
     private void BindWeight(int percent)
     {
-        if (WeightText is not null) WeightText.Text = percent + "%";
+        if (WeightText is not null) WeightText.Text = CountTexts.Percent(percent);
         var fill = weightFillImage?.GetComponent<UIImage>();
         if (fill is null) return;
         fill.FillAmount = weightPercentage / 100f;

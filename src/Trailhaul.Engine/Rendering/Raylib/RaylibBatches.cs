@@ -29,9 +29,11 @@ internal sealed class RaylibBatches
         public int Count, Start, Next;
     }
 
-    private readonly Dictionary<Mesh, int> _head = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
-    private readonly List<Batch> _batches = new();
-    private readonly List<(int Batch, Instance Data)> _items = new();
+    // Sized for a busy view up front: each time a pass first met more meshes or copies than ever before, its
+    // lists grew (1-11 KB of garbage in a frame, minutes into a level, at a new vantage point).
+    private readonly Dictionary<Mesh, int> _head = new(256, ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
+    private readonly List<Batch> _batches = new(256);
+    private readonly List<(int Batch, Instance Data)> _items = new(1024);
     private int[] _cursor = new int[256];
 
     /// <summary>Instances added since <see cref="Clear"/>.</summary>

@@ -18,8 +18,12 @@ internal sealed unsafe class RaylibFonts : IDisposable
 {
     private readonly string? _regularPath;
     private readonly string? _boldPath;
-    private readonly Dictionary<int, Glyphs> _regular = new();
-    private readonly Dictionary<int, Glyphs> _bold = new();
+    // Sized up front, with the glyph tables made ahead: a size first drawn mid-level (a panel, a HUD readout
+    // shrunk to fit) would otherwise allocate about 1 KB in that frame. Past these, more are made as needed.
+    private const int SizesAhead = 48;
+    private readonly Dictionary<int, Glyphs> _regular = new(SizesAhead);
+    private readonly Dictionary<int, Glyphs> _bold = new(SizesAhead);
+    private readonly Stack<Glyphs> _spare = new(SizesAhead);
     private byte[] _utf8 = new byte[1024];
     private const int MeasureSize = 48;
 
@@ -61,6 +65,7 @@ internal sealed unsafe class RaylibFonts : IDisposable
     {
         StartLookup();
         (_regularPath, _boldPath) = _lookup!.GetAwaiter().GetResult(); // footgun-ok: once, after the window opened; started before it
+        for (int i = 0; i < SizesAhead; i++) _spare.Push(new Glyphs());
     }
 
     private static string? FindFont(string pattern)
@@ -91,7 +96,9 @@ internal sealed unsafe class RaylibFonts : IDisposable
         else f = path is null ? RL.GetFontDefault() : RL.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (f.Texture.Id == 0) f = RL.GetFontDefault();
         else RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        map[size] = g = new Glyphs(f);
+        g = _spare.TryPop(out var spare) ? spare : new Glyphs();
+        g.Bind(f);
+        map[size] = g;
         return g;
     }
 
@@ -182,13 +189,13 @@ internal sealed unsafe class RaylibFonts : IDisposable
     {
         private readonly int[] _index = new int[256];
 
-        public Glyphs(Font font)
+        public void Bind(Font font)
         {
             Font = font;
             for (int c = 0; c < _index.Length; c++) _index[c] = RL.GetGlyphIndex(font, c);
         }
 
-        public Font Font { get; }
+        public Font Font { get; private set; }
 
         public int Index(int codepoint) => (uint)codepoint < (uint)_index.Length ? _index[codepoint] : RL.GetGlyphIndex(Font, codepoint);
     }

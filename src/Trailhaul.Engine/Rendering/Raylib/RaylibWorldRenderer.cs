@@ -17,8 +17,8 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     private readonly RaylibLitProgram _shadowed;
     private readonly RaylibInstanceBuffer _instances = new();
     private readonly RaylibBatches _opaqueBatches = new(), _transparentBatches = new(), _skyBatch = new(), _glowBatches = new();
-    private readonly List<(float Dist, MeshRenderer R)> _transparent = new();
-    private readonly List<(float Dist, MeshRenderer R)> _opaque = new();
+    private readonly List<(float Dist, MeshRenderer R)> _transparent = new(256);
+    private readonly List<(float Dist, MeshRenderer R)> _opaque = new(1024);
     private Frustum _frustum;
     private Vector3 _camPos;
 
