@@ -10,6 +10,9 @@ namespace Trailhaul.Content.World;
 /// </summary>
 public static class TrackRibbon
 {
+    /// <summary>Near, far, and the XZ square (centre, half side) that holds the piece.</summary>
+    public sealed record TrackPiece(Mesh Near, Mesh Far, Vector3 Center, float HalfSize);
+
     private const float Lift = 0.07f;
     private const float Step = 2f;
     private const int SegmentsPerPiece = 32;
@@ -21,40 +24,67 @@ public static class TrackRibbon
         (0.38f, 0.55f, 2), (0.55f, 0.9f, 1), (0.9f, 1.12f, 0),
     ];
 
-    public static List<Mesh> Build(HeightField field, Route route, EnvironmentStyle style, int seed)
+    /// <summary>
+    /// The ribbon in pieces, each with a far version: twice the step and no tufts. Past a few dozen
+    /// metres a tuft is a pixel or two and the 2 m grain merges, and software GL pays per triangle.
+    /// </summary>
+    public static List<TrackPiece> Build(HeightField field, Route route, EnvironmentStyle style, int seed)
     {
-        var pieces = new List<Mesh>();
+        var pieces = new List<TrackPiece>();
         var b = new MeshBuilder();
-        float half = route.Width * 0.5f;
-        var edge = Darker(style.TrackEdge, 0.82f);
-        var rut = Darker(style.Track, 0.8f);
-        bool grass = style.Trees is TreeKind.Broadleaf or TreeKind.Pine;
-        var tuft = grass ? Darker(style.Foliage, 1.05f) : style.RockColor;
+        var far = new MeshBuilder();
+        var look = new Look(style, route.Width * 0.5f, seed);
         int segment = 0;
         for (float s = 0; s < route.Length - 0.01f; s += Step)
         {
-            float s1 = MathF.Min(route.Length, s + Step);
-            var p0 = route.PointAt(s);
-            var p1 = route.PointAt(s1);
-            var l0 = Left(route.DirectionAt(s));
-            var l1 = Left(route.DirectionAt(s1));
-            foreach (var (from, to, band) in Bands)
-            {
-                var c = band == 0 ? edge : band == 2 ? rut : style.Track;
-                // A little grain along the track so the dirt is not one flat sheet.
-                float k = 0.95f + 0.1f * Noise.Hash01((int)(s / Step), band * 7 + (int)(from * 10), seed);
-                c = Darker(c, k);
-                b.Quad(On(field, p0, l0, from * half), On(field, p1, l1, from * half), On(field, p1, l1, to * half), On(field, p0, l0, to * half), c);
-            }
-            AddTufts(b, field, route, s, half, tuft, grass, seed);
+            AddBands(b, field, route, s, MathF.Min(route.Length, s + Step), look);
+            if (segment % 2 == 0) AddBands(far, field, route, s, MathF.Min(route.Length, s + Step * 2), look);
+            AddTufts(b, field, route, s, look.Half, look.Tuft, look.Grass, seed);
             if (++segment % SegmentsPerPiece == 0)
             {
-                pieces.Add(b.Build($"track{pieces.Count}"));
+                pieces.Add(Piece(b, far, pieces.Count));
                 b = new MeshBuilder();
+                far = new MeshBuilder();
             }
         }
-        if (b.VertexCount > 0) pieces.Add(b.Build($"track{pieces.Count}"));
+        if (b.VertexCount > 0) pieces.Add(Piece(b, far, pieces.Count));
         return pieces;
+    }
+
+    private static TrackPiece Piece(MeshBuilder near, MeshBuilder far, int index)
+    {
+        var mesh = near.Build($"track{index}");
+        var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        return new TrackPiece(mesh, far.Build($"track{index}_far"), centre, MathF.Max(size.X, size.Z) * 0.5f);
+    }
+
+    private readonly record struct Look(Color Edge, Color Rut, Color Dirt, Color Tuft, bool Grass, float Half, int Seed)
+    {
+        public Look(EnvironmentStyle style, float half, int seed) : this(
+            Darker(style.TrackEdge, 0.82f), Darker(style.Track, 0.8f), style.Track,
+            style.Trees is TreeKind.Broadleaf or TreeKind.Pine ? Darker(style.Foliage, 1.05f) : style.RockColor,
+            style.Trees is TreeKind.Broadleaf or TreeKind.Pine, half, seed)
+        {
+        }
+    }
+
+    // The strip across the track from s to s1: edge bands, dirt and the two ruts.
+    private static void AddBands(MeshBuilder b, HeightField field, Route route, float s, float s1, Look look)
+    {
+        var p0 = route.PointAt(s);
+        var p1 = route.PointAt(s1);
+        var l0 = Left(route.DirectionAt(s));
+        var l1 = Left(route.DirectionAt(s1));
+        float half = look.Half;
+        foreach (var (from, to, band) in Bands)
+        {
+            var c = band == 0 ? look.Edge : band == 2 ? look.Rut : look.Dirt;
+            // A little grain along the track so the dirt is not one flat sheet.
+            float k = 0.95f + 0.1f * Noise.Hash01((int)(s / Step), band * 7 + (int)(from * 10), look.Seed);
+            c = Darker(c, k);
+            b.Quad(On(field, p0, l0, from * half), On(field, p1, l1, from * half), On(field, p1, l1, to * half), On(field, p0, l0, to * half), c);
+        }
     }
 
     private static void AddTufts(MeshBuilder b, HeightField field, Route route, float s, float half, Color colour, bool grass, int seed)

@@ -11,6 +11,8 @@ public static class WorldBuilder
 {
     /// <summary>Side of a terrain chunk and of a prop tile, metres.</summary>
     private const float TileSize = TerrainMesher.ChunkQuads * 2f;
+    /// <summary>Up to here (metres, at detail 1) the track shows its tufts; beyond, the far piece.</summary>
+    private const float TrackNearRange = 60f;
 
     public static WorldInstance Build(WorldPlan plan, Transform? parent = null)
     {
@@ -77,7 +79,10 @@ public static class WorldBuilder
         {
             int ti = 0;
             foreach (var piece in TrackRibbon.Build(field, route, style, plan.Seed))
-                new SceneObject($"Track{ti++}", home.Transform).AddComponent(new MeshRenderer { Mesh = piece, CastShadows = false });
+            {
+                var r = new SceneObject($"Track{ti++}", home.Transform).AddComponent(new MeshRenderer { Mesh = piece.Near, CastShadows = false });
+                drawables.Add((r, [piece.Near, piece.Far], piece.Center, piece.HalfSize, [TrackNearRange, 2000f]));
+            }
         }
         if (!float.IsNaN(style.WaterLevel)) BuildWater(home.Transform, field, style);
         WorldEdge.Build(root.Transform, field, route);

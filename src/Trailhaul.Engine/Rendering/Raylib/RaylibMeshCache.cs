@@ -27,6 +27,7 @@ internal sealed class RaylibMeshCache : IDisposable
     private long _frame;
     private int _loads = -1;
     private long _loadedAt = -1;
+    private readonly VertexWelder _welder = new();
 
     /// <summary>Frames after a scene load before the meshes not drawn since are released.</summary>
     public const int AfterLoadFrames = 120;
@@ -45,7 +46,7 @@ internal sealed class RaylibMeshCache : IDisposable
         ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, mesh);
         if (Unsafe.IsNullRef(ref e))
         {
-            var uploaded = Upload(mesh);
+            var uploaded = Upload(mesh, weld: true);
             e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, mesh, out _);
             e.Gpu = uploaded;
             e.Version = mesh.Version;
@@ -53,7 +54,7 @@ internal sealed class RaylibMeshCache : IDisposable
         else if (e.Version != mesh.Version)
         {
             RL.UnloadMesh(e.Gpu);
-            e.Gpu = Upload(mesh);
+            e.Gpu = Upload(mesh, weld: false);
             e.Version = mesh.Version;
         }
         e.LastUsed = _frame;
@@ -87,9 +88,11 @@ internal sealed class RaylibMeshCache : IDisposable
         if (afterLoad) NativeHeap.Trim();
     }
 
-    private static unsafe Raylib_cs.Mesh Upload(Mesh src)
+    // The first upload shares the corners a mesh repeats; a mesh that changes afterwards (a rippling
+    // surface, re-uploaded every frame) is copied as it is, so the welding's cost is paid once.
+    private unsafe Raylib_cs.Mesh Upload(Mesh src, bool weld)
     {
-        int vc = src.Positions.Length;
+        int vc = weld ? _welder.Weld(src) : src.Positions.Length;
         var m = new Raylib_cs.Mesh(vc, src.Indices.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
@@ -98,23 +101,31 @@ internal sealed class RaylibMeshCache : IDisposable
         var pos = m.VerticesAs<Vector3>();
         var nrm = m.NormalsAs<Vector3>();
         var col = new Span<byte>(m.Colors, vc * 4);
-        for (int i = 0; i < vc; i++)
+        var kept = weld ? _welder.Kept : default;
+        for (int o = 0; o < vc; o++)
         {
-            pos[i] = src.Positions[i];
-            nrm[i] = i < src.Normals.Length ? src.Normals[i] : Vector3.UnitY;
+            int i = weld ? kept[o] : o;
+            pos[o] = src.Positions[i];
+            nrm[o] = i < src.Normals.Length ? src.Normals[i] : Vector3.UnitY;
             var c = i < src.Colors.Length ? src.Colors[i] : Color.White;
-            col[i * 4] = ToByte(c.R);
-            col[i * 4 + 1] = ToByte(c.G);
-            col[i * 4 + 2] = ToByte(c.B);
-            col[i * 4 + 3] = ToByte(c.A);
+            col[o * 4] = ToByte(c.R);
+            col[o * 4 + 1] = ToByte(c.G);
+            col[o * 4 + 2] = ToByte(c.B);
+            col[o * 4 + 3] = ToByte(c.A);
         }
         var idx = m.IndicesAs<ushort>();
-        src.Indices.AsSpan(0, m.TriangleCount * 3).CopyTo(idx);
+        var source = src.Indices.AsSpan(0, m.TriangleCount * 3);
+        if (weld)
+        {
+            var remap = _welder.Remap;
+            for (int k = 0; k < source.Length; k++) idx[k] = (ushort)remap[source[k]];
+        }
+        else source.CopyTo(idx);
         RL.UploadMesh(ref m, false);
         return m;
     }
 
-    internal static byte ToByte(float v) => (byte)(MathX.Clamp01(v) * 255f + 0.5f);
+    internal static byte ToByte(float v) => VertexWelder.Channel(v);
 
     public void Dispose()
     {

@@ -49,14 +49,13 @@ internal sealed unsafe partial class RaylibWorldRenderer
     /// </summary>
     internal static Mesh BuildSkyDome(SkyboxMaterial sky, Mesh? into)
     {
-        const int Rings = 20, Segments = 24;
+        const int Segments = 24;
+        var elevations = SkyRingElevations();
         var b = new MeshBuilder();
-        var rows = new ushort[Rings + 1, Segments + 1];
-        for (int i = 0; i <= Rings; i++)
+        var rows = new ushort[elevations.Length, Segments + 1];
+        for (int i = 0; i < elevations.Length; i++)
         {
-            // Elevation from +90 to -90 degrees, bunched near 0 where the colours change fastest.
-            float u = i / (float)Rings * 2f - 1f;
-            float elev = -MathF.Sign(u) * MathF.Pow(MathF.Abs(u), 1.8f) * MathF.PI * 0.5f;
+            float elev = elevations[i];
             float y = MathF.Sin(elev), rr = MathF.Cos(elev);
             var col = SkyColorAt(sky, y);
             for (int j = 0; j <= Segments; j++)
@@ -66,7 +65,7 @@ internal sealed unsafe partial class RaylibWorldRenderer
                 rows[i, j] = b.Vertex(p, -p, col);
             }
         }
-        for (int i = 0; i < Rings; i++)
+        for (int i = 0; i < elevations.Length - 1; i++)
             for (int j = 0; j < Segments; j++)
             {
                 b.Index(rows[i, j], rows[i + 1, j], rows[i + 1, j + 1]);
@@ -74,6 +73,23 @@ internal sealed unsafe partial class RaylibWorldRenderer
             }
         if (sky.SunSize > 0) AddSun(b, sky);
         return b.Build("sky", into);
+    }
+
+    /// <summary>
+    /// Ring elevations, radians, from the zenith down: above the horizon they bunch near it, where the
+    /// colours change fastest. Below it the colour is one, so a few rings keep the dome round enough
+    /// to stay behind the far ground (each big triangle costs software GL its setup over many screen tiles).
+    /// </summary>
+    internal static float[] SkyRingElevations()
+    {
+        const int Above = 10;
+        var e = new float[Above + 1 + 4];
+        for (int i = 0; i <= Above; i++) e[i] = MathF.Pow(1f - i / (float)Above, 1.8f) * MathF.PI * 0.5f;
+        e[Above + 1] = -6f * MathX.Deg2Rad;
+        e[Above + 2] = -25f * MathX.Deg2Rad;
+        e[Above + 3] = -55f * MathX.Deg2Rad;
+        e[Above + 4] = -MathF.PI * 0.5f;
+        return e;
     }
 
     /// <summary>Sky colour at height <paramref name="y"/> on the unit sphere (the sine of the elevation).</summary>
