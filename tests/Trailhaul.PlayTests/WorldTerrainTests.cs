@@ -124,6 +124,34 @@ public class WorldTerrainTests
         }
     }
 
+    // Up close a chunk is drawn as its quarters: together they must be exactly its finest ground
+    // faces (same corners, same colours), with none of its skirts.
+    [Fact]
+    public void A_chunks_near_quarters_are_its_finest_ground_faces_without_skirts()
+    {
+        var field = TerrainGenerator.Generate(new TerrainRequest { Style = Environments.GreenHills, Seed = 5 });
+        foreach (var c in TerrainMesher.Build(field, Environments.GreenHills, 5))
+        {
+            var whole = Faces(c.Lods[0], upOnly: true);
+            var quarters = c.NearQuarters.SelectMany(q => Faces(q, upOnly: false)).ToList();
+            Assert.Equal(4, c.NearQuarters.Length);
+            Assert.Equal(whole.Count, quarters.Count);
+            Assert.Equal(whole.ToHashSet(), quarters.ToHashSet());
+        }
+
+        static List<(Vector3, Vector3, Vector3, Color)> Faces(Mesh m, bool upOnly)
+        {
+            var list = new List<(Vector3, Vector3, Vector3, Color)>();
+            for (int t = 0; t < m.Indices.Length; t += 3)
+            {
+                int a = m.Indices[t], b = m.Indices[t + 1], d = m.Indices[t + 2];
+                if (upOnly && m.Normals[a].Y < 0.01f) continue;
+                list.Add((m.Positions[a], m.Positions[b], m.Positions[d], m.Colors[a]));
+            }
+            return list;
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Trailhaul.Content.World;
 
-/// <summary>One square piece of drawn terrain with its levels of detail (index 0 = full detail).</summary>
-public sealed record TerrainChunk(Vector3 Center, float HalfSize, Mesh[] Lods);
+/// <summary>
+/// One square piece of drawn terrain with its levels of detail (index 0 = full detail), and the full
+/// detail again in four quarters without skirts (<see cref="NearQuarters"/>) for drawing up close.
+/// </summary>
+public sealed record TerrainChunk(Vector3 Center, float HalfSize, Mesh[] Lods, Mesh[] NearQuarters);
 
 /// <summary>
 /// Turns a height field into chunked, flat-shaded meshes with levels of detail: every triangle has
@@ -11,6 +14,11 @@ public sealed record TerrainChunk(Vector3 Center, float HalfSize, Mesh[] Lods);
 /// The finest level takes every second sample (4 m faces, the same triangles the collider uses,
 /// split along the same diagonal), and each further level halves that again. A short skirt hangs
 /// from every chunk edge so that neighbours drawn at different levels never show cracks.
+/// Up close a chunk is drawn in quarters, each culled on its own: the view takes in little more than
+/// one chunk's area of full-detail ground, and software GL pays for every triangle sent, seen or not.
+/// The quarters need no skirts: levels follow distance, so at a seam between levels the viewer
+/// stands on the finer side, where the only gaps it could see are those under the coarser edge,
+/// which that chunk's own skirt fills.
 /// </summary>
 public static class TerrainMesher
 {
@@ -30,23 +38,30 @@ public static class TerrainMesher
         {
             int cx = i % per * ChunkQuads, cz = i / per * ChunkQuads;
             var lods = new Mesh[LodCount];
-            for (int l = 0; l < LodCount; l++) lods[l] = BuildChunk(field, style, seed, cx, cz, Math.Min(ChunkQuads, cells - cx), Math.Min(ChunkQuads, cells - cz), FinestStep << l);
+            int qx = Math.Min(ChunkQuads, cells - cx), qz = Math.Min(ChunkQuads, cells - cz);
+            for (int l = 0; l < LodCount; l++) lods[l] = BuildChunk(field, style, seed, cx, cz, qx, qz, FinestStep << l, skirts: true);
+            var quarters = new List<Mesh>(4);
+            const int Half = ChunkQuads / 2;
+            for (int oz = 0; oz < qz; oz += Half)
+                for (int ox = 0; ox < qx; ox += Half)
+                    quarters.Add(BuildChunk(field, style, seed, cx + ox, cz + oz, Math.Min(Half, qx - ox), Math.Min(Half, qz - oz), FinestStep, skirts: false));
             float half = ChunkQuads * field.Spacing * 0.5f;
             var center = new Vector3(field.Origin.X + (cx + ChunkQuads * 0.5f) * field.Spacing, 0, field.Origin.Y + (cz + ChunkQuads * 0.5f) * field.Spacing);
             center.Y = field.GetHeight(center.X, center.Z);
-            chunks[i] = new TerrainChunk(center, half, lods);
+            chunks[i] = new TerrainChunk(center, half, lods, [.. quarters]);
         });
         return [.. chunks];
     }
 
-    private static Mesh BuildChunk(HeightField f, EnvironmentStyle style, int seed, int cx, int cz, int qx, int qz, int step)
+    private static Mesh BuildChunk(HeightField f, EnvironmentStyle style, int seed, int cx, int cz, int qx, int qz, int step, bool skirts)
     {
         int fx = Math.Max(1, qx / step), fz = Math.Max(1, qz / step);
-        int count = fx * fz * 6 + 2 * (fx + fz) * 4;
+        int edges = skirts ? 2 * (fx + fz) : 0;
+        int count = fx * fz * 6 + edges * 4;
         var pos = new Vector3[count];
         var nrm = new Vector3[count];
         var col = new Color[count];
-        var idx = new ushort[fx * fz * 6 + 2 * (fx + fz) * 6];
+        var idx = new ushort[fx * fz * 6 + edges * 6];
         int n = f.Resolution, v = 0, k = 0;
         int Sx(int i) => Math.Min(cx + i * step, n - 1);
         int Sz(int j) => Math.Min(cz + j * step, n - 1);
@@ -94,17 +109,17 @@ public static class TerrainMesher
             if (flip) { idx[k++] = (ushort)first; idx[k++] = (ushort)(first + 2); idx[k++] = (ushort)(first + 3); idx[k++] = (ushort)first; idx[k++] = (ushort)(first + 1); idx[k++] = (ushort)(first + 2); }
             else { idx[k++] = (ushort)first; idx[k++] = (ushort)(first + 3); idx[k++] = (ushort)(first + 2); idx[k++] = (ushort)first; idx[k++] = (ushort)(first + 2); idx[k++] = (ushort)(first + 1); }
         }
-        for (int i = 0; i < fx; i++)
+        for (int i = 0; i < fx && skirts; i++)
         {
             Skirt(Sx(i), Sz(0), Sx(i + 1), Sz(0), true);      // z min edge, faces -Z
             Skirt(Sx(i), Sz(fz), Sx(i + 1), Sz(fz), false);   // z max edge, faces +Z
         }
-        for (int j = 0; j < fz; j++)
+        for (int j = 0; j < fz && skirts; j++)
         {
             Skirt(Sx(0), Sz(j), Sx(0), Sz(j + 1), false);     // x min edge, faces -X
             Skirt(Sx(fx), Sz(j), Sx(fx), Sz(j + 1), true);    // x max edge, faces +X
         }
-        var mesh = new Mesh { Name = $"terrain_{cx}_{cz}_s{step}", Positions = pos, Normals = nrm, Colors = col, Indices = idx };
+        var mesh = new Mesh { Name = skirts ? $"terrain_{cx}_{cz}_s{step}" : $"terrain_{cx}_{cz}_near", Positions = pos, Normals = nrm, Colors = col, Indices = idx };
         mesh.MarkChanged();
         return mesh;
     }

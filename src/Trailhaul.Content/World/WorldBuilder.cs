@@ -69,11 +69,20 @@ public static class WorldBuilder
         terrain.Transform.Position = new Vector3(field.Origin.X, 0, field.Origin.Y);
         terrain.AddComponent(new TerrainCollider { Material = PhysicMaterial.Ground }).SetHeights(field.Heights, field.Resolution, field.Resolution, field.Spacing, plan.CollisionStride);
         int ci = 0;
+        float[] groundRanges = [70f, 150f, 2000f];
         foreach (var chunk in TerrainMesher.Build(field, style, plan.Seed))
         {
+            // Up close the chunk's quarters stand in for it, switched by the chunk's own distance so all five agree.
             var go = new SceneObject($"Chunk{ci++}", home.Transform);
-            var r = go.AddComponent(new MeshRenderer { Mesh = chunk.Lods[0], Material = new Material(), CastShadows = false });
-            drawables.Add((r, chunk.Lods, chunk.Center, chunk.HalfSize, [70f, 150f, 2000f]));
+            var r = go.AddComponent(new MeshRenderer { Mesh = chunk.Lods[1], Material = new Material(), CastShadows = false });
+            drawables.Add((r, [null, chunk.Lods[1], chunk.Lods[2]], chunk.Center, chunk.HalfSize, groundRanges));
+            for (int q = 0; q < chunk.NearQuarters.Length; q++)
+            {
+                var near = chunk.NearQuarters[q];
+                // No mesh until the switcher first brings the quarter in range: the warm-up then uploads only the quarters in view.
+                var qr = new SceneObject($"{go.Name}_{q}", home.Transform).AddComponent(new MeshRenderer { Material = new Material(), CastShadows = false });
+                drawables.Add((qr, [near, null, null], chunk.Center, chunk.HalfSize, groundRanges));
+            }
         }
         if (route is not null)
         {
