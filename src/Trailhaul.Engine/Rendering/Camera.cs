@@ -80,7 +80,8 @@ public sealed class RenderSettings
     /// <summary>
     /// Make everything ready in the frame that built the scene (every mesh on the GPU, the HUD's pictures,
     /// the fonts) rather than a little in each of its first frames: for a scene opened behind a loading
-    /// screen, whose build frame is a wait anyway. Off for a scene whose first frame should come soonest.
+    /// screen, whose build frame is a wait anyway. Off for a scene whose first frame should come soonest; the window
+    /// does this for every scene after the run's first in any case, as each is built behind the last one's picture.
     /// </summary>
     public bool PrepareAllOnLoad { get; set; }
 }

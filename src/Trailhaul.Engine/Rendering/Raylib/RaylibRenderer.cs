@@ -33,8 +33,10 @@ internal sealed class RaylibRenderer : IDisposable
         // The HUD's pictures first, while no pixels of the world wait to be rasterised.
         var ui = rt.GetSystem<UISystem>();
         // A level's build frame is behind the loading screen's last picture: what the next frames would make
-        // a little at a time (the HUD's pictures, the meshes not yet in view) is made in it at once.
-        bool sceneStart = rt.Scenes.LoadCount != _drawnLoad && rt.RenderSettings.PrepareAllOnLoad;
+        // a little at a time (the HUD's pictures, the meshes not yet in view) is made in it at once. So is that of
+        // any scene that takes over from one already drawn (the menu after a level); only the run's first scene
+        // may hold back, so that the first frame comes soonest.
+        bool sceneStart = rt.Scenes.LoadCount != _drawnLoad && (rt.RenderSettings.PrepareAllOnLoad || _drawnLoad >= 0);
         _drawnLoad = rt.Scenes.LoadCount;
         if (ui is not null)
         {
