@@ -6,7 +6,8 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 /// Puts a new scene's meshes on the GPU and loads the fonts its texts use, a little each frame from the
 /// frame after the scene's first on, drawn or not: hidden panels, objects switched on later and the level's far end
 /// are then ready before a camera cut or a panel brings them into view, instead of stalling that frame.
-/// A scene's first frame uploads nothing more than it draws, so the menu's first frame and a level's come no later.
+/// A scene's first frame uploads nothing more than it draws, so the menu's first frame comes no later; a scene
+/// built behind a loading screen has everything done in that frame instead.
 /// </summary>
 internal sealed class RaylibWarmup
 {
@@ -41,13 +42,14 @@ internal sealed class RaylibWarmup
         if (rt.Scenes.LoadCount != _load)
         {
             // A scene's first frame has uploaded what it shows already; the rest waits for the next
-            // frames, so that first frame (the menu's, at start-up) comes as soon as it can.
+            // frames, so that first frame (the menu's, at start-up) comes as soon as it can, unless
+            // everything is wanted now (a build frame behind a loading screen).
             _load = rt.Scenes.LoadCount;
             _meshes.Clear();
             _texts.Clear();
             _nextMesh = _nextFont = 0;
             _gathered = false;
-            return;
+            if (!all) return;
         }
         if (!_gathered)
         {
