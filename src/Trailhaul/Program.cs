@@ -15,6 +15,7 @@ var processAgeMs = StartupWork.Start(() => (clockStartedUtc - Process.GetCurrent
 if (!args.Contains("--headless")) Trailhaul.Engine.Rendering.Raylib.RaylibPreload.Start();
 var dataCheck = DataErrors.StartCheck();
 _ = SqlitePreferenceStore.WarmUp();
+_ = StartupWork.Start(MathX.CompileVectorMath);
 // The ad configuration's JSON reader compiles itself on first use (50-90 ms under load): a read of the
 // shipped file now, thrown away, has it compiled by the time the real read, with the data folder's override, runs.
 var shippedAds = Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Trailhaul.Engine.Core;
 
@@ -33,6 +35,20 @@ public static class MathX
         Quaternion.CreateFromYawPitchRoll(deg.Y * Deg2Rad, deg.X * Deg2Rad, deg.Z * Deg2Rad);
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
+
+    /// <summary>
+    /// Compiles the vector sine and cosine that <see cref="FromEuler(Vector3)"/>'s rotation code calls once the runtime
+    /// has recompiled it optimised for this processor (a few seconds into play): those calls were then compiled on the
+    /// game's thread, 8-13 ms in one frame. Compiled here, optimised for this processor too, they are ready; any thread,
+    /// once per process. Returns a value only so the work is not left out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+    public static float CompileVectorMath()
+    {
+        // Small and large angles: the large ones take a path of their own.
+        var (sin, cos) = Vector128.SinCos(Vector128.Create(0.1f, 1.5f, 40f, 3000f));
+        return sin.GetElement(0) + cos.GetElement(0) + Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f).W;
+    }
 
     /// <summary>Euler angles in degrees, each in 0..360, inverse of <see cref="FromEuler(Vector3)"/>.</summary>
     public static Vector3 ToEuler(Quaternion q)
