@@ -1,3 +1,5 @@
+using Trailhaul.Content.Levels;
+
 namespace Trailhaul.PlayTests;
 
 /// <summary>A new player's tutorial cards on the real level scenes.</summary>
@@ -18,5 +20,27 @@ public sealed class TutorialPlayTests
         g.Frames(2);
         Assert.True(g.Active(completed ? "LevelCompleteMenu" : "ReviewPanel"));
         Assert.False(g.Active("TutorialViewCard"));
+    }
+
+    // Level 1's step cards: one showing, or the next one due after a tap. A level ending under them
+    // (a fall, time up, the test key) closes them for good and gives the throttle back for a continue.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Level_ones_steps_go_when_the_level_ends_under_them(bool completed, bool betweenCards)
+    {
+        using var g = new GamePlayFixture(level: 1);
+        g.PastStatement();
+        Assert.True(g.Active("TutorialStep0"));
+        if (betweenCards) Assert.True(g.Click("TutorialNext0"));
+        if (completed) g.Ui.ShowLevelCompleteAfter(0f);
+        else g.Ui.ShowLevelFailAfter(0f, UIManagerObject.FallStatement, 1);
+        g.Frames(2);
+        if (completed) g.RunFor(3f); // the count-up runs in game time: a card due 1.5 s after the tap must not come
+        Assert.True(g.Active(completed ? "LevelCompleteMenu" : "ReviewPanel"));
+        for (int i = 0; i < TutorialBuilder.FirstSteps.Length; i++) Assert.False(g.Active("TutorialStep" + i));
+        Assert.True(SceneObject.FindObjectOfType<TutorialLevel>()!.TouchPad!.ActiveSelf);
     }
 }

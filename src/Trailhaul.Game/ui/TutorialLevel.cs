@@ -2,9 +2,10 @@ namespace Trailhaul.Game.UI;
 
 /// <summary>
 /// Level 1's first-run tutorial: step panels (children of the first child) shown one at a time,
-/// each tap hiding the panel and showing the next 1.5 s later.
+/// each tap hiding the panel and showing the next 1.5 s later. A level that ends under it (time up
+/// while reading, a fall) takes it away, so no card shows through the end panels.
 /// </summary>
-public sealed class TutorialLevel : Component, IStart
+public sealed class TutorialLevel : Component, IStart, IUpdate
 {
     /// <summary>The driving touch pad, hidden during the first steps.</summary>
     public SceneObject? TouchPad;
@@ -21,7 +22,22 @@ public sealed class TutorialLevel : Component, IStart
         Container?.SetActive(true);
         if (PanelCount > 0) Panel(0).SetActive(true);
         TouchPad?.SetActive(false);
+        _padHidden = true;
         counter = 0;
+    }
+
+    private bool _padHidden;
+
+    private static bool LevelEnded => UIManagerObject.instance is { isAnyPanel: true };
+
+    public void Update()
+    {
+        if (!LevelEnded || (Container is not { ActiveSelf: true } && !IsInvoking(nameof(EnableObjectNow)) && !IsInvoking(nameof(ButtonClicked)))) return;
+        CancelInvoke();
+        Offobjective();
+        // The steps are over for this run: a continue drives on with the on-screen pedals.
+        if (_padHidden) TouchPad?.SetActive(true);
+        _padHidden = false;
     }
 
     /// <summary>The tutorial's tap: on to the next step.</summary>
@@ -31,7 +47,11 @@ public sealed class TutorialLevel : Component, IStart
         offitNow();
         if (counter < PanelCount)
         {
-            if (counter == 2) TouchPad?.SetActive(true);
+            if (counter == 2)
+            {
+                TouchPad?.SetActive(true);
+                _padHidden = false;
+            }
             Container?.SetActive(false);
             Invoke(nameof(EnableObjectNow), 1.5f);
         }
@@ -44,6 +64,7 @@ public sealed class TutorialLevel : Component, IStart
 
     public void EnableObjectNow()
     {
+        if (LevelEnded) return;
         Container?.SetActive(true);
         if (counter <= 2 && counter < PanelCount) Panel(counter).SetActive(true);
     }
