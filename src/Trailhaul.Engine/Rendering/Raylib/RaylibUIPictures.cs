@@ -18,6 +18,8 @@ internal sealed class RaylibUIPicture : IDisposable
     // whenever a texture that was lately a render target is sampled, while a plain texture it reads freely.
     private RenderTexture2D _drawn;
     private Texture2D _shown;
+    // The parts of the picture that are not clear, the only ones drawn (see PictureSpans).
+    private readonly List<PictureSpan> _spans = new();
 
     /// <summary>Window pixel of the picture's top-left corner (whole pixels, so texels land on pixels).</summary>
     public Vector2 Origin { get; set; }
@@ -86,7 +88,19 @@ internal sealed class RaylibUIPicture : IDisposable
     public unsafe void Copy()
     {
         var image = RL.LoadImageFromTexture(_drawn.Texture);
-        if (image.Data != null) RL.UpdateTexture(_shown, image.Data);
+        if (image.Data != null)
+        {
+            RL.UpdateTexture(_shown, image.Data);
+            // The picture fills the top rows of its texture, which read back last.
+            int stride = image.Width;
+            var rows = new ReadOnlySpan<uint>((uint*)image.Data + (image.Height - Height) * stride, Height * stride);
+            PictureSpans.Find(rows, stride, Width, Height, bottomUp: true, _spans);
+        }
+        else
+        {
+            _spans.Clear();
+            _spans.Add(new PictureSpan(0, 0, Width, Height));
+        }
         RL.UnloadImage(image);
     }
 
@@ -94,11 +108,15 @@ internal sealed class RaylibUIPicture : IDisposable
     public void Draw(Color tint)
     {
         var tex = _shown;
-        // Drawn pictures read upside down, and this one fills the top rows of its texture.
-        var src = new Rectangle(0, tex.Height - Height, Width, -Height);
         var a = tint.A;
         var col = new Raylib_cs.Color(RaylibMeshCache.ToByte(tint.R * a), RaylibMeshCache.ToByte(tint.G * a), RaylibMeshCache.ToByte(tint.B * a), RaylibMeshCache.ToByte(a));
-        RL.DrawTexturePro(tex, src, new Rectangle(Origin.X, Origin.Y, Width, Height), Vector2.Zero, 0, col);
+        for (int i = 0; i < _spans.Count; i++)
+        {
+            var (x, y, w, h) = _spans[i];
+            // Drawn pictures read upside down, and this one fills the top rows of its texture.
+            var src = new Rectangle(x, tex.Height - y - h, w, -h);
+            RL.DrawTexturePro(tex, src, new Rectangle(Origin.X + x, Origin.Y + y, w, h), Vector2.Zero, 0, col);
+        }
     }
 
     private void Release()
