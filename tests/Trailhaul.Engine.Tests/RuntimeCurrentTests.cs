@@ -55,6 +55,29 @@ public sealed class RuntimeCurrentTests
         Assert.Empty(Names.Value);
     }
 
+    private static readonly RuntimeLocal<int> Untouched = new(3);
+
+    // A flag first read mid-level must not allocate in that frame; a made value (a list) is still held from its first read.
+    [Fact]
+    public void A_first_read_of_a_fixed_initial_value_allocates_nothing_and_writes_and_made_values_stay_per_runtime()
+    {
+        using var rt = new Runtime();
+        _ = Untouched.Value;
+        using (var warm = new Runtime()) _ = Untouched[warm];
+        using var fresh = new Runtime();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int read = Untouched[fresh];
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, read);
+
+        Untouched[fresh] = 9;
+        Assert.Equal(9, Untouched[fresh]);
+        Assert.Equal(3, Untouched[rt]);
+        Names[fresh].Add("kept");
+        Assert.Equal(["kept"], Names[fresh]);
+        Assert.Empty(Names[rt]);
+    }
+
     [Fact]
     public void A_frame_and_a_scope_leave_the_callers_current_runtime_as_it_was()
     {

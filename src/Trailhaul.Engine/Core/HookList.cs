@@ -6,9 +6,12 @@ namespace Trailhaul.Engine.Core;
 /// </summary>
 internal sealed class HookList<T> where T : class
 {
-    private readonly List<T?> _items = new();
+    private readonly List<T?> _items;
     private int _walking;
     private bool _holes;
+
+    /// <summary>A list with room for <paramref name="capacity"/> receivers before it grows.</summary>
+    public HookList(int capacity = 0) => _items = new List<T?>(capacity);
 
     public int Count => _items.Count;
 

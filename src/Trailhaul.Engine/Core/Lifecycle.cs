@@ -4,12 +4,14 @@ namespace Trailhaul.Engine.Core;
 public sealed class Lifecycle
 {
     private readonly Runtime _rt;
-    private readonly List<IStart> _pendingStart = new();
-    private readonly List<IStart> _startBuffer = new();
+    // Sized for a level's receivers up front: a list that grew when an effect came on mid-level (the
+    // 33rd updater) made half a kilobyte of garbage in that frame.
+    private readonly List<IStart> _pendingStart = new(256);
+    private readonly List<IStart> _startBuffer = new(256);
     private readonly List<Component> _activeScratch = new(256);
-    internal readonly HookList<IUpdate> Updates = new();
-    internal readonly HookList<IFixedUpdate> FixedUpdates = new();
-    internal readonly HookList<ILateUpdate> LateUpdates = new();
+    internal readonly HookList<IUpdate> Updates = new(512);
+    internal readonly HookList<IFixedUpdate> FixedUpdates = new(256);
+    internal readonly HookList<ILateUpdate> LateUpdates = new(256);
 
     internal Lifecycle(Runtime rt) => _rt = rt;
 

@@ -32,8 +32,8 @@ internal sealed partial class RaylibUIRenderer : IDisposable
 
     private readonly RaylibUIPictureSet<UIImage, ShapeKey> _shapes = new();
     private readonly RaylibUIPictureSet<UIText, LabelKey> _labels = new();
-    private readonly List<RaylibUIPicture?> _prepared = new();
-    private readonly List<RaylibUIPicture> _made = new();
+    private readonly List<RaylibUIPicture?> _prepared = new(512);
+    private readonly List<RaylibUIPicture> _made = new(MaxNewPerFrame);
     private long _frame;
     private int _madePixels;
     private bool _eager;

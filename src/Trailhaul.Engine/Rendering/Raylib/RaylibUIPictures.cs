@@ -159,9 +159,27 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
         public int Steady, Changes;
 
         public void Dispose() => Picture.Dispose();
+
+        /// <summary>Forgets the graphic it pictured, ready for another (its textures are freed already).</summary>
+        public void Reset()
+        {
+            Key = Seen = default;
+            Built = HasSeen = false;
+            Steady = Changes = 0;
+        }
     }
 
-    private readonly Dictionary<TGraphic, Entry> _entries = new(ReferenceEqualityComparer.Instance as IEqualityComparer<TGraphic>);
+    private readonly Dictionary<TGraphic, Entry> _entries = new(256, ReferenceEqualityComparer.Instance as IEqualityComparer<TGraphic>);
+    // Entries of freed pictures, kept for the next graphics to appear: a hint or a panel opening mid-level
+    // then makes no garbage (a few made ahead cover the first ones).
+    private readonly Stack<Entry> _spare = new(64);
+
+    public RaylibUIPictureSet()
+    {
+#pragma warning disable CA2000 // held by the spare stack, disposed with the set
+        for (int i = 0; i < 32; i++) _spare.Push(new Entry());
+#pragma warning restore CA2000
+    }
 
     public int Count => _entries.Count;
 
@@ -172,7 +190,7 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     /// </summary>
     public RaylibUIPicture? Find(TGraphic owner, in TKey key, Vector2 origin, int w, int h, long frame, bool eager, out bool build)
     {
-        if (!_entries.TryGetValue(owner, out var e)) _entries[owner] = e = new Entry();
+        if (!_entries.TryGetValue(owner, out var e)) _entries[owner] = e = Take();
         var p = e.Picture;
         p.LastUsed = frame;
         build = false;
@@ -194,6 +212,8 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
         return null;
     }
 
+    private Entry Take() => _spare.TryPop(out var e) ? e : new Entry();
+
     /// <summary>Sizes and places the picture for <paramref name="key"/>; the caller then draws it (Begin, draw, End).</summary>
     public RaylibUIPicture Make(TGraphic owner, in TKey key, Vector2 origin, int w, int h)
     {
@@ -213,6 +233,8 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
             if (frame - e.Picture.LastUsed <= KeepFrames) continue;
             e.Dispose();
             _entries.Remove(owner);
+            e.Reset();
+            _spare.Push(e);
         }
     }
 
@@ -220,5 +242,7 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     {
         foreach (var e in _entries.Values) e.Dispose();
         _entries.Clear();
+        foreach (var e in _spare) e.Dispose();
+        _spare.Clear();
     }
 }

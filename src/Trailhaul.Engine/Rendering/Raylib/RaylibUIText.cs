@@ -5,9 +5,9 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 
 internal sealed partial class RaylibUIRenderer
 {
-    private readonly List<(int Start, int Length)> _lines = new();
+    private readonly List<(int Start, int Length)> _lines = new(32);
 
-    private readonly List<Vector2> _linePos = new();
+    private readonly List<Vector2> _linePos = new(32);
     private float _textSize;
 
     /// <summary>Breaks <paramref name="t"/> into lines and places each (whole pixels); false when nothing shows.</summary>
