@@ -28,6 +28,22 @@ public sealed class RenderingTests : IDisposable
         return b.Build(kind);
     }
 
+    // 0 is "not chosen": the quality's default; a chosen scale holds at every quality, kept within 50-100 %.
+    [Theory]
+    [InlineData(1, 0f, 1f)]
+    [InlineData(3, 0f, 1f)]
+    [InlineData(6, 0f, 0.85f)]
+    [InlineData(6, 1f, 1f)]
+    [InlineData(3, 0.7f, 0.7f)]
+    [InlineData(6, 0.2f, 0.5f)]
+    [InlineData(1, 1.5f, 1f)]
+    public void The_render_scale_is_the_chosen_one_else_the_quality_level_s_default(int quality, float chosen, float expected)
+    {
+        _rt.App.QualityLevel = quality;
+        _rt.App.RenderScale = chosen;
+        Assert.Equal(expected, _rt.App.EffectiveRenderScale, 3);
+    }
+
     [Theory]
     [MemberData(nameof(ClosedShapes))]
     public void Closed_shapes_face_outwards_so_back_face_culling_keeps_them(string kind)
