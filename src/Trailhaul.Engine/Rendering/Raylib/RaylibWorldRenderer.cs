@@ -80,15 +80,18 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         _plain.BeginFrame(settings, _camPos, fogStart, fogEnd, viewProj);
         _shadowed.BeginFrame(settings, _camPos, fogStart, fogEnd, viewProj);
         int batches = 0;
+        // What the map cannot reach first, unshadowed, then the near ground it falls on. Software GL waits
+        // for the map to be finished before it draws anything that reads it; the far land's vertices
+        // are lit meanwhile (about 3 % of the frame at quality 6, more than the near ground's depth
+        // test saved when it went first).
+        _opaqueBatches.Draw(_cache, _instances, _plain, _plain.Shader.Id);
+        batches += _opaqueBatches.BatchCount;
         if (shadows)
         {
-            // Near ground first (the map lies just ahead of the camera), then everything the map cannot reach, unshadowed.
             BindShadowMap();
             _receiverBatches.Draw(_cache, _instances, _shadowed, _shadowed.Shader.Id);
             batches += _shadowBatches.BatchCount + _receiverBatches.BatchCount;
         }
-        _opaqueBatches.Draw(_cache, _instances, _plain, _plain.Shader.Id);
-        batches += _opaqueBatches.BatchCount;
         DrawSky();
         batches += _skyBatch.BatchCount;
         if (_transparentBatches.BatchCount > 0)
