@@ -176,6 +176,42 @@ public class WorldTerrainTests
         Assert.True(colours > 20, "faces should vary in colour");
     }
 
+    // The water sheet leaves out the cells the ground covers everywhere: it must still be there wherever
+    // the ground dips to the water, and past the ground's edge.
+    [Fact]
+    public void Water_is_sent_only_where_it_can_show()
+    {
+        var style = Environments.GreenHills;
+        var field = TerrainGenerator.Generate(new TerrainRequest { Style = style, Seed = 3, Route = MakeRoute(3) });
+        float half = field.Size * 0.5f + 40f;
+        var min = new Vector2(-half);
+        var whole = WaterSurface.Build(min, -min, style.WaterLevel, style.Water);
+        var blocks = WaterSurface.BuildBlocks(min, -min, style.WaterLevel, style.Water, 0, 8, (lo, hi) => WaterSurface.UnderGround(field, lo, hi, style.WaterLevel));
+        Assert.InRange(blocks.Sum(b => b.Indices.Length), 1, whole.Indices.Length * 3 / 4);
+
+        // Each cell's two triangles start at its low corner.
+        int n = (int)MathF.Ceiling(2 * half / WaterSurface.Cell);
+        float cell = 2 * half / n;
+        var kept = new HashSet<(int, int)>();
+        foreach (var b in blocks)
+            for (int t = 0; t < b.Indices.Length; t += 3)
+            {
+                var p = b.Positions[b.Indices[t]];
+                kept.Add(((int)MathF.Round((p.X - min.X) / cell), (int)MathF.Round((p.Z - min.Y) / cell)));
+            }
+        int low = 0;
+        for (int z = 0; z < field.Resolution; z++)
+            for (int x = 0; x < field.Resolution; x++)
+            {
+                if (field[x, z] >= style.WaterLevel) continue;
+                low++;
+                var p = field.SamplePosition(x, z);
+                Assert.Contains(((int)((p.X - min.X) / cell), (int)((p.Z - min.Y) / cell)), kept);
+            }
+        Assert.True(low > 0, "the lake should reach some ground");
+        Assert.Contains((0, 0), kept);
+    }
+
     [Fact]
     public void The_drawn_track_lies_just_above_the_ground_all_along_the_route()
     {

@@ -161,13 +161,19 @@ public static class WorldBuilder
     {
         float half = field.Size * 0.5f + 40f;
         var go = new SceneObject("Water", parent) { Tag = "water" };
-        go.AddComponent(new MeshRenderer { Mesh = WaterSurface.Build(new Vector2(-half, -half), new Vector2(half, half), style.WaterLevel, style.Water), Material = new Material { Color = new Color(1, 1, 1, 0.78f), Transparent = true }, CastShadows = false });
+        // In blocks the view culls, without the cells the ground covers everywhere; the blocks drift together.
+        var blocks = WaterSurface.BuildBlocks(new Vector2(-half, -half), new Vector2(half, half), style.WaterLevel, style.Water, 0, WaterBlockCells, (lo, hi) => WaterSurface.UnderGround(field, lo, hi, style.WaterLevel));
+        for (int i = 0; i < blocks.Count; i++)
+            new SceneObject($"Water{i}", go.Transform).AddComponent(new MeshRenderer { Mesh = blocks[i], Material = new Material { Color = new Color(1, 1, 1, 0.78f), Transparent = true }, CastShadows = false });
         go.AddComponent<WaterSway>();
         // The drawn sheet drifts; the water a vehicle meets is its own, kept under the vehicle.
         float lowest = float.MaxValue;
         foreach (var h in field.Heights) lowest = MathF.Min(lowest, h);
         LakeWater.Build(parent, style.WaterLevel, lowest);
     }
+
+    /// <summary>Water cells a side in one drawn block (160 m).</summary>
+    private const int WaterBlockCells = 8;
 
     private static List<PropInstance> Autumn(List<PropInstance> props)
     {
