@@ -202,36 +202,45 @@ public static class WorldBuilder
             (buckets[tz * tiles + tx] ??= new()).Add(p);
         }
         // Tiles merge independently, so that work is shared out over the cores; objects are then made in tile order.
-        var merged = new (List<Mesh> Near, List<Mesh> Far)[buckets.Length];
+        // Up close a tile is drawn in quarters, each culled on its own (software GL pays for every triangle sent,
+        // seen or not); far off the whole tile's stand-ins go out together.
+        var merged = new (List<Mesh>[] Near, List<Mesh> Far)[buckets.Length];
         Parallel.For(0, buckets.Length, i =>
         {
             var list = buckets[i];
             if (list is null) return;
-            var near = new MeshMerger($"props{i}");
+            var near = new MeshMerger[4];
+            for (int q = 0; q < near.Length; q++) near[q] = new MeshMerger($"props{i}_{q}");
             var far = new MeshMerger($"props{i}_far");
+            var corner = new Vector2(field.Origin.X + (i % tiles) * TileSize, field.Origin.Y + (i / tiles) * TileSize);
             foreach (var p in list)
             {
-                near.Add(PropLibrary.Get(p.Kind), p.World, p.Tint);
+                int qx = p.Position.X - corner.X < TileSize * 0.5f ? 0 : 1, qz = p.Position.Z - corner.Y < TileSize * 0.5f ? 0 : 1;
+                near[qz * 2 + qx].Add(PropLibrary.Get(p.Kind), p.World, p.Tint);
                 // Small things vanish at a distance; trees and buildings keep a simple stand-in.
                 if (p.Kind is not (PropKind.Bush or PropKind.Rock or PropKind.Cone)) far.Add(PropLibrary.Get(p.Kind, far: true), p.World, p.Tint);
             }
-            merged[i] = (near.Finish(), far.Finish());
+            merged[i] = ([.. near.Select(m => m.Finish())], far.Finish());
         });
+        float[] ranges = [80f, 260f];
         for (int i = 0; i < buckets.Length; i++)
         {
             if (buckets[i] is null) continue;
             var (nearMeshes, farMeshes) = merged[i];
             var center = new Vector3(field.Origin.X + ((i % tiles) + 0.5f) * TileSize, 0, field.Origin.Y + ((i / tiles) + 0.5f) * TileSize);
             center.Y = field.GetHeight(center.X, center.Z);
-            int n = Math.Max(nearMeshes.Count, farMeshes.Count);
-            for (int k = 0; k < n; k++)
-            {
-                var go = new SceneObject($"Props{i}_{k}", parent);
-                var r = go.AddComponent(new MeshRenderer { CastShadows = true });
-                drawables.Add((r, [k < nearMeshes.Count ? nearMeshes[k] : null, k < farMeshes.Count ? farMeshes[k] : null], center, TileSize * 0.5f, [80f, 260f]));
-            }
+            // Every piece switches by the whole tile's distance, so the quarters and the stand-ins agree.
+            int made = 0;
+            foreach (var quarter in nearMeshes)
+                foreach (var mesh in quarter)
+                    drawables.Add((Piece(parent, i, made++), [mesh, null], center, TileSize * 0.5f, ranges));
+            foreach (var mesh in farMeshes)
+                drawables.Add((Piece(parent, i, made++), [null, mesh], center, TileSize * 0.5f, ranges));
         }
     }
+
+    private static MeshRenderer Piece(Transform parent, int tile, int k) =>
+        new SceneObject($"Props{tile}_{k}", parent).AddComponent(new MeshRenderer { CastShadows = true });
 
     /// <summary>Fences along parts of the track and a few buildings back from it, for a lived-in look.</summary>
     private static void AddTrackside(Transform parent, HeightField field, Route route, WorldPlan plan, List<KeepOut> keepOut, List<(MeshRenderer, Mesh?[], Vector3, float, float[])> drawables)
