@@ -21,6 +21,17 @@ internal struct Frustum
         Test(_l, center, extents) && Test(_r, center, extents) && Test(_b, center, extents)
         && Test(_t, center, extents) && Test(_n, center, extents) && Test(_f, center, extents);
 
+    /// <summary>True when any of <paramref name="points"/>, placed by <paramref name="world"/>, lies inside.</summary>
+    public readonly bool ContainsAny(ReadOnlySpan<Vector3> points, in Matrix4x4 world)
+    {
+        foreach (var local in points)
+        {
+            var p = Vector3.Transform(local, world);
+            if (Test(_l, p, default) && Test(_r, p, default) && Test(_b, p, default) && Test(_t, p, default) && Test(_n, p, default) && Test(_f, p, default)) return true;
+        }
+        return false;
+    }
+
     private static bool Test(Vector4 p, Vector3 c, Vector3 e)
     {
         var n = new Vector3(p.X, p.Y, p.Z);

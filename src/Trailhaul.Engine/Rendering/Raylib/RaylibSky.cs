@@ -5,7 +5,7 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 
 internal sealed unsafe partial class RaylibWorldRenderer
 {
-    private Mesh? _skyMesh;
+    private Mesh? _skyMesh, _sunMesh;
     private SkyboxMaterial? _skyFor;
     private (Color Top, Color Horizon, Color Bottom, Vector3 Sun, Color SunColor, float SunSize) _skyKey;
 
@@ -24,11 +24,39 @@ internal sealed unsafe partial class RaylibWorldRenderer
             _skyFor = sky;
             _skyKey = key;
             _skyMesh = BuildSkyDome(sky, _skyMesh);
+            _sunMesh = sky.SunSize > 0 ? BuildSun(sky, _sunMesh) : null;
         }
         var place = Matrix4x4.CreateScale(far * 0.93f) * Matrix4x4.CreateTranslation(_camPos);
-        _skyBatch.Add(_skyMesh, Color.Black, true, Color.White, place);
-        if (sky.Backdrop is { } backdrop) _skyBatch.Add(backdrop, Color.Black, true, Color.White, place);
+        AddSkyWedges(Wedges(_skyMesh, ref _domeWedges), place, byCorners: true);
+        // The sun on its own, after the whole dome: cut into wedges, a later wedge's sky would paint over its glow.
+        if (_sunMesh is not null) _skyBatch.Add(_sunMesh, Color.Black, true, Color.White, place);
+        if (sky.Backdrop is { } backdrop) AddSkyWedges(Wedges(backdrop, ref _backdropWedges), place, byCorners: false);
         _skyBatch.Layout(_instances);
+    }
+
+    // Twelve wedges of 30 degrees: the view (about 90 degrees across) takes in four or five of them.
+    private const int SkyWedges = 12;
+    private (Mesh? Source, int Version, List<Mesh> Parts) _domeWedges, _backdropWedges;
+
+    private static List<Mesh> Wedges(Mesh source, ref (Mesh? Source, int Version, List<Mesh> Parts) cached)
+    {
+        if (!ReferenceEquals(cached.Source, source) || cached.Version != source.Version)
+            cached = (source, source.Version, MeshSectors.SplitByAzimuth(source, SkyWedges));
+        return cached.Parts;
+    }
+
+    // A dome wedge reaches both poles, so its box takes in the camera and always passes the frustum test;
+    // its corners are tested instead. Its triangles are a fraction of the view across, so a wedge that shows
+    // has corners in view (the ridge rings, a band round the horizon, have tight boxes).
+    private void AddSkyWedges(List<Mesh> parts, in Matrix4x4 place, bool byCorners)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            Frustum.WorldBounds(part, place, out var c, out var e);
+            if (!_frustum.Intersects(c, e) || (byCorners && !_frustum.ContainsAny(part.Positions, place))) continue;
+            _skyBatch.Add(part, Color.Black, true, Color.White, place);
+        }
     }
 
     private void DrawSky()
@@ -45,7 +73,7 @@ internal sealed unsafe partial class RaylibWorldRenderer
     /// A unit sphere whose colour runs bottom → horizon → top, with most rings near the horizon.
     /// Below the horizon it is the bottom colour throughout, so fogged ground meets it without an
     /// edge; the horizon colour takes over within a few degrees above it. The sun disc and its glow
-    /// come last, so they lie over the gradient.
+    /// are a mesh of their own (<see cref="BuildSun"/>), drawn after it, so they lie over the gradient.
     /// </summary>
     internal static Mesh BuildSkyDome(SkyboxMaterial sky, Mesh? into)
     {
@@ -71,8 +99,15 @@ internal sealed unsafe partial class RaylibWorldRenderer
                 b.Index(rows[i, j], rows[i + 1, j], rows[i + 1, j + 1]);
                 b.Index(rows[i, j], rows[i + 1, j + 1], rows[i, j + 1]);
             }
-        if (sky.SunSize > 0) AddSun(b, sky);
         return b.Build("sky", into);
+    }
+
+    /// <summary>The sun disc and its glow, on the same unit sphere as the dome.</summary>
+    internal static Mesh BuildSun(SkyboxMaterial sky, Mesh? into)
+    {
+        var b = new MeshBuilder();
+        AddSun(b, sky);
+        return b.Build("sun", into);
     }
 
     /// <summary>
@@ -144,6 +179,9 @@ internal sealed unsafe partial class RaylibWorldRenderer
     private void DisposeSky()
     {
         _skyMesh = null;
+        _sunMesh = null;
         _skyFor = null;
+        _domeWedges = default;
+        _backdropWedges = default;
     }
 }

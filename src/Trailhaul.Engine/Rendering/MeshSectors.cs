@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Trailhaul.Engine.Rendering;
+
+/// <summary>
+/// Cuts a mesh that surrounds its origin (a sky dome, a ring of far ridges) into wedges by the compass
+/// direction of each triangle's middle, so the view can leave out the wedges behind it: drawn whole,
+/// half such a mesh lies behind the camera, and software GL pays for every triangle it is sent.
+/// </summary>
+public static class MeshSectors
+{
+    /// <summary>The mesh's triangles in <paramref name="count"/> wedges (empty wedges are left out), unchanged otherwise.</summary>
+    public static List<Mesh> SplitByAzimuth(Mesh mesh, int count)
+    {
+        var triangles = new List<int>[count];
+        for (int s = 0; s < count; s++) triangles[s] = new List<int>();
+        var idx = mesh.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            var mid = (mesh.Positions[idx[t]] + mesh.Positions[idx[t + 1]] + mesh.Positions[idx[t + 2]]) / 3f;
+            triangles[SectorOf(mid, count)].Add(t);
+        }
+        var result = new List<Mesh>(count);
+        var map = new int[mesh.Positions.Length];
+        for (int s = 0; s < count; s++)
+        {
+            if (triangles[s].Count == 0) continue;
+            Array.Fill(map, -1);
+            var pos = new List<Vector3>();
+            var nrm = new List<Vector3>();
+            var col = new List<Color>();
+            var outIdx = new ushort[triangles[s].Count * 3];
+            int k = 0;
+            foreach (int t in triangles[s])
+                for (int c = 0; c < 3; c++)
+                {
+                    int v = idx[t + c];
+                    if (map[v] < 0)
+                    {
+                        map[v] = pos.Count;
+                        pos.Add(mesh.Positions[v]);
+                        nrm.Add(v < mesh.Normals.Length ? mesh.Normals[v] : Vector3.UnitY);
+                        col.Add(v < mesh.Colors.Length ? mesh.Colors[v] : Color.White);
+                    }
+                    outIdx[k++] = (ushort)map[v];
+                }
+            var part = new Mesh { Name = $"{mesh.Name}_{s}", Positions = [.. pos], Normals = [.. nrm], Colors = [.. col], Indices = outIdx };
+            part.MarkChanged();
+            result.Add(part);
+        }
+        return result;
+    }
+
+    /// <summary>The wedge (0..count-1) holding the compass direction of <paramref name="p"/> seen from the origin.</summary>
+    public static int SectorOf(Vector3 p, int count)
+    {
+        float a = MathF.Atan2(p.Z, p.X);
+        if (a < 0) a += MathF.Tau;
+        return Math.Min(count - 1, (int)(a / MathF.Tau * count));
+    }
+}
