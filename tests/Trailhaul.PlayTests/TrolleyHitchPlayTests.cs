@@ -1,4 +1,5 @@
 using Trailhaul.Content.Levels;
+using Trailhaul.Engine.UI;
 
 namespace Trailhaul.PlayTests;
 
@@ -26,6 +27,10 @@ public sealed class TrolleyHitchPlayTests
 
         var def = LevelCatalog.Shipped.ForLevel(4);
         Assert.True(g.DriveRoute(def, () => g.Ui.AttachButton!.ActiveSelf, maxSeconds: 20), "the Attach button never showed on the way to the hitch plate");
+        // Driving with keys or a pad fades the on-screen pedals out; the prompt stays, naming its control.
+        g.Frames(30);
+        Assert.True(Drawn(g.Ui.AttachButton!), "the Attach prompt is not drawn while the keyboard or a pad is in use");
+        Assert.Equal(pad is null ? "F: Attach" : "X: Attach", g.Ui.AttachButton!.Transform.Find("Label")!.SceneObject.GetComponent<UIText>()!.Text);
         Tap(g, key, pad);
         Assert.True(props.isTrolleyAttach);
         Assert.True(props.trolleyobject.ActiveSelf);
@@ -44,6 +49,18 @@ public sealed class TrolleyHitchPlayTests
         Assert.True(load.ActiveInHierarchy);
         Assert.NotNull(props.WeightCarried);
         Assert.False(props.WeightCarried.ActiveSelf);
+    }
+
+    // Shown, on an enabled canvas and not faded out along the way up.
+    private static bool Drawn(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return false;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UIRect>() is { Alpha: <= 0f }) return false;
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: false }) return false;
+        }
+        return true;
     }
 
     private static void Tap(GamePlayFixture g, Key key, GamepadButton? pad)

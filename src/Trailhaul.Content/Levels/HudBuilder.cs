@@ -30,6 +30,7 @@ public static class HudBuilder
         ui.controlsCanvas = controls.SceneObject;
         controls.SceneObject.AddComponent<OnScreenControls>();
         BuildControls(controls, ui, lm);
+        BuildAttach(hud, ui);
         lm.coinsShow = hud.Transform.Find("CoinsShow")?.SceneObject;
         lm.weightShow = hud.Transform.Find("WeightShow")?.SceneObject;
     }
@@ -182,6 +183,17 @@ public static class HudBuilder
         tag.SceneObject.AddComponent<OffAfterLevel>();
     }
 
+    // On the HUD, not with the pedals: those fade out while the keyboard or a pad is in use, and the
+    // hitch's prompt must show whatever the player drives with.
+    private static void BuildAttach(Canvas hud, UIManagerObject ui)
+    {
+        var attach = UIBuild.Button(hud, "AttachButton", "Attach", UIAnchor.Bottom, new Vector2(0, -60), new Vector2(300, 100), () => LevelManger.instance?.AttachTrolleyNow(), UIButtonStyle.Primary);
+        attach.SceneObject.AddComponent(new ControlShortcut { button = ControlsInput.Attach, onPress = () => LevelManger.instance?.AttachTrolleyNow() });
+        attach.SceneObject.AddComponent(new AttachPrompt { label = attach.Transform.Find("Label")?.SceneObject.GetComponent<UIText>() });
+        attach.SceneObject.SetActive(false);
+        ui.AttachButton = attach.SceneObject;
+    }
+
     private static void BuildControls(Canvas controls, UIManagerObject ui, LevelManger lm)
     {
         // Steering: a wheel, or two arrow buttons; the level manager shows one of them.
@@ -214,11 +226,6 @@ public static class HudBuilder
         // A second's rest between views, so a quick double tap does not skip one; hidden in level 1.
         camera.SceneObject.AddComponent<AttackDelay>();
         CameraHint(camera);
-
-        var attach = UIBuild.Button(controls, "AttachButton", "Attach", UIAnchor.Bottom, new Vector2(0, -60), new Vector2(300, 100), () => LevelManger.instance?.AttachTrolleyNow(), UIButtonStyle.Primary);
-        attach.SceneObject.AddComponent(new ControlShortcut { button = ControlsInput.Attach, onPress = () => LevelManger.instance?.AttachTrolleyNow() });
-        attach.SceneObject.SetActive(false);
-        ui.AttachButton = attach.SceneObject;
 
         var run = UIBuild.Image(controls, "RunButton", UIAnchor.Bottom, new Vector2(0, -200), new Vector2(100, 100), Color.Clear);
         run.SceneObject.SetActive(false);
