@@ -24,8 +24,10 @@ public sealed class GateMotion : Component, IStart, IUpdate
         get
         {
             if (!Opening) return false;
-            foreach (var t in _animator!.Tweens)
-                if (t.Progress < 1f) return false;
+            // By index: a foreach over the read-only list boxes its enumerator, and the autopilot asks every frame.
+            var tweens = _animator!.Tweens;
+            for (int i = 0; i < tweens.Count; i++)
+                if (tweens[i].Progress < 1f) return false;
             return true;
         }
     }

@@ -106,8 +106,10 @@ public sealed class ObjectRegistry
         foreach (var o in _all)
         {
             if (!includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) return t;
+            // By index: a foreach over the read-only list boxes an enumerator for every object.
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].IsDestroyed && (includeInactive || components[i].Enabled)) return t;
         }
         return null;
     }
@@ -118,8 +120,9 @@ public sealed class ObjectRegistry
         foreach (var o in _all)
         {
             if (!includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) list.Add(t);
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && !components[i].IsDestroyed && (includeInactive || components[i].Enabled)) list.Add(t);
         }
         return list;
     }

@@ -19,7 +19,7 @@ internal sealed class RaylibUIPicture : IDisposable
     private RenderTexture2D _drawn;
     private Texture2D _shown;
     // The parts of the picture that are not clear, the only ones drawn (see PictureSpans).
-    private readonly List<PictureSpan> _spans = new();
+    private readonly List<PictureSpan> _spans = new(16);
 
     /// <summary>Window pixel of the picture's top-left corner (whole pixels, so texels land on pixels).</summary>
     public Vector2 Origin { get; set; }
