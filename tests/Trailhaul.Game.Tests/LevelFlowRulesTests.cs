@@ -77,6 +77,16 @@ public sealed class LevelFlowRulesTests
     }
 
     [Theory]
+    [InlineData(0, 1, 2, 0)]
+    [InlineData(0, 29, 30, 0)]
+    [InlineData(0, 30, 31, 1)]   // past the challenge set: on into the impossible set, as that set
+    [InlineData(1, 31, 32, 1)]
+    [InlineData(1, 49, 50, 1)]
+    [InlineData(2, 52, 53, 2)]   // parking challenges keep their set
+    public void Next_leads_to_the_following_level_of_the_right_set(int levelMode, int level, int next, int nextMode) =>
+        Assert.Equal((next, nextMode), LevelRules.NextLevel(levelMode, level));
+
+    [Theory]
     [InlineData(1, 0)]
     [InlineData(31, 30)]
     [InlineData(51, 50)]

@@ -127,6 +127,28 @@ public sealed class LevelEndPlayTests
         Assert.Equal(2, g.Lm.currlevel);
     }
 
+    // Next after the challenge set's last level: level 31 played as the impossible set, so finishing it
+    // opens that set's level 32 and leaves the challenge set's unlocking alone.
+    [Fact]
+    public void Next_after_level_30_goes_on_into_the_impossible_set()
+    {
+        using var g = new GamePlayFixture(level: 30, prefs: p => p.SetInt("UNLOCKLEVEL", 30));
+        g.PastStatement();
+        g.Ui.ShowLevelCompleteAfter(0f);
+        g.RunFor(4f);
+        Assert.True(g.Click("NextButton"));
+        g.RunFor(1.5f);
+        Assert.Equal(31, g.Rt.Prefs.GetInt("LEVEL", 1));
+        Assert.Equal(1, g.Rt.Prefs.GetInt("selectMode", 0));
+        Assert.Equal(31, g.Lm.currlevel);
+
+        g.PastStatement();
+        g.Ui.ShowLevelCompleteAfter(0f);
+        g.Frames(2);
+        Assert.Equal(2, PrefsManager.GetSnowLevelLocking());
+        Assert.Equal(31, PrefsManager.GetLevelLocking());
+    }
+
     [Fact]
     public void Collected_coins_are_credited_twice_and_the_double_reward_adds_the_reward_again()
     {

@@ -83,7 +83,9 @@ public sealed class LevelCompleteScript : Component, IOnEnable
             return;
         }
         LOADING?.SetActive(true);
-        PrefsManager.SetCurrentLevel(PrefsManager.GetCurrentLevel() + 1);
+        var (next, levelMode) = LevelRules.NextLevel(PrefsManager.GetLevelMode(), level);
+        if (levelMode != PrefsManager.GetLevelMode()) PrefsManager.SetLevelMode(levelMode);
+        PrefsManager.SetCurrentLevel(next);
         FlowLinks.LoadScene(LOADING, "GamePlay");
         SceneObject.SetActive(false);
         FlowLinks.PlayClick();

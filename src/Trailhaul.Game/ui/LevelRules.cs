@@ -70,6 +70,17 @@ public static class LevelRules
         return position >= unlocked ? unlocked + 1 : unlocked;
     }
 
+    /// <summary>Last level of the challenge set (level set 0); the impossible set goes on from the next.</summary>
+    public const int LastChallengeLevel = 30;
+
+    /// <summary>
+    /// The level and level set that Next leads to. Past the challenge set's last level it is the first
+    /// level of the impossible set, played as that set (its own unlocking, records and events), never
+    /// levels 31-50 counted as challenge levels.
+    /// </summary>
+    public static (int Level, int LevelMode) NextLevel(int levelMode, int level) =>
+        levelMode == 0 && level >= LastChallengeLevel ? (level + 1, 1) : (level + 1, levelMode);
+
     /// <summary>Level number the menu stores for parking challenge 1; challenge P is level 50 + P.</summary>
     public const int FirstParkingLevel = 51;
 
