@@ -35,7 +35,7 @@ internal sealed partial class RaylibUIRenderer : IDisposable
     private readonly List<RaylibUIPicture?> _prepared = new(512);
     private readonly List<RaylibUIPicture> _made = new(MaxNewPerFrame);
     private long _frame;
-    private int _madePixels;
+    private int _madePixels, _newCount;
     private bool _eager;
 
     /// <summary>Pictures held (for tests of the cache's upkeep and for the profile).</summary>
@@ -64,7 +64,7 @@ internal sealed partial class RaylibUIRenderer : IDisposable
         }
         for (int i = 0; i < _made.Count; i++) _made[i].Copy();
         _made.Clear();
-        _madePixels = 0;
+        _madePixels = _newCount = 0;
         if (_frame % 60 == 0)
         {
             _shapes.Trim(_frame);
@@ -94,14 +94,13 @@ internal sealed partial class RaylibUIRenderer : IDisposable
         var key = new ShapeKey(r.Width, r.Height, r.X - MathF.Floor(r.X), r.Y - MathF.Floor(r.Y), k, img.Color, img.CornerRadius, img.Ellipse,
             img.Gloss, img.Shadow, img.ShadowOffset, img.ShadowColor, img.OutlineWidth, img.OutlineColor, img.Focused, img.Icon, img.IconScale, img.IconColor);
         if (!Place(bounds.Inflate(2), out var origin, out int w, out int h)) return null;
-        var picture = _shapes.Find(img, key, origin, w, h, _frame, _eager, out bool make);
+        var picture = _shapes.Find(img, key, origin, w, h, _frame, _eager, out bool make, out bool live);
         if (!make || !TakeBudget(w, h)) return picture;
         picture = _shapes.Make(img, key, origin, w, h);
         picture.Begin();
         DrawImage(img, Color.White);
         picture.End();
-        _made.Add(picture);
-        return picture;
+        return Made(picture, live);
     }
 
     private RaylibUIPicture? PrepareLabel(UIText t)
@@ -122,12 +121,28 @@ internal sealed partial class RaylibUIRenderer : IDisposable
         var key = new LabelKey(t.Text, r.Width, r.Height, r.X - MathF.Floor(r.X), r.Y - MathF.Floor(r.Y), t.PixelScale, t.FontSize, t.Bold, t.Alignment,
             t.Wrap, t.ShrinkToFit, t.Color, t.Shadow, t.ShadowOffset, t.ShadowColor, t.OutlineWidth, t.OutlineColor);
         if (!Place(bounds.Inflate(pad), out var origin, out int pw, out int ph)) return null;
-        var picture = _labels.Find(t, key, origin, pw, ph, _frame, _eager, out bool make);
+        var picture = _labels.Find(t, key, origin, pw, ph, _frame, _eager, out bool make, out bool live);
         if (!make || !TakeBudget(pw, ph)) return picture;
         picture = _labels.Make(t, key, origin, pw, ph);
         picture.Begin();
         DrawLines(t, Color.White);
         picture.End();
+        return Made(picture, live);
+    }
+
+    /// <summary>
+    /// A picture just drawn: read back with the frame's other new ones and shown at once, or, for a readout
+    /// that keeps changing, shown from the next frame on straight from the texture it was drawn into (see
+    /// <see cref="RaylibUIPicture.KeepDrawn"/>), and drawn directly this frame.
+    /// </summary>
+    private RaylibUIPicture? Made(RaylibUIPicture picture, bool live)
+    {
+        _newCount++;
+        if (live)
+        {
+            picture.KeepDrawn(_frame);
+            return null;
+        }
         _made.Add(picture);
         return picture;
     }
@@ -139,7 +154,7 @@ internal sealed partial class RaylibUIRenderer : IDisposable
     private bool TakeBudget(int w, int h)
     {
         int pixels = w * h;
-        if (!_eager && _made.Count > 0 && (_made.Count >= MaxNewPerFrame || _madePixels + pixels > MaxNewPixelsPerFrame)) return false;
+        if (!_eager && _newCount > 0 && (_newCount >= MaxNewPerFrame || _madePixels + pixels > MaxNewPixelsPerFrame)) return false;
         _madePixels += pixels;
         return true;
     }

@@ -14,12 +14,14 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 internal sealed class RaylibUIPicture : IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
-    // Drawn into _drawn, shown from a copy: software GL finishes every pending pixel of the frame
-    // whenever a texture that was lately a render target is sampled, while a plain texture it reads freely.
+    // Drawn into _drawn, shown from a copy: software GL finishes every pending pixel of the frame when a
+    // texture drawn into in that frame is sampled, while a plain texture it reads freely. A readout's picture
+    // is shown from _drawn itself, from the frame after it was drawn on (see KeepDrawn).
     private RenderTexture2D _drawn;
     private Texture2D _shown;
     // The parts of the picture that are not clear, the only ones drawn (see PictureSpans).
     private readonly List<PictureSpan> _spans = new(16);
+    private bool _kept;
 
     /// <summary>Window pixel of the picture's top-left corner (whole pixels, so texels land on pixels).</summary>
     public Vector2 Origin { get; set; }
@@ -87,6 +89,7 @@ internal sealed class RaylibUIPicture : IDisposable
     /// </summary>
     public unsafe void Copy()
     {
+        _kept = false;
         var image = RL.LoadImageFromTexture(_drawn.Texture);
         if (image.Data != null)
         {
@@ -104,10 +107,27 @@ internal sealed class RaylibUIPicture : IDisposable
         RL.UnloadImage(image);
     }
 
+    /// <summary>
+    /// Shows the picture straight from the texture it was just drawn into, with no copy, from the frame after
+    /// <paramref name="frame"/> on, when software GL has long finished drawing it. Nothing is read back, so
+    /// nothing waits, and the picture is drawn whole (there are no pixels to trim it to its ink by).
+    /// </summary>
+    public void KeepDrawn(long frame)
+    {
+        _kept = true;
+        KeptIn = frame;
+        _spans.Clear();
+        _spans.Add(new PictureSpan(0, 0, Width, Height));
+    }
+
+    /// <summary>Whether the picture is shown from the texture it was drawn into (see <see cref="KeepDrawn"/>), and the frame that drew it.</summary>
+    public bool Kept => _kept;
+    public long KeptIn { get; private set; }
+
     /// <summary>Draws the picture at its origin; the caller has premultiplied blending on.</summary>
     public void Draw(Color tint)
     {
-        var tex = _shown;
+        var tex = _kept ? _drawn.Texture : _shown;
         var a = tint.A;
         var col = new Raylib_cs.Color(RaylibMeshCache.ToByte(tint.R * a), RaylibMeshCache.ToByte(tint.G * a), RaylibMeshCache.ToByte(tint.B * a), RaylibMeshCache.ToByte(a));
         for (int i = 0; i < _spans.Count; i++)
@@ -126,6 +146,7 @@ internal sealed class RaylibUIPicture : IDisposable
         Rlgl.UnloadTexture(_drawn.Texture.Id);
         _shown = default;
         _drawn = default;
+        _kept = false;
     }
 
     public void Dispose() => Release();
@@ -133,9 +154,9 @@ internal sealed class RaylibUIPicture : IDisposable
 
 /// <summary>
 /// The pictures of one kind of graphic, each kept with the key of what it shows. A graphic gets a picture
-/// once it has looked the same for two frames running (a readout changing every frame is drawn directly, and
-/// one that keeps changing every second or so, from its second change, until it holds still for five seconds).
-/// A picture whose graphic has not been drawn for a few seconds is freed.
+/// once it has looked the same for two frames running (a readout changing every frame is drawn directly); one
+/// that keeps changing (the speed, the clock) gets its pictures from its second change on without their being
+/// read back, each shown from the frame after it is drawn. A picture whose graphic has not been drawn for a few seconds is freed.
 /// </summary>
 internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     where TGraphic : class
@@ -144,11 +165,12 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     private const long KeepFrames = 300;
 
     /// <summary>
-    /// A graphic whose pictured look has changed this many times (a readout: the speed, the clock) is drawn
-    /// directly until it has looked the same for <see cref="RestlessHoldFrames"/>: each new picture waits on
-    /// software GL to read it back, and a readout changing every second made one a second, a spike each.
+    /// A graphic whose pictured look has changed this many times is a readout (the speed, the clock): its
+    /// pictures are kept where they are drawn (see <see cref="RaylibUIPicture.KeepDrawn"/>). Read back, each new
+    /// one waited on software GL (a readout changing every second made a spike a second); drawn directly
+    /// instead, its outline cost nine or ten copies of its glyphs every frame.
     /// </summary>
-    private const int RestlessChanges = 2, RestlessHoldFrames = 300;
+    private const int RestlessChanges = 2;
 
     private sealed class Entry : IDisposable
     {
@@ -186,18 +208,20 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     /// <summary>
     /// The picture of <paramref name="owner"/> if it shows <paramref name="key"/> at <paramref name="w"/>x<paramref name="h"/>
     /// pixels (moved to <paramref name="origin"/>), else null; <paramref name="build"/> says to make it now (it looked
-    /// the same last frame, or long enough for a readout, or <paramref name="eager"/>).
+    /// the same last frame, or <paramref name="eager"/>), <paramref name="live"/> to keep it where it is drawn (a readout's).
     /// </summary>
-    public RaylibUIPicture? Find(TGraphic owner, in TKey key, Vector2 origin, int w, int h, long frame, bool eager, out bool build)
+    public RaylibUIPicture? Find(TGraphic owner, in TKey key, Vector2 origin, int w, int h, long frame, bool eager, out bool build, out bool live)
     {
         if (!_entries.TryGetValue(owner, out var e)) _entries[owner] = e = Take();
         var p = e.Picture;
         p.LastUsed = frame;
-        build = false;
+        build = live = false;
         if (e.Built && e.Key.Equals(key) && p.Width == w && p.Height == h)
         {
             p.Origin = origin;
-            return p;
+            e.Seen = key;
+            // A readout's picture drawn this frame is shown from the next.
+            return p.Kept && p.KeptIn == frame ? null : p;
         }
         bool same = e.HasSeen && e.Seen.Equals(key);
         if (same) e.Steady++;
@@ -206,7 +230,10 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
             if (e.Built && e.HasSeen && e.Seen.Equals(e.Key)) e.Changes++;
             e.Steady = 0;
         }
-        build = eager || (same && e.Steady >= (e.Changes >= RestlessChanges ? RestlessHoldFrames : 1));
+        // A readout that keeps changing gets each new look on its second frame too, but kept where it is drawn
+        // (no read-back wait); one changing every frame (a statement being typed out) is only ever drawn directly.
+        build = eager || (same && e.Steady >= 1);
+        live = e.Changes >= RestlessChanges && !eager;
         e.Seen = key;
         e.HasSeen = true;
         return null;
