@@ -12,7 +12,8 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
 {
     private readonly object _gate = new();
     private readonly List<(double Due, long Seq, Action Work)> _scheduled = new();
-    private readonly List<Action> _batch = new();
+    // Batches made ahead (see Batch): a few frames' callbacks can be in flight at once.
+    private readonly Stack<Batch> _free = new(8);
     private readonly ManualResetEventSlim _idle = new(true);
     private readonly Runtime _rt;
     private double _now;
@@ -20,7 +21,11 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
     private int _inFlight;
     private bool _disposed;
 
-    private RemoteCallbacks(Runtime rt) => _rt = rt;
+    private RemoteCallbacks(Runtime rt)
+    {
+        _rt = rt;
+        for (int i = 0; i < 4; i++) _free.Push(new Batch(this));
+    }
 
     public int Order => 900;
 
@@ -55,34 +60,48 @@ public sealed class RemoteCallbacks : IEngineSystem, IDisposable
     /// <summary>Hands everything now due to the pool, at the end of each frame.</summary>
     public void EndFrame(Runtime rt)
     {
-        Action[] batch;
+        Batch batch;
         lock (_gate)
         {
             _now = rt.Time.RealTime;
             if (_scheduled.Count == 0 || _disposed) return;
             _scheduled.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
-            _batch.Clear();
             int n = 0;
-            while (n < _scheduled.Count && _scheduled[n].Due <= _now) { _batch.Add(_scheduled[n].Work); n++; }
+            while (n < _scheduled.Count && _scheduled[n].Due <= _now) n++;
             if (n == 0) return;
+            batch = _free.Count > 0 ? _free.Pop() : new Batch(this);
+            for (int i = 0; i < n; i++) batch.Work.Add(_scheduled[i].Work);
             _scheduled.RemoveRange(0, n);
-            batch = _batch.ToArray();
             if (Interlocked.Increment(ref _inFlight) == 1) _idle.Reset();
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        ThreadPool.UnsafeQueueUserWorkItem(batch, preferLocal: false);
+    }
+
+    /// <summary>
+    /// One frame's due callbacks, run in order on one pool thread. Batches are kept for reuse: handing
+    /// work over made an array and a boxed pair in the frame (an ad's reload answering every few seconds).
+    /// </summary>
+    private sealed class Batch(RemoteCallbacks owner) : IThreadPoolWorkItem
+    {
+        public readonly List<Action> Work = new(16);
+
+        public void Execute()
         {
-            var (self, work) = ((RemoteCallbacks, Action[]))state!;
-            using (self._rt.Enter())
+            using (owner._rt.Enter())
             {
-                foreach (var w in work)
+                foreach (var w in Work)
                 {
                     try { w(); }
-                    catch (Exception ex) { self._rt.Log.Error($"Network callback failed: {ex}"); }
+                    catch (Exception ex) { owner._rt.Log.Error($"Network callback failed: {ex}"); }
                 }
             }
-            lock (self._gate)
-                if (Interlocked.Decrement(ref self._inFlight) == 0) self._idle.Set();
-        }, (this, batch));
+            Work.Clear();
+            lock (owner._gate)
+            {
+                owner._free.Push(this);
+                if (Interlocked.Decrement(ref owner._inFlight) == 0) owner._idle.Set();
+            }
+        }
     }
 
     /// <summary>
