@@ -65,6 +65,8 @@ public sealed class RaylibHost : IHost
         if (!settle && options.Fullscreen) RL.ToggleFullscreen();
         RL.SetTargetFPS(Math.Max(0, options.FrameCap));
         stats.Mark("window open");
+        // The renderer's shaders compile while the rest of the start (the save, the menu's build) may still be running beside.
+        var renderer = new RaylibRenderer();
         int? stop;
         try
         {
@@ -72,19 +74,22 @@ public sealed class RaylibHost : IHost
         }
         catch
         {
+            renderer.Dispose();
             RL.CloseWindow();
             throw;
         }
         if (stop is { } code)
         {
+            renderer.Dispose();
             RL.CloseWindow();
             return code;
         }
+        // Texts are measured with the window's fonts from here on; the start laid the first scene out before.
+        renderer.MeasureText();
         if (settle) Settle(options, opened);
         rt.Host = this;
         AudioOpen?.Invoke();
 
-        var renderer = new RaylibRenderer();
         stats.Reserve(options.Frames);
         var clock = stats.Clock;
         var last = clock.Elapsed.TotalSeconds;

@@ -20,8 +20,10 @@ internal sealed class RaylibRenderer : IDisposable
         _world = new RaylibWorldRenderer(_cache);
         _ui = new RaylibUIRenderer(_fonts);
         _warmup = new RaylibWarmup(_cache, _fonts);
-        UIText.Measure = _fonts.Measure;
     }
+
+    /// <summary>Has the UI measure its texts with these fonts; once no other thread lays anything out.</summary>
+    public void MeasureText() => UIText.Measure = _fonts.Measure;
 
     /// <summary>The last frame's drawing by part, for the frame profile.</summary>
     public DrawParts LastParts { get; private set; }
