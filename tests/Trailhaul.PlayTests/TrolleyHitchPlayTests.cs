@@ -51,6 +51,22 @@ public sealed class TrolleyHitchPlayTests
         Assert.False(props.WeightCarried.ActiveSelf);
     }
 
+    // Time up with the jeep on the plate: the continue offer is on screen, and the prompt and its key go with the pedals.
+    [Fact]
+    public void An_end_panel_takes_the_attach_prompt_away()
+    {
+        using var g = new GamePlayFixture(level: 4);
+        g.PastStatement();
+        var props = g.Car.GetComponent<VehicleProperties>()!;
+        Assert.True(g.DriveRoute(LevelCatalog.Shipped.ForLevel(4), () => g.Ui.AttachButton!.ActiveSelf, maxSeconds: 20));
+        g.Ui.ShowLevelFailAfter(0f, UIManagerObject.TimeUpStatement, 2);
+        g.Frames(2);
+        Assert.True(g.Active("ReviewPanel"));
+        Assert.False(g.Ui.AttachButton!.ActiveInHierarchy);
+        g.Press(Key.F);
+        Assert.False(props.isTrolleyAttach);
+    }
+
     // Shown, on an enabled canvas and not faded out along the way up.
     private static bool Drawn(SceneObject o)
     {

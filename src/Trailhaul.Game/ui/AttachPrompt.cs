@@ -5,6 +5,7 @@ namespace Trailhaul.Game.UI;
 /// <summary>
 /// The Attach button's caption names its key or pad button while the keyboard or a gamepad is in use:
 /// the pedals and the wheel fade out then, but the hitch must still say how to take the trolley.
+/// An end panel takes the prompt away, as it does the pedals: no trolley is hitched from under it.
 /// </summary>
 public sealed class AttachPrompt : Component, IUpdate
 {
@@ -14,6 +15,11 @@ public sealed class AttachPrompt : Component, IUpdate
 
     public void Update()
     {
+        if (UIManagerObject.instance is { isAnyPanel: true })
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
         var device = Runtime.Input.LastDevice;
         if (label is null || device == _shownFor) return;
         _shownFor = device;
