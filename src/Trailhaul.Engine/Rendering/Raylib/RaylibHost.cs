@@ -132,15 +132,15 @@ public sealed class RaylibHost : IHost
                 if (lastFrame && options.ScreenshotPath is { } path) { Screenshot(rt, path); shot = true; }
                 RL.EndDrawing();
                 var t3 = clock.Elapsed.TotalMilliseconds;
-                if (Profile) PrintProfile(t1 - t0, t2 - t1, t3 - t2);
                 if (rt.Scenes.LoadCount != loads)
                 {
                     loads = rt.Scenes.LoadCount;
                     CollectAfterLoad();
                 }
 
-                // Read the allocation count before the statistics lists grow.
+                // Read the allocation count before the statistics lists grow (and the profile line is written).
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (Profile) PrintProfile(t1 - t0, t2 - t1, t3 - t2);
                 double frameEnd = stats.NowMs;
                 stats.Record(rt, frameStart, frameEnd, t1 - t0, t2 - t1, t3 - t2, allocated);
                 frames?.End(rt, frameEnd - frameStart, t1 - t0, t2 - t1, t3 - t2, allocated, renderer.LastParts);
