@@ -222,14 +222,16 @@ public class WorldTerrainTests
         Assert.True(pieces.Count >= (int)(route.Length / 64f));
         foreach (var piece in pieces)
         {
-            foreach (var mesh in (Mesh[])[piece.Near, piece.Far])
+            foreach (var mesh in (Mesh[])[.. piece.Near, piece.Far])
             {
                 Assert.True(mesh.Positions.Length <= 65536);
                 foreach (var p in mesh.Positions)
                     Assert.InRange(p.Y - field.GetHeight(p.X, p.Z), 0.01f, 1.2f);
             }
             // The far piece (no tufts, twice the step) has at most half the triangles.
-            Assert.True(piece.Far.Indices.Length * 2 <= piece.Near.Indices.Length, $"{piece.Far.Indices.Length} vs {piece.Near.Indices.Length}");
+            int near = piece.Near.Sum(h => h.Indices.Length);
+            Assert.True(piece.Far.Indices.Length * 2 <= near, $"{piece.Far.Indices.Length} vs {near}");
+            Assert.InRange(piece.Near.Length, 1, 2);
         }
     }
 }

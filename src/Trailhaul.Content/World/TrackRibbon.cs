@@ -10,8 +10,11 @@ namespace Trailhaul.Content.World;
 /// </summary>
 public static class TrackRibbon
 {
-    /// <summary>Near, far, and the XZ square (centre, half side) that holds the piece.</summary>
-    public sealed record TrackPiece(Mesh Near, Mesh Far, Vector3 Center, float HalfSize);
+    /// <summary>
+    /// The near piece in two halves (each culled on its own: the half behind the camera is not sent), the far
+    /// piece whole, and the XZ square (centre, half side) that holds the piece, by which both switch.
+    /// </summary>
+    public sealed record TrackPiece(Mesh[] Near, Mesh Far, Vector3 Center, float HalfSize);
 
     private const float Lift = 0.07f;
     private const float Step = 2f;
@@ -31,6 +34,7 @@ public static class TrackRibbon
     public static List<TrackPiece> Build(HeightField field, Route route, EnvironmentStyle style, int seed)
     {
         var pieces = new List<TrackPiece>();
+        var halves = new List<Mesh>(2);
         var b = new MeshBuilder();
         var far = new MeshBuilder();
         var look = new Look(style, route.Width * 0.5f, seed);
@@ -40,23 +44,35 @@ public static class TrackRibbon
             AddBands(b, field, route, s, MathF.Min(route.Length, s + Step), look);
             if (segment % 2 == 0) AddBands(far, field, route, s, MathF.Min(route.Length, s + Step * 2), look);
             AddTufts(b, field, route, s, look.Half, look.Tuft, look.Grass, seed);
-            if (++segment % SegmentsPerPiece == 0)
+            if (++segment % (SegmentsPerPiece / 2) == 0)
             {
-                pieces.Add(Piece(b, far, pieces.Count));
+                halves.Add(b.Build($"track{pieces.Count}_{halves.Count}"));
                 b = new MeshBuilder();
+            }
+            if (segment % SegmentsPerPiece == 0)
+            {
+                pieces.Add(Piece(halves, far, pieces.Count));
                 far = new MeshBuilder();
             }
         }
-        if (b.VertexCount > 0) pieces.Add(Piece(b, far, pieces.Count));
+        if (b.VertexCount > 0) halves.Add(b.Build($"track{pieces.Count}_{halves.Count}"));
+        if (halves.Count > 0) pieces.Add(Piece(halves, far, pieces.Count));
         return pieces;
     }
 
-    private static TrackPiece Piece(MeshBuilder near, MeshBuilder far, int index)
+    private static TrackPiece Piece(List<Mesh> halves, MeshBuilder far, int index)
     {
-        var mesh = near.Build($"track{index}");
-        var centre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        return new TrackPiece(mesh, far.Build($"track{index}_far"), centre, MathF.Max(size.X, size.Z) * 0.5f);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var h in halves)
+        {
+            min = Vector3.Min(min, h.BoundsMin);
+            max = Vector3.Max(max, h.BoundsMax);
+        }
+        var size = max - min;
+        var piece = new TrackPiece([.. halves], far.Build($"track{index}_far"), (min + max) * 0.5f, MathF.Max(size.X, size.Z) * 0.5f);
+        halves.Clear();
+        return piece;
     }
 
     private readonly record struct Look(Color Edge, Color Rut, Color Dirt, Color Tuft, bool Grass, float Half, int Seed)

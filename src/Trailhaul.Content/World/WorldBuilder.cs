@@ -87,10 +87,16 @@ public static class WorldBuilder
         if (route is not null)
         {
             int ti = 0;
+            float[] trackRanges = [TrackNearRange, 2000f];
             foreach (var piece in TrackRibbon.Build(field, route, style, plan.Seed))
             {
-                var r = new SceneObject($"Track{ti++}", home.Transform).AddComponent(new MeshRenderer { Mesh = piece.Near, CastShadows = false });
-                drawables.Add((r, [piece.Near, piece.Far], piece.Center, piece.HalfSize, [TrackNearRange, 2000f]));
+                foreach (var half in piece.Near)
+                {
+                    var r = new SceneObject($"Track{ti++}", home.Transform).AddComponent(new MeshRenderer { Mesh = half, CastShadows = false });
+                    drawables.Add((r, [half, null], piece.Center, piece.HalfSize, trackRanges));
+                }
+                var f = new SceneObject($"Track{ti++}", home.Transform).AddComponent(new MeshRenderer { Mesh = piece.Far, CastShadows = false });
+                drawables.Add((f, [null, piece.Far], piece.Center, piece.HalfSize, trackRanges));
             }
         }
         if (!float.IsNaN(style.WaterLevel)) BuildWater(home.Transform, field, style);
