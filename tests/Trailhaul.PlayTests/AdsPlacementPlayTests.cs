@@ -74,6 +74,22 @@ public sealed class AdsPlacementPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_fail_menu_stands_beside_its_medium_rectangle()
+    {
+        using var g = new GamePlayFixture(level: 2, prefs: Ads(firstRun: false));
+        g.PastStatement();
+        g.Ui.ShowLevelFailAfter(0f, UIManagerObject.TimeUpStatement, 2);
+        g.RunFor(10f); // the review's bar runs out, the fail menu follows
+        Assert.True(g.Active("LevelFailMenu"));
+        g.Frames(30);
+        Assert.True(RectShowing(g.Rt));
+        var ad = DrawnRectangle();
+        var panel = SceneObject.Find("LevelFailMenu")!.Transform.GetChild(0).SceneObject.GetComponent<Engine.UI.UIRect>()!.ScreenRect;
+        Assert.True(ad.Width > 0 && panel.X >= ad.Right, $"the fail menu {panel} lies under the medium rectangle {ad}");
+        Assert.True(panel.Right <= g.Rt.Input.ScreenSize.X, $"the fail menu {panel} runs off the screen");
+    }
+
+    [Fact]
     public void The_app_open_ad_waits_while_the_player_drives_and_comes_when_play_stands_still()
     {
         using var g = new GamePlayFixture(level: 2, prefs: Ads(firstRun: false, appOpen: true));

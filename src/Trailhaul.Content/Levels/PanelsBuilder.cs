@@ -97,6 +97,8 @@ public static class PanelsBuilder
     private static void BuildFail(Canvas canvas, UIManagerObject ui)
     {
         var (root, panel) = Modal(canvas, "LevelFailMenu", new Vector2(1100, 700), "LEVEL FAILED", Theme.Danger);
+        // Beside its medium rectangle (600 x 500 at the top left), as the pause menu stands: under it the title's corner was lost.
+        panel.Rect.AnchoredPosition = new Vector2(FailShift, 0);
         var text = UIBuild.Label(panel, "FailStatement", "", UIAnchor.Top, new Vector2(0, 150), new Vector2(960, 170), 42, bold: true);
         text.Wrap = true;
         ui.LevelfailSetment = text;
@@ -136,6 +138,9 @@ public static class PanelsBuilder
         root.AddComponent(new UIBackHandler { OnBack = ui.RedirectToHome });
         ui.timeupsDialog = root;
     }
+
+    /// <summary>How far right of centre the level-fail menu stands, in reference pixels (it is wider than the pause menu).</summary>
+    public const float FailShift = 200;
 
     /// <summary>How far right of centre the pause menu stands, in reference pixels.</summary>
     public const float PauseShift = 170;
