@@ -23,7 +23,8 @@ internal sealed class RaylibMeshCache : IDisposable
     }
 
     private readonly Dictionary<Mesh, Entry> _entries = new(1024, ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
-    private readonly List<Mesh> _stale = new();
+    // Sized up front: the first time a level's meshes went unused for KeepFrames (half a minute in), the list grew mid-drive.
+    private readonly List<Mesh> _stale = new(1024);
     private long _frame;
     private int _loads = -1;
     private long _loadedAt = -1;
