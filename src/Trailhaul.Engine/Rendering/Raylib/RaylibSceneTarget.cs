@@ -45,13 +45,16 @@ internal sealed class RaylibSceneTarget : IDisposable
     public void Present(int w, int h, Vector2 shift)
     {
         var tex = _target.Texture;
-        // Render textures read upside down.
-        var src = new Rectangle(0, 0, tex.Width, -tex.Height);
+        // The shift moves where the picture is read, not where its quad lies: a moved quad left the window's
+        // first row and column uncovered (last frame's pixels or black showed there). Reads past the picture's
+        // edge clamp to its edge texels. Render textures read upside down, so the row shift goes the other way.
+        float sx = shift.X * tex.Width / Math.Max(1, w), sy = shift.Y * tex.Height / Math.Max(1, h);
+        var src = new Rectangle(-sx, sy, tex.Width, -tex.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (_blit.Id == 0) _blit = RL.LoadShaderFromMemory(null, BlitFragment);
         RL.BeginShaderMode(_blit);
-        RL.DrawTexturePro(tex, src, new Rectangle(shift.X, shift.Y, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        RL.DrawTexturePro(tex, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
         RL.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
