@@ -263,6 +263,25 @@ public sealed class LevelEndAgainPlayTests
     }
 
     [Theory]
+    [InlineData("challange", 10, 0, new[] { -375f, 0f, 375f })] // Garage, Replay, Next
+    [InlineData("challange", 50, 1, new[] { -187.5f, 187.5f })] // the last level has no Next
+    [InlineData("free", 1, 0, new[] { -187.5f, 187.5f })]       // nor has free drive
+    public void Level_complete_buttons_sit_centred_on_those_shown(string mode, int level, int levelMode, float[] centres)
+    {
+        using var g = new GamePlayFixture(mode: mode, level: level, levelMode: levelMode);
+        g.PastStatement();
+        g.Ui.ShowLevelCompleteAfter(0f);
+        g.RunFor(5f);
+        Assert.True(g.Active("AllButton"));
+        var complete = g.Ui.levelCompleteMenu!.GetComponent<LevelCompleteScript>()!;
+        float middle = SceneObject.Find("AllButton")!.GetComponent<Trailhaul.Engine.UI.UIRect>()!.Rect.Center.X;
+        var shown = new[] { complete.garage, complete.restart, complete.nextbutton }
+            .Where(o => o!.ActiveSelf)
+            .Select(o => o!.GetComponent<Trailhaul.Engine.UI.UIRect>()!.Rect.Center.X - middle);
+        Assert.Equal(centres, shown.Select(x => MathF.Round(x * 2) / 2).ToArray());
+    }
+
+    [Theory]
     [InlineData(0.5f)] // watched while the numbers still count up
     [InlineData(4f)]   // watched once the buttons show
     public void Double_reward_pays_once_per_completion(float watchAfter)

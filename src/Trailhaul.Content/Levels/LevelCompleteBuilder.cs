@@ -44,8 +44,8 @@ public static class LevelCompleteBuilder
             complete.NextButtonEvent, UIButtonStyle.Success, GameIcons.ArrowRight).SceneObject;
         complete.restart = UIBuild.Button(buttons, "CompleteReplayButton", "Replay", UIAnchor.Bottom, Vector2.Zero, new Vector2(330, 120),
             complete.ReplayButtonEvent, UIButtonStyle.Primary, GameIcons.Restart).SceneObject;
-        UIBuild.Button(buttons, "GarageButton", "Garage", UIAnchor.BottomLeft, Vector2.Zero, new Vector2(330, 120),
-            complete.GurageClick, UIButtonStyle.Secondary, GameIcons.Cart);
+        complete.garage = UIBuild.Button(buttons, "GarageButton", "Garage", UIAnchor.BottomLeft, Vector2.Zero, new Vector2(330, 120),
+            complete.GurageClick, UIButtonStyle.Secondary, GameIcons.Cart).SceneObject;
         money.doubleRewardButton = UIBuild.Button(buttons, "DoubleRewardButton", "Double Reward", UIAnchor.Top, new Vector2(0, -10), new Vector2(460, 80),
             () => ui.OfferReward(5), UIButtonStyle.Primary, GameIcons.Video, 36).SceneObject;
         UIBuild.IconButton(panel, "CompleteHomeButton", GameIcons.Home, UIAnchor.TopRight, new Vector2(-20, 16), 88, ui.RedirectToHome);

@@ -10,6 +10,8 @@ public sealed class LevelCompleteScript : Component, IOnEnable
     public SceneObject? nextbutton;
     /// <summary>Replay button, shown in free drive.</summary>
     public SceneObject? restart;
+    /// <summary>Garage button; with Replay and Next it makes the bottom row, centred on what shows.</summary>
+    public SceneObject? garage;
     /// <summary>Object whose camera is switched off while the screen shows.</summary>
     public SceneObject? camera;
     /// <summary>"New best! ..." when this run beat the level's record; empty otherwise.</summary>
@@ -29,6 +31,7 @@ public sealed class LevelCompleteScript : Component, IOnEnable
             restart?.SetActive(true);
             nextbutton?.SetActive(false);
         }
+        CentreButtons();
         Unlock(level);
         KeepRecord(level);
         var cam = camera?.GetComponent<Camera>();
@@ -36,6 +39,24 @@ public sealed class LevelCompleteScript : Component, IOnEnable
         FlowLinks.PlayLevelComplete();
         VehicleLinks.MakeKinematic(LevelManger.instance?.selectPlayer);
         FlowLinks.HideBanner();
+    }
+
+    /// <summary>Horizontal distance between the bottom row's button centres, reference pixels.</summary>
+    public const float ButtonSpacing = 375f;
+
+    // With Next hidden (the last level, free drive) the row would keep an empty slot on the right.
+    private void CentreButtons()
+    {
+        Span<SceneObject?> row = [garage, restart, nextbutton];
+        int shown = 0;
+        foreach (var b in row) if (b is { ActiveSelf: true }) shown++;
+        int i = 0;
+        foreach (var b in row)
+        {
+            if (b is not { ActiveSelf: true } || b.GetComponent<Trailhaul.Engine.UI.UIRect>() is not { } rect) continue;
+            rect.Place(Trailhaul.Engine.UI.UIAnchor.Bottom, new System.Numerics.Vector2((i - (shown - 1) * 0.5f) * ButtonSpacing, 0), rect.SizeDelta);
+            i++;
+        }
     }
 
     private void KeepRecord(int level)
