@@ -56,6 +56,12 @@ public sealed class GameplayScenario : IBenchScenario
             figures.Add(new($"window q{q} level load", run["levelLoadMs"], "ms"));
             figures.Add(new($"window q{q} longest frame after load", run["longestFrameAfterLoadMs"], "ms", 50));
             figures.Add(new($"window q{q} allocated per frame (whole run)", run["bytesAllocatedPerFrame"], "B"));
+            // A quick run can end before steady play starts (the statement holds the first seconds).
+            if (!(run["steadyFrames"] > 0))
+            {
+                Console.Error.WriteLine($"bench gameplay q{q}: no steady frames in this run, so no steady allocation figure");
+                continue;
+            }
             figures.Add(new($"window q{q} allocated per steady frame", run["steadyBytesPerFrame"], "B", 0));
             figures.Add(new($"window q{q} steady frames that allocated", run["steadyAllocatingFrames"], "frames", 0));
         }
