@@ -43,7 +43,7 @@ public static class TestTrackScene
         collider.SetHeights(field.Heights, Samples, Samples, Spacing);
         int n = 0;
         foreach (var chunk in TerrainMesher.Build(field, style, 7))
-            new SceneObject($"Chunk{n++}", root.Transform).AddComponent(new MeshRenderer { Mesh = chunk.Lods[0], CastShadows = false });
+            new SceneObject($"Chunk{n++}", root.Transform).AddComponent(new MeshRenderer { Mesh = chunk.Lod(0), CastShadows = false });
 
         TestTrackProps.Ramp(root.Transform, new Vector3(30, 0, -20));
         TestTrackProps.Pond(root.Transform, new Vector3(-40, PondLevel, 40), 14f);

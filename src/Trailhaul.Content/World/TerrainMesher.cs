@@ -3,10 +3,18 @@ using System.Numerics;
 namespace Trailhaul.Content.World;
 
 /// <summary>
-/// One square piece of drawn terrain with its levels of detail (index 0 = full detail), and the full
-/// detail again in four quarters without skirts (<see cref="NearQuarters"/>) for drawing up close.
+/// One square piece of drawn terrain with its levels of detail (<see cref="Lod"/> 0 = full detail), and the full
+/// detail again in four quarters without skirts (<see cref="NearQuarters"/>) for drawing up close. A level draws
+/// the quarters in place of the whole full-detail mesh, so that one is made only when asked for.
 /// </summary>
-public sealed record TerrainChunk(Vector3 Center, float HalfSize, Mesh[] Lods, Mesh[] NearQuarters);
+public sealed record TerrainChunk(Vector3 Center, float HalfSize, Lazy<Mesh> Finest, Mesh[] Coarser, Mesh[] NearQuarters)
+{
+    /// <summary>The mesh of level of detail <paramref name="level"/>, 0 to <see cref="TerrainMesher.LodCount"/> - 1.</summary>
+    public Mesh Lod(int level) => level == 0 ? Finest.Value : Coarser[level - 1];
+
+    /// <summary>Every level of detail, finest first (makes the finest).</summary>
+    public Mesh[] Lods => [Finest.Value, .. Coarser];
+}
 
 /// <summary>
 /// Turns a height field into chunked, flat-shaded meshes with levels of detail: every triangle has
@@ -37,9 +45,10 @@ public static class TerrainMesher
         Parallel.For(0, chunks.Length, i =>
         {
             int cx = i % per * ChunkQuads, cz = i / per * ChunkQuads;
-            var lods = new Mesh[LodCount];
             int qx = Math.Min(ChunkQuads, cells - cx), qz = Math.Min(ChunkQuads, cells - cz);
-            for (int l = 0; l < LodCount; l++) lods[l] = BuildChunk(field, style, seed, cx, cz, qx, qz, FinestStep << l, skirts: true);
+            var finest = new Lazy<Mesh>(() => BuildChunk(field, style, seed, cx, cz, qx, qz, FinestStep, skirts: true));
+            var coarser = new Mesh[LodCount - 1];
+            for (int l = 1; l < LodCount; l++) coarser[l - 1] = BuildChunk(field, style, seed, cx, cz, qx, qz, FinestStep << l, skirts: true);
             var quarters = new List<Mesh>(4);
             const int Half = ChunkQuads / 2;
             for (int oz = 0; oz < qz; oz += Half)
@@ -48,7 +57,7 @@ public static class TerrainMesher
             float half = ChunkQuads * field.Spacing * 0.5f;
             var center = new Vector3(field.Origin.X + (cx + ChunkQuads * 0.5f) * field.Spacing, 0, field.Origin.Y + (cz + ChunkQuads * 0.5f) * field.Spacing);
             center.Y = field.GetHeight(center.X, center.Z);
-            chunks[i] = new TerrainChunk(center, half, lods, [.. quarters]);
+            chunks[i] = new TerrainChunk(center, half, finest, coarser, [.. quarters]);
         });
         return [.. chunks];
     }

@@ -74,8 +74,8 @@ public static class WorldBuilder
         {
             // Up close the chunk's quarters stand in for it, switched by the chunk's own distance so all five agree.
             var go = new SceneObject($"Chunk{ci++}", home.Transform);
-            var r = go.AddComponent(new MeshRenderer { Mesh = chunk.Lods[1], Material = new Material(), CastShadows = false });
-            drawables.Add((r, [null, chunk.Lods[1], chunk.Lods[2]], chunk.Center, chunk.HalfSize, groundRanges));
+            var r = go.AddComponent(new MeshRenderer { Mesh = chunk.Lod(1), Material = new Material(), CastShadows = false });
+            drawables.Add((r, [null, chunk.Lod(1), chunk.Lod(2)], chunk.Center, chunk.HalfSize, groundRanges));
             for (int q = 0; q < chunk.NearQuarters.Length; q++)
             {
                 var near = chunk.NearQuarters[q];
