@@ -44,15 +44,21 @@ public sealed class Camera : Component, IOnEnable, IOnDisable
         get
         {
             if (Runtime.Current is not { } rt) return null;
-            Camera? best = null;
-            foreach (var c in LiveOf[rt])
-            {
-                if (c.IsDestroyed) continue;
-                if (c.Tag == "MainCamera") return c;
-                if (best is null || c.Depth > best.Depth) best = c;
-            }
-            return best;
+            return Choose(LiveOf[rt]);
         }
+    }
+
+    /// <summary>Of <paramref name="cameras"/>, the one a scene draws through: tagged "MainCamera", else the deepest.</summary>
+    public static Camera? Choose(List<Camera> cameras)
+    {
+        Camera? best = null;
+        foreach (var c in cameras)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.Tag == "MainCamera") return c;
+            if (best is null || c.Depth > best.Depth) best = c;
+        }
+        return best;
     }
 
     public void OnEnable() => LiveOf[Runtime].Add(this);

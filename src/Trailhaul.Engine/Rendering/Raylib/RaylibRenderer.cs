@@ -73,18 +73,8 @@ internal sealed class RaylibRenderer : IDisposable
         LastParts = new DrawParts(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, Stopwatch.GetTimestamp()));
     }
 
-    /// <summary>The camera the scene will draw through once it is switched on: the tagged one, else the deepest.</summary>
-    private static Camera? SceneCamera(Runtime rt)
-    {
-        Camera? best = null;
-        foreach (var c in rt.Objects.FindAllOfType<Camera>(includeInactive: true))
-        {
-            if (c.IsDestroyed) continue;
-            if (c.Tag == "MainCamera") return c;
-            if (best is null || c.Depth > best.Depth) best = c;
-        }
-        return best;
-    }
+    /// <summary>The camera the scene will draw through once it is switched on, chosen as <see cref="Camera.main"/> chooses.</summary>
+    private static Camera? SceneCamera(Runtime rt) => Camera.Choose(rt.Objects.FindAllOfType<Camera>(includeInactive: true));
 
     private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
