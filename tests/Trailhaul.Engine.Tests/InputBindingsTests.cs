@@ -90,18 +90,18 @@ public sealed class InputBindingsTests : IDisposable
     public void A_rebound_key_and_pad_control_drive_the_named_controls_at_once_and_after_a_restart()
     {
         Assert.Null(Bindings.TrySetKey(DriveAction.Throttle, 0, Key.T));
-        Assert.Null(Bindings.TrySetPad(DriveAction.Boost, PadControl.X));
+        Assert.Null(Bindings.TrySetPad(DriveAction.Boost, PadControl.RightBumper));
         Assert.Equal("T", _store.GetString("Bind.Throttle.Key1"));
 
         for (int run = 0; run < 2; run++)
         {
             _rt.Input.SetKey(Key.T, true);
-            _rt.Input.SetGamepadButton(GamepadButton.X, true);
+            _rt.Input.SetGamepadButton(GamepadButton.RightBumper, true);
             Frame();
             Assert.Equal(1f, CrossPlatformInput.GetAxis(ControlsInput.Vertical));
             Assert.True(CrossPlatformInput.GetButton(ControlsInput.Boost));
             _rt.Input.SetKey(Key.T, false);
-            _rt.Input.SetGamepadButton(GamepadButton.X, false);
+            _rt.Input.SetGamepadButton(GamepadButton.RightBumper, false);
             _rt.Input.SetKey(Key.Up, true);
             _rt.Input.SetGamepadButton(GamepadButton.B, true);
             Frame();
@@ -139,6 +139,27 @@ public sealed class InputBindingsTests : IDisposable
         Assert.Equal(PadControl.B, Bindings.GetPad(DriveAction.Boost));
         var line = Assert.Single(_rt.Log.Snapshot(), l => l.Level == LogLevel.Warning && l.Text.StartsWith("Controls:", StringComparison.Ordinal));
         Assert.Contains(warning, line.Text);
+    }
+
+    // A save from before Attach could be rebound holds every other action and none of Attach's keys.
+    [Theory]
+    [InlineData("", "", Key.F, PadControl.X)]                   // the player never touched F or X: Attach gets them
+    [InlineData("F", "X", Key.None, PadControl.None)]           // Boost already took them: the player's choice stands
+    [InlineData("F", "", Key.None, PadControl.X)]
+    public void A_save_without_the_attach_action_keeps_every_saved_control(string boostKey, string boostPad, Key attachKey, PadControl attachPad)
+    {
+        Bindings.RestoreDefaults();
+        if (boostKey != "") _store.SetString("Bind.Boost.Key2", boostKey);
+        if (boostPad != "") _store.SetString("Bind.Boost.Pad", boostPad);
+        foreach (var k in new[] { "Bind.Attach.Key1", "Bind.Attach.Key2", "Bind.Attach.Pad" }) _store.DeleteKey(k);
+        _rt.Dispose();
+        _rt = NewRuntime();
+        Assert.Equal(boostKey == "" ? Key.N : Key.F, Bindings.GetKey(DriveAction.Boost, 1));
+        Assert.Equal(boostPad == "" ? PadControl.B : PadControl.X, Bindings.GetPad(DriveAction.Boost));
+        Assert.Equal(Key.Up, Bindings.GetKey(DriveAction.Throttle, 0));
+        Assert.Equal(attachKey, Bindings.GetKey(DriveAction.Attach, 0));
+        Assert.Equal(attachPad, Bindings.GetPad(DriveAction.Attach));
+        Assert.DoesNotContain(_rt.Log.Snapshot(), l => l.Level == LogLevel.Warning);
     }
 
     [Fact]

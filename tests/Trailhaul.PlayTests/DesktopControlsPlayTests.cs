@@ -73,15 +73,15 @@ public sealed class DesktopControlsPlayTests
         Assert.Equal("C", Caption("BindCamera0"));
 
         m.Click("BindBoost2");
-        m.Rt.Input.SetGamepadButton(GamepadButton.X, true);
+        m.Rt.Input.SetGamepadButton(GamepadButton.RightBumper, true);
         m.Frames(2);
-        m.Rt.Input.SetGamepadButton(GamepadButton.X, false);
-        Assert.Equal("X", Caption("BindBoost2"));
+        m.Rt.Input.SetGamepadButton(GamepadButton.RightBumper, false);
+        Assert.Equal("RB", Caption("BindBoost2"));
         m.Click("OnScreenNEVER");
 
         m.Restart();
         Assert.Equal(Key.T, ControlsInput.Of(m.Rt).Bindings.GetKey(DriveAction.Throttle, 0));
-        Assert.Equal(PadControl.X, ControlsInput.Of(m.Rt).Bindings.GetPad(DriveAction.Boost));
+        Assert.Equal(PadControl.RightBumper, ControlsInput.Of(m.Rt).Bindings.GetPad(DriveAction.Boost));
         Assert.Equal((int)OnScreenControlsMode.Never, m.Store.GetInt(OnScreenControls.ModeKey));
 
         m.Click("Settings");

@@ -9,9 +9,14 @@ public sealed class TrolleyHitchPlayTests
     [Theory]
     [InlineData(Key.F, null)]
     [InlineData(Key.None, GamepadButton.X)]
+    [InlineData(Key.T, null)]                       // rebound in the controls: the new key attaches and the prompt names it
+    [InlineData(Key.None, GamepadButton.RightBumper)]
     public void Level_4_starts_unhitched_and_attach_at_the_hitch_point_hitches_the_trolley(Key key, GamepadButton? pad)
     {
         using var g = new GamePlayFixture(level: 4);
+        var bindings = ControlsInput.Of(g.Rt).Bindings;
+        if (key is not (Key.F or Key.None)) Assert.Null(bindings.TrySetKey(DriveAction.Attach, 0, key));
+        if (pad is { } p && p != GamepadButton.X) Assert.Null(bindings.TrySetPad(DriveAction.Attach, PadControl.A + (int)p));
         g.PastStatement();
         var props = g.Car.GetComponent<VehicleProperties>()!;
         var route = SceneObject.FindObjectOfType<CheckpointController>()!;
@@ -30,7 +35,7 @@ public sealed class TrolleyHitchPlayTests
         // Driving with keys or a pad fades the on-screen pedals out; the prompt stays, naming its control.
         g.Frames(30);
         Assert.True(Drawn(g.Ui.AttachButton!), "the Attach prompt is not drawn while the keyboard or a pad is in use");
-        Assert.Equal(pad is null ? "F: Attach" : "X: Attach", g.Ui.AttachButton!.Transform.Find("Label")!.SceneObject.GetComponent<UIText>()!.Text);
+        Assert.Equal(AttachCaption(key, pad), g.Ui.AttachButton!.Transform.Find("Label")!.SceneObject.GetComponent<UIText>()!.Text);
         Tap(g, key, pad);
         Assert.True(props.isTrolleyAttach);
         Assert.True(props.trolleyobject.ActiveSelf);
@@ -50,6 +55,9 @@ public sealed class TrolleyHitchPlayTests
         Assert.NotNull(props.WeightCarried);
         Assert.False(props.WeightCarried.ActiveSelf);
     }
+
+    private static string AttachCaption(Key key, GamepadButton? pad) =>
+        (pad is { } p ? InputBindings.PadName(PadControl.A + (int)p) : InputBindings.KeyName(key)) + ": Attach";
 
     // Time up with the jeep on the plate: the continue offer is on screen, and the prompt and its key go with the pedals.
     [Fact]

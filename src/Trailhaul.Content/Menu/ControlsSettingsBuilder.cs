@@ -11,7 +11,8 @@ namespace Trailhaul.Content.Menu;
 /// </summary>
 internal static class ControlsSettingsBuilder
 {
-    private const float RowTop = 296, RowStep = 56;
+    // Eleven rows between the headers and the status line.
+    private const float RowTop = 284, RowStep = 50, RowHeight = 46;
     private static readonly float[] ColumnX = [560, 830, 1100];
 
     /// <summary>Builds the popup (hidden) and returns its canvas object.</summary>
@@ -34,21 +35,21 @@ internal static class ControlsSettingsBuilder
             settings.modeTicks[i] = MenuUi.Tick(b.TargetGraphic!, "Tick", UIAnchor.TopRight, new Vector2(14, -14));
         }
 
-        Label(win, "ActionHeader", "ACTION", new Vector2(60, 236), 400, Theme.TextDim);
+        Label(win, "ActionHeader", "ACTION", new Vector2(60, 226), 400, Theme.TextDim);
         string[] heads = ["KEY", "2ND KEY", "GAMEPAD"];
         for (int col = 0; col < heads.Length; col++)
-            UIBuild.Label(win, "Header" + col, heads[col], UIAnchor.TopLeft, new Vector2(ColumnX[col], 236), new Vector2(250, 56), 30, TextAlign.Center, true, Theme.TextDim);
+            UIBuild.Label(win, "Header" + col, heads[col], UIAnchor.TopLeft, new Vector2(ColumnX[col], 226), new Vector2(250, 56), 30, TextAlign.Center, true, Theme.TextDim);
 
         var actionLabels = new UIText?[(int)DriveAction.Count];
         for (var a = (DriveAction)0; a < DriveAction.Count; a++)
         {
             float y = RowTop + (int)a * RowStep;
-            actionLabels[(int)a] = Label(win, "Action" + a, InputBindings.ActionName(a), new Vector2(60, y), 480, Theme.Text);
+            actionLabels[(int)a] = Label(win, "Action" + a, InputBindings.ActionName(a), new Vector2(60, y - (56 - RowHeight) / 2), 480, Theme.Text);
             for (int col = 0; col < ControlsSettings.Columns; col++)
             {
                 var action = a;
                 int column = col;
-                var b = MenuUi.Button(win, $"Bind{a}{col}", "-", UIAnchor.TopLeft, new Vector2(ColumnX[col], y), new Vector2(250, 52),
+                var b = MenuUi.Button(win, $"Bind{a}{col}", "-", UIAnchor.TopLeft, new Vector2(ColumnX[col], y), new Vector2(250, RowHeight),
                     () => settings.Listen(action, column), UIButtonStyle.Secondary, UIIcon.None, 28);
                 settings.captions[(int)a * ControlsSettings.Columns + col] = b.SceneObject.GetComponentInChildren<UIText>(includeInactive: true);
             }

@@ -6,8 +6,8 @@ namespace Trailhaul.Engine.Input;
 /// gamepad and on-screen widgets. The keys and pad controls behind them are the player's
 /// <see cref="Bindings"/> (by default: arrows or WASD steer and drive, Space handbrake ("Jump"), Left Shift
 /// or N boost, C camera, Return reset, R restart; left stick steers, right trigger drives, left trigger
-/// brakes and reverses, A handbrake, B boost, Y camera, Back reset, Start pause). "Attach" (hitching a
-/// waiting trolley, offered only at its hitch point) is F or gamepad X. Widgets call
+/// brakes and reverses, A handbrake, B boost, Y camera, Back reset, Start pause, and "Attach", hitching a
+/// waiting trolley at its hitch point: F or X). Widgets call
 /// <see cref="SetAxis"/> and <see cref="SetButton"/>. Created on first use with the bindings saved in the
 /// runtime's store, and saving every change there; latched once per frame after the devices.
 /// </summary>
@@ -81,8 +81,7 @@ public sealed class ControlsInput : IEngineSystem
         LatchButton(Restart, Held(input, DriveAction.Restart));
         LatchButton(Pause, Held(input, DriveAction.Pause));
         LatchButton(Jump, j > 0.5f);
-        // Only ever offered standing still at a hitch, so it keeps its own keys outside the rebindable set.
-        LatchButton(Attach, input.GetKey(Key.F) || input.GetGamepadButton(GamepadButton.X));
+        LatchButton(Attach, Held(input, DriveAction.Attach));
         foreach (var kv in _buttons)
             if (kv.Key is not (Boost or CameraChange or Reset or Jump or Restart or Pause or Attach)) LatchButton(kv.Key, false);
         foreach (var kv in _axes)

@@ -1,7 +1,7 @@
 namespace Trailhaul.Engine.Input;
 
 /// <summary>The driving and camera actions a player can rebind.</summary>
-public enum DriveAction { SteerLeft, SteerRight, Throttle, Brake, Handbrake, Boost, Camera, Reset, Restart, Pause, Count }
+public enum DriveAction { SteerLeft, SteerRight, Throttle, Brake, Handbrake, Boost, Camera, Reset, Restart, Pause, Attach, Count }
 
 /// <summary>A gamepad control an action can be bound to: a button, one direction of a stick, or a trigger.</summary>
 public enum PadControl
@@ -47,11 +47,12 @@ public sealed class InputBindings
         [
             [Key.Left, Key.A], [Key.Right, Key.D], [Key.Up, Key.W], [Key.Down, Key.S], [Key.Space, Key.None],
             [Key.LeftShift, Key.N], [Key.C, Key.None], [Key.Enter, Key.None], [Key.R, Key.None], [Key.Escape, Key.None],
+            [Key.F, Key.None],
         ];
         PadControl[] pad =
         [
             PadControl.LeftStickLeft, PadControl.LeftStickRight, PadControl.RightTrigger, PadControl.LeftTrigger, PadControl.A,
-            PadControl.B, PadControl.Y, PadControl.Back, PadControl.None, PadControl.Start,
+            PadControl.B, PadControl.Y, PadControl.Back, PadControl.None, PadControl.Start, PadControl.X,
         ];
         for (int a = 0; a < (int)DriveAction.Count; a++)
         {
@@ -171,6 +172,7 @@ public sealed class InputBindings
         DriveAction.Camera => "Change camera",
         DriveAction.Reset => "Reset vehicle",
         DriveAction.Restart => "Restart level",
+        DriveAction.Attach => "Attach trolley",
         _ => "Pause",
     };
 

@@ -3,7 +3,9 @@ namespace Trailhaul.Engine.Input;
 /// <summary>
 /// Keeps the bindings in the preference store as names (`Bind.Throttle.Key1` = "Up", `Bind.Throttle.Pad` =
 /// "RightTrigger"), so a reordered enum never remaps a player's keys. A name that cannot be read, or a
-/// saved set in which two actions share a control, falls back to the defaults with one warning.
+/// saved set in which two actions share a control, falls back to the defaults with one warning. An action
+/// added since the set was saved comes last in <see cref="DriveAction"/>: where the player already gave its
+/// default key or pad control to another action, that choice stands and the new action waits unbound.
 /// </summary>
 public static class InputBindingsStore
 {
@@ -24,15 +26,25 @@ public static class InputBindingsStore
             {
                 var name = KeyPref(a, s);
                 var k = defaults.GetKey(a, s);
-                if (store.HasKey(name) && !Read(store.GetString(name, ""), Key.Count, out k)) fault = $"{name} is not a key";
-                else if (k != Key.None && !seenKeys.TryAdd(k, name)) fault = $"{name} and {seenKeys[k]} share {InputBindings.KeyName(k)}";
+                bool saved = store.HasKey(name);
+                if (saved && !Read(store.GetString(name, ""), Key.Count, out k)) fault = $"{name} is not a key";
+                else if (k != Key.None && !seenKeys.TryAdd(k, name))
+                {
+                    if (saved) fault = $"{name} and {seenKeys[k]} share {InputBindings.KeyName(k)}";
+                    else k = Key.None;
+                }
                 keys[(int)a, s] = k;
             }
             var padName = PadPref(a);
             var c = defaults.GetPad(a);
             if (fault is not null) break;
-            if (store.HasKey(padName) && !Read(store.GetString(padName, ""), PadControl.Count, out c)) fault = $"{padName} is not a gamepad control";
-            else if (c != PadControl.None && !seenPads.TryAdd(c, padName)) fault = $"{padName} and {seenPads[c]} share {InputBindings.PadName(c)}";
+            bool padSaved = store.HasKey(padName);
+            if (padSaved && !Read(store.GetString(padName, ""), PadControl.Count, out c)) fault = $"{padName} is not a gamepad control";
+            else if (c != PadControl.None && !seenPads.TryAdd(c, padName))
+            {
+                if (padSaved) fault = $"{padName} and {seenPads[c]} share {InputBindings.PadName(c)}";
+                else c = PadControl.None;
+            }
             pads[(int)a] = c;
         }
         if (fault is not null)
