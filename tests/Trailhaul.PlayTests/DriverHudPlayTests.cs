@@ -101,6 +101,32 @@ public sealed class DriverHudPlayTests
         Assert.True(Rect("HintPanel").Y >= 0, "the hint panel has slid into view");
     }
 
+    // Shut, the panel is switched off rather than parked above the screen, where it was laid out and drawn every frame.
+    [Fact]
+    public void The_hint_panel_is_off_while_shut_and_slides_in_and_back_out()
+    {
+        using var f = new GamePlayFixture(level: 4);
+        f.PastStatement();
+        var panel = SceneObject.Find("HintButton")!.GetComponent<HintManger>()!.ObjectAnimator!;
+        var ui = UISystem.Ensure(f.Rt);
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.DoesNotContain(ui.DrawList, g => g.SceneObject == panel);
+
+        Assert.True(f.Click("HintButton"));
+        f.Frames(2);
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.True(Rect("HintPanel").Y < 0, "the panel starts its slide from above the screen");
+        f.RunFor(1f);
+        Assert.True(Rect("HintPanel").Y >= 0);
+
+        Assert.True(f.Click("HintButton"));
+        f.Frames(2);
+        Assert.True(panel.ActiveInHierarchy, "the panel slides out before it goes");
+        f.RunFor(1f);
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.DoesNotContain(ui.DrawList, g => g.SceneObject == panel);
+    }
+
     private static RectF Rect(string name) =>
         SceneObject.Find(name)!.GetComponent<UIRect>()!.ScreenRect;
 

@@ -325,17 +325,40 @@ public sealed class LevelEndAgainPlayTests
         Assert.False(g.Active("TimeUpText"));
     }
 
+    public enum BeforeJ { Nothing, Failed, JAlready, HalfCargoLost }
+
+    // J ends the level as its finish would: once, never over a failure, and a trolley short of half its load fails.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_J_key_completes_a_level_only_with_the_developer_keys_on(bool devKeys)
+    [InlineData(false, 3, BeforeJ.Nothing, "playing")]
+    [InlineData(true, 3, BeforeJ.Nothing, "completed")]
+    [InlineData(true, 3, BeforeJ.Failed, "failed")]
+    [InlineData(true, 3, BeforeJ.JAlready, "completed")]
+    [InlineData(true, 5, BeforeJ.Nothing, "completed")]
+    [InlineData(true, 5, BeforeJ.HalfCargoLost, "failed")]
+    public void The_J_key_finishes_a_level_only_with_the_developer_keys_on(bool devKeys, int level, BeforeJ before, string outcome)
     {
-        using var g = new GamePlayFixture(level: 3);
+        using var g = new GamePlayFixture(level: level);
         if (devKeys) DeveloperKeys.Enable(g.Rt);
         g.PastStatement();
+        int coins = PrefsManager.GetCoinsValue();
+        switch (before)
+        {
+            case BeforeJ.Failed: g.Ui.ShowLevelFailAfter(0f, UIManagerObject.FallStatement, 1); break;
+            case BeforeJ.JAlready: g.Press(Key.J); g.RunFor(6f); coins = PrefsManager.GetCoinsValue(); break;
+            case BeforeJ.HalfCargoLost: g.Ui.weightPercentage = 49; break;
+        }
         g.Press(Key.J);
-        Assert.Equal(devKeys, g.Active("LevelCompleteMenu"));
-        Assert.Equal(devKeys ? "completed" : "playing", g.Ui.Outcome);
+        g.Frames(2);
+        Assert.Equal(outcome, g.Ui.Outcome);
+        Assert.Equal(outcome == "completed", g.Active("LevelCompleteMenu"));
+        Assert.Equal(outcome != "playing", g.Ui.isAnyPanel);
+        if (before == BeforeJ.HalfCargoLost) Assert.Equal(0, g.Ui.LevelFailReason);
+        if (before == BeforeJ.Failed) Assert.Equal(1, g.Ui.LevelFailReason);
+        if (before == BeforeJ.JAlready)
+        {
+            g.RunFor(6f);
+            Assert.Equal(coins, PrefsManager.GetCoinsValue());
+        }
     }
 
     [Fact]

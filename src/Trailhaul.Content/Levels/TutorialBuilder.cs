@@ -97,7 +97,8 @@ public static class TutorialBuilder
         panel.SceneObject.AddComponent(new ObjectiveLine { line = statement, sourceObject = "HudCanvas" });
         UIBuild.Label(panel, "HintText", ControlsHint, UIAnchor.StretchBottom, new Vector2(0, -18), new Vector2(-80, 60), Theme.SmallSize + 4, color: Theme.TextDim);
         panel.SceneObject.AddComponent<Animator>();
-        panel.SceneObject.AddComponent(new SlideOnOpen { Closed = new Vector2(0, -220), Opened = new Vector2(0, HudBuilder.TopInset + 122) });
+        UIBuild.Element(hud, "HintSlide", UIAnchor.Top, Vector2.Zero, Vector2.Zero).SceneObject
+            .AddComponent(new SlideOnOpen { Panel = panel.SceneObject, Closed = new Vector2(0, -220), Opened = new Vector2(0, HudBuilder.TopInset + 122) });
         var manager = new HintManger { ObjectAnimator = panel.SceneObject };
         // Inside the statement line's left end (the line starts at TopInset + 122 and is 104 high).
         var button = UIBuild.IconButton(hud, "HintButton", GameIcons.Info, UIAnchor.TopLeft, new Vector2(HudBuilder.TopInset + 12, HudBuilder.TopInset + 132), 84, manager.ButtonClick);

@@ -166,10 +166,12 @@ public sealed partial class LevelManger : Component, IAwake, IUpdate, IOnDestroy
         if (prefix is not null) FlowLinks.Event(prefix + currlevel);
     }
 
-    /// <summary>Developer key (only with --dev-keys): J shows the level-complete screen at once.</summary>
+    /// <summary>Developer key (only with --dev-keys): J ends the level as driving into its finish would.</summary>
     public void Update()
     {
-        if (Runtime.Input.GetKeyDown(Key.J) && DeveloperKeys.On(Runtime)) UIManagerObject.instance?.ShowLevelComplete();
+        if (!Runtime.Input.GetKeyDown(Key.J) || !DeveloperKeys.On(Runtime)) return;
+        if (selectPlayer?.GetComponent<VehicleProperties>() is { } props) props.ReachFinish(SceneObject.FindWithTag("Finish"));
+        else UIManagerObject.instance?.ShowLevelCompleteAfter(0f);
     }
 
     public void OnDestroy()

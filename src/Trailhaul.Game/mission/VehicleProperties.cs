@@ -63,13 +63,7 @@ public sealed class VehicleProperties : Component, IStart, ITriggerEnter, ITrigg
     {
         var tag = other.SceneObject.Tag;
         if (tag == failedCollider) FallFromHeight();
-        if (tag == FinishTag && IsOnce)
-        {
-            IsOnce = false;
-            MissionBridge.PlayBubble();
-            UIManagerObject.instance?.ShowLevelCompleteAfter(0f);
-            other.SceneObject.GetComponent<EnableEffect>()?.EnableFinsihEffect();
-        }
+        if (tag == FinishTag) ReachFinish(other.SceneObject);
         if (tag == coinTag)
         {
             coinEffect?.SetActive(true);
@@ -87,6 +81,19 @@ public sealed class VehicleProperties : Component, IStart, ITriggerEnter, ITrigg
             if (waterEffect is not { ActiveSelf: true }) GetComponentInParent<VehicleSounds>()?.PlayEffect(SoundBank.Splash);
             waterEffect?.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// The vehicle is at the finish (its trigger, or the developers' J key): the first time, the level ends
+    /// as a finish does (complete, or failed on a trolley level with under half the cargo) and the finish celebrates.
+    /// </summary>
+    public void ReachFinish(SceneObject? finish)
+    {
+        if (!IsOnce) return;
+        IsOnce = false;
+        MissionBridge.PlayBubble();
+        UIManagerObject.instance?.ShowLevelCompleteAfter(0f);
+        finish?.GetComponent<EnableEffect>()?.EnableFinsihEffect();
     }
 
     public void OnTriggerExit(ICollider other)
