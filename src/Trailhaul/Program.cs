@@ -25,7 +25,7 @@ stats.Mark("command line");
 if (settings is null) return exitCode;
 if (settings.CheckImage is { } image) return ImageCheck.Run(image);
 
-var log = new LogSink(() => Runtime.Current?.Time.FrameCount ?? 0) { ToConsole = true, ConsoleLevel = settings.Verbose ? LogLevel.Info : LogLevel.Warning };
+var log = new LogSink(() => Runtime.Current?.Time.FrameCount ?? 0, reserve: true) { ToConsole = true, ConsoleLevel = settings.Verbose ? LogLevel.Info : LogLevel.Warning };
 using var rt = new Runtime(log: log);
 GameScenes.RegisterAll(rt);
 var first = settings.Scene ?? GameScenes.Startup;

@@ -7,20 +7,33 @@ public readonly record struct LogLine(LogLevel Level, string Text, long Frame);
 /// <summary>The debug log: console, a file in the data folder, and a list in memory that tests read.</summary>
 public sealed class LogSink : IDisposable
 {
+    private const int DefaultLimit = 20000;
+
     private readonly object _gate = new();
-    private readonly List<LogLine> _lines = new();
+    private readonly LogRing _lines;
     private AppendFile? _file;
     private readonly Func<long> _frame;
 
-    public LogSink(Func<long>? frame = null) => _frame = frame ?? (() => 0);
+    /// <param name="frame">The frame number each line is stamped with.</param>
+    /// <param name="reserve">Make room for the whole in-memory limit now (the game's own log): a line written
+    /// mid-level then never grows the list. Others grow as lines come, up to the limit.</param>
+    public LogSink(Func<long>? frame = null, bool reserve = false)
+    {
+        _frame = frame ?? (() => 0);
+        _lines = new LogRing(DefaultLimit, reserve);
+    }
 
     /// <summary>Echo lines to standard error (the window and headless hosts turn it on).</summary>
     public bool ToConsole { get; set; }
     /// <summary>The least level echoed to the console; the file and memory keep every line. The game keeps
     /// the console to warnings and errors unless asked to be verbose.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
-    /// <summary>Keep at most this many lines in memory; older ones are dropped.</summary>
-    public int MemoryLimit { get; set; } = 20000;
+    /// <summary>Keep at most this many lines in memory (at least 1); older ones are dropped.</summary>
+    public int MemoryLimit
+    {
+        get { lock (_gate) return _lines.Limit; }
+        set { lock (_gate) _lines.Limit = value; }
+    }
 
     /// <summary>
     /// Appends to this file from now on (created with its folder). A file that cannot be opened, or
@@ -52,7 +65,6 @@ public sealed class LogSink : IDisposable
         lock (_gate)
         {
             _lines.Add(line);
-            if (_lines.Count > MemoryLimit) _lines.RemoveRange(0, _lines.Count - MemoryLimit);
             var prefix = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR ", _ => "" };
             if (ToConsole && console && level >= ConsoleLevel) Echo(prefix + text);
             if (_file is { } file && !file.TryWriteLine(prefix + text, out var why))
@@ -79,7 +91,12 @@ public sealed class LogSink : IDisposable
 
     public List<LogLine> Snapshot()
     {
-        lock (_gate) return new List<LogLine>(_lines);
+        lock (_gate)
+        {
+            var list = new List<LogLine>(_lines.Count);
+            for (int i = 0; i < _lines.Count; i++) list.Add(_lines[i]);
+            return list;
+        }
     }
 
     public List<string> LastTexts(int n)
@@ -96,7 +113,8 @@ public sealed class LogSink : IDisposable
     public bool Contains(string text)
     {
         lock (_gate)
-            foreach (var l in _lines) if (l.Text.Contains(text, StringComparison.Ordinal)) return true;
+            for (int i = 0; i < _lines.Count; i++)
+                if (_lines[i].Text.Contains(text, StringComparison.Ordinal)) return true;
         return false;
     }
 
