@@ -9,6 +9,7 @@ internal sealed class HookList<T> where T : class
     private readonly List<T?> _items;
     private int _walking;
     private bool _holes;
+    private static readonly string HookName = typeof(T).Name;
 
     /// <summary>A list with room for <paramref name="capacity"/> receivers before it grows.</summary>
     public HookList(int capacity = 0) => _items = new List<T?>(capacity);
@@ -35,7 +36,11 @@ internal sealed class HookList<T> where T : class
             for (int i = 0; i < n; i++)
             {
                 var item = _items[i];
-                if (item is not null) call(item, state);
+                if (item is null) continue;
+                if (!AllocationProbe.On) { call(item, state); continue; }
+                long before = AllocationProbe.Start();
+                call(item, state);
+                AllocationProbe.Note(before, item, HookName);
             }
         }
         finally

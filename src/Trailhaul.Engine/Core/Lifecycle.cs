@@ -127,9 +127,14 @@ public sealed class Lifecycle
     /// <remarks>The hook is passed with a static lambda: a method group would make a delegate per call, and an effect switched on mid-level would allocate.</remarks>
     private void Guard<T>(Component c, T hook, Action<T> call)
     {
-        if (_rt.RethrowComponentErrors) { call(hook); return; }
-        try { call(hook); }
-        catch (Exception ex) when (!IsDataFault(ex)) { Report(c, ex); }
+        long before = AllocationProbe.Start();
+        if (_rt.RethrowComponentErrors) call(hook);
+        else
+        {
+            try { call(hook); }
+            catch (Exception ex) when (!IsDataFault(ex)) { Report(c, ex); }
+        }
+        AllocationProbe.Note(before, c, "lifecycle");
     }
 
     /// <summary>

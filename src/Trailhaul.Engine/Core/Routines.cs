@@ -110,12 +110,14 @@ public sealed class RoutineRunner
     {
         if (r.Owner is not null && (r.Owner.IsDestroyed || r.Owner.SceneObject.IsDestroyed)) { r.IsDone = true; return; }
         bool more;
+        long before = AllocationProbe.Start();
         try { more = r.Body.MoveNext(); }
         catch (Exception ex) when (!_rt.RethrowComponentErrors)
         {
             _rt.Log.Error($"Routine of {r.Owner?.GetType().Name}: {ex}");
             more = false;
         }
+        AllocationProbe.Note(before, r.Owner ?? (object)"routine", "routine");
         if (!more) { r.IsDone = true; return; }
         r.StartedFrame = _rt.Time.FrameCount;
         switch (r.Body.Current)

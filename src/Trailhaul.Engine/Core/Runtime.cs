@@ -198,8 +198,8 @@ public sealed class Runtime : IDisposable
         t.DeltaTime = dt;
 
         // 1. Input and other frame-start work.
-        foreach (var s in _systems) s.BeginFrame(this);
-        Scheduler.RunMainThreadQueue();
+        foreach (var s in _systems) { long a = AllocationProbe.Start(); s.BeginFrame(this); AllocationProbe.Note(a, s, "BeginFrame"); }
+        { long a = AllocationProbe.Start(); Scheduler.RunMainThreadQueue(); AllocationProbe.Note(a, "Scheduler.RunMainThreadQueue", "run"); }
         Lifecycle.RunPendingStarts();
 
         // 2. The physics steps owed, at most a few; the rest of a long stall is dropped.
@@ -215,7 +215,7 @@ public sealed class Runtime : IDisposable
             t.DeltaTime = fixedDt;
             t.GameTime += fixedDt;
             t.FixedStepCount++;
-            foreach (var s in _systems) s.FixedStep(this, fixedDt);
+            foreach (var s in _systems) { long a = AllocationProbe.Start(); s.FixedStep(this, fixedDt); AllocationProbe.Note(a, s, "FixedStep"); }
             Lifecycle.RunFixedUpdates();
             Routines.Tick(Routine.WaitKind.Fixed);
             t.InFixedStep = false;
@@ -225,25 +225,25 @@ public sealed class Runtime : IDisposable
         t.GameTime = gameBefore + dt;
         t.DeltaTime = dt;
         t.InterpolationAlpha = fixedDt > 0 ? (float)(_accumulator / fixedDt) : 0f;
-        foreach (var s in _systems) s.AfterFixedSteps(this);
+        foreach (var s in _systems) { long a = AllocationProbe.Start(); s.AfterFixedSteps(this); AllocationProbe.Note(a, s, "AfterFixedSteps"); }
 
         // 3. Per-frame hooks. 4. Delayed calls and routines. 5. Late hooks.
         Lifecycle.RunUpdates();
         Scheduler.RunDue();
         Routines.Tick(Routine.WaitKind.Frame);
         Lifecycle.RunLateUpdates();
-        foreach (var s in _systems) s.LateFrame(this);
+        foreach (var s in _systems) { long a = AllocationProbe.Start(); s.LateFrame(this); AllocationProbe.Note(a, s, "LateFrame"); }
         Routines.Tick(Routine.WaitKind.EndOfFrame);
 
         // 6. Destroy what was destroyed; load a requested scene.
-        Objects.FlushDestroyed();
+        { long a = AllocationProbe.Start(); Objects.FlushDestroyed(); AllocationProbe.Note(a, "Objects.FlushDestroyed", "run"); }
         if (Scenes.IsLoadPending)
         {
             foreach (var s in _systems) s.SceneUnloading(this);
             Scenes.ApplyPendingLoad();
             _accumulator = 0;
         }
-        foreach (var s in _systems) s.EndFrame(this);
+        foreach (var s in _systems) { long a = AllocationProbe.Start(); s.EndFrame(this); AllocationProbe.Note(a, s, "EndFrame"); }
     }
 
     /// <summary>Sends the minimise (true) or restore (false) notice to every component that listens.</summary>

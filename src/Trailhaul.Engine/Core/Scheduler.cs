@@ -158,8 +158,10 @@ public sealed class Scheduler
             else p.Cancelled = true;
             try
             {
+                long before = AllocationProbe.Start();
                 if (p.Named is { } named) named(p.Owner!);
                 else p.Action!();
+                AllocationProbe.Note(before, p.Owner ?? (object)p.Name, "delayed", p.Name);
             }
             catch (Exception ex) when (!_rt.RethrowComponentErrors) { _rt.Log.Error($"Delayed call {p.Name}: {ex}"); }
         }

@@ -102,6 +102,9 @@ public sealed class RaylibHost : IHost
         int loads = rt.Scenes.LoadCount;
         if (loads > 0) CollectAfterLoad();
         var frames = FrameProfile.Wanted ? new FrameProfile((int)Math.Min(options.Frames <= 0 ? 1 << 16 : options.Frames, 1 << 18)) : null;
+        AllocationProbe.Watch();
+        double loadedAtMs = stats.NowMs;
+        int collections = GC.CollectionCount(0);
         try
         {
             while (!RL.WindowShouldClose() && !rt.App.QuitRequested && (options.Frames <= 0 || stats.Frames < options.Frames))
@@ -113,16 +116,22 @@ public sealed class RaylibHost : IHost
                 var dt = (float)(now - last);
                 last = now;
 
+                long probe = AllocationProbe.Start();
                 RaylibInput.Poll(rt.Input);
                 if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
                 display.Poll(rt);
+                AllocationProbe.Note(probe, "host", "poll");
                 bool min = RL.IsWindowMinimized();
                 if (min != minimised) { minimised = min; rt.NotifyApplicationPause(min); }
 
+                probe = AllocationProbe.Start();
                 options.BeforeFrame?.Invoke(rt);
+                AllocationProbe.Note(probe, "host", "before frame");
                 var t0 = clock.Elapsed.TotalMilliseconds;
                 rt.Frame(dt);
+                probe = AllocationProbe.Start();
                 AudioUpdate?.Invoke();
+                AllocationProbe.Note(probe, "host", "audio");
                 var t1 = clock.Elapsed.TotalMilliseconds;
 
                 bool lastFrame = rt.App.QuitRequested || (options.Frames > 0 && stats.Frames + 1 >= options.Frames);
@@ -130,16 +139,25 @@ public sealed class RaylibHost : IHost
                 renderer.Draw(rt);
                 var t2 = clock.Elapsed.TotalMilliseconds;
                 if (lastFrame && options.ScreenshotPath is { } path) { Screenshot(rt, path); shot = true; }
+                probe = AllocationProbe.Start();
                 RL.EndDrawing();
+                AllocationProbe.Note(probe, "host", "present");
                 var t3 = clock.Elapsed.TotalMilliseconds;
                 if (rt.Scenes.LoadCount != loads)
                 {
                     loads = rt.Scenes.LoadCount;
+                    loadedAtMs = frameStart;
                     CollectAfterLoad();
                 }
 
                 // Read the allocation count before the statistics lists grow (and the profile line is written).
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (AllocationProbe.On)
+                {
+                    int gcs = GC.CollectionCount(0);
+                    AllocationProbe.EndFrame(Console.Out, rt.Time.FrameCount, (frameStart - loadedAtMs) / 1000, rt.Time.DeltaTime > 0 ? allocated : 0, gcs != collections);
+                    collections = gcs;
+                }
                 if (Profile) PrintProfile(t1 - t0, t2 - t1, t3 - t2);
                 double frameEnd = stats.NowMs;
                 stats.Record(rt, frameStart, frameEnd, t1 - t0, t2 - t1, t3 - t2, allocated);

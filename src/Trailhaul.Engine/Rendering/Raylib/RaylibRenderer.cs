@@ -32,6 +32,7 @@ internal sealed class RaylibRenderer : IDisposable
     public void Draw(Runtime rt)
     {
         long t0 = Stopwatch.GetTimestamp();
+        long probe = AllocationProbe.Start();
         // The HUD's pictures first, while no pixels of the world wait to be rasterised.
         var ui = rt.GetSystem<UISystem>();
         // A level's build frame is behind the loading screen's last picture: what the next frames would make
@@ -46,6 +47,8 @@ internal sealed class RaylibRenderer : IDisposable
             ui.Layout(rt);
             _ui.Prepare(ui, eager: sceneStart);
         }
+        AllocationProbe.Note(probe, "draw", "prepare");
+        probe = AllocationProbe.Start();
         long t1 = Stopwatch.GetTimestamp();
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         var cam = Camera.main;
@@ -66,10 +69,15 @@ internal sealed class RaylibRenderer : IDisposable
         else if (cam is not null) _world.Draw(rt, cam, w, h, null);
         if (cam is null || unseen is not null) RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
         long t2 = Stopwatch.GetTimestamp();
+        AllocationProbe.Note(probe, "draw", "world");
+        probe = AllocationProbe.Start();
         if (ui is not null) _ui.Draw(ui);
         long t3 = Stopwatch.GetTimestamp();
+        AllocationProbe.Note(probe, "draw", "hud");
+        probe = AllocationProbe.Start();
         _cache.EndFrame(rt.Scenes.LoadCount);
         _warmup.Step(rt, all: sceneStart);
+        AllocationProbe.Note(probe, "draw", "uploads");
         LastParts = new DrawParts(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, Stopwatch.GetTimestamp()));
     }
 
