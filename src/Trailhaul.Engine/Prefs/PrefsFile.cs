@@ -152,7 +152,7 @@ internal static class PrefsFile
     /// Reads every row into <paramref name="into"/>, checking each value against its type. The last row
     /// of a key wins, so a file with repeated keys reads the same every time.
     /// </summary>
-    public static PrefsLoad Load(SqliteConnection db, Dictionary<string, (PrefKind Kind, object Value)> into)
+    public static PrefsLoad Load(SqliteConnection db, Dictionary<string, PrefValue> into)
     {
         var found = new PrefsLoad();
         using var c = db.CreateCommand();
@@ -164,7 +164,7 @@ internal static class PrefsFile
             var key = r.GetString(0);
             long kind = Is(r, 1, typeof(long)) ? r.GetInt64(1) : 0;
             int slot = kind switch { 1 => 2, 2 => 3, 3 => 4, _ => -1 };
-            object? value = slot < 0 ? null : Value(r, (PrefKind)kind, slot, key, found);
+            PrefValue? value = slot < 0 ? null : Value(r, (PrefKind)kind, slot, key, found);
             if (value is null)
             {
                 into.Remove(key);
@@ -172,12 +172,12 @@ internal static class PrefsFile
                 found.Unreadable.Add(new PrefProblem(key, raw, "reads as the default"));
                 continue;
             }
-            into[key] = ((PrefKind)kind, value);
+            into[key] = value.Value;
         }
         return found;
     }
 
-    private static object? Value(SqliteDataReader r, PrefKind kind, int slot, string key, PrefsLoad found)
+    private static PrefValue? Value(SqliteDataReader r, PrefKind kind, int slot, string key, PrefsLoad found)
     {
         switch (kind)
         {
@@ -185,15 +185,15 @@ internal static class PrefsFile
                 long l = r.GetFieldType(slot) == typeof(string) ? long.Parse(r.GetString(slot), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) : r.GetInt64(slot);
                 int n = (int)Math.Clamp(l, int.MinValue, int.MaxValue);
                 if (n != l) found.Clamped.Add(new PrefProblem(key, l.ToString(CultureInfo.InvariantCulture), "read as " + n.ToString(CultureInfo.InvariantCulture)));
-                return n;
+                return PrefValue.Of(n);
             case PrefKind.Float when Is(r, slot, typeof(double)):
                 double d = r.GetDouble(slot);
                 if (double.IsNaN(d)) return null;
                 float f = (float)Math.Clamp(d, float.MinValue, float.MaxValue);
                 if (f != (float)d) found.Clamped.Add(new PrefProblem(key, d.ToString("R", CultureInfo.InvariantCulture), "read as " + f.ToString("R", CultureInfo.InvariantCulture)));
-                return f;
+                return PrefValue.Of(f);
             case PrefKind.String when Is(r, slot, typeof(string)):
-                return r.GetString(slot);
+                return PrefValue.Of(r.GetString(slot));
             default:
                 return null;
         }
@@ -238,9 +238,9 @@ internal static class PrefsFile
     }
 
     /// <summary>Reads what can still be read of a file about to be set aside; never throws.</summary>
-    public static Dictionary<string, (PrefKind Kind, object Value)> Salvage(string path)
+    public static Dictionary<string, PrefValue> Salvage(string path)
     {
-        var into = new Dictionary<string, (PrefKind, object)>(StringComparer.Ordinal);
+        var into = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         if (!File.Exists(path)) return into;
         try
         {

@@ -14,9 +14,10 @@ namespace Trailhaul.Engine.Prefs;
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
     private readonly SqliteConnection? _db;
-    private readonly SqliteCommand? _set, _del;
-    private readonly SqliteParameter? _pKey, _pKind, _pInt, _pFloat, _pString, _pDelKey;
-    private readonly Dictionary<string, (PrefKind Kind, object Value)> _cache = new(StringComparer.Ordinal);
+    private readonly PrefsUpsert? _set;
+    private readonly SqliteCommand? _del;
+    private readonly SqliteParameter? _pDelKey;
+    private readonly Dictionary<string, PrefValue> _cache = new(StringComparer.Ordinal);
     private readonly LogSink? _log;
     private bool _writeFailureLogged;
 
@@ -32,7 +33,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         Path = path;
         _log = log;
-        Dictionary<string, (PrefKind Kind, object Value)>? carried = null;
+        Dictionary<string, PrefValue>? carried = null;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
@@ -63,19 +64,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             Problems = Report(found, unreadableKept: false, clampedKept: false);
         }
         if (_db is null) return;
-        _set = _db.CreateCommand();
-        _set.CommandText = PrefsFile.Upsert;
-        _pKey = _set.Parameters.Add("$k", SqliteType.Text);
-        _pKind = _set.Parameters.Add("$kind", SqliteType.Integer);
-        _pInt = _set.Parameters.Add("$i", SqliteType.Integer);
-        _pFloat = _set.Parameters.Add("$f", SqliteType.Real);
-        _pString = _set.Parameters.Add("$s", SqliteType.Text);
+        _set = new PrefsUpsert(_db);
         _del = _db.CreateCommand();
         _del.CommandText = "DELETE FROM prefs WHERE key = $k";
         _pDelKey = _del.Parameters.Add("$k", SqliteType.Text);
         if (carried is not null)
         {
-            foreach (var (k, v) in carried) Write(k, v.Kind, v.Value);
+            foreach (var (k, v) in carried) Write(k, v);
             return;
         }
         var loaded = PrefsFile.Load(_db, _cache);
@@ -83,7 +78,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         // A clamped value is saved as read, with the original kept beside it, so it is reported once.
         bool clampedKept = loaded.Clamped.Count == 0 || KeepAside(loaded.Clamped);
         if (clampedKept)
-            foreach (var c in loaded.Clamped) Write(c.Key, _cache[c.Key].Kind, _cache[c.Key].Value);
+            foreach (var c in loaded.Clamped) Write(c.Key, _cache[c.Key]);
         Problems = Report(loaded, unreadableKept, clampedKept);
     }
 
@@ -122,7 +117,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return string.Join(", ", parts);
     }
 
-    private static PrefsLoad? TryReadOnly(string path, Dictionary<string, (PrefKind, object)> into)
+    private static PrefsLoad? TryReadOnly(string path, Dictionary<string, PrefValue> into)
     {
         if (!File.Exists(path)) return null;
         try
@@ -139,52 +134,51 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _cache.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? (int)v.Value : defaultValue;
+        _cache.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _cache.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? (float)v.Value : defaultValue;
+        _cache.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
     public string GetString(string key, string defaultValue = "") =>
-        _cache.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? (string)v.Value : defaultValue;
+        _cache.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
 
     public void SetInt(string key, int value)
     {
-        if (_cache.TryGetValue(key, out var old) && old.Kind == PrefKind.Int && (int)old.Value == value) return;
-        Write(key, PrefKind.Int, value);
+        if (_cache.TryGetValue(key, out var old) && old.Kind == PrefKind.Int && old.Int == value) return;
+        Write(key, PrefValue.Of(value));
     }
 
     public void SetFloat(string key, float value)
     {
-        if (_cache.TryGetValue(key, out var old) && old.Kind == PrefKind.Float && ((float)old.Value).Equals(value)) return;
-        Write(key, PrefKind.Float, value);
+        if (_cache.TryGetValue(key, out var old) && old.Kind == PrefKind.Float && old.Float.Equals(value)) return;
+        Write(key, PrefValue.Of(value));
     }
 
     public void SetString(string key, string value)
     {
         value ??= "";
-        if (_cache.TryGetValue(key, out var old) && old.Kind == PrefKind.String && (string)old.Value == value) return;
-        Write(key, PrefKind.String, value);
+        if (_cache.TryGetValue(key, out var old) && old.Kind == PrefKind.String && old.Text == value) return;
+        Write(key, PrefValue.Of(value));
     }
 
-    private void Write(string key, PrefKind kind, object value)
+    private void Write(string key, PrefValue value)
     {
         // A key read as another type reads as the default; what it held is kept before it is replaced.
-        if (_cache.TryGetValue(key, out var old) && old.Kind != kind)
+        if (_cache.TryGetValue(key, out var old) && old.Kind != value.Kind)
         {
-            var found = new PrefProblem(key, $"{old.Kind} {Quote(old.Value)}", $"replaced by the {kind} {Quote(value)}");
+            var found = new PrefProblem(key, $"{old.Kind} {old.Quoted}", $"replaced by the {value.Kind} {value.Quoted}");
             _log?.Warning($"Saved setting '{key}' held the {found.Found}; it is {found.Outcome}" +
                           (_db is not null && KeepAside([found]) ? $" and the old value is kept in the table {PrefsFile.AsideTable}." : "."));
         }
-        _cache[key] = (kind, value);
+        _cache[key] = value;
         if (_set is null) return;
-        _pKey!.Value = key;
-        _pKind!.Value = (int)kind;
-        _pInt!.Value = kind == PrefKind.Int ? value : DBNull.Value;
-        _pFloat!.Value = kind == PrefKind.Float ? (double)(float)value : DBNull.Value;
-        _pString!.Value = kind == PrefKind.String ? value : DBNull.Value;
-        Guard(_set);
+        try
+        {
+            _set.Run(key, value);
+        }
+        catch (SqliteException ex)
+        {
+            WriteFailed(ex);
+        }
     }
-
-    private static string Quote(object v) =>
-        v is string s ? $"\"{s}\"" : Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
     public bool HasKey(string key) => _cache.ContainsKey(key);
 
@@ -242,7 +236,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         try
         {
             using var db = PrefsFile.Open(":memory:");
-            PrefsFile.Load(db, new Dictionary<string, (PrefKind, object)>(StringComparer.Ordinal));
+            PrefsFile.Load(db, new Dictionary<string, PrefValue>(StringComparer.Ordinal));
+            using var upsert = new PrefsUpsert(db);
+            upsert.Run("\u0001warm-up", PrefValue.Of(0));
         }
         catch (SqliteException)
         {
