@@ -13,6 +13,9 @@ public sealed class HeadlessHost : IHost
         if (options.WaitUntilReady() is { } stop) return stop;
         var sw = new Stopwatch();
         stats.Reserve(options.Frames);
+        AllocationProbe.Watch();
+        int loads = rt.Scenes.LoadCount;
+        double loadedAt = rt.Time.RealTime;
         while (!rt.App.QuitRequested && (options.Frames <= 0 || stats.Frames < options.Frames))
         {
             options.BeforeFrame?.Invoke(rt);
@@ -22,6 +25,8 @@ public sealed class HeadlessHost : IHost
             rt.Frame(options.HeadlessFrameSeconds);
             sw.Stop();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (rt.Scenes.LoadCount != loads) (loads, loadedAt) = (rt.Scenes.LoadCount, rt.Time.RealTime);
+            AllocationProbe.EndFrame(Console.Out, rt.Time.FrameCount, rt.Time.RealTime - loadedAt, rt.Time.DeltaTime > 0 ? allocated : 0, collected: false);
             double ms = sw.Elapsed.TotalMilliseconds;
             stats.Add(ms, allocated);
             stats.Record(rt, start, start + ms, ms, 0, 0, allocated);
