@@ -14,6 +14,17 @@ public sealed class LakePlayTests
         Assert.True(g.Car.GetComponent<VehicleProperties>()!.waterEffect!.ActiveSelf);
     }
 
+    // Level 4 starts on the shore, a metre above the water: the rear hitch sensor reaches that far down, the body does not.
+    [Fact]
+    public void Level_4_starts_on_dry_ground_by_the_lake_without_a_splash()
+    {
+        using var g = new GamePlayFixture(level: 4);
+        g.PastStatement();
+        var lake = SceneObject.FindObjectOfType<LakeWater>()!;
+        Assert.True(g.Car.Transform.Position.Y < lake.Surface + 2f, "the start is no longer by the water: pick another level");
+        Assert.False(g.Car.GetComponent<VehicleProperties>()!.waterEffect!.ActiveSelf);
+    }
+
     [Fact]
     public void A_vehicle_driven_into_deep_lake_water_is_put_back_on_the_route()
     {

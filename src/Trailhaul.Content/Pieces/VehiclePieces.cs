@@ -5,6 +5,9 @@ namespace Trailhaul.Content.Pieces;
 /// <summary>What every drivable vehicle carries for the missions: tags, the arrow, effects, the hitch and the trolley.</summary>
 public static class VehiclePieces
 {
+    /// <summary>Layer of the rear hitch sensor, which the lake's water does not meet.</summary>
+    public const int SensorLayer = 10;
+
     private static Mesh ArrowMesh => PieceKit.Shared("direction-arrow", b =>
     {
         // Nose up a little: the chase camera looks from just above and behind, and a flat arrow pointing
@@ -40,7 +43,8 @@ public static class VehiclePieces
         splash.Lift = 0.7f;
         var coinFx = BurstEffect.Create("CoinEffect", vehicle.Transform, new Vector3(0, 1.6f, 0), PieceKit.CoinGold, count: 12, size: 0.18f);
 
-        var hitch = new SceneObject("HitchSensor", vehicle.Transform);
+        // On a layer of its own: reaching down past the wheels, it would meet the lake's water on dry ground by the shore.
+        var hitch = new SceneObject("HitchSensor", vehicle.Transform) { Layer = SensorLayer };
         hitch.Transform.LocalPosition = new Vector3(0, 0f, -rearOffset);
         // Tall enough to reach a hitch plate on the ground below any body height.
         PieceKit.Trigger(hitch, new Vector3(1.6f, 3f, 1.4f), Vector3.Zero);

@@ -26,11 +26,14 @@ public sealed class LakeWater : Component, IFixedUpdate
 
     /// <summary>Side of the water column kept under the vehicle, metres: wider than any vehicle with its trolley.</summary>
     public const float Reach = 16f;
+    /// <summary>The water's layer: only the vehicle's body meets it, not its hitch sensor.</summary>
+    public const int WaterLayer = 11;
 
     /// <summary>The lake's water, from well under the deepest ground to just above the surface (where a wading body reaches).</summary>
     public static SceneObject Build(Transform parent, float surface, float lowest)
     {
-        var lake = new SceneObject("Lake", parent) { Tag = "water" };
+        var lake = new SceneObject("Lake", parent) { Tag = "water", Layer = WaterLayer };
+        Physics.IgnoreLayerCollision(WaterLayer, Pieces.VehiclePieces.SensorLayer);
         float bottom = lowest - 10f, top = surface + 0.6f;
         lake.AddComponent(new BoxCollider
         {
