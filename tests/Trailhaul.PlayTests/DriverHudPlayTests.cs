@@ -118,6 +118,10 @@ public sealed class DriverHudPlayTests
         Assert.True(Rect("HintPanel").Y < 0, "the panel starts its slide from above the screen");
         f.RunFor(1f);
         Assert.True(Rect("HintPanel").Y >= 0);
+        var bindings = ControlsInput.Of(f.Rt).Bindings;
+        Assert.Equal(ControlsHintLine.Compose(bindings, InputDevice.Keyboard), f.Text("HintText"));
+        f.Press(GamepadButton.A);
+        Assert.Equal(ControlsHintLine.Compose(bindings, InputDevice.Gamepad), f.Text("HintText"));
 
         Assert.True(f.Click("HintButton"));
         f.Frames(2);

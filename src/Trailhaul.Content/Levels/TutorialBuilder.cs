@@ -20,7 +20,6 @@ public static class TutorialBuilder
 
     public const string Recap = "Watch the clock and follow the arrow over your jeep. You are ready for the road: good luck!";
     public const string ViewHint = "The arrow over your jeep points to the next glowing checkpoint. Drive through them in order.";
-    public const string ControlsHint = "W / S  drive and brake     A / D  steer     Space  handbrake     C  camera     Esc  pause";
     /// <summary>Seconds of game time into level 3 before its closing word shows.</summary>
     public const float RecapDelay = 6f;
 
@@ -95,7 +94,8 @@ public static class TutorialBuilder
         var statement = UIBuild.Label(panel, "HintStatement", "", UIAnchor.StretchTop, new Vector2(0, 18), new Vector2(-80, 90), 32, bold: true);
         statement.Wrap = true;
         panel.SceneObject.AddComponent(new ObjectiveLine { line = statement, sourceObject = "HudCanvas" });
-        UIBuild.Label(panel, "HintText", ControlsHint, UIAnchor.StretchBottom, new Vector2(0, -18), new Vector2(-80, 60), Theme.SmallSize + 4, color: Theme.TextDim);
+        var controlsLine = UIBuild.Label(panel, "HintText", "", UIAnchor.StretchBottom, new Vector2(0, -18), new Vector2(-80, 60), Theme.SmallSize + 4, color: Theme.TextDim);
+        panel.SceneObject.AddComponent(new ControlsHintLine { text = controlsLine });
         panel.SceneObject.AddComponent<Animator>();
         UIBuild.Element(hud, "HintSlide", UIAnchor.Top, Vector2.Zero, Vector2.Zero).SceneObject
             .AddComponent(new SlideOnOpen { Panel = panel.SceneObject, Closed = new Vector2(0, -220), Opened = new Vector2(0, HudBuilder.TopInset + 122) });
