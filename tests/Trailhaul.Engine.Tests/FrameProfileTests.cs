@@ -21,7 +21,7 @@ public sealed class FrameProfileTests
             profile.Begin(rt);
             rt.Frame(1f / 60f);
             double ms = i == 205 ? 30 : i == 255 ? 15 : i == 285 ? 40 : i >= 275 ? 5 : 10;
-            profile.End(rt, ms, 1, ms - 3, 2, allocated: 0);
+            profile.End(rt, ms, 1, ms - 3, 2, allocated: 0, new DrawParts(0.5, ms - 4, 1, 0, Calls: i < 100 ? 40 : 30, Triangles: 9000));
         }
         using var text = new StringWriter();
         profile.Print(text);
@@ -47,5 +47,13 @@ public sealed class FrameProfileTests
         var slow = lines.SkipWhile(l => !l.Contains("over twice the median")).Skip(1).Where(l => FrameOf(l) is not null).ToList();
         Assert.Equal([205, 285], slow.Select(FrameOf));
         Assert.EndsWith("paused", slow[1].TrimEnd());
+    }
+
+    [Fact]
+    public void Sums_up_live_play_in_medians_of_each_part()
+    {
+        var line = Assert.Single(Profile().Split('\n'), l => l.Contains("medians of live play"));
+        // Live frames: 10 ms but for 205 and 255; most of them (99..274) drew with 30 calls.
+        Assert.Contains("total 10.00 draw 7.00 present 2.00 | prep 0.50 world 6.00 hud 1.00 | calls 30 tris 9000", line);
     }
 }

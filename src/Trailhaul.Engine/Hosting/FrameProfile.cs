@@ -3,8 +3,11 @@ using System.Runtime;
 
 namespace Trailhaul.Engine.Hosting;
 
-/// <summary>Milliseconds of one frame's drawing: HUD layout and pictures, the world, the HUD, uploads ahead of need.</summary>
-public readonly record struct DrawParts(double Prepare, double World, double Hud, double Uploads);
+/// <summary>
+/// Milliseconds of one frame's drawing: HUD layout and pictures, the world, the HUD, uploads ahead of need;
+/// and what the world sent: draw calls and triangles (each instance counted).
+/// </summary>
+public readonly record struct DrawParts(double Prepare, double World, double Hud, double Uploads, int Calls = 0, int Triangles = 0);
 
 /// <summary>
 /// A frame-by-frame breakdown for hunting stutter (TRAILHAUL_PROFILE=frames): what each frame spent in
@@ -57,7 +60,7 @@ public sealed class FrameProfile
     {
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine($"profile: GC latency {GCSettings.LatencyMode}, server {GCSettings.IsServerGC}, {Environment.ProcessorCount} cpus");
-        output.WriteLine("profile:  frame    total      sim  physics     draw  present   alloc B  gc0 gc1 gc2  jit  jit ms | draw: prep  world    hud upload");
+        output.WriteLine("profile:  frame    total      sim  physics     draw  present   alloc B  gc0 gc1 gc2  jit  jit ms | draw: prep  world    hud upload | calls   tris");
         var printed = new bool[_count];
         for (int k = 0; k < _firsts.Count; k++)
         {
@@ -66,16 +69,18 @@ public sealed class FrameProfile
             output.WriteLine($"profile: -- scene load at frame {(first < _count ? _samples[first].Frame : -1)}");
             for (int i = first; i < end; i++) { Line(output, inv, _samples[i]); printed[i] = true; }
         }
-        double median = MedianLive();
+        double median = MedianLive(s => s.TotalMs);
+        output.WriteLine(string.Create(inv,
+            $"profile: -- medians of live play: total {median:F2} draw {MedianLive(s => s.DrawMs):F2} present {MedianLive(s => s.PresentMs):F2} | prep {MedianLive(s => s.Parts.Prepare):F2} world {MedianLive(s => s.Parts.World):F2} hud {MedianLive(s => s.Parts.Hud):F2} | calls {MedianLive(s => s.Parts.Calls):F0} tris {MedianLive(s => s.Parts.Triangles):F0}"));
         output.WriteLine(string.Create(inv, $"profile: -- frames over twice the median of live play ({median:F2} ms)"));
         for (int i = 0; i < _count; i++)
             if (!printed[i] && _samples[i].TotalMs > 2 * median) Line(output, inv, _samples[i]);
     }
 
-    private double MedianLive()
+    private double MedianLive(Func<Sample, double> of)
     {
         var live = new List<double>(_count);
-        for (int i = 0; i < _count; i++) if (_samples[i].Live) live.Add(_samples[i].TotalMs);
+        for (int i = 0; i < _count; i++) if (_samples[i].Live) live.Add(of(_samples[i]));
         if (live.Count == 0) return 0;
         live.Sort();
         return live[live.Count / 2];
@@ -83,7 +88,7 @@ public sealed class FrameProfile
 
     private static void Line(TextWriter output, CultureInfo inv, in Sample s) =>
         output.WriteLine(string.Create(inv,
-            $"profile: {s.Frame,6} {s.TotalMs,8:F2} {s.SimMs,8:F2} {s.PhysicsMs,8:F2} {s.DrawMs,8:F2} {s.PresentMs,8:F2} {s.Allocated,9} {s.Gen0,4}{s.Gen1,4}{s.Gen2,4} {s.Jitted,4} {s.JitMs,7:F2} | {s.Parts.Prepare,10:F2} {s.Parts.World,6:F2} {s.Parts.Hud,6:F2} {s.Parts.Uploads,6:F2}{(s.Live ? "" : "  paused")}"));
+            $"profile: {s.Frame,6} {s.TotalMs,8:F2} {s.SimMs,8:F2} {s.PhysicsMs,8:F2} {s.DrawMs,8:F2} {s.PresentMs,8:F2} {s.Allocated,9} {s.Gen0,4}{s.Gen1,4}{s.Gen2,4} {s.Jitted,4} {s.JitMs,7:F2} | {s.Parts.Prepare,10:F2} {s.Parts.World,6:F2} {s.Parts.Hud,6:F2} {s.Parts.Uploads,6:F2} | {s.Parts.Calls,5} {s.Parts.Triangles,6}{(s.Live ? "" : "  paused")}"));
 
     private readonly record struct Sample(
         long Frame, double TotalMs, double SimMs, double PhysicsMs, double DrawMs, double PresentMs, long Allocated,

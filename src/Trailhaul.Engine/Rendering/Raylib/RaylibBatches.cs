@@ -133,7 +133,16 @@ internal sealed unsafe class RaylibInstanceBuffer : IDisposable
     private uint _vbo;
     private int _capacity;
 
-    public void Reset() => Count = 0;
+    /// <summary>Draw calls, vertices and triangles sent since <see cref="Reset"/> (instances counted each).</summary>
+    public int Calls { get; private set; }
+    public int Vertices { get; private set; }
+    public int Triangles { get; private set; }
+
+    public void Reset()
+    {
+        Count = 0;
+        Calls = Vertices = Triangles = 0;
+    }
 
     /// <summary>Room for <paramref name="n"/> more instances; returns the first one's index.</summary>
     public int Reserve(int n)
@@ -176,6 +185,9 @@ internal sealed unsafe class RaylibInstanceBuffer : IDisposable
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
         Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
+        Calls++;
+        Vertices += gpu.VertexCount * count;
+        Triangles += gpu.TriangleCount * count;
     }
 
     public void Dispose()

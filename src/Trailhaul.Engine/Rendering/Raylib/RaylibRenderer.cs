@@ -58,6 +58,7 @@ internal sealed class RaylibRenderer : IDisposable
         cam ??= unseen;
         float scale = rt.App.EffectiveRenderScale;
         bool smooth = RaylibAntialias.Wanted(rt.App.QualityLevel);
+        bool drewWorld = cam is not null;
         if (cam is not null && (scale < 0.999f || smooth))
         {
             // The world at the render scale, then scaled up (and its edges smoothed) under the full-size HUD.
@@ -78,7 +79,8 @@ internal sealed class RaylibRenderer : IDisposable
         _cache.EndFrame(rt.Scenes.LoadCount);
         _warmup.Step(rt, all: sceneStart);
         AllocationProbe.Note(probe, "draw", "uploads");
-        LastParts = new DrawParts(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, Stopwatch.GetTimestamp()));
+        LastParts = new DrawParts(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, Stopwatch.GetTimestamp()),
+            drewWorld ? _world.BatchesLastFrame : 0, drewWorld ? _world.TrianglesLastFrame : 0);
     }
 
     /// <summary>The camera the scene will draw through once it is switched on, chosen as <see cref="Camera.main"/> chooses.</summary>

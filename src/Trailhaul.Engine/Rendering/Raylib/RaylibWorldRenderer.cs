@@ -26,7 +26,10 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     public int DrawnLastFrame { get; private set; }
     public int CulledLastFrame { get; private set; }
     /// <summary>Draw calls of the last frame's world passes (shadow map included).</summary>
-    public int BatchesLastFrame { get; private set; }
+    public int BatchesLastFrame => _instances.Calls;
+    /// <summary>Vertices and triangles the last frame's world passes sent, each instance counted.</summary>
+    public int VerticesLastFrame => _instances.Vertices;
+    public int TrianglesLastFrame => _instances.Triangles;
 
     public RaylibWorldRenderer(RaylibMeshCache cache)
     {
@@ -79,31 +82,25 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         float fogStart = MathF.Min(settings.FogStart, fogEnd * 0.3f);
         _plain.BeginFrame(settings, _camPos, fogStart, fogEnd, viewProj);
         _shadowed.BeginFrame(settings, _camPos, fogStart, fogEnd, viewProj);
-        int batches = 0;
         // What the map cannot reach first, unshadowed, then the near ground it falls on. Software GL waits
         // for the map to be finished before it draws anything that reads it; the far land's vertices
         // are lit meanwhile (about 3 % of the frame at quality 6, more than the near ground's depth
         // test saved when it went first).
         _opaqueBatches.Draw(_cache, _instances, _plain, _plain.Shader.Id);
-        batches += _opaqueBatches.BatchCount;
         if (shadows)
         {
             BindShadowMap();
             _receiverBatches.Draw(_cache, _instances, _shadowed, _shadowed.Shader.Id);
-            batches += _shadowBatches.BatchCount + _receiverBatches.BatchCount;
         }
         DrawSky();
-        batches += _skyBatch.BatchCount;
         if (_transparentBatches.BatchCount > 0)
         {
             // Water and glass take no shadow: on a moving surface the map's texels only speckle.
             Rlgl.DisableDepthMask();
             _transparentBatches.Draw(_cache, _instances, _plain, _plain.Shader.Id);
             Rlgl.EnableDepthMask();
-            batches += _transparentBatches.BatchCount;
         }
         DrawGlow();
-        batches += _glowBatches.BatchCount;
         Rlgl.DisableShader();
         DrawParticles(rt);
 
@@ -112,7 +109,6 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         if (shadows) UnbindShadowMap();
         DrawnLastFrame = _opaqueBatches.InstanceCount + _receiverBatches.InstanceCount + _transparent.Count;
         CulledLastFrame = culled;
-        BatchesLastFrame = batches;
     }
 
     /// <summary>Culls and sorts the frame's meshes and instances into the opaque, transparent, sky and glow batches.</summary>
