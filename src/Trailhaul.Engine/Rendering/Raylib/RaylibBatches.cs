@@ -132,6 +132,10 @@ internal sealed unsafe class RaylibInstanceBuffer : IDisposable
     public int Count { get; private set; }
     private uint _vbo;
     private int _capacity;
+    // Vertex arrays whose instance attributes point into the buffer, by the buffer's generation then
+    // (a grown buffer is a new one). Sized for a level's meshes up front.
+    private readonly Dictionary<uint, int> _pointed = new(1024);
+    private int _generation;
 
     /// <summary>Draw calls, vertices and triangles sent since <see cref="Reset"/> (instances counted each).</summary>
     public int Calls { get; private set; }
@@ -165,6 +169,7 @@ internal sealed unsafe class RaylibInstanceBuffer : IDisposable
         {
             if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
             _capacity = Math.Max(Count, Data.Length);
+            _generation++;
             fixed (RaylibBatches.Instance* p = Data) _vbo = Rlgl.LoadVertexBuffer(p, _capacity * Stride, true);
             return;
         }
@@ -175,8 +180,33 @@ internal sealed unsafe class RaylibInstanceBuffer : IDisposable
     public void Draw(Raylib_cs.Mesh gpu, int first, int count)
     {
         Rlgl.EnableVertexArray(gpu.VaoId);
+        if (RaylibGl.HasBaseInstance)
+        {
+            // A mesh's vertex array keeps its instance attributes pointed at the start of the buffer, and each
+            // draw says where its instances begin: setting five attributes for every draw cost software GL
+            // about a third of a small draw call's price.
+            ref int pointedAt = ref CollectionsMarshal.GetValueRefOrAddDefault(_pointed, gpu.VaoId, out bool known);
+            if (!known || pointedAt != _generation)
+            {
+                PointInstances(0);
+                pointedAt = _generation;
+            }
+            RaylibGl.DrawTrianglesInstanced(gpu.TriangleCount * 3, count, first);
+        }
+        else
+        {
+            PointInstances(first * Stride);
+            Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
+        }
+        Calls++;
+        Vertices += gpu.VertexCount * count;
+        Triangles += gpu.TriangleCount * count;
+    }
+
+    // Points the bound vertex array's instance attributes (model matrix columns, colour) into the buffer at offset bytes.
+    private void PointInstances(int offset)
+    {
         Rlgl.EnableVertexBuffer(_vbo);
-        int offset = first * Stride;
         for (uint c = 0; c < 5; c++)
         {
             uint loc = RaylibShaders.InstanceLocation + c;
@@ -184,11 +214,10 @@ internal sealed unsafe class RaylibInstanceBuffer : IDisposable
             Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, Stride, offset + (int)c * 16);
             Rlgl.SetVertexAttributeDivisor(loc, 1);
         }
-        Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, count);
-        Calls++;
-        Vertices += gpu.VertexCount * count;
-        Triangles += gpu.TriangleCount * count;
     }
+
+    /// <summary>Call when a vertex array is deleted: GL may hand its name to a new one that points nowhere yet.</summary>
+    public void Forget(uint vao) => _pointed.Remove(vao);
 
     public void Dispose()
     {

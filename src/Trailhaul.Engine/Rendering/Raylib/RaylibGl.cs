@@ -3,10 +3,10 @@ using System.Runtime.InteropServices;
 namespace Trailhaul.Engine.Rendering.Raylib;
 
 /// <summary>
-/// The few OpenGL 1.1 calls raylib keeps to itself (texture parameters it has no switch for, and
-/// finishing the queued work), taken from the system GL library raylib's window already loaded. Every
-/// desktop GL library exports its 1.1 calls by name. When none is found, <see cref="Available"/> is false
-/// and callers keep to what raylib offers.
+/// The few OpenGL calls raylib keeps to itself (texture parameters it has no switch for, finishing the
+/// queued work, instanced draws that start at a given instance), taken from the system GL library raylib's
+/// window already loaded. Every desktop GL library exports its 1.1 calls by name; later ones are looked up
+/// once a context is current. When one is missing, callers keep to what raylib offers.
 /// </summary>
 internal static unsafe class RaylibGl
 {
@@ -22,6 +22,10 @@ internal static unsafe class RaylibGl
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
     private static readonly delegate* unmanaged<int, uint, void> BindTexture;
     private static readonly delegate* unmanaged<void> FinishFn;
+    private static readonly delegate* unmanaged<int, int*, void> GetIntegerv;
+    private static readonly nint Library;
+    private static delegate* unmanaged<int, int, int, void*, int, uint, void> DrawInstancedBase;
+    private static bool _looked;
 
     static RaylibGl()
     {
@@ -38,6 +42,8 @@ internal static unsafe class RaylibGl
                 TexParameteri = (delegate* unmanaged<int, int, int, void>)tp;
                 BindTexture = (delegate* unmanaged<int, uint, void>)bt;
                 FinishFn = (delegate* unmanaged<void>)fin;
+                if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var gi)) GetIntegerv = (delegate* unmanaged<int, int*, void>)gi;
+                Library = lib;
                 return;
             }
         }
@@ -53,6 +59,50 @@ internal static unsafe class RaylibGl
         foreach (var (name, value) in parameters) TexParameteri(Texture2D, name, value);
         BindTexture(Texture2D, 0);
     }
+
+    /// <summary>
+    /// True when instanced draws can start at any instance of the bound instance buffer (GL 4.2), so a
+    /// mesh's instance attributes need pointing at the buffer only once. Asks the current context the first time.
+    /// </summary>
+    public static bool HasBaseInstance
+    {
+        get
+        {
+            if (!_looked) LookUpLater();
+            return DrawInstancedBase != null;
+        }
+    }
+
+    private static void LookUpLater()
+    {
+        _looked = true;
+        if (GetIntegerv == null || Library == 0) return;
+        int major = 0, minor = 0;
+        GetIntegerv(0x821B, &major);
+        GetIntegerv(0x821C, &minor);
+        if (major * 10 + minor < 42) return;
+        nint fn = 0;
+        if (OperatingSystem.IsWindows())
+        {
+            // opengl32.dll exports 1.1 alone; later calls come from the driver through wglGetProcAddress.
+            if (NativeLibrary.TryGetExport(Library, "wglGetProcAddress", out var wgl))
+            {
+                var name = "glDrawElementsInstancedBaseInstance\0"u8;
+                fixed (byte* p = name) fn = ((delegate* unmanaged<byte*, nint>)wgl)(p);
+                // Some drivers answer small numbers instead of null for what they lack.
+                if (fn is >= -1 and <= 3) fn = 0;
+            }
+        }
+        else NativeLibrary.TryGetExport(Library, "glDrawElementsInstancedBaseInstance", out fn);
+        DrawInstancedBase = (delegate* unmanaged<int, int, int, void*, int, uint, void>)fn;
+    }
+
+    /// <summary>
+    /// Draws <paramref name="indices"/> 16-bit indices of the bound vertex array as triangles,
+    /// <paramref name="instances"/> times, the first reading instance <paramref name="first"/>. Only when <see cref="HasBaseInstance"/>.
+    /// </summary>
+    public static void DrawTrianglesInstanced(int indices, int instances, int first) =>
+        DrawInstancedBase(0x0004, indices, 0x1403, null, instances, (uint)first);
 
     /// <summary>Waits until the GL has done all queued work (for timing passes).</summary>
     public static void Finish()

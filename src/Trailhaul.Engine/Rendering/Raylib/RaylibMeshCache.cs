@@ -40,6 +40,9 @@ internal sealed class RaylibMeshCache : IDisposable
     public int KeepFrames { get; set; } = 1800;
     public int Count => _entries.Count;
 
+    /// <summary>Told each vertex array the cache deletes (its name may be given to a later upload).</summary>
+    public Action<uint>? Released { get; set; }
+
     /// <summary>The uploaded copy, uploading or refreshing it first; false for empty meshes.</summary>
     public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu)
     {
@@ -54,7 +57,7 @@ internal sealed class RaylibMeshCache : IDisposable
         }
         else if (e.Version != mesh.Version)
         {
-            RL.UnloadMesh(e.Gpu);
+            Unload(e.Gpu);
             e.Gpu = Upload(mesh, weld: false);
             e.Version = mesh.Version;
         }
@@ -83,7 +86,7 @@ internal sealed class RaylibMeshCache : IDisposable
         if (afterLoad) _loadedAt = -1;
         foreach (var m in _stale)
         {
-            RL.UnloadMesh(_entries[m].Gpu);
+            Unload(_entries[m].Gpu);
             _entries.Remove(m);
         }
         if (afterLoad) NativeHeap.Trim();
@@ -126,11 +129,17 @@ internal sealed class RaylibMeshCache : IDisposable
         return m;
     }
 
+    private void Unload(Raylib_cs.Mesh gpu)
+    {
+        Released?.Invoke(gpu.VaoId);
+        RL.UnloadMesh(gpu);
+    }
+
     internal static byte ToByte(float v) => VertexWelder.Channel(v);
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) RL.UnloadMesh(e.Gpu);
+        foreach (var e in _entries.Values) Unload(e.Gpu);
         _entries.Clear();
     }
 }

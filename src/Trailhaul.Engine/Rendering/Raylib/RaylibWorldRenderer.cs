@@ -34,6 +34,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     public RaylibWorldRenderer(RaylibMeshCache cache)
     {
         _cache = cache;
+        _cache.Released = _instances.Forget;
         _plain = new RaylibLitProgram(RaylibShaders.PlainVertex, RaylibShaders.PlainFragment);
         _shadowed = new RaylibLitProgram(RaylibShaders.ShadowVertex, RaylibGl.Available ? RaylibShaders.ShadowFragmentHardware : RaylibShaders.ShadowFragment);
         InitShadows();
