@@ -147,10 +147,13 @@ public sealed class MenuPlayTests
         f.Click("DailyClose");
         f.Click("Play");
         f.Click("Parking");
+        Assert.Equal(ParkingOfferText.Words(2), f.Text("ParkingOfferText"));
         f.Click("ParkingUnlockVideo");
         Assert.Equal(21, Data_Brel.AdType);
         f.WatchVideo();
         Assert.True(f.IsShown("ParkingLock"));
+        f.Frames(1);
+        Assert.Contains("one more video", f.Text("ParkingOfferText"));
         f.Click("ParkingUnlockVideo");
         f.WatchVideo();
         Assert.False(f.IsShown("ParkingLock"));

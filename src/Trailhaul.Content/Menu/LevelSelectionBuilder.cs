@@ -91,7 +91,9 @@ internal static class LevelSelectionBuilder
     {
         var (c, win) = MenuUi.Popup("ParkingOffer", 40, new Vector2(960, 560), "PARKING MODE", locking.closePanel);
         MenuUi.CloseButton(win, "ParkingOfferClose", locking.closePanel);
-        UIBuild.Label(win, "ParkingOfferText", "Reach level 7 to open the parking mode, or watch two videos to open it now.", UIAnchor.Top, new Vector2(0, 150), new Vector2(840, 160), 40, TextAlign.Center, true).Wrap = true;
+        var words = UIBuild.Label(win, "ParkingOfferText", ParkingOfferText.Words(2), UIAnchor.Top, new Vector2(0, 150), new Vector2(840, 160), 40, TextAlign.Center, true);
+        words.Wrap = true;
+        words.SceneObject.AddComponent(new ParkingOfferText { text = words });
         MenuUi.Button(win, "ParkingUnlockVideo", "UNLOCK", UIAnchor.Bottom, new Vector2(0, -50), new Vector2(420, 120), locking.watchAdtoUnlock, UIButtonStyle.Success, GameIcons.Video, 52);
         return c.SceneObject;
     }
