@@ -1,4 +1,5 @@
 using Trailhaul.Engine.Services;
+using Trailhaul.Engine.UI;
 using Trailhaul.Game.Menu;
 
 namespace Trailhaul.PlayTests;
@@ -381,6 +382,25 @@ public sealed class MenuPlayTests
         f.Click("Quit");
         f.Click("QuitYes");
         Assert.True(f.Rt.App.QuitRequested);
+    }
+
+    // The notice has no back of its own: Escape used to open the quit question underneath it, out of reach.
+    [Fact]
+    public void Escape_on_the_privacy_notice_asks_to_quit_above_it_and_no_goes_back_to_it()
+    {
+        using var f = new MenuFixture();
+        Assert.True(f.IsShown("PrivacyDialog"));
+        Press(f, Key.Escape);
+        Assert.True(f.IsShown("ExitDialog"));
+        // A tap on the question's NO reaches it, above the notice.
+        UISystem.Tap(f.Rt, UISystem.ScreenCenterOf(f.Rt, "QuitNo")!.Value);
+        f.Frames(30);
+        Assert.False(f.IsShown("ExitDialog"));
+        Assert.True(f.IsShown("PrivacyDialog"));
+        Press(f, Key.Escape);
+        UISystem.Tap(f.Rt, UISystem.ScreenCenterOf(f.Rt, "QuitYes")!.Value);
+        Assert.True(f.Rt.App.QuitRequested);
+        Assert.Equal(0, f.Store.GetInt("policy", 0));
     }
 
     [Fact]

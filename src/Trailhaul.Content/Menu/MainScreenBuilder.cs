@@ -131,7 +131,8 @@ internal static class MainScreenBuilder
 
     private static void BuildPrivacy(MainMenuManager m)
     {
-        var (c, win) = MenuUi.Popup("PrivacyDialog", 50, new Vector2(1100, 620), "PRIVACY", null);
+        // Escape here asks whether to leave (the quit question shows above it), as it does on the main screen below.
+        var (c, win) = MenuUi.Popup("PrivacyDialog", 50, new Vector2(1100, 620), "PRIVACY", m.QuitBtnEvent);
         m.PrivacyDialog = c.SceneObject;
         var body = UIBuild.Label(win, "PrivacyText",
             "Welcome to Trailhaul! Your progress is kept on this computer. Please read how we handle your data before you start hauling.",
@@ -143,7 +144,7 @@ internal static class MainScreenBuilder
 
     private static void BuildExit(MainMenuManager m)
     {
-        var (c, win) = MenuUi.Popup("ExitDialog", 40, new Vector2(900, 520), "QUIT", m.No);
+        var (c, win) = MenuUi.Popup("ExitDialog", 55, new Vector2(900, 520), "QUIT", m.No);
         m.ExitDialog = c.SceneObject;
         UIBuild.Label(win, "ExitText", "Leave Trailhaul for now?", UIAnchor.Top, new Vector2(0, 170), new Vector2(800, 100), 46, TextAlign.Center, true);
         MenuUi.Button(win, "QuitYes", "YES", UIAnchor.Bottom, new Vector2(-200, -60), new Vector2(330, 110), m.Yes, UIButtonStyle.Success, GameIcons.Check);
@@ -165,9 +166,11 @@ internal static class MainScreenBuilder
     private static void BuildAddressNotice()
     {
         var c = UIBuild.Canvas("AddressNotice", 60, keyboardNavigation: false);
-        var box = UIBuild.Panel(c, "Box", UIAnchor.Bottom, new Vector2(0, -170), new Vector2(1200, 140), Theme.Panel);
-        var text = UIBuild.Label(box, "AddressText", "", UIAnchor.Stretch, new Vector2(20, 0), new Vector2(-40, 0), 34, TextAlign.Center, true);
-        text.Wrap = true;
+        var box = UIBuild.Panel(c, "Box", UIAnchor.Bottom, new Vector2(0, -170), new Vector2(1600, 150), Theme.Panel);
+        UIBuild.Label(box, "AddressCaption", "Open this address in your browser:", UIAnchor.StretchTop, new Vector2(0, 14), new Vector2(-40, 56), 34, TextAlign.Center, true);
+        // An address has no spaces to wrap at: a long one is drawn smaller rather than past the box.
+        var text = UIBuild.Label(box, "AddressText", "", UIAnchor.StretchBottom, new Vector2(0, -14), new Vector2(-40, 60), 34, TextAlign.Center, true);
+        text.ShrinkToFit = true;
         c.SceneObject.AddComponent(new MenuPanel { Target = box.Rect });
         c.SceneObject.SetActive(false);
         new SceneObject("AddressNoticeWatch").AddComponent(new AddressNotice { Notice = c.SceneObject, Text = text });

@@ -22,7 +22,7 @@ public sealed class AddressNotice : Component, IUpdate
         if (app.UnopenedUrl is { } url)
         {
             app.UnopenedUrl = null;
-            if (Text is not null) Text.Text = "Open this address in your browser:\n" + url;
+            if (Text is not null) Text.Text = url;
             MenuPanel.Show(Notice);
             _left = ShowSeconds;
         }
