@@ -66,3 +66,29 @@ public sealed class VertexWelderTests
         return b.Build(kind);
     }
 }
+
+/// <summary>A welder made ready for a size welds meshes up to it without growing: a piece first met mid-drive makes no garbage.</summary>
+[Collection(ProcessWide.Name)]
+public sealed class VertexWelderAllocationTests
+{
+    [Fact]
+    public void A_reserved_welder_welds_meshes_up_to_that_size_without_allocating()
+    {
+        var small = Boxes(2);
+        var large = Boxes(100); // 3,600 vertices, a busy prop tile's worth
+        var welder = new VertexWelder();
+        welder.Reserve(large.Positions.Length);
+        welder.Weld(small); // the first call's own code paths
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int kept = welder.Weld(large);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(100 * 24, kept);
+    }
+
+    private static Mesh Boxes(int n)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < n; i++) b.Box(new Vector3(i * 3, 0, 0), new Vector3(2, 1, 3), Color.White);
+        return b.Build("boxes");
+    }
+}

@@ -8,7 +8,8 @@ namespace Trailhaul.Engine.Rendering;
 /// colour and (for a flat quad) normal; software GL shades every vertex it is given, so sharing
 /// those cuts a box's or a track strip's vertex work by a third while drawing the same picture.
 /// Corners whose normals differ by more than about a degree stay apart, so faces keep their edges.
-/// Reusable: its buffers grow to the largest mesh welded and are then kept.
+/// Reusable: its buffers grow to the largest mesh welded and are then kept; <see cref="Reserve"/> makes them
+/// ready ahead, since a level of detail first welded mid-drive would otherwise grow them (about 200 KB for a prop tile).
 /// </summary>
 public sealed class VertexWelder
 {
@@ -33,15 +34,24 @@ public sealed class VertexWelder
 
     private static uint Pack(Color c) => (uint)Channel(c.R) | (uint)Channel(c.G) << 8 | (uint)Channel(c.B) << 16 | (uint)Channel(c.A) << 24;
 
+    /// <summary>Vertices a mesh may have and be welded without the buffers growing.</summary>
+    public int Capacity => _remap.Length;
+
+    /// <summary>Makes room for meshes of up to <paramref name="vertices"/> vertices.</summary>
+    public void Reserve(int vertices)
+    {
+        if (_remap.Length >= vertices) return;
+        _remap = new int[vertices];
+        _kept = new int[vertices];
+        _seen.EnsureCapacity(vertices);
+    }
+
     /// <summary>Welds <paramref name="mesh"/>'s vertices; returns how many remain.</summary>
     public int Weld(Mesh mesh)
     {
         int n = mesh.Positions.Length;
-        if (_remap.Length < n)
-        {
-            _remap = new int[n];
-            _kept = new int[n];
-        }
+        // In steps of at least double: a larger mesh met later grows them seldom.
+        if (_remap.Length < n) Reserve(Math.Max(n, _remap.Length * 2));
         _sourceCount = n;
         _seen.Clear();
         int kept = 0;

@@ -30,6 +30,17 @@ internal sealed class RaylibMeshCache : IDisposable
     private long _loadedAt = -1;
     private readonly VertexWelder _welder = new();
 
+    /// <summary>
+    /// Vertices the welder has room for from the start: more than any level-of-detail piece that comes into view
+    /// mid-drive (prop tiles reach a few thousand), whose first upload must not grow it.
+    /// </summary>
+    public const int WeldRoom = 16_384;
+
+    public RaylibMeshCache() => _welder.Reserve(WeldRoom);
+
+    /// <summary>Makes room to weld meshes of up to <paramref name="vertices"/> vertices without the welder growing.</summary>
+    public void Reserve(int vertices) => _welder.Reserve(vertices);
+
     /// <summary>Frames after a scene load before the meshes not drawn since are released.</summary>
     public const int AfterLoadFrames = 120;
 

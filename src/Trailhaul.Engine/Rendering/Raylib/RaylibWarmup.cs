@@ -80,6 +80,9 @@ internal sealed class RaylibWarmup
         foreach (var r in rt.Objects.FindAllOfType<MeshRenderer>(includeInactive: true)) Add(r.Mesh);
         foreach (var r in rt.Objects.FindAllOfType<InstancedMeshRenderer>(includeInactive: true)) Add(r.Mesh);
         _seen.Clear();
+        int largest = 0;
+        foreach (var m in _meshes) largest = Math.Max(largest, m.Positions.Length);
+        _cache.Reserve(largest);
 
         // Hidden texts have not been laid out yet; every canvas scales alike, so the drawn ones' scale serves.
         float scale = 0;
