@@ -49,6 +49,10 @@ public abstract class Component
     public void Invoke(string methodName, float delay) =>
         Runtime.Scheduler.InvokeNamed(this, methodName, delay, realtime: false);
 
+    /// <summary>As <see cref="Invoke(string, float)"/> after <paramref name="delay"/> seconds of real time: it comes also while the game stands still.</summary>
+    public void InvokeRealtime(string methodName, float delay) =>
+        Runtime.Scheduler.InvokeNamed(this, methodName, delay, realtime: true);
+
     /// <summary>Calls the action after <paramref name="delay"/> seconds of game time; cancelled by <see cref="CancelInvoke()"/>.</summary>
     public void Invoke(Action action, float delay, string name = "") =>
         Runtime.Scheduler.After(delay, action, this, name);

@@ -1,4 +1,3 @@
-using System.Collections;
 using Trailhaul.Engine.Paths;
 using Trailhaul.Engine.UI;
 
@@ -49,12 +48,12 @@ public sealed class TriggerParking : Component, ITriggerStay
         }
         MissionBridge.SetRendererVisible(SceneObject, false);
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(true);
-        StartCoroutine(SecurityScan());
+        // A delayed call rather than a routine: parking happens mid-drive, and a routine and its wait are garbage.
+        Invoke(nameof(SecurityScan), 0.1f);
     }
 
-    private IEnumerator SecurityScan()
+    private void SecurityScan()
     {
-        yield return new WaitForSeconds(0.1f);
         var mover = GuardMover;
         if (mover is not null) mover.Enabled = true;
         MissionBridge.SetAnimatorBool(securityGuard, "walk", true);

@@ -25,17 +25,12 @@ public sealed partial class UIManagerObject
         Time.timeScale = 0;
         ObjectivePanel?.SetActive(true);
         HideGamePlay();
-        StartCoroutine(CloseStatementAfter());
+        // A delayed call, not a routine: the statement opens mid-drive in free drive, and a routine and its wait are garbage.
+        InvokeRealtime(nameof(DisableObjectivePanel), StatementSeconds);
     }
 
     private string StatementFor(int level) =>
         level >= 1 && level <= ObjectiveText.Length ? ObjectiveText[level - 1] : "";
-
-    private IEnumerator CloseStatementAfter()
-    {
-        yield return WaitForRealSeconds(StatementSeconds);
-        DisableObjectivePanel();
-    }
 
     private IEnumerator TextSteps(string statement)
     {
