@@ -49,6 +49,24 @@ public static class FrameAllocations
         Assert.True(measured == frames, $"a collection ran during {frames * 3 - measured} of {frames * 3} frames: too few measured");
     }
 
+    /// <summary>
+    /// The bytes <paramref name="work"/> allocates on this thread, from a run during which no collection ran (as
+    /// above, another thread's collection moves the count): it is run again, up to five times, until one is quiet.
+    /// </summary>
+    public static long Of(Action work)
+    {
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            work();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections) return bytes;
+        }
+        Assert.Fail("a collection ran during each of five runs: nothing measured");
+        return 0;
+    }
+
     /// <summary>"frame 3: 120 B, frame 9: 64 B" for a failure message.</summary>
     public static string Describe(List<(int Frame, long Bytes)> frames) =>
         string.Join(", ", frames.Select(f => $"frame {f.Frame}: {f.Bytes} B"));

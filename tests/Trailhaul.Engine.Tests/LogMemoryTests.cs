@@ -60,11 +60,7 @@ public sealed class LogAllocationTests
         long most = 0;
         // Once under the limit, once across it, once long after the ring has wrapped.
         foreach (int count in new[] { 100, limit, 3 * limit })
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < count; i++) log.Info("Checkpoint passed");
-            most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+            most = Math.Max(most, FrameAllocations.Of(() => { for (int i = 0; i < count; i++) log.Info("Checkpoint passed"); }));
         Assert.Equal(0, most);
         Assert.Equal(limit, log.Snapshot().Count);
     }

@@ -79,9 +79,8 @@ public sealed class VertexWelderAllocationTests
         var welder = new VertexWelder();
         welder.Reserve(large.Positions.Length);
         welder.Weld(small); // the first call's own code paths
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int kept = welder.Weld(large);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int kept = 0;
+        Assert.Equal(0, FrameAllocations.Of(() => kept = welder.Weld(large)));
         Assert.Equal(100 * 24, kept);
     }
 

@@ -59,13 +59,14 @@ public sealed class PrefsWriteAllocationTests : PrefsFolder
         {
             s.SetInt("COINSEARNED", 1);
             s.SetFloat("sounds", 0.1f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 2; i <= 100; i++)
+            Assert.Equal(0, FrameAllocations.Of(() =>
             {
-                s.SetInt("COINSEARNED", i * 100);
-                s.SetFloat("sounds", i / 100f);
-            }
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                for (int i = 2; i <= 100; i++)
+                {
+                    s.SetInt("COINSEARNED", i * 100);
+                    s.SetFloat("sounds", i / 100f);
+                }
+            }));
         }
         using var again = new SqlitePreferenceStore(DbPath);
         Assert.Equal(10000, again.GetInt("COINSEARNED"));
