@@ -43,4 +43,56 @@ public sealed class PhysicsAllocationTests : IDisposable
         var bytes = FrameAllocations.PerFrame(_ => _rt.Frame(1f / 60f), 480);
         Assert.True(bytes.All(b => b == 0), $"{bytes.Count(b => b > 0)} of {bytes.Length} frames allocated, {bytes.Max()} B at most");
     }
+
+    /// <summary>
+    /// A towed part (a trolley with a wheel and a piece of cargo with its own body) switched on mid-run, as a
+    /// trolley is when hitched: once switched off after the start (a level's trolley), or off from the start. Its
+    /// bodies, shapes and joint were kept or made beforehand (made on the spot they were about 50 KB), so the frame
+    /// it comes on allocates nothing, and it tows as before. Off from the start, its shapes enter Jitter's broad
+    /// phase for the first time then, whose proxy list grows a little.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 64)]
+    public void A_towed_part_switched_on_mid_run_allocates_next_to_nothing_and_still_follows(bool offFromStart, long most)
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400) });
+        var tower = Body("Tower", null, new Vector3(0, 0.6f, 0), 1500, new Vector3(2, 1, 4));
+        var trolley = Body("Trolley", null, new Vector3(0, 0.6f, -4.5f), 200, new Vector3(1.8f, 1, 2.4f));
+        trolley.SceneObject.AddComponent(new SphereCollider { Radius = 0.3f, Center = new Vector3(0.9f, -0.2f, 0) });
+        var cargo = Body("Cargo", trolley.Transform, new Vector3(0, 1.3f, -4.5f), 10, new Vector3(0.5f, 0.5f, 0.5f));
+        var hitch = trolley.SceneObject.AddComponent(new HitchJoint { ConnectedBody = tower, Anchor = new Vector3(0, 0, 2.25f) });
+        if (offFromStart) trolley.SceneObject.SetActive(false);
+        HeadlessHost.Step(_rt, 60);
+        if (!offFromStart) trolley.SceneObject.SetActive(false);
+        HeadlessHost.Step(_rt, 60);
+
+        var frames = FrameAllocations.Each(i =>
+        {
+            if (i == 0) trolley.SceneObject.SetActive(true);
+            _rt.Frame(1f / 60f);
+        }, 60);
+        Assert.Contains(frames, f => f.Frame == 0);
+        Assert.True(frames.All(f => f.Bytes <= most), "frames allocated: " + FrameAllocations.Describe(frames.Where(f => f.Bytes > 0).ToList()));
+
+        Assert.True(hitch.IsConnected);
+        for (int i = 0; i < 300; i++)
+        {
+            tower.AddForce(new Vector3(0, 0, 30000));
+            HeadlessHost.Step(_rt, 1, 0.01f);
+        }
+        Assert.True(tower.Transform.Position.Z > 5f);
+        Assert.InRange(tower.Transform.Position.Z - trolley.Transform.Position.Z, 4.2f, 4.8f);
+        Assert.InRange(cargo.Transform.Position.Y, 0.2f, 3f);
+    }
+
+    private static Rigidbody Body(string name, Transform? parent, Vector3 at, float mass, Vector3 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = at;
+        o.AddComponent(new BoxCollider { Size = size });
+        return o.AddComponent(new Rigidbody { Mass = mass });
+    }
 }

@@ -95,4 +95,29 @@ public sealed class SteadyAllocationPlayTests
         var blocks = frames.Where(f => f.Bytes > 4096).ToList();
         Assert.True(blocks.Count == 0, "frames allocated: " + FrameAllocations.Describe(blocks));
     }
+
+    /// <summary>
+    /// Level 4's trolley waits at a hitch, switched off on the vehicle until it is hitched: pressing Attach brings
+    /// it, its cargo and the tow bar into the physics world. Its bodies, shapes and constraints are kept from the
+    /// level's start, so the frame of the hitch allocates nothing either (made on the spot it was about 50 KB).
+    /// </summary>
+    [Fact]
+    public void Hitching_the_trolley_allocates_nothing()
+    {
+        using var g = new GamePlayFixture(level: 4, prefs: _ => AutopilotDriver.Requested = true);
+        g.PastStatement();
+        var props = g.Car.GetComponent<VehicleProperties>()!;
+        g.RunFor(3f);
+        Assert.False(props.isTrolleyAttach);
+        int hitchedAt = -1;
+        var frames = FrameAllocations.Each(i =>
+        {
+            g.Rt.Frame(1f / 60f);
+            if (props.isTrolleyAttach && hitchedAt < 0) hitchedAt = i;
+        }, 1800);
+        Assert.True(hitchedAt >= 0, "the autopilot did not hitch within 30 s");
+        Assert.Contains(frames, f => f.Frame == hitchedAt);
+        var allocating = frames.Where(f => f.Bytes > 0).Take(10).ToList();
+        Assert.True(allocating.Count == 0, $"hitched at frame {hitchedAt}; frames allocated: " + FrameAllocations.Describe(allocating));
+    }
 }

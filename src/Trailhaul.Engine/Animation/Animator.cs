@@ -9,7 +9,8 @@ namespace Trailhaul.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component, IUpdate
 {
-    private readonly Dictionary<string, bool> _bools = new();
+    // Room made up front: the first parameter set mid-level (a gate opening, a guard setting off) made the table's arrays then.
+    private readonly Dictionary<string, bool> _bools = new(4);
     private readonly List<PoseTween> _tweens = new();
 
     public IReadOnlyList<PoseTween> Tweens => _tweens;

@@ -46,8 +46,19 @@ internal sealed class HookList<T> where T : class
         finally
         {
             _walking--;
-            if (_walking == 0 && _holes) { _items.RemoveAll(static x => x is null); _holes = false; }
+            if (_walking == 0 && _holes) Compact();
         }
+    }
+
+    // By hand rather than RemoveAll: its predicate, a static lambda of a generic class, was made on the first
+    // removal during a walk (a part switched off mid-level).
+    private void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _items.Count; i++)
+            if (_items[i] is { } item) _items[kept++] = item;
+        _items.RemoveRange(kept, _items.Count - kept);
+        _holes = false;
     }
 
     public void Clear() => _items.Clear();

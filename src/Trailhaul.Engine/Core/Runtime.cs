@@ -200,7 +200,7 @@ public sealed class Runtime : IDisposable
         // 1. Input and other frame-start work.
         foreach (var s in _systems) { long a = AllocationProbe.Start(); s.BeginFrame(this); AllocationProbe.Note(a, s, "BeginFrame"); }
         { long a = AllocationProbe.Start(); Scheduler.RunMainThreadQueue(); AllocationProbe.Note(a, "Scheduler.RunMainThreadQueue", "run"); }
-        Lifecycle.RunPendingStarts();
+        { long a = AllocationProbe.Start(); Lifecycle.RunPendingStarts(); AllocationProbe.Note(a, "frame", "starts"); }
 
         // 2. The physics steps owed, at most a few; the rest of a long stall is dropped.
         _accumulator += dt;
@@ -229,8 +229,8 @@ public sealed class Runtime : IDisposable
 
         // 3. Per-frame hooks. 4. Delayed calls and routines. 5. Late hooks.
         Lifecycle.RunUpdates();
-        Scheduler.RunDue();
-        Routines.Tick(Routine.WaitKind.Frame);
+        { long a = AllocationProbe.Start(); Scheduler.RunDue(); AllocationProbe.Note(a, "frame", "delayed calls"); }
+        { long a = AllocationProbe.Start(); Routines.Tick(Routine.WaitKind.Frame); AllocationProbe.Note(a, "frame", "routines"); }
         Lifecycle.RunLateUpdates();
         foreach (var s in _systems) { long a = AllocationProbe.Start(); s.LateFrame(this); AllocationProbe.Note(a, s, "LateFrame"); }
         Routines.Tick(Routine.WaitKind.EndOfFrame);

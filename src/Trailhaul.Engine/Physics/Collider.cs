@@ -48,6 +48,15 @@ public abstract class Collider : Component, ICollider, IOnEnable, IOnDisable
     internal readonly List<RigidBodyShape> LiveShapes = new();
     /// <summary>For triggers: the convex shape tested against the world, placed at the trigger's pose each step.</summary>
     internal RigidBodyShape? TriggerShape;
+    /// <summary>
+    /// Shapes made with the scene while the collider's body was switched off, each with the wrapper placing it in
+    /// that body (null when it sits at the body's centre), and the scale they were made at: the first time the
+    /// collider goes into the world they are used instead of new ones.
+    /// </summary>
+    internal readonly List<(RigidBodyShape Raw, TransformedShape? Placed)> Premade = new();
+    internal Vector3 PremadeScale;
+    /// <summary>The scale <see cref="LiveShapes"/> were made at, under a rigid body.</summary>
+    internal Vector3 LiveScale;
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation;
 
@@ -63,6 +72,7 @@ public abstract class Collider : Component, ICollider, IOnEnable, IOnDisable
     /// <summary>Rebuilds the collider in the physics world (after changing its size, trigger flag or material).</summary>
     public void Refresh()
     {
+        Premade.Clear();
         if (Registered) PhysicsWorld.Of(Runtime).MarkDirty(this);
     }
 

@@ -8,10 +8,13 @@ namespace Trailhaul.Engine.Physics;
 /// (local to this object), with an optional cone limit: a trolley's tow bar on a vehicle's hitch. The two
 /// bodies stop colliding with each other while joined. Limits are soft, so a hard jerk stretches a little.
 /// </summary>
-public sealed class HitchJoint : Component, IOnEnable, IOnDisable
+public sealed class HitchJoint : Component, IOnEnable, IOnDisable, IOnDestroy
 {
     internal BallSocket? Socket;
     internal ConeLimit? Cone;
+    /// <summary>The constraints kept switched off while one of the bodies was parked, for the next connect.</summary>
+    internal BallSocket? KeptSocket;
+    internal ConeLimit? KeptCone;
     internal bool Registered;
 
     /// <summary>The body this one is hitched to (the towing vehicle).</summary>
@@ -28,6 +31,9 @@ public sealed class HitchJoint : Component, IOnEnable, IOnDisable
     public void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
     public void OnDisable() => PhysicsWorld.Of(Runtime).Unregister(this);
+
+    /// <summary>Constraints kept while switched off leave the world with the joint.</summary>
+    public void OnDestroy() => PhysicsWorld.Of(Runtime).DropKept(this);
 
     /// <summary>Re-hitches (after changing the anchor or the connected body).</summary>
     public void Reconnect()
@@ -55,18 +61,49 @@ public sealed partial class PhysicsWorld
         if (!j.Registered) return;
         j.Registered = false;
         _joints.Remove(j);
-        DropJoint(j);
+        // Switched off, not yet gone: its constraints wait switched off for the next enable (see OnDestroy).
+        KeepJoint(j);
     }
 
     private bool _dirtyJoints;
 
-    private void DropJoint(HitchJoint j)
+    /// <summary>Removes the constraints kept for a joint from the world.</summary>
+    internal void DropKept(HitchJoint j)
     {
-        if (j.Socket is not null && j.Socket.IsValid) _world.Remove(j.Socket);
-        if (j.Cone is not null && j.Cone.IsValid) _world.Remove(j.Cone);
+        if (j.KeptSocket is { IsValid: true }) _world.Remove(j.KeptSocket);
+        if (j.KeptCone is { IsValid: true }) _world.Remove(j.KeptCone);
+        j.KeptSocket = null;
+        j.KeptCone = null;
+    }
+
+    /// <summary>
+    /// Unhitches for a body that is being parked: the constraints stay in the world switched off, to be taken up
+    /// again when both bodies are back (a trolley switched off at the start and hitched later makes nothing then).
+    /// </summary>
+    private void KeepJoint(HitchJoint j)
+    {
+        // Unhitched already (its body was parked first): what was kept stays kept.
+        if (j.Socket is null) return;
+        DropKept(j);
+        if (j.Socket is { IsValid: true } socket) { socket.IsEnabled = false; j.KeptSocket = socket; }
+        if (j.Cone is { IsValid: true } cone) { cone.IsEnabled = false; j.KeptCone = cone; }
         j.Socket = null;
         j.Cone = null;
         if (j.Body is { } a && j.ConnectedBody is { } b) SetIgnoreCollision(a, b, false);
+    }
+
+    /// <summary>The kept constraint when it still joins these two bodies, switched on again; else a new one.</summary>
+    private T Constraint<T>(ref T? kept, Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) where T : Constraint, new()
+    {
+        var c = kept;
+        kept = null;
+        if (c is { IsValid: true } && c.Body1 == a && c.Body2 == b)
+        {
+            c.IsEnabled = true;
+            return c;
+        }
+        if (c is { IsValid: true }) _world.Remove(c);
+        return _world.CreateConstraint<T>(a, b);
     }
 
     private void RemoveJointsOf(Rigidbody rb)
@@ -75,7 +112,7 @@ public sealed partial class PhysicsWorld
         {
             if (j.Socket is null) continue;
             if (j.Body != rb && j.ConnectedBody != rb) continue;
-            DropJoint(j);
+            KeepJoint(j);
             _dirtyJoints = true;
         }
     }
@@ -92,11 +129,11 @@ public sealed partial class PhysicsWorld
             var b = j.ConnectedBody;
             if (a?.Body is null || b?.Body is null) { _dirtyJoints = true; continue; }
             var anchor = j.Transform.TransformPoint(j.Anchor);
-            j.Socket = _world.CreateConstraint<BallSocket>(a.Body, b.Body);
+            j.Socket = Constraint(ref j.KeptSocket, a.Body, b.Body);
             j.Socket.Initialize(anchor.ToJ());
             if (j.MaxAngle > 0)
             {
-                j.Cone = _world.CreateConstraint<ConeLimit>(a.Body, b.Body);
+                j.Cone = Constraint(ref j.KeptCone, a.Body, b.Body);
                 j.Cone.Initialize(j.Transform.Forward.ToJ(), AngularLimit.FromDegree(0, j.MaxAngle));
             }
             SetIgnoreCollision(a, b, true);

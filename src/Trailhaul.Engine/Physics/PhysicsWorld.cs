@@ -37,9 +37,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<IPhysicsPreStep> _preStep = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
-    private readonly HashSet<ulong> _ignoredBodyPairs = new();
+    // Sized up front: the first hitch of a level would make its table.
+    private readonly HashSet<ulong> _ignoredBodyPairs = new(16);
     private readonly uint[] _layerMask = new uint[32];
     private readonly List<RigidBodyShape> _shapeBuffer = new();
+    // Sized for a busy body (a trolley with its parts): switching one on mid-level must not grow them.
+    private readonly List<RigidBodyShape> _bodyShapes = new(64);
+    private readonly List<Collider> _found = new(64);
     private readonly StepTimes _times = new();
     private int _nextColliderId = 1, _nextBodyId = 1;
 
@@ -102,6 +106,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
     {
         if (!c.Registered) return;
         c.Registered = false;
+        KeepShapes(c);
         Detach(c);
         _colliders.Remove(c);
         _dirtyColliders.Remove(c);
@@ -128,7 +133,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         _bodies.Insert(at, rb);
         MarkDirty(rb);
         // Colliders below that were static (or belonged to a rigid body further up) now move with this one.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>()) if (c.Registered) MarkDirty(c);
+        _found.Clear();
+        rb.SceneObject.GetComponentsInChildren(_found);
+        foreach (var c in _found) if (c.Registered) MarkDirty(c);
+        _found.Clear();
     }
 
     internal void Unregister(Rigidbody rb)
@@ -138,11 +146,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         _bodies.Remove(rb);
         _dirtyBodies.Remove(rb);
         rb.Dirty = false;
-        foreach (var c in rb.Solids) { c.AttachedRigidbody = null; c.LiveShapes.Clear(); MarkDirty(c); }
+        foreach (var c in rb.Solids) { KeepShapes(c); c.AttachedRigidbody = null; c.LiveShapes.Clear(); MarkDirty(c); }
         rb.Solids.Clear();
         foreach (var t in _triggers) if (t.AttachedRigidbody == rb) MarkDirty(t);
         RemoveJointsOf(rb);
-        rb.RemoveBody(_world);
+        Park(rb);
     }
 
     private void MarkDirty(Rigidbody rb)
@@ -165,15 +173,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
             rb.Dirty = false;
             if (rb.Registered && rb.Body is null)
             {
+                // A body made with the scene has its room already.
+                if (rb.Premade is null) created = true;
                 rb.CreateBody(_world);
                 rb.ShapesDirty = true;
-                JitterReserve.Body(rb.Body!, JitterReserve.BodyContacts);
-                created = true;
+                if (created) JitterReserve.Body(rb.Body!, JitterReserve.BodyContacts);
             }
         }
         _dirtyBodies.Clear();
         // New bodies bring new islands, which merge as they touch.
-        if (created) JitterReserve.World(_world, _bodies.Count + 8);
+        if (created || _bodies.Count + 8 > _reservedIslands) ReserveIslands(_bodies.Count + 8);
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
             var c = _dirtyColliders[i];
@@ -282,32 +291,37 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
             foreach (var s in c.LiveShapes) _byShape.Remove(s.ShapeId);
             c.LiveShapes.Clear();
         }
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        var rbRot = rb.Transform.Rotation;
-        var invRot = Quaternion.Inverse(rbRot);
-        var com = rb.Transform.Position + Vector3.Transform(rb.CenterOfMass, rbRot);
-        var all = new List<RigidBodyShape>();
+        // Jitter makes garbage clearing even an empty body (a kept one, switched on again).
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var all = _bodyShapes;
+        all.Clear();
         PhysicMaterial? material = null;
         foreach (var c in rb.Solids)
         {
-            _shapeBuffer.Clear();
-            c.CreateShapes(c.Transform.LossyScale, _shapeBuffer);
-            c.GetWorldPose(out var cp, out var cr);
-            var local = Vector3.Transform(cp - com, invRot);
-            var localRot = Quaternion.Normalize(invRot * cr);
-            bool identity = MathF.Abs(localRot.W) > 0.999999f;
-            foreach (var raw in _shapeBuffer)
+            var scale = c.Transform.LossyScale;
+            bool premade = c.Premade.Count > 0 && SameScale(c.PremadeScale, scale) && PremadeFree(c);
+            if (!premade)
             {
-                RigidBodyShape s = local.LengthSquared() < 1e-12f && identity
-                    ? raw
-                    : new TransformedShape(raw, local.ToJ(), localRot.ToJMatrix());
+                _shapeBuffer.Clear();
+                c.CreateShapes(scale, _shapeBuffer);
+            }
+            c.LiveScale = scale;
+            bool centred = PlaceIn(rb, c, out var local, out var localRot);
+            int n = premade ? c.Premade.Count : _shapeBuffer.Count;
+            for (int k = 0; k < n; k++)
+            {
+                var raw = premade ? c.Premade[k].Raw : _shapeBuffer[k];
+                RigidBodyShape s = centred ? raw : Placed(premade ? c.Premade[k].Placed : null, raw, local, localRot);
                 c.LiveShapes.Add(s);
                 _byShape[s.ShapeId] = c;
                 all.Add(s);
             }
+            c.Premade.Clear();
             material ??= c.Material;
         }
-        if (all.Count > 0) body.AddShapes(all, MassInertiaUpdateMode.Preserve);
+        // One by one: the list's enumerator, boxed, was garbage.
+        for (int i = 0; i < all.Count; i++) body.AddShape(all[i], MassInertiaUpdateMode.Preserve);
+        all.Clear();
         ApplyMaterial(body, material);
         rb.ApplyMotionType();
     }
@@ -347,6 +361,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
     {
         _prewarmed = true;
         Sync();
+        PremakeSwitchedOff();
         LoadTilesNearBodies();
         PhysicsWarmup.Run();
         WarmBookkeeping();
@@ -357,6 +372,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         long t0 = Stopwatch.GetTimestamp();
         // Once per thread (a test may step on a thread other than the one that loaded the level).
         PhysicsWarmup.Run();
+        if (!_prewarmed)
+        {
+            // A world built by code and stepped in its first frame: its switched-off parts get their bodies now.
+            _prewarmed = true;
+            Sync();
+            PremakeSwitchedOff();
+        }
         Sync();
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Body is not null) _bodies[i].PreStep(dt);
         FollowMovedStatics();

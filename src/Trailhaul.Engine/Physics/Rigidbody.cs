@@ -26,7 +26,7 @@ public enum RigidbodyInterpolation { None, Interpolate }
 /// between steps when <see cref="Interpolation"/> is on); setting the transform yourself teleports the body.
 /// Units: kilograms, metres, seconds, radians per second for angular velocity.
 /// </summary>
-public sealed class Rigidbody : Component, IOnEnable, IOnDisable
+public sealed class Rigidbody : Component, IOnEnable, IOnDisable, IOnDestroy
 {
     private float _mass = 1f;
     private bool _kinematic, _useGravity = true, _ccd;
@@ -35,6 +35,8 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
     private float _drag = 0.05f, _angularDrag = 0.3f;
 
     internal JBody? Body;
+    /// <summary>A body made with the scene while this one was switched off, waiting fixed and empty for its first enable.</summary>
+    internal JBody? Premade;
     internal int Id;
     internal bool Registered;
     internal bool Dirty;
@@ -152,6 +154,12 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
 
     public void OnDisable() => PhysicsWorld.Of(Runtime).Unregister(this);
 
+    /// <summary>A body kept for this one while it was switched off leaves the world with it.</summary>
+    public void OnDestroy()
+    {
+        if (Premade is not null) PhysicsWorld.Of(Runtime).DropPremade(this);
+    }
+
     private void AddAt(Vector3 v, ForceMode mode, Vector3? at)
     {
         if (_kinematic) return;
@@ -194,9 +202,14 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
 
     // ---- Called by PhysicsWorld ----
 
+    /// <summary>Puts the body in the world: <see cref="Premade"/> when there is one, else a new one.</summary>
     internal void CreateBody(Jitter2.World world)
     {
-        Body = world.CreateRigidBody();
+        bool kept = Premade is not null;
+        Body = Premade ?? world.CreateRigidBody();
+        Premade = null;
+        // Kept fixed while parked: moving again before its velocity is set (Jitter refuses one on a fixed body).
+        if (kept) ApplyMotionType();
         Body.Tag = this;
         Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
         PlaceBody(Transform.Position, Transform.Rotation);
@@ -206,6 +219,8 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
         Body.EnableCcd = _ccd;
         ApplyDamping();
         ApplyMotionType();
+        // A kept body may have gone to sleep before it was parked; a new one starts awake.
+        if (kept) Body.SetActivationState(true);
         CurrPos = PrevPos = Transform.Position;
         CurrRot = PrevRot = Transform.Rotation;
         RecordWritten();
@@ -214,6 +229,22 @@ public sealed class Rigidbody : Component, IOnEnable, IOnDisable
             _lastGoodPos = CurrPos;
             _lastGoodRot = CurrRot;
         }
+    }
+
+    /// <summary>
+    /// Takes the body out of the simulation but keeps it, fixed and without shapes, as <see cref="Premade"/> for the
+    /// next enable: switching a part off and on again (a trolley hitched after the level's start) then makes nothing.
+    /// </summary>
+    internal void ParkBody()
+    {
+        if (Body is null) return;
+        _velocity = Body.Velocity.ToN();
+        _angularVelocity = Body.AngularVelocity.ToN();
+        // Its shapes leave the broad phase with their contacts; fixed, it belongs to no island.
+        Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Body.MotionType = MotionType.Static;
+        Premade = Body;
+        Body = null;
     }
 
     internal void RemoveBody(Jitter2.World world)
