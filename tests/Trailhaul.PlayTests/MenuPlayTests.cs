@@ -403,6 +403,21 @@ public sealed class MenuPlayTests
         Assert.Equal(0, f.Store.GetInt("policy", 0));
     }
 
+    [Theory]
+    [InlineData("OfferVehicles", "2 videos", "1 more video")]
+    [InlineData("OfferLevels", "3 videos, no ads", "2 more videos, no ads")]
+    [InlineData("OfferEverything", "5 videos + 50,000 coins", "4 more videos + 50,000 coins")]
+    public void An_offer_of_several_videos_counts_down_the_ones_left(string offer, string before, string after)
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Click("DailyClose");
+        f.Click("OffersButton");
+        Assert.Equal(before, f.Text(offer + "Note"));
+        f.Click(offer);
+        f.WatchVideo();
+        Assert.Equal(after, f.Text(offer + "Note"));
+    }
+
     [Fact]
     public void Links_open_the_configured_web_pages()
     {

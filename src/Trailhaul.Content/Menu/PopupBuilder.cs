@@ -200,15 +200,15 @@ internal static class PopupBuilder
         var o = c.SceneObject.AddComponent(new OffersPanel { StorePageUrl = storeUrl, isMainMenu = true });
         c.SceneObject.AddComponent(new UIBackHandler { OnBack = () => { MenuHooks.Click(); o.Back(); } });
         MenuUi.CloseButton(win, "OffersClose", () => { MenuHooks.Click(); o.Back(); });
-        Offer(win, "OfferVehicles", 0, GameIcons.Cart, "ALL VEHICLES", "2 videos", o.UnlockAllVehicles);
-        Offer(win, "OfferLevels", 1, GameIcons.Lock, "ALL LEVELS", "3 videos, no ads", o.UnlockAllLevels);
-        Offer(win, "OfferEverything", 2, GameIcons.Star, "EVERYTHING", "5 videos + 50,000 coins", o.unlockEconomyPakage);
+        Offer(win, "OfferVehicles", 0, GameIcons.Cart, "ALL VEHICLES", new VideosLeftNote { left = static () => Data_Brel.carCount, full = 2 }, o.UnlockAllVehicles);
+        Offer(win, "OfferLevels", 1, GameIcons.Lock, "ALL LEVELS", new VideosLeftNote { left = static () => Data_Brel.vehicleCount, full = 3, extra = ", no ads" }, o.UnlockAllLevels);
+        Offer(win, "OfferEverything", 2, GameIcons.Star, "EVERYTHING", new VideosLeftNote { left = static () => Data_Brel.everythingCount, full = 5, extra = " + 50,000 coins" }, o.unlockEconomyPakage);
         MenuUi.Button(win, "OffersFreeCoins", "+1,500", UIAnchor.BottomLeft, new Vector2(60, -36), new Vector2(340, 90), () => o.RewardedAd(2), UIButtonStyle.Success, GameIcons.Video, 38);
         MenuUi.Button(win, "OffersRate", "RATE US", UIAnchor.Bottom, new Vector2(0, -36), new Vector2(340, 90), o.RateUs, UIButtonStyle.Primary, GameIcons.Star, 36);
         return o;
     }
 
-    private static void Offer(Component win, string name, int slot, UIIcon icon, string title, string note, Action onClick)
+    private static void Offer(Component win, string name, int slot, UIIcon icon, string title, VideosLeftNote note, Action onClick)
     {
         var card = UIBuild.Image(win, name + "Card", UIAnchor.TopLeft, new Vector2(60 + slot * 470, 150), new Vector2(440, 400), Theme.PanelLight, 26);
         card.Shadow = true;
@@ -217,7 +217,8 @@ internal static class PopupBuilder
         i.Icon = icon;
         i.RaycastTarget = false;
         MenuUi.Heading(card, "Title", title, UIAnchor.Top, new Vector2(0, 175), new Vector2(420, 60), 46);
-        UIBuild.Label(card, "Note", note, UIAnchor.Top, new Vector2(0, 235), new Vector2(420, 50), 30, TextAlign.Center, false, Theme.TextDim);
+        note.text = UIBuild.Label(card, name + "Note", VideosLeftNote.Note(note.full, note.full, note.extra), UIAnchor.Top, new Vector2(0, 235), new Vector2(420, 50), 30, TextAlign.Center, false, Theme.TextDim);
+        note.text.SceneObject.AddComponent(note);
         MenuUi.Button(card, name, "WATCH", UIAnchor.Bottom, new Vector2(0, -24), new Vector2(320, 90), onClick, UIButtonStyle.Success, GameIcons.Video, 38);
     }
 }
