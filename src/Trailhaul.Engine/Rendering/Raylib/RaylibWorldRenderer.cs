@@ -16,7 +16,9 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     private readonly RaylibLitProgram _plain;
     private readonly RaylibLitProgram _shadowed;
     private readonly RaylibInstanceBuffer _instances = new();
-    private readonly RaylibBatches _opaqueBatches = new(), _transparentBatches = new(), _skyBatch = new(), _glowBatches = new();
+    private readonly RaylibBatches _opaqueBatches = new(), _transparentBatches = new(), _skyBatch = new(), _glowBatches = new(), _glowShells = new();
+    // Whether each glowing mesh is a one-coloured closed shell (see MeshShell), by the version it was checked at.
+    private readonly Dictionary<Mesh, (int Version, bool Shell)> _shells = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new(256);
     private readonly List<(float Dist, MeshRenderer R)> _opaque = new(1024);
     private Frustum _frustum;
@@ -135,6 +137,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         _opaqueBatches.Clear();
         _receiverBatches.Clear();
         _glowBatches.Clear();
+        _glowShells.Clear();
         for (int i = 0; i < _opaque.Count; i++)
         {
             var r = _opaque[i].R;
@@ -156,6 +159,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         }
         _transparentBatches.Layout(_instances);
         _glowBatches.Layout(_instances);
+        _glowShells.Layout(_instances);
         GatherSky(cam, far);
         return culled;
     }
@@ -199,23 +203,39 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         // mesh made of separate parts (an arch's posts) would otherwise show its halo beside them.
         float reach = MathF.Max(0.01f, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f);
         float step = MathF.Min(0.08f, 0.3f / reach);
+        // A closed shell's back faces add just what its front faces add: those alone, at twice the strength.
+        bool shell = IsShell(mesh);
+        var batches = shell ? _glowShells : _glowBatches;
+        float alpha = shell ? 1f : 0.5f;
         for (int layer = 1; layer <= 2; layer++)
         {
             float s = 1f + step * layer;
             var grow = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(centre) * m;
-            _glowBatches.Add(mesh, Color.Black, true, new Color(e.R * 0.25f, e.G * 0.25f, e.B * 0.25f, 0.5f), grow);
+            batches.Add(mesh, Color.Black, true, new Color(e.R * 0.25f, e.G * 0.25f, e.B * 0.25f, alpha), grow);
         }
+    }
+
+    private bool IsShell(Mesh mesh)
+    {
+        ref var known = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_shells, mesh, out bool seen);
+        if (!seen || known.Version != mesh.Version) known = (mesh.Version, MeshShell.IsClosed(mesh) && MeshShell.IsOneColour(mesh));
+        return known.Shell;
     }
 
     private void DrawGlow()
     {
-        if (_glowBatches.BatchCount == 0) return;
+        if (_glowBatches.BatchCount + _glowShells.BatchCount == 0) return;
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.Additive);
-        _glowBatches.Draw(_cache, _instances, _plain, _plain.Shader.Id);
+        // Adding is the same in any order (clamped at white either way), so shells and open meshes need not interleave.
+        _glowShells.Draw(_cache, _instances, _plain, _plain.Shader.Id);
+        if (_glowBatches.BatchCount > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            _glowBatches.Draw(_cache, _instances, _plain, _plain.Shader.Id);
+            Rlgl.EnableBackfaceCulling();
+        }
         RL.EndBlendMode();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 
