@@ -22,6 +22,30 @@ public sealed class TutorialPlayTests
         Assert.False(g.Active("TutorialViewCard"));
     }
 
+    [Theory]
+    [InlineData(false, "Steer with the wheel at the bottom left, or with Left / Right, A / D or the left stick.",
+        "Hold the green pedal to drive (Up, W or RT). The red one brakes and reverses.")]
+    [InlineData(true, "Steer with the wheel at the bottom left, or with J / L or D-pad left / D-pad right.",
+        "Hold the green pedal to drive (T or RB). The red one brakes and reverses.")]
+    public void Level_ones_cards_name_the_players_own_controls(bool rebound, string steer, string drive)
+    {
+        using var g = new GamePlayFixture(level: 1, prefs: s =>
+        {
+            if (!rebound) return;
+            string[][] saved =
+            [
+                ["SteerLeft.Key1", "J"], ["SteerLeft.Key2", "None"], ["SteerRight.Key1", "L"], ["SteerRight.Key2", "None"],
+                ["SteerLeft.Pad", "DpadLeft"], ["SteerRight.Pad", "DpadRight"],
+                ["Throttle.Key1", "T"], ["Throttle.Key2", "None"], ["Throttle.Pad", "RightBumper"],
+            ];
+            foreach (var kv in saved) s.SetString("Bind." + kv[0], kv[1]);
+        });
+        var steps = SceneObject.FindObjectOfType<TutorialLevel>()!.Transform.GetChild(0);
+        string Card(int i) => steps.GetChild(i).Find("Text")!.SceneObject.GetComponent<Trailhaul.Engine.UI.UIText>()!.Text;
+        Assert.Equal(steer, Card(1));
+        Assert.Equal(drive, Card(2));
+    }
+
     // Level 1's step cards: one showing, or the next one due after a tap. A level ending under them
     // (a fall, time up, the test key) closes them for good and gives the throttle back for a continue.
     [Theory]
@@ -40,7 +64,7 @@ public sealed class TutorialPlayTests
         g.Frames(2);
         if (completed) g.RunFor(3f); // the count-up runs in game time: a card due 1.5 s after the tap must not come
         Assert.True(g.Active(completed ? "LevelCompleteMenu" : "ReviewPanel"));
-        for (int i = 0; i < TutorialBuilder.FirstSteps.Length; i++) Assert.False(g.Active("TutorialStep" + i));
+        for (int i = 0; i < TutorialBuilder.FirstStepCount; i++) Assert.False(g.Active("TutorialStep" + i));
         Assert.True(SceneObject.FindObjectOfType<TutorialLevel>()!.TouchPad!.ActiveSelf);
     }
 }

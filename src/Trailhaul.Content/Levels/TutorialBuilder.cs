@@ -11,12 +11,43 @@ namespace Trailhaul.Content.Levels;
 /// </summary>
 public static class TutorialBuilder
 {
-    public static readonly string[] FirstSteps =
+    public const int FirstStepCount = 3;
+
+    /// <summary>Level 1's step cards, naming the player's own keys and pad controls (rebound before the first drive too).</summary>
+    public static string[] FirstSteps(InputBindings b) =>
     [
         "Welcome, driver! Take your jeep through every checkpoint before the clock runs out.",
-        "Steer with the wheel at the bottom left, or with A / D, the arrow keys or the left stick.",
-        "Hold the green pedal to drive (W, Up, right trigger). The red one brakes and reverses.",
+        $"Steer with the wheel at the bottom left, or with {Either(Keys(b, DriveAction.SteerLeft, DriveAction.SteerRight), SteerPad(b))}.",
+        $"Hold the green pedal to drive ({Either(Keys(b, DriveAction.Throttle), InputBindings.PadName(b.GetPad(DriveAction.Throttle)))}). The red one brakes and reverses.",
     ];
+
+    // "Left / Right, A / D": each key slot's pair, where both of its keys are bound.
+    private static string Keys(InputBindings b, DriveAction one, DriveAction other)
+    {
+        var parts = new List<string>();
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            if (b.GetKey(one, slot) != Key.None && b.GetKey(other, slot) != Key.None)
+                parts.Add(InputBindings.KeyName(b.GetKey(one, slot)) + " / " + InputBindings.KeyName(b.GetKey(other, slot)));
+        return string.Join(", ", parts);
+    }
+
+    private static string Keys(InputBindings b, DriveAction action)
+    {
+        var parts = new List<string>();
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            if (b.GetKey(action, slot) != Key.None) parts.Add(InputBindings.KeyName(b.GetKey(action, slot)));
+        return string.Join(", ", parts);
+    }
+
+    private static string SteerPad(InputBindings b)
+    {
+        PadControl left = b.GetPad(DriveAction.SteerLeft), right = b.GetPad(DriveAction.SteerRight);
+        if (ControlsHintLine.StickName(left) is { } stick && ControlsHintLine.StickName(right) == stick) return "the " + stick.ToLowerInvariant();
+        return left == PadControl.None || right == PadControl.None ? "-" : InputBindings.PadName(left) + " / " + InputBindings.PadName(right);
+    }
+
+    private static string Either(string keys, string pad) =>
+        keys.Length == 0 ? pad : pad is "-" or "" ? keys : keys + " or " + pad;
 
     public const string Recap = "Watch the clock and follow the arrow over your jeep. You are ready for the road: good luck!";
     public const string ViewHint = "The arrow over your jeep points to the next glowing checkpoint. Drive through them in order.";
@@ -26,7 +57,7 @@ public static class TutorialBuilder
     public static void Build(int level, UIManagerObject ui, SceneObject? introShot, Vector3? firstCheckpoint)
     {
         var canvas = UIBuild.Canvas("TutorialCanvas", sortOrder: 2, keyboardNavigation: false);
-        if (level == 1) Steps(canvas, FirstSteps, ui.controlsCanvas?.Transform.Find("ThrottleButton")?.SceneObject);
+        if (level == 1) Steps(canvas, FirstSteps(ControlsInput.Of(Runtime.Current!).Bindings), ui.controlsCanvas?.Transform.Find("ThrottleButton")?.SceneObject);
         else if (level == 3) Steps(canvas, [Recap], null).SceneObject.AddComponent(new TutorialRecap());
         var hintButton = HintButton(ui);
         if (level == 2) View(canvas, introShot, firstCheckpoint, hintButton);

@@ -43,7 +43,7 @@ public sealed class ControlsHintLine : Component, IOnEnable, IUpdate
     private static void Pair(StringBuilder sb, InputBindings b, InputDevice device, DriveAction first, DriveAction second, string verb)
     {
         // Two ways of one stick read as the stick ("Left stick left / Left stick right" is "Left stick").
-        if (device == InputDevice.Gamepad && Stick(b.GetPad(first)) is { } stick && Stick(b.GetPad(second)) == stick)
+        if (device == InputDevice.Gamepad && StickName(b.GetPad(first)) is { } stick && StickName(b.GetPad(second)) == stick)
         {
             One(sb, stick, verb);
             return;
@@ -52,7 +52,8 @@ public sealed class ControlsHintLine : Component, IOnEnable, IUpdate
         One(sb, x == "-" ? y : y == "-" ? x : x + " / " + y, verb);
     }
 
-    private static string? Stick(PadControl c) => c switch
+    /// <summary>"Left stick" or "Right stick" for a direction of that stick, else null.</summary>
+    public static string? StickName(PadControl c) => c switch
     {
         >= PadControl.LeftStickLeft and <= PadControl.LeftStickDown => "Left stick",
         >= PadControl.RightStickLeft and <= PadControl.RightStickDown => "Right stick",
