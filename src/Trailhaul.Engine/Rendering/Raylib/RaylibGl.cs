@@ -3,10 +3,10 @@ using System.Runtime.InteropServices;
 namespace Trailhaul.Engine.Rendering.Raylib;
 
 /// <summary>
-/// The few OpenGL calls raylib keeps to itself (texture parameters it has no switch for, finishing the
-/// queued work, instanced draws that start at a given instance), taken from the system GL library raylib's
-/// window already loaded. Every desktop GL library exports its 1.1 calls by name; later ones are looked up
-/// once a context is current. When one is missing, callers keep to what raylib offers.
+/// The few OpenGL calls raylib keeps to itself (texture parameters it has no switch for, starting or
+/// finishing the queued work, instanced draws that start at a given instance), taken from the system GL library
+/// raylib's window already loaded. Every desktop GL library exports its 1.1 calls by name; later ones are looked
+/// up once a context is current. When one is missing, callers keep to what raylib offers.
 /// </summary>
 internal static unsafe class RaylibGl
 {
@@ -26,6 +26,7 @@ internal static unsafe class RaylibGl
     private static readonly nint Library;
     private static delegate* unmanaged<int, int, int, void*, int, uint, void> DrawInstancedBase;
     private static bool _looked;
+    private static readonly delegate* unmanaged<void> FlushFn;
 
     static RaylibGl()
     {
@@ -44,6 +45,7 @@ internal static unsafe class RaylibGl
                 FinishFn = (delegate* unmanaged<void>)fin;
                 if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var gi)) GetIntegerv = (delegate* unmanaged<int, int*, void>)gi;
                 Library = lib;
+                if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) FlushFn = (delegate* unmanaged<void>)flush;
                 return;
             }
         }
@@ -103,6 +105,14 @@ internal static unsafe class RaylibGl
     /// </summary>
     public static void DrawTrianglesInstanced(int indices, int instances, int first) =>
         DrawInstancedBase(0x0004, indices, 0x1403, null, instances, (uint)first);
+
+    public static bool CanFlush => FlushFn != null;
+
+    /// <summary>Starts the GL on the work queued so far without waiting for it.</summary>
+    public static void Flush()
+    {
+        if (FlushFn != null) FlushFn();
+    }
 
     /// <summary>Waits until the GL has done all queued work (for timing passes).</summary>
     public static void Finish()

@@ -96,6 +96,7 @@ public sealed class RaylibHost : IHost
         bool minimised = false;
         bool shot = false;
         var display = new RaylibDisplay();
+        var presenter = new RaylibPresenter(options.FrameCap);
         // Collections that stop the game belong under the loading screen, not in the middle of a drive.
         var latency = GCSettings.LatencyMode;
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
@@ -136,13 +137,16 @@ public sealed class RaylibHost : IHost
 
                 bool lastFrame = rt.App.QuitRequested || (options.Frames > 0 && stats.Frames + 1 >= options.Frames);
                 RL.BeginDrawing();
-                renderer.Draw(rt);
+                presenter.SwapMs = 0;
+                renderer.Draw(rt, presenter);
                 var t2 = clock.Elapsed.TotalMilliseconds;
                 if (lastFrame && options.ScreenshotPath is { } path) { Screenshot(rt, path); shot = true; }
                 probe = AllocationProbe.Start();
-                RL.EndDrawing();
+                presenter.EndFrame(showNow: lastFrame);
                 AllocationProbe.Note(probe, "host", "present");
                 var t3 = clock.Elapsed.TotalMilliseconds;
+                // Present is the hand-over and the swap, wherever it fell: the frame before's, in this one's drawing, or this one's.
+                double sim = t1 - t0, draw = t2 - t1 - presenter.SwapMs, present = t3 - t2 + presenter.SwapMs;
                 if (rt.Scenes.LoadCount != loads)
                 {
                     loads = rt.Scenes.LoadCount;
@@ -158,22 +162,23 @@ public sealed class RaylibHost : IHost
                     AllocationProbe.EndFrame(Console.Out, rt.Time.FrameCount, (frameStart - loadedAtMs) / 1000, rt.Time.DeltaTime > 0 ? allocated : 0, gcs != collections);
                     collections = gcs;
                 }
-                if (Profile) PrintProfile(t1 - t0, t2 - t1, t3 - t2);
+                if (Profile) PrintProfile(sim, draw, present);
                 double frameEnd = stats.NowMs;
-                stats.Record(rt, frameStart, frameEnd, t1 - t0, t2 - t1, t3 - t2, allocated);
-                frames?.End(rt, frameEnd - frameStart, t1 - t0, t2 - t1, t3 - t2, allocated, renderer.LastParts);
+                stats.Record(rt, frameStart, frameEnd, sim, draw, present, allocated);
+                frames?.End(rt, frameEnd - frameStart, sim, draw, present, allocated, renderer.LastParts);
                 if (stats.Frames > 0) stats.FrameMs.Add(dt * 1000.0);
                 stats.AllocatedBytes.Add(allocated);
                 stats.Frames++;
                 if (options.AfterFrame is not null && !options.AfterFrame(rt)) break;
             }
+            presenter.ShowPending();
             if (!shot && options.ScreenshotPath is { } p)
             {
                 // Stopped by closing or by the after-frame check: draw the last state once more to capture it.
                 RL.BeginDrawing();
-                renderer.Draw(rt);
+                renderer.Draw(rt, presenter);
                 Screenshot(rt, p);
-                RL.EndDrawing();
+                presenter.EndFrame(showNow: true);
             }
         }
         finally

@@ -29,7 +29,12 @@ internal sealed class RaylibRenderer : IDisposable
     public DrawParts LastParts { get; private set; }
     private int _drawnLoad = -1;
 
-    public void Draw(Runtime rt)
+    /// <summary>
+    /// Draws a frame. A frame still waiting on <paramref name="presenter"/> is swapped just before the first
+    /// draw into the window: until then this frame's work (the shadow map, the off-screen world) goes to the
+    /// GL while it finishes the last one.
+    /// </summary>
+    public void Draw(Runtime rt, RaylibPresenter presenter)
     {
         long t0 = Stopwatch.GetTimestamp();
         long probe = AllocationProbe.Start();
@@ -64,10 +69,16 @@ internal sealed class RaylibRenderer : IDisposable
             // The world at the render scale, then scaled up (and its edges smoothed) under the full-size HUD.
             _scene.Ensure(w, h, scale);
             _world.Draw(rt, cam, _scene.Width, _scene.Height, _scene.Target);
+            presenter.ShowPending();
             var shift = smooth ? RaylibAntialias.Shift(new(w, h), new(_scene.Width, _scene.Height)) : System.Numerics.Vector2.Zero;
             _scene.Present(w, h, shift);
         }
-        else if (cam is not null) _world.Draw(rt, cam, w, h, null);
+        else if (cam is not null)
+        {
+            presenter.ShowPending();
+            _world.Draw(rt, cam, w, h, null);
+        }
+        presenter.ShowPending();
         if (cam is null || unseen is not null) RL.ClearBackground(RaylibWorldRenderer.ToRl(rt.RenderSettings.FogColor));
         long t2 = Stopwatch.GetTimestamp();
         AllocationProbe.Note(probe, "draw", "world");
