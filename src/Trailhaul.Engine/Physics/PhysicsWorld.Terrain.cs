@@ -50,6 +50,45 @@ public sealed partial class PhysicsWorld
         t.LiveShapes.EnsureCapacity(t.LiveShapes.Count + all.Length);
     }
 
+    /// <summary>
+    /// Room in the broad phase, now that the scene's bodies are in, for all that can still come: every ground tile
+    /// not yet in and every shape made for a part switched on later. Room for the tiles was made before the bodies
+    /// came in, so with most of the ground in and a trolley hitched its arrays could still double mid-drive (about
+    /// 100 KB at once). All of it goes into the ground's body once and out again, under the loading bar.
+    /// </summary>
+    private void MakeRoomForEverything()
+    {
+        if (_tiledTerrains.Count == 0) return;
+        var room = new List<Jitter2.Collision.Shapes.RigidBodyShape>();
+        foreach (var t in _tiledTerrains)
+        {
+            if (t.TileShapes is not { } all || t.LoadedTiles is not { } loaded) continue;
+            if (!t.TilesSplit)
+            {
+                // Loaded all at once, or not at all.
+                if (!loaded[0]) room.AddRange(all);
+                continue;
+            }
+            for (int tz = 0; tz < t.TilesZ; tz++)
+                for (int tx = 0; tx < t.TilesX; tx++)
+                    if (!loaded[tz * t.TilesX + tx]) t.TileTriangles(tx, tz, room);
+        }
+        foreach (var rb in _premade)
+        {
+            _parts.Clear();
+            rb.SceneObject.GetComponentsInChildren(_parts, includeInactive: true);
+            foreach (var c in _parts)
+                foreach (var (raw, placed) in c.Premade)
+                    if ((placed ?? raw).RigidBody is null) room.Add(placed ?? raw);
+            _parts.Clear();
+        }
+        if (room.Count == 0) return;
+        var body = _tiledTerrains[0].StaticBody!;
+        body.AddShapes(room, MassInertiaUpdateMode.Preserve);
+        body.RemoveShapes(room, MassInertiaUpdateMode.Preserve);
+        _byShape.EnsureCapacity(_byShape.Count + room.Count);
+    }
+
     private void DetachTiled(TerrainCollider t)
     {
         if (t.LoadedTiles is null) return;

@@ -362,6 +362,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         _prewarmed = true;
         Sync();
         PremakeSwitchedOff();
+        MakeRoomForEverything();
         LoadTilesNearBodies();
         PhysicsWarmup.Run();
         WarmBookkeeping();
@@ -378,6 +379,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
             _prewarmed = true;
             Sync();
             PremakeSwitchedOff();
+            MakeRoomForEverything();
         }
         Sync();
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Body is not null) _bodies[i].PreStep(dt);
