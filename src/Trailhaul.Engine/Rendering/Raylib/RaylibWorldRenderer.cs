@@ -18,7 +18,9 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     private readonly RaylibInstanceBuffer _instances = new();
     private readonly RaylibBatches _opaqueBatches = new(), _transparentBatches = new(), _skyBatch = new(), _glowBatches = new(), _glowShells = new();
     // Whether each glowing mesh is a one-coloured closed shell (see MeshShell), by the version it was checked at.
-    private readonly Dictionary<Mesh, (int Version, bool Shell)> _shells = new(ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
+    // Emptied at each scene load, so it holds no finished level's meshes.
+    private readonly Dictionary<Mesh, (int Version, bool Shell)> _shells = new(64, ReferenceEqualityComparer.Instance as IEqualityComparer<Mesh>);
+    private int _shellsLoad = -1;
     private readonly List<(float Dist, MeshRenderer R)> _transparent = new(256);
     private readonly List<(float Dist, MeshRenderer R)> _opaque = new(1024);
     private Frustum _frustum;
@@ -62,6 +64,11 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         var proj = Matrix4x4.CreatePerspectiveFieldOfView(cam.FieldOfView * MathX.Deg2Rad, aspect, cam.NearClip, far);
         _frustum = Frustum.From(view * proj);
 
+        if (rt.Scenes.LoadCount != _shellsLoad)
+        {
+            _shells.Clear();
+            _shellsLoad = rt.Scenes.LoadCount;
+        }
         bool shadows = quality >= 6 && _shadowReady;
         _receiving = shadows;
         _instances.Reset();
