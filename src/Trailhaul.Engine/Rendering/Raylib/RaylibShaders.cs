@@ -89,12 +89,14 @@ internal static class RaylibShaders
         void main() { finalColor = vColor; }
         """;
 
+    // lightVP maps world positions straight to the map's texture coordinates and depth (0..1): the light's
+    // projection is orthographic, so no divide is left for the pixels and one value less is interpolated.
     public const string ShadowVertex = VertexCommon + """
         uniform mat4 lightVP;
         out vec3 vLit;
         out vec3 vShade;
         out float vAlpha;
-        out vec4 vLight;
+        out vec3 vLight;
         void main()
         {
             vec4 base = vertexColor * colDiffuse;
@@ -110,7 +112,7 @@ internal static class RaylibShaders
                 vShade = applyFog(tone(base.rgb * (amb + sunColor * ndl * 0.35) + emission), world.xyz);
             }
             vAlpha = base.a;
-            vLight = lightVP * world;
+            vLight = (lightVP * world).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -123,7 +125,7 @@ internal static class RaylibShaders
         void main()
         {
             float s = 1.0;
-            vec3 p = vLight.xyz / vLight.w * 0.5 + 0.5;
+            vec3 p = vLight;
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             if (fade > 0.0 && p.z < 1.0) {
@@ -139,7 +141,7 @@ internal static class RaylibShaders
         in vec3 vLit;
         in vec3 vShade;
         in float vAlpha;
-        in vec4 vLight;
+        in vec3 vLight;
         uniform float shadowTexel;
         out vec4 finalColor;
         """;

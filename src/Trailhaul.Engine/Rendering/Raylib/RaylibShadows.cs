@@ -133,7 +133,9 @@ internal sealed unsafe partial class RaylibWorldRenderer
 
     private void BindShadowMap()
     {
-        RL.SetShaderValueMatrix(_shadowed.Shader, _shadowed.LightVP, Matrix4x4.Transpose(_lightVP));
+        // Clip space to the map's 0..1 texture coordinates and depth, folded into the matrix the shader reads.
+        var toMap = _lightVP * Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+        RL.SetShaderValueMatrix(_shadowed.Shader, _shadowed.LightVP, Matrix4x4.Transpose(toMap));
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(_shadowTarget.Depth.Id);
         Rlgl.ActiveTextureSlot(0);
