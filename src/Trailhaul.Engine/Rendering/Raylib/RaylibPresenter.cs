@@ -42,7 +42,19 @@ internal sealed class RaylibPresenter
     /// </summary>
     public void EndFrame(bool showNow)
     {
-        if (showNow || !RaylibGl.CanFlush || RL.IsWindowState(ConfigFlags.VSyncHint))
+        bool vsync = RL.IsWindowState(ConfigFlags.VSyncHint);
+        if (showNow && RaylibGl.CanFlush && !vsync)
+        {
+            // The run's last frame, swapped at once the way the others are: raylib's EndDrawing, first called
+            // here, made its call's garbage in that frame.
+            Rlgl.DrawRenderBatchActive();
+            RaylibGl.Flush();
+            _pending = true;
+            ShowPending();
+            _lastEnd = Stopwatch.GetTimestamp();
+            return;
+        }
+        if (showNow || !RaylibGl.CanFlush || vsync)
         {
             ShowPending();
             RL.EndDrawing();

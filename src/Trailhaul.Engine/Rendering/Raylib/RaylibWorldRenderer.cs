@@ -225,7 +225,11 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     private bool IsShell(Mesh mesh)
     {
         ref var known = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_shells, mesh, out bool seen);
-        if (!seen || known.Version != mesh.Version) known = (mesh.Version, MeshShell.IsClosed(mesh) && MeshShell.IsOneColour(mesh));
+        if (!seen) known = (mesh.Version, MeshShell.IsClosed(mesh) && MeshShell.IsOneColour(mesh));
+        // A mesh that changes (a rippling surface, every frame) is not judged again: judging makes an edge table
+        // (16 KB a frame on level 18's water). It is drawn as an open mesh, both faces at half strength: the
+        // same picture, at the open mesh's cost.
+        else if (known.Version != mesh.Version) known = (mesh.Version, false);
         return known.Shell;
     }
 
