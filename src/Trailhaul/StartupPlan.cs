@@ -38,6 +38,8 @@ internal sealed class StartupPlan(Runtime rt, LaunchSettings settings, string fi
         // One line says what runs and where it keeps its saves; the rest of the chatter goes to the log file.
         Console.Error.WriteLine($"Trailhaul {Cli.Version} · data folder {settings.DataDir}");
         Trailhaul.Game.Core.SavedRanges.Check(rt.Prefs, log);
+        // Before the command line's steps, so a --render-scale given there wins for this run.
+        Trailhaul.Game.Core.RenderScaleSetting.ApplySaved(rt, log);
         AdsConfig.Use(rt, StartupWork.Await(adsConfig));
         AnalyticsService.Attach(rt, settings.DataDir);
         foreach (var step in settings.Setup) step(rt);

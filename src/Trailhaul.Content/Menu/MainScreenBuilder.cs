@@ -83,10 +83,11 @@ internal static class MainScreenBuilder
 
     private static void BuildSettings(MainMenuManager m)
     {
-        var (c, win) = MenuUi.Popup("SettingsPanel", 30, new Vector2(1240, 900), "SETTINGS", m.BackfromSettingPannel);
+        var (c, win) = MenuUi.Popup("SettingsPanel", 30, new Vector2(1240, 960), "SETTINGS", m.BackfromSettingPannel);
         m.settingPannel = c.SceneObject;
         MenuUi.CloseButton(win, "SettingsClose", m.BackfromSettingPannel);
 
+        // Six rows, 130 apart: the render scale sits under the quality it defaults from.
         Row(win, "VOLUME", 150);
         m.volume_value = UIBuild.Slider(win, "VolumeSlider", UIAnchor.TopLeft, new Vector2(360, 168), new Vector2(440, 60), 0, 1, 1, _ => m.SettingVolume());
         SoundSettingsBuilder.Build(out var openSound);
@@ -95,30 +96,42 @@ internal static class MainScreenBuilder
         m.soundOn = MenuUi.RoundButton(win, "Unmute", GameIcons.SoundOff, UIAnchor.TopLeft, new Vector2(980, 150), 96, m.UnMuteEvent, UIButtonStyle.Danger).SceneObject;
         m.soundOn.SetActive(false);
 
-        Row(win, "QUALITY", 290);
-        m.lMark = Choice(win, "QualityLow", "LOW", 360, 290, () => m.SetGraphicQuality(1));
-        m.MMark = Choice(win, "QualityMedium", "MEDIUM", 620, 290, () => m.SetGraphicQuality(3));
-        m.HMark = Choice(win, "QualityHigh", "HIGH", 880, 290, () => m.SetGraphicQuality(6));
+        Row(win, "QUALITY", 280);
+        m.lMark = Choice(win, "QualityLow", "LOW", 360, 280, () => m.SetGraphicQuality(1));
+        m.MMark = Choice(win, "QualityMedium", "MEDIUM", 620, 280, () => m.SetGraphicQuality(3));
+        m.HMark = Choice(win, "QualityHigh", "HIGH", 880, 280, () => m.SetGraphicQuality(6));
 
-        Row(win, "CONTROLS", 430);
-        m.steeringtick = Choice(win, "ControlSteering", "WHEEL", 360, 430, () => m.SelectControlls(0));
-        m.arrowtick = Choice(win, "ControlArrows", "ARROWS", 620, 430, () => m.SelectControlls(1));
+        // The longest caption: drawn a little smaller, clear of its arrow.
+        Row(win, "RENDER SCALE", 410, 260).ShrinkToFit = true;
+        m.renderScaleText = Stepper(win, "RenderScale", "RenderScale", "Auto (100 %)", 410, () => m.CycleRenderScale(-1), () => m.CycleRenderScale(1));
+
+        Row(win, "CONTROLS", 540);
+        m.steeringtick = Choice(win, "ControlSteering", "WHEEL", 360, 540, () => m.SelectControlls(0));
+        m.arrowtick = Choice(win, "ControlArrows", "ARROWS", 620, 540, () => m.SelectControlls(1));
         var keys = ControlsSettingsBuilder.Build();
-        MenuUi.Button(win, "ControlsSettings", "KEYS & PAD", UIAnchor.TopLeft, new Vector2(880, 430), new Vector2(290, 84),
+        MenuUi.Button(win, "ControlsSettings", "KEYS & PAD", UIAnchor.TopLeft, new Vector2(880, 540), new Vector2(290, 84),
             () => { MenuPanel.Show(keys); m.ClickSound(); }, UIButtonStyle.Secondary, GameIcons.Settings, 34);
 
-        Row(win, "WINDOW", 570);
-        MenuUi.RoundButton(win, "WindowSmaller", GameIcons.ArrowLeft, UIAnchor.TopLeft, new Vector2(360, 566), 90, () => m.CycleWindowSize(-1), UIButtonStyle.Neutral);
-        m.windowSizeText = UIBuild.Label(win, "WindowSize", "1280 x 720", UIAnchor.TopLeft, new Vector2(460, 570), new Vector2(300, 84), 40, TextAlign.Center, true);
-        MenuUi.RoundButton(win, "WindowLarger", GameIcons.ArrowRight, UIAnchor.TopLeft, new Vector2(770, 566), 90, () => m.CycleWindowSize(1), UIButtonStyle.Neutral);
+        Row(win, "WINDOW", 670);
+        m.windowSizeText = Stepper(win, "Window", "WindowSize", "1280 x 720", 670, () => m.CycleWindowSize(-1), () => m.CycleWindowSize(1));
 
-        m.fullscreenTick = Choice(win, "Fullscreen", "FULLSCREEN", 360, 700, m.ToggleFullscreen, 330);
-        m.vsyncTick = Choice(win, "VSync", "VSYNC", 720, 700, m.ToggleVSync, 240);
+        m.fullscreenTick = Choice(win, "Fullscreen", "FULLSCREEN", 360, 800, m.ToggleFullscreen, 330);
+        m.vsyncTick = Choice(win, "VSync", "VSYNC", 720, 800, m.ToggleVSync, 240);
         m.fullscreenTick.SetActive(false);
     }
 
-    private static void Row(Component win, string caption, float y) =>
-        UIBuild.Label(win, "Row" + caption, caption, UIAnchor.TopLeft, new Vector2(70, y), new Vector2(280, 84), 40, TextAlign.Left, true, Theme.TextDim);
+    private static UIText Row(Component win, string caption, float y, float width = 280) =>
+        UIBuild.Label(win, "Row" + caption, caption, UIAnchor.TopLeft, new Vector2(70, y), new Vector2(width, 84), 40, TextAlign.Left, true, Theme.TextDim);
+
+    /// <summary>A value between a previous and a next arrow ("{name}Smaller", "{name}Larger"); returns the value's label.</summary>
+    private static UIText Stepper(Component win, string name, string labelName, string text, float y, Action previous, Action next)
+    {
+        MenuUi.RoundButton(win, name + "Smaller", GameIcons.ArrowLeft, UIAnchor.TopLeft, new Vector2(360, y - 4), 90, previous, UIButtonStyle.Neutral);
+        var label = UIBuild.Label(win, labelName, text, UIAnchor.TopLeft, new Vector2(460, y), new Vector2(300, 84), 40, TextAlign.Center, true);
+        label.ShrinkToFit = true;
+        MenuUi.RoundButton(win, name + "Larger", GameIcons.ArrowRight, UIAnchor.TopLeft, new Vector2(770, y - 4), 90, next, UIButtonStyle.Neutral);
+        return label;
+    }
 
     /// <summary>A choice button with its tick in the corner; returns the tick.</summary>
     private static SceneObject Choice(Component win, string name, string caption, float x, float y, Action onClick, float width = 240)

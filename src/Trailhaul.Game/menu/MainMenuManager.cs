@@ -28,6 +28,8 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
     /// <summary>Window settings: labels showing the chosen size and the two switches.</summary>
     public UIText? windowSizeText;
     public SceneObject? fullscreenTick, vsyncTick;
+    /// <summary>Shows the render scale in use ("Auto (85 %)", "70 %").</summary>
+    public UIText? renderScaleText;
     /// <summary>The seven-day reward panel, opened at start when a prize is waiting.</summary>
     public DailyReward? dailyReward;
 
@@ -114,7 +116,23 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
         }
         PrefsManager.SetGameQuality(value);
         Runtime.App.QualityLevel = value;
+        // Auto follows the quality, so its label names the new default.
+        ShowRenderScale();
         if (!isStart) ClickSound();
+    }
+
+    /// <summary>Steps the render scale through Auto and the offered percentages (+1 next, -1 previous); saved and drawn at once.</summary>
+    public void CycleRenderScale(int step)
+    {
+        RenderScaleSetting.Set(Runtime, RenderScaleSetting.Step(RenderScaleSetting.Current(Runtime.App), step));
+        ShowRenderScale();
+        ClickSound();
+    }
+
+    private void ShowRenderScale()
+    {
+        if (renderScaleText is not null)
+            renderScaleText.Text = RenderScaleSetting.Describe(RenderScaleSetting.Current(Runtime.App), Runtime.App.QualityLevel);
     }
 
     private void Marks(bool l, bool m, bool h)
