@@ -326,6 +326,63 @@ public sealed class MenuPlayTests
     }
 
     [Fact]
+    public void The_render_scale_choice_draws_the_world_at_once_is_saved_and_auto_follows_the_quality()
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Click("DailyClose");
+        f.Click("Settings");
+        Assert.Equal(("Auto (85 %)", 0.85f), (f.Text("RenderScale"), f.Rt.App.EffectiveRenderScale), new FloatSecond());
+        f.Click("QualityMedium");
+        Assert.Equal(("Auto (100 %)", 1f), (f.Text("RenderScale"), f.Rt.App.EffectiveRenderScale), new FloatSecond());
+        f.Click("RenderScaleLarger");
+        Assert.Equal(("50 %", 0.5f), (f.Text("RenderScale"), f.Rt.App.EffectiveRenderScale), new FloatSecond());
+        Assert.Equal(50, f.Store.GetInt("RenderScale", -1));
+        // A chosen scale stays when the quality changes; Auto is one step back past the lowest.
+        f.Click("QualityHigh");
+        Assert.Equal(0.5f, f.Rt.App.EffectiveRenderScale, 3);
+        f.Click("RenderScaleSmaller");
+        Assert.Equal(("Auto (85 %)", 0.85f), (f.Text("RenderScale"), f.Rt.App.EffectiveRenderScale), new FloatSecond());
+        Assert.Equal(0, f.Store.GetInt("RenderScale", -1));
+
+        // The pad reaches it from the quality row above and steps it like a click; the value cycles forward.
+        var ui = UISystem.Ensure(f.Rt);
+        Pad(f, GamepadButton.DpadDown);
+        ui.Selected = UISystem.FindButton(f.Rt, "QualityLow");
+        Pad(f, GamepadButton.DpadDown);
+        Assert.Equal("RenderScaleSmaller", ui.Selected?.SceneObject.Name);
+        Pad(f, GamepadButton.DpadRight);
+        Assert.Equal("RenderScaleNext", ui.Selected?.SceneObject.Name);
+        Pad(f, GamepadButton.A);
+        Assert.Equal(("50 %", 0.5f), (f.Text("RenderScale"), f.Rt.App.EffectiveRenderScale), new FloatSecond());
+        Pad(f, GamepadButton.DpadRight);
+        Assert.Equal("RenderScaleLarger", ui.Selected?.SceneObject.Name);
+        Pad(f, GamepadButton.A);
+        Assert.Equal("60 %", f.Text("RenderScale"));
+    }
+
+    // Every row has something under each column's centre: a row the pad skips cannot be reached.
+    [Theory]
+    [InlineData("QualityLow", "RenderScaleSmaller", "ControlSteering", "WindowSmaller", "Fullscreen")]
+    [InlineData("QualityMedium", "RenderScaleNext", "ControlArrows", "WindowNext", "VSync")]
+    [InlineData("QualityHigh", "RenderScaleLarger", "ControlsSettings", "WindowLarger", "VSync")]
+    public void Down_on_the_pad_walks_every_settings_row_from_each_quality_choice(string from, params string[] rows)
+    {
+        using var f = new MenuFixture(Accepted);
+        f.Click("DailyClose");
+        f.Click("Settings");
+        var ui = UISystem.Ensure(f.Rt);
+        Pad(f, GamepadButton.DpadDown);
+        ui.Selected = UISystem.FindButton(f.Rt, from);
+        var visited = new List<string?>();
+        foreach (var _ in rows)
+        {
+            Pad(f, GamepadButton.DpadDown);
+            visited.Add(ui.Selected?.SceneObject.Name);
+        }
+        Assert.Equal(rows, visited);
+    }
+
+    [Fact]
     public void Menu_start_plays_the_music_at_the_saved_volume_and_mute_carries_over()
     {
         using var f = new MenuFixture(s => { Accepted(s); s.SetFloat("sounds", 0.4f); s.SetInt("FirstTimeGame", 1); }, withSound: true);
@@ -352,6 +409,12 @@ public sealed class MenuPlayTests
         var m = MainMenuManager.instance!;
         Assert.Equal(2, f.Rt.App.QualityLevel);
         Assert.Equal((false, false, false), (m.lMark!.ActiveSelf, m.MMark!.ActiveSelf, m.HMark!.ActiveSelf));
+    }
+
+    private sealed class FloatSecond : IEqualityComparer<(string?, float)>
+    {
+        public bool Equals((string?, float) a, (string?, float) b) => a.Item1 == b.Item1 && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;
+        public int GetHashCode((string?, float) v) => 0;
     }
 
     private sealed class FloatPair : IEqualityComparer<(float, float)>

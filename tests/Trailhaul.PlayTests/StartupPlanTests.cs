@@ -15,23 +15,25 @@ namespace Trailhaul.PlayTests;
 public sealed class StartupPlanTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("trailhaul-plan-").FullName;
+    private readonly LogSink _log = new();
 
     public void Dispose()
     {
+        _log.Dispose();
         SqliteConnection.ClearAllPools();
         Directory.Delete(_dir, recursive: true);
     }
 
-    private (Runtime Rt, StartupPlan Plan, LaunchSettings Settings) Plan(bool handOver, Action<SqlitePreferenceStore>? seed = null)
+    private (Runtime Rt, StartupPlan Plan, LaunchSettings Settings) Plan(bool handOver, Action<SqlitePreferenceStore>? seed = null, params string[] args)
     {
-        var log = new LogSink();
+        var log = _log;
         var rt = new Runtime(log: log);
         GameScenes.RegisterAll(rt);
 #pragma warning disable CA2000 // the plan hands the store to the runtime, which closes it
         var store = new SqlitePreferenceStore(DataFolder.PrefsPath(_dir), log);
 #pragma warning restore CA2000
         seed?.Invoke(store);
-        var settings = new LaunchSettings { DataDir = _dir };
+        var settings = args.Length == 0 ? new LaunchSettings { DataDir = _dir } : Cli.Parse([.. args, "--data-dir", _dir], out _)!;
         var ads = AdsConfig.Load(Path.Combine(AppContext.BaseDirectory, "data", AdsConfig.FileName), null, log);
         var plan = new StartupPlan(rt, settings, GameScenes.Startup, log, new FrameStats(), Task.FromResult(store), DataErrors.StartCheck(), Task.FromResult(ads))
         {
@@ -72,6 +74,36 @@ public sealed class StartupPlanTests : IDisposable
             Assert.Equal(0, rt.Time.FrameCount);
             Assert.Equal((1600, 900), (settings.Host.Width, settings.Host.Height));
             Assert.False(settings.Host.VSync);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, 0f)]
+    [InlineData(70, null, 0.7f)]
+    [InlineData(70, "50", 0.5f)]
+    [InlineData(null, "60", 0.6f)]
+    public void The_saved_render_scale_is_drawn_at_from_the_start_and_the_command_line_wins_without_being_saved(int? saved, string? given, float expected)
+    {
+        var (rt, plan, _) = Plan(false, s => { if (saved is { } v) s.SetInt("RenderScale", v); },
+            given is null ? [] : ["--render-scale", given]);
+        using (rt)
+        {
+            Assert.Null(plan.Run());
+            Assert.Equal(expected, rt.App.RenderScale, 3);
+            Assert.Equal(saved ?? -1, rt.Prefs.GetInt("RenderScale", -1));
+        }
+    }
+
+    [Fact]
+    public void A_saved_render_scale_out_of_range_starts_at_auto_with_a_warning_and_keeps_the_rest_of_the_save()
+    {
+        var (rt, plan, _) = Plan(false, s => { s.SetInt("RenderScale", 300); s.SetInt("COINSEARNED", 4321); s.SetInt("Quality", 3); });
+        using (rt)
+        {
+            Assert.Null(plan.Run());
+            Assert.Equal(0f, rt.App.RenderScale);
+            Assert.Contains(_log.Snapshot(), l => l.Text.Contains("render scale 300", StringComparison.Ordinal));
+            Assert.Equal((4321, 3, 0), (rt.Prefs.GetInt("COINSEARNED"), rt.Prefs.GetInt("Quality"), rt.Prefs.GetInt("RenderScale", -1)));
         }
     }
 }

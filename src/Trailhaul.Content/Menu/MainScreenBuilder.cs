@@ -101,8 +101,8 @@ internal static class MainScreenBuilder
         m.MMark = Choice(win, "QualityMedium", "MEDIUM", 620, 280, () => m.SetGraphicQuality(3));
         m.HMark = Choice(win, "QualityHigh", "HIGH", 880, 280, () => m.SetGraphicQuality(6));
 
-        // The longest caption: drawn a little smaller, clear of its arrow.
-        Row(win, "RENDER SCALE", 410, 260).ShrinkToFit = true;
+        // The longest caption: drawn a little smaller to fit its column.
+        Row(win, "RENDER SCALE", 410).ShrinkToFit = true;
         m.renderScaleText = Stepper(win, "RenderScale", "RenderScale", "Auto (100 %)", 410, () => m.CycleRenderScale(-1), () => m.CycleRenderScale(1));
 
         Row(win, "CONTROLS", 540);
@@ -120,16 +120,22 @@ internal static class MainScreenBuilder
         m.fullscreenTick.SetActive(false);
     }
 
-    private static UIText Row(Component win, string caption, float y, float width = 280) =>
-        UIBuild.Label(win, "Row" + caption, caption, UIAnchor.TopLeft, new Vector2(70, y), new Vector2(width, 84), 40, TextAlign.Left, true, Theme.TextDim);
+    private static UIText Row(Component win, string caption, float y) =>
+        UIBuild.Label(win, "Row" + caption, caption, UIAnchor.TopLeft, new Vector2(70, y), new Vector2(280, 84), 40, TextAlign.Left, true, Theme.TextDim);
 
-    /// <summary>A value between a previous and a next arrow ("{name}Smaller", "{name}Larger"); returns the value's label.</summary>
+    /// <summary>
+    /// A value between a previous and a next arrow ("{name}Smaller", "{name}Larger"); the value itself is a
+    /// button too ("{name}Next", the next value), so clicking it cycles. The three sit under the centres of the
+    /// three choice columns, so the keyboard and the pad move up and down the rows without skipping this one.
+    /// Returns the value's label.
+    /// </summary>
     private static UIText Stepper(Component win, string name, string labelName, string text, float y, Action previous, Action next)
     {
-        MenuUi.RoundButton(win, name + "Smaller", GameIcons.ArrowLeft, UIAnchor.TopLeft, new Vector2(360, y - 4), 90, previous, UIButtonStyle.Neutral);
-        var label = UIBuild.Label(win, labelName, text, UIAnchor.TopLeft, new Vector2(460, y), new Vector2(300, 84), 40, TextAlign.Center, true);
+        MenuUi.RoundButton(win, name + "Smaller", GameIcons.ArrowLeft, UIAnchor.TopLeft, new Vector2(435, y - 3), 90, previous, UIButtonStyle.Neutral);
+        var value = MenuUi.Button(win, name + "Next", "", UIAnchor.TopLeft, new Vector2(545, y), new Vector2(390, 84), next, UIButtonStyle.Neutral);
+        var label = UIBuild.Label(value.TargetGraphic!, labelName, text, UIAnchor.Stretch, Vector2.Zero, new Vector2(-24, 0), 34, TextAlign.Center, true);
         label.ShrinkToFit = true;
-        MenuUi.RoundButton(win, name + "Larger", GameIcons.ArrowRight, UIAnchor.TopLeft, new Vector2(770, y - 4), 90, next, UIButtonStyle.Neutral);
+        MenuUi.RoundButton(win, name + "Larger", GameIcons.ArrowRight, UIAnchor.TopLeft, new Vector2(955, y - 3), 90, next, UIButtonStyle.Neutral);
         return label;
     }
 
