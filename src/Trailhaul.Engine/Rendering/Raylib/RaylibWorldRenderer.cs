@@ -68,6 +68,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         {
             _shells.Clear();
             _shellsLoad = rt.Scenes.LoadCount;
+            JudgeShells(rt);
         }
         bool shadows = quality >= 6 && _shadowReady;
         _receiving = shadows;
@@ -220,6 +221,20 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
             var grow = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(centre) * m;
             batches.Add(mesh, Color.Black, true, new Color(e.R * 0.25f, e.G * 0.25f, e.B * 0.25f, alpha), grow);
         }
+    }
+
+    /// <summary>Meshes of up to this many corners are judged at a scene's start whether they glow yet or not.</summary>
+    private const int JudgedAhead = 8192;
+
+    /// <summary>
+    /// Judges the scene's meshes that glow or may come to (small ones: rings, markers, coins) in its first drawn
+    /// frame, behind the loading screen: a glowing mesh first met mid-drive (the hitch's marker, the next gate's
+    /// ring) made its edge table then, up to 130 KB.
+    /// </summary>
+    private void JudgeShells(Runtime rt)
+    {
+        foreach (var r in rt.Objects.FindAllOfType<MeshRenderer>(includeInactive: true))
+            if (r.Mesh is { } mesh && (HasGlow(r.Material) || mesh.Indices.Length <= JudgedAhead)) IsShell(mesh);
     }
 
     private bool IsShell(Mesh mesh)
