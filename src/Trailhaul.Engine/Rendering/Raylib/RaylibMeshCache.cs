@@ -36,7 +36,13 @@ internal sealed class RaylibMeshCache : IDisposable
     /// </summary>
     public const int WeldRoom = 16_384;
 
-    public RaylibMeshCache() => _welder.Reserve(WeldRoom);
+    public RaylibMeshCache()
+    {
+        _welder.Reserve(WeldRoom);
+        // The release call's first use makes a little garbage (its call stub): made here, not when the first mesh
+        // left unused for half a minute is released mid-drive. An empty mesh holds nothing to release.
+        RL.UnloadMesh(default);
+    }
 
     /// <summary>Makes room to weld meshes of up to <paramref name="vertices"/> vertices without the welder growing.</summary>
     public void Reserve(int vertices) => _welder.Reserve(vertices);
