@@ -92,7 +92,7 @@ internal static class Cli
         Opt(new Option<bool>("--soak") { Hidden = true, Description = "Twenty scene switches through the game's buttons, sampling memory after each (under \"soak\" in --report), then quit." },
             (s, v) => { s.Scene ??= Trailhaul.Content.Scenes.GameScenes.Menu; s.Setup.Add(rt => Trailhaul.Content.Monkey.SoakDriver.Install(rt)); }),
         Opt(new Option<Boxed<int>>("--quality") { Description = "Graphics quality for this run: 1 (fast), 3 (balanced) or 6 (best, with shadows).", HelpName = "1|3|6", CustomParser = Quality },
-            (s, v) => s.Setup.Add(rt => rt.App.QualityLevel = v.Value)),
+            (s, v) => s.Setup.Add(rt => (rt.App.QualityLevel, rt.App.QualityGivenForRun) = (v.Value, true))),
         Opt(new Option<Boxed<int>>("--render-scale") { Description = "Draw the 3D world at this share of the window, 50-100 % (default 100, 85 at quality 6); the HUD stays sharp.", HelpName = "50-100", CustomParser = Percent },
             (s, v) => s.Setup.Add(rt => rt.App.RenderScale = v.Value / 100f)),
         Opt(new Option<bool>("--verbose") { Description = "Echo every log line to the console (by default it shows warnings and errors; the log file always has everything)." },

@@ -40,6 +40,8 @@ internal sealed class StartupPlan(Runtime rt, LaunchSettings settings, string fi
         Trailhaul.Game.Core.SavedRanges.Check(rt.Prefs, log);
         // Before the command line's steps, so a --render-scale given there wins for this run.
         Trailhaul.Game.Core.RenderScaleSetting.ApplySaved(rt, log);
+        // The saved quality holds from the start, also for a run that goes straight into a level; --quality wins.
+        rt.App.QualityLevel = rt.Prefs.GetInt(Trailhaul.Game.Core.PrefsManager.QualityKey, rt.App.QualityLevel);
         AdsConfig.Use(rt, StartupWork.Await(adsConfig));
         AnalyticsService.Attach(rt, settings.DataDir);
         foreach (var step in settings.Setup) step(rt);

@@ -94,6 +94,25 @@ public sealed class StartupPlanTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(3, null, false, 3)] // straight into a level: the saved quality, not the built-in 6
+    [InlineData(3, "1", false, 1)]
+    [InlineData(3, null, true, 3)]
+    [InlineData(3, "1", true, 1)] // the menu opening keeps the command line's quality for the run
+    [InlineData(null, null, true, 6)]
+    public void The_saved_quality_holds_from_the_start_and_the_command_line_wins_for_its_run_without_being_saved(int? saved, string? given, bool menu, int expected)
+    {
+        var (rt, plan, _) = Plan(menu, s => { if (saved is { } v) s.SetInt("Quality", v); },
+            given is null ? [] : ["--quality", given]);
+        using (rt)
+        {
+            Assert.Null(plan.Run());
+            Assert.Equal(menu ? GameScenes.Menu : GameScenes.Startup, rt.Scenes.ActiveName);
+            Assert.Equal(expected, rt.App.QualityLevel);
+            Assert.Equal(saved ?? -1, rt.Prefs.GetInt("Quality", -1));
+        }
+    }
+
     [Fact]
     public void A_saved_render_scale_out_of_range_starts_at_auto_with_a_warning_and_keeps_the_rest_of_the_save()
     {

@@ -13,6 +13,8 @@ public sealed class ApplicationState
     public bool IsPaused { get; internal set; }
     /// <summary>Graphics quality level: 1 low, 3 medium, 6 high (others are accepted and rounded by the renderer).</summary>
     public int QualityLevel { get; set; } = 6;
+    /// <summary>True when this run's quality was given on the command line: the menu then shows it instead of the saved one, and saves nothing over the player's choice.</summary>
+    public bool QualityGivenForRun { get; set; }
     /// <summary>
     /// Share of the window's width and height the 3D world is drawn at before it is scaled up, 0.5..1;
     /// 0 (the default) means <see cref="DefaultRenderScaleFor"/> the quality level. The HUD is always drawn at full size.

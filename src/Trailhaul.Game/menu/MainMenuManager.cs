@@ -67,7 +67,8 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
         ShowCoins();
         // The start-up apply is silent; choices the player makes afterwards click like every button.
         isStart = true;
-        SetGraphicQuality(PrefsManager.GetGameQuality());
+        // A quality given on the command line holds for its run; the saved choice is left as it was.
+        SetGraphicQuality(Runtime.App.QualityGivenForRun ? Runtime.App.QualityLevel : PrefsManager.GetGameQuality());
         SelectControlls(PrefsManager.GetControlls());
         isStart = false;
         ShowSoundToggle(sounds > 0f);
@@ -114,7 +115,11 @@ public sealed class MainMenuManager : Component, IAwake, IStart, IUpdate, IOnEna
             case 3: Marks(false, true, false); break;
             case 6: Marks(false, false, true); break;
         }
-        PrefsManager.SetGameQuality(value);
+        if (!isStart)
+        {
+            PrefsManager.SetGameQuality(value);
+            Runtime.App.QualityGivenForRun = false;
+        }
         Runtime.App.QualityLevel = value;
         // Auto follows the quality, so its label names the new default.
         ShowRenderScale();
