@@ -359,13 +359,19 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
 
     private void Prewarm()
     {
+        BuildAhead();
+        LoadTilesNearBodies();
+        PhysicsWarmup.Run();
+        WarmBookkeeping();
+    }
+
+    /// <summary>The scene's bodies in, then the bodies of its switched-off parts and room for everything yet to come.</summary>
+    private void BuildAhead()
+    {
         _prewarmed = true;
         Sync();
         PremakeSwitchedOff();
         MakeRoomForEverything();
-        LoadTilesNearBodies();
-        PhysicsWarmup.Run();
-        WarmBookkeeping();
     }
 
     public void FixedStep(Runtime rt, float dt)
@@ -373,14 +379,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IRunReportContributor,
         long t0 = Stopwatch.GetTimestamp();
         // Once per thread (a test may step on a thread other than the one that loaded the level).
         PhysicsWarmup.Run();
-        if (!_prewarmed)
-        {
-            // A world built by code and stepped in its first frame: its switched-off parts get their bodies now.
-            _prewarmed = true;
-            Sync();
-            PremakeSwitchedOff();
-            MakeRoomForEverything();
-        }
+        // A world built by code and stepped in its first frame: its switched-off parts get their bodies now.
+        if (!_prewarmed) BuildAhead();
         Sync();
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Body is not null) _bodies[i].PreStep(dt);
         FollowMovedStatics();
