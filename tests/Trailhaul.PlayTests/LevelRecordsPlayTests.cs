@@ -27,7 +27,7 @@ public sealed class LevelRecordsPlayTests
         // The screen's time and the record are one run: the clock stands still once the level is done.
         g.RunFor(3f);
         Assert.Equal(rec.BestTime, g.Timer.TotalTime);
-        Assert.Contains(LevelRecords.FormatTime(rec.BestTime).Split(':')[1], g.Text("TimeSpent"));
+        Assert.Equal("New best! time " + g.Text("TimeSpent"), g.Text("NewBest"));
         var level = Report(g);
         Assert.Equal(rec.Stars, level["stars"]);
         Assert.Equal(rec.BestCargoPercent, level["bestCargoPercent"]);

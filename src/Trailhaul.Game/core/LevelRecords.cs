@@ -71,7 +71,8 @@ public static class LevelRecords
     {
         if (!u.AnyNew) return "";
         var parts = new List<string>(3);
-        if (u.NewBestTime) parts.Add("time " + FormatTime(u.Record.BestTime));
+        // The screen's time row sits beside this note: the same clock text, so the two read alike.
+        if (u.NewBestTime) parts.Add("time " + Trailhaul.Game.UI.TimerTexts.Elapsed(u.Record.BestTime));
         if (cargoLevel && u.NewBestCargo) parts.Add("cargo " + u.Record.BestCargoPercent.ToString(CultureInfo.InvariantCulture) + " %");
         if (u.MoreStars && !u.NewBestTime && parts.Count == 0) parts.Add(u.Record.Stars.ToString(CultureInfo.InvariantCulture) + " stars");
         return "New best! " + string.Join(", ", parts);

@@ -43,6 +43,19 @@ public sealed class LevelRecordsTests
     [InlineData(600f, "10:00")]
     public void Times_read_as_minutes_and_seconds(float seconds, string text) => Assert.Equal(text, LevelRecords.FormatTime(seconds));
 
+    // The note sits beside the screen's time row, so its time reads like that row ("0 : 07", "01 : 15").
+    [Theory]
+    [InlineData(7f, 100, 3, true, false, false, false, "New best! time 0 : 07")]
+    [InlineData(75.5f, 64, 1, true, true, false, true, "New best! time 01 : 15, cargo 64 %")]
+    [InlineData(75.5f, 64, 1, true, true, false, false, "New best! time 01 : 15")]        // no trolley: cargo is not news
+    [InlineData(40f, 90, 3, false, false, true, true, "New best! 3 stars")]
+    [InlineData(40f, 90, 3, false, false, false, true, "")]
+    public void The_new_best_note_names_what_improved(float time, int cargo, int stars, bool faster, bool moreCargo, bool moreStars, bool cargoLevel, string text)
+    {
+        var u = new RecordUpdate(new LevelRecord(time, cargo, stars), faster, moreCargo, moreStars);
+        Assert.Equal(text, LevelRecords.NewBestText(u, cargoLevel));
+    }
+
     [Theory]
     [InlineData(3, 0, "Reach level 5", "3 / 5 levels")]
     [InlineData(5, 0, "Reach level 5", "Ready to claim")]
