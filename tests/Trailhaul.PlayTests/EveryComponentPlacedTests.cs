@@ -14,8 +14,6 @@ public sealed class EveryComponentPlacedTests
     private static readonly Dictionary<string, string> NotPlaced = new(StringComparer.Ordinal)
     {
         ["AdsDemo"] = "made by the --ads-demo command-line option for window checks of the ads, not by a scene",
-        ["AdsTest_Brel"] = "ad test scaffolding: no scene of the game uses it",
-        ["Test_AdsCaller"] = "ad test scaffolding: no scene of the game uses it",
     };
 
     private static readonly string[] MenuButtons =
@@ -64,6 +62,8 @@ public sealed class EveryComponentPlacedTests
         Level(seen, "challange", 5, 1);
         Level(seen, "challange", LevelRules.FirstParkingLevel, 2);
         Level(seen, "free", 1, 0);
+        // The developers' ad screen (--scene AdsTest).
+        Run(seen, _ => { }, AdsTestScene.Name, rt => HeadlessHost.Step(rt, 10));
 
         var missing = typeof(LevelManger).Assembly.GetTypes()
             .Where(t => t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && !seen.Contains(t) && !NotPlaced.ContainsKey(t.Name))

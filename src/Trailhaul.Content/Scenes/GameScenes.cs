@@ -18,6 +18,7 @@ public static class GameScenes
         rt.Scenes.Register(GamePlay, 2, GamePlayScene.Build);
         rt.Scenes.Register(TestTrack, 3, TestTrackScene.Build);
         RenderTestScene.Register(rt);
+        AdsTestScene.Register(rt);
         Pieces.PiecesShowcase.Register(rt);
     }
 }
