@@ -94,13 +94,13 @@ internal sealed partial class RaylibUIRenderer : IDisposable
         var key = new ShapeKey(r.Width, r.Height, r.X - MathF.Floor(r.X), r.Y - MathF.Floor(r.Y), k, img.Color, img.CornerRadius, img.Ellipse,
             img.Gloss, img.Shadow, img.ShadowOffset, img.ShadowColor, img.OutlineWidth, img.OutlineColor, img.Focused, img.Icon, img.IconScale, img.IconColor);
         if (!Place(bounds.Inflate(2), out var origin, out int w, out int h)) return null;
-        var picture = _shapes.Find(img, key, origin, w, h, _frame, _eager, out bool make, out bool live);
+        var picture = _shapes.Find(img, key, origin, w, h, _frame, _eager, out bool make);
         if (!make || !TakeBudget(w, h)) return picture;
         picture = _shapes.Make(img, key, origin, w, h);
         picture.Begin();
         DrawImage(img, Color.White);
         picture.End();
-        return Made(picture, live);
+        return Made(picture);
     }
 
     private RaylibUIPicture? PrepareLabel(UIText t)
@@ -121,28 +121,19 @@ internal sealed partial class RaylibUIRenderer : IDisposable
         var key = new LabelKey(t.Text, r.Width, r.Height, r.X - MathF.Floor(r.X), r.Y - MathF.Floor(r.Y), t.PixelScale, t.FontSize, t.Bold, t.Alignment,
             t.Wrap, t.ShrinkToFit, t.Color, t.Shadow, t.ShadowOffset, t.ShadowColor, t.OutlineWidth, t.OutlineColor);
         if (!Place(bounds.Inflate(pad), out var origin, out int pw, out int ph)) return null;
-        var picture = _labels.Find(t, key, origin, pw, ph, _frame, _eager, out bool make, out bool live);
+        var picture = _labels.Find(t, key, origin, pw, ph, _frame, _eager, out bool make);
         if (!make || !TakeBudget(pw, ph)) return picture;
         picture = _labels.Make(t, key, origin, pw, ph);
         picture.Begin();
         DrawLines(t, Color.White);
         picture.End();
-        return Made(picture, live);
+        return Made(picture);
     }
 
-    /// <summary>
-    /// A picture just drawn: read back with the frame's other new ones and shown at once, or, for a readout
-    /// that keeps changing, shown from the next frame on straight from the texture it was drawn into (see
-    /// <see cref="RaylibUIPicture.KeepDrawn"/>), and drawn directly this frame.
-    /// </summary>
-    private RaylibUIPicture? Made(RaylibUIPicture picture, bool live)
+    /// <summary>A picture just drawn: read back with the frame's other new ones and shown at once.</summary>
+    private RaylibUIPicture Made(RaylibUIPicture picture)
     {
         _newCount++;
-        if (live)
-        {
-            picture.KeepDrawn(_frame);
-            return null;
-        }
         _made.Add(picture);
         return picture;
     }

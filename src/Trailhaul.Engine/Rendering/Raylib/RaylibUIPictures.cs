@@ -15,13 +15,12 @@ internal sealed class RaylibUIPicture : IDisposable
 {
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
     // Drawn into _drawn, shown from a copy: software GL finishes every pending pixel of the frame when a
-    // texture drawn into in that frame is sampled, while a plain texture it reads freely. A readout's picture
-    // is shown from _drawn itself, from the frame after it was drawn on (see KeepDrawn).
+    // texture it has drawn into is sampled (also frames later: the world's whole picture was waited for in
+    // the middle of the HUD, 1.5-2 ms a frame), while a plain texture it reads freely.
     private RenderTexture2D _drawn;
     private Texture2D _shown;
     // The parts of the picture that are not clear, the only ones drawn (see PictureSpans).
     private readonly List<PictureSpan> _spans = new(16);
-    private bool _kept;
 
     /// <summary>Window pixel of the picture's top-left corner (whole pixels, so texels land on pixels).</summary>
     public Vector2 Origin { get; set; }
@@ -89,7 +88,6 @@ internal sealed class RaylibUIPicture : IDisposable
     /// </summary>
     public unsafe void Copy()
     {
-        _kept = false;
         var image = RL.LoadImageFromTexture(_drawn.Texture);
         if (image.Data != null)
         {
@@ -107,27 +105,10 @@ internal sealed class RaylibUIPicture : IDisposable
         RL.UnloadImage(image);
     }
 
-    /// <summary>
-    /// Shows the picture straight from the texture it was just drawn into, with no copy, from the frame after
-    /// <paramref name="frame"/> on, when software GL has long finished drawing it. Nothing is read back, so
-    /// nothing waits, and the picture is drawn whole (there are no pixels to trim it to its ink by).
-    /// </summary>
-    public void KeepDrawn(long frame)
-    {
-        _kept = true;
-        KeptIn = frame;
-        _spans.Clear();
-        _spans.Add(new PictureSpan(0, 0, Width, Height));
-    }
-
-    /// <summary>Whether the picture is shown from the texture it was drawn into (see <see cref="KeepDrawn"/>), and the frame that drew it.</summary>
-    public bool Kept => _kept;
-    public long KeptIn { get; private set; }
-
     /// <summary>Draws the picture at its origin; the caller has premultiplied blending on.</summary>
     public void Draw(Color tint)
     {
-        var tex = _kept ? _drawn.Texture : _shown;
+        var tex = _shown;
         var a = tint.A;
         var col = new Raylib_cs.Color(RaylibMeshCache.ToByte(tint.R * a), RaylibMeshCache.ToByte(tint.G * a), RaylibMeshCache.ToByte(tint.B * a), RaylibMeshCache.ToByte(a));
         for (int i = 0; i < _spans.Count; i++)
@@ -146,7 +127,6 @@ internal sealed class RaylibUIPicture : IDisposable
         Rlgl.UnloadTexture(_drawn.Texture.Id);
         _shown = default;
         _drawn = default;
-        _kept = false;
     }
 
     public void Dispose() => Release();
@@ -155,8 +135,8 @@ internal sealed class RaylibUIPicture : IDisposable
 /// <summary>
 /// The pictures of one kind of graphic, each kept with the key of what it shows. A graphic gets a picture
 /// once it has looked the same for two frames running (a readout changing every frame is drawn directly); one
-/// that keeps changing (the speed, the clock) gets its pictures from its second change on without their being
-/// read back, each shown from the frame after it is drawn. A picture whose graphic has not been drawn for a few seconds is freed.
+/// that keeps changing (the speed, the clock) is drawn directly from its second change on, until it has held
+/// still for a while. A picture whose graphic has not been drawn for a few seconds is freed.
 /// </summary>
 internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     where TGraphic : class
@@ -165,12 +145,13 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     private const long KeepFrames = 300;
 
     /// <summary>
-    /// A graphic whose pictured look has changed this many times is a readout (the speed, the clock): its
-    /// pictures are kept where they are drawn (see <see cref="RaylibUIPicture.KeepDrawn"/>). Read back, each new
-    /// one waited on software GL (a readout changing every second made a spike a second); drawn directly
-    /// instead, its outline cost nine or ten copies of its glyphs every frame.
+    /// A graphic whose pictured look has changed this many times is a readout (the speed, the clock): it is drawn
+    /// directly, its outline's copies of its glyphs included, until it has looked the same for
+    /// <see cref="SettleFrames"/>. Each new picture is read back, which waits on software GL (a readout changing
+    /// every second made a spike a second); shown from the texture it was drawn into, with no read-back, it
+    /// made the GL finish the world in the middle of every frame's HUD instead.
     /// </summary>
-    private const int RestlessChanges = 2;
+    private const int RestlessChanges = 2, SettleFrames = 120;
 
     private sealed class Entry : IDisposable
     {
@@ -208,20 +189,19 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     /// <summary>
     /// The picture of <paramref name="owner"/> if it shows <paramref name="key"/> at <paramref name="w"/>x<paramref name="h"/>
     /// pixels (moved to <paramref name="origin"/>), else null; <paramref name="build"/> says to make it now (it looked
-    /// the same last frame, or <paramref name="eager"/>), <paramref name="live"/> to keep it where it is drawn (a readout's).
+    /// the same last frame and is no restless readout, or <paramref name="eager"/>).
     /// </summary>
-    public RaylibUIPicture? Find(TGraphic owner, in TKey key, Vector2 origin, int w, int h, long frame, bool eager, out bool build, out bool live)
+    public RaylibUIPicture? Find(TGraphic owner, in TKey key, Vector2 origin, int w, int h, long frame, bool eager, out bool build)
     {
         if (!_entries.TryGetValue(owner, out var e)) _entries[owner] = e = Take();
         var p = e.Picture;
         p.LastUsed = frame;
-        build = live = false;
+        build = false;
         if (e.Built && e.Key.Equals(key) && p.Width == w && p.Height == h)
         {
             p.Origin = origin;
             e.Seen = key;
-            // A readout's picture drawn this frame is shown from the next.
-            return p.Kept && p.KeptIn == frame ? null : p;
+            return p;
         }
         bool same = e.HasSeen && e.Seen.Equals(key);
         if (same) e.Steady++;
@@ -230,10 +210,11 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
             if (e.Built && e.HasSeen && e.Seen.Equals(e.Key)) e.Changes++;
             e.Steady = 0;
         }
-        // A readout that keeps changing gets each new look on its second frame too, but kept where it is drawn
-        // (no read-back wait); one changing every frame (a statement being typed out) is only ever drawn directly.
-        build = eager || (same && e.Steady >= 1);
-        live = e.Changes >= RestlessChanges && !eager;
+        // One changing every frame (a statement being typed out) is only ever drawn directly; a readout that has
+        // held still long enough gets its picture again, and is a readout again at its next change.
+        bool restless = e.Changes >= RestlessChanges;
+        if (restless && e.Steady >= SettleFrames) e.Changes = RestlessChanges - 1;
+        build = eager || (same && e.Steady >= 1 && (!restless || e.Steady >= SettleFrames));
         e.Seen = key;
         e.HasSeen = true;
         return null;
