@@ -5,38 +5,48 @@ namespace Trailhaul.Engine.Rendering.Raylib;
 
 internal sealed unsafe partial class RaylibWorldRenderer
 {
-    private Mesh? _skyMesh, _sunMesh;
+    private Mesh? _sunMesh;
     private SkyboxMaterial? _skyFor;
     private (Color Top, Color Horizon, Color Bottom, Vector3 Sun, Color SunColor, float SunSize) _skyKey;
+    private readonly RaylibSkyGradient _gradient = new();
+    private bool _skyShown;
 
-    // The sky is a dome of vertex colours around the camera, drawn after the opaque world with
-    // the depth test on, so software GL shades only the pixels the world left uncovered. The far
-    // ridges follow in the same pass: no depth is written, so later triangles simply paint over
-    // earlier ones, and the near world (already in the depth buffer) stays in front of them all.
+    // The sky is one triangle over the whole view whose pixels work out the gradient from their direction,
+    // drawn after the opaque world with the depth test on, so software GL shades only the pixels the world
+    // left uncovered (a dome of vertex colours cost it the setup of some 300-900 large triangles, each
+    // binned over many screen tiles). The sun and the far ridges follow in the same pass: no depth is
+    // written, so later triangles simply paint over earlier ones, and the near world (already in the depth
+    // buffer) stays in front of them all.
     private void GatherSky(Camera cam, float far)
     {
         _skyBatch.Clear();
         var sky = cam.Skybox;
+        _skyShown = sky is not null;
         if (sky is null) return;
         var key = (sky.Top, sky.Horizon, sky.Bottom, sky.SunDirection, sky.SunColor, sky.SunSize);
-        if (_skyMesh is null || !ReferenceEquals(sky, _skyFor) || key != _skyKey)
+        if (!ReferenceEquals(sky, _skyFor) || key != _skyKey)
         {
             _skyFor = sky;
             _skyKey = key;
-            _skyMesh = BuildSkyDome(sky, _skyMesh);
             _sunMesh = sky.SunSize > 0 ? BuildSun(sky, _sunMesh) : null;
         }
-        var place = Matrix4x4.CreateScale(far * 0.93f) * Matrix4x4.CreateTranslation(_camPos);
-        AddSkyWedges(Wedges(_skyMesh, ref _domeWedges), place, byCorners: true);
-        // The sun on its own, after the whole dome: cut into wedges, a later wedge's sky would paint over its glow.
-        if (_sunMesh is not null) _skyBatch.Add(_sunMesh, Color.Black, true, Color.White, place);
-        if (sky.Backdrop is { } backdrop) AddSkyWedges(Wedges(backdrop, ref _backdropWedges), place, byCorners: false);
+        _gradient.Use(sky, far * SkyRadius, cam.NearClip, far);
+        var place = Matrix4x4.CreateScale(far * SkyRadius) * Matrix4x4.CreateTranslation(_camPos);
+        if (_sunMesh is not null)
+        {
+            Frustum.WorldBounds(_sunMesh, place, out var c, out var e);
+            if (_frustum.Intersects(c, e)) _skyBatch.Add(_sunMesh, Color.Black, true, Color.White, place);
+        }
+        if (sky.Backdrop is { } backdrop) AddSkyWedges(Wedges(backdrop, ref _backdropWedges), place);
         _skyBatch.Layout(_instances);
     }
 
+    /// <summary>How far out the sky's sphere lies, as a part of the draw distance.</summary>
+    private const float SkyRadius = 0.93f;
+
     // Twelve wedges of 30 degrees: the view (about 90 degrees across) takes in four or five of them.
     private const int SkyWedges = 12;
-    private (Mesh? Source, int Version, List<Mesh> Parts) _domeWedges, _backdropWedges;
+    private (Mesh? Source, int Version, List<Mesh> Parts) _backdropWedges;
 
     private static List<Mesh> Wedges(Mesh source, ref (Mesh? Source, int Version, List<Mesh> Parts) cached)
     {
@@ -45,61 +55,27 @@ internal sealed unsafe partial class RaylibWorldRenderer
         return cached.Parts;
     }
 
-    // A dome wedge reaches both poles, so its box takes in the camera and always passes the frustum test;
-    // its corners are tested instead. Its triangles are a fraction of the view across, so a wedge that shows
-    // has corners in view (the ridge rings, a band round the horizon, have tight boxes).
-    private void AddSkyWedges(List<Mesh> parts, in Matrix4x4 place, bool byCorners)
+    // The ridge rings are a band round the horizon: their wedges have tight boxes.
+    private void AddSkyWedges(List<Mesh> parts, in Matrix4x4 place)
     {
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
             Frustum.WorldBounds(part, place, out var c, out var e);
-            if (!_frustum.Intersects(c, e) || (byCorners && !_frustum.ContainsAny(part.Positions, place))) continue;
+            if (!_frustum.Intersects(c, e)) continue;
             _skyBatch.Add(part, Color.Black, true, Color.White, place);
         }
     }
 
     private void DrawSky()
     {
-        if (_skyBatch.BatchCount == 0) return;
+        if (!_skyShown) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        _skyBatch.Draw(_cache, _instances, _plain, _plain.Shader.Id);
+        _gradient.Draw(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        if (_skyBatch.BatchCount > 0) _skyBatch.Draw(_cache, _instances, _plain, _plain.Shader.Id);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-    }
-
-    /// <summary>
-    /// A unit sphere whose colour runs bottom → horizon → top, with most rings near the horizon.
-    /// Below the horizon it is the bottom colour throughout, so fogged ground meets it without an
-    /// edge; the horizon colour takes over within a few degrees above it. The sun disc and its glow
-    /// are a mesh of their own (<see cref="BuildSun"/>), drawn after it, so they lie over the gradient.
-    /// </summary>
-    internal static Mesh BuildSkyDome(SkyboxMaterial sky, Mesh? into)
-    {
-        const int Segments = 24;
-        var elevations = SkyRingElevations();
-        var b = new MeshBuilder();
-        var rows = new ushort[elevations.Length, Segments + 1];
-        for (int i = 0; i < elevations.Length; i++)
-        {
-            float elev = elevations[i];
-            float y = MathF.Sin(elev), rr = MathF.Cos(elev);
-            var col = SkyColorAt(sky, y);
-            for (int j = 0; j <= Segments; j++)
-            {
-                float a = j * MathF.Tau / Segments;
-                var p = new Vector3(rr * MathF.Cos(a), y, rr * MathF.Sin(a));
-                rows[i, j] = b.Vertex(p, -p, col);
-            }
-        }
-        for (int i = 0; i < elevations.Length - 1; i++)
-            for (int j = 0; j < Segments; j++)
-            {
-                b.Index(rows[i, j], rows[i + 1, j], rows[i + 1, j + 1]);
-                b.Index(rows[i, j], rows[i + 1, j + 1], rows[i, j + 1]);
-            }
-        return b.Build("sky", into);
     }
 
     /// <summary>The sun disc and its glow, on the same unit sphere as the dome.</summary>
@@ -109,35 +85,6 @@ internal sealed unsafe partial class RaylibWorldRenderer
         AddSun(b, sky);
         return b.Build("sun", into);
     }
-
-    /// <summary>
-    /// Ring elevations, radians, from the zenith down: above the horizon they bunch near it, where the
-    /// colours change fastest. Below it the colour is one, so a few rings keep the dome round enough
-    /// to stay behind the far ground (each big triangle costs software GL its setup over many screen tiles).
-    /// </summary>
-    internal static float[] SkyRingElevations()
-    {
-        const int Above = 10;
-        var e = new float[Above + 1 + 4];
-        for (int i = 0; i <= Above; i++) e[i] = MathF.Pow(1f - i / (float)Above, 1.8f) * MathF.PI * 0.5f;
-        e[Above + 1] = -6f * MathX.Deg2Rad;
-        e[Above + 2] = -25f * MathX.Deg2Rad;
-        e[Above + 3] = -55f * MathX.Deg2Rad;
-        e[Above + 4] = -MathF.PI * 0.5f;
-        return e;
-    }
-
-    /// <summary>Sky colour at height <paramref name="y"/> on the unit sphere (the sine of the elevation).</summary>
-    internal static Color SkyColorAt(SkyboxMaterial sky, float y)
-    {
-        if (y <= 0) return sky.Bottom;
-        // Haze to horizon over the first 5 degrees, then on up to the zenith.
-        const float HazeBand = 0.087f;
-        if (y < HazeBand) return Color.Lerp(sky.Bottom, sky.Horizon, Smooth(y / HazeBand));
-        return Color.Lerp(sky.Horizon, sky.Top, MathF.Pow((y - HazeBand) / (1f - HazeBand), 0.55f));
-    }
-
-    private static float Smooth(float t) => t * t * (3 - 2 * t);
 
     // A bright disc ringed by a glow that fades out over four disc widths.
     private static void AddSun(MeshBuilder b, SkyboxMaterial sky)
@@ -178,10 +125,146 @@ internal sealed unsafe partial class RaylibWorldRenderer
 
     private void DisposeSky()
     {
-        _skyMesh = null;
+        _gradient.Dispose();
         _sunMesh = null;
         _skyFor = null;
-        _domeWedges = default;
         _backdropWedges = default;
+    }
+}
+
+/// <summary>
+/// The sky's colour run, bottom → horizon → top, worked out per pixel on one triangle that covers the view.
+/// Below the horizon it is the bottom colour throughout, so fogged ground meets it without an edge; the
+/// horizon colour takes over within five degrees above it, and then gives way to the top colour more slowly.
+/// </summary>
+internal sealed unsafe class RaylibSkyGradient : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform vec3 skyForward;
+        uniform vec3 skyRight;
+        uniform vec3 skyUp;
+        uniform float skyDepth;
+        out vec3 vDir;
+        void main()
+        {
+            vDir = skyForward + vertexPosition.x * skyRight + vertexPosition.y * skyUp;
+            gl_Position = vec4(vertexPosition.xy, skyDepth, 1.0);
+        }
+        """;
+
+    // The haze band's blend is a smoothstep; above it the rise to the top colour is eased by a power.
+    private const string Fragment = """
+        #version 330
+        in vec3 vDir;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        out vec4 finalColor;
+        const float haze = 0.087;
+        void main()
+        {
+            float y = normalize(vDir).y;
+            float t = clamp(y / haze, 0.0, 1.0);
+            vec3 low = mix(skyBottom, skyHorizon, t * t * (3.0 - 2.0 * t));
+            float u = pow(clamp((y - haze) / (1.0 - haze), 0.0, 1.0), 0.55);
+            finalColor = vec4(y < haze ? low : mix(skyHorizon, skyTop, u), 1.0);
+        }
+        """;
+
+    private Shader _shader;
+    private int _forward, _right, _up, _depth, _top, _horizon, _bottom;
+    private uint _vao, _vbo;
+    private SkyboxMaterial? _colorsOf;
+    private (Color, Color, Color) _colors;
+    private float _radius, _near, _far;
+
+    /// <summary>Draws <paramref name="sky"/>'s colours this frame, its sphere <paramref name="radius"/> out, for a view from <paramref name="near"/> to <paramref name="far"/>.</summary>
+    public void Use(SkyboxMaterial sky, float radius, float near, float far)
+    {
+        _colorsOf = sky;
+        _radius = radius;
+        _near = near;
+        _far = far;
+    }
+
+    /// <summary>
+    /// Covers the pixels the depth buffer still has clear with the sky, as seen through <paramref name="view"/>
+    /// and <paramref name="projection"/> (raylib's current matrices, System.Numerics rows as GL's).
+    /// </summary>
+    public void Draw(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        if (_colorsOf is not { } sky) return;
+        if (_shader.Id == 0 && !Load()) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(_shader.Id);
+        var colors = (sky.Top, sky.Horizon, sky.Bottom);
+        if (colors != _colors)
+        {
+            _colors = colors;
+            Set(_top, Rgb(sky.Top));
+            Set(_horizon, Rgb(sky.Horizon));
+            Set(_bottom, Rgb(sky.Bottom));
+        }
+        // The view's rows are the camera's right, up and back; a corner of the view lies tan(half the angle) out.
+        float tanX = projection.M11 != 0 ? 1f / projection.M11 : 1f, tanY = projection.M22 != 0 ? 1f / projection.M22 : 1f;
+        Set(_forward, -new Vector3(view.M31, view.M32, view.M33));
+        Set(_right, new Vector3(view.M11, view.M12, view.M13) * tanX);
+        Set(_up, new Vector3(view.M21, view.M22, view.M23) * tanY);
+        float depth = DepthAt(_radius, _near, _far);
+        Rlgl.SetUniform(_depth, &depth, (int)ShaderUniformDataType.Float, 1);
+        // Opaque: nothing under the sky needs reading back.
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.EnableColorBlend();
+        _colorsOf = null;
+    }
+
+    /// <summary>
+    /// The window depth (-1 near to 1 far) of a point <paramref name="distance"/> straight ahead, for a view from
+    /// <paramref name="near"/> to <paramref name="far"/>: where the sky lies, so the world beyond it is hidden as before.
+    /// </summary>
+    internal static float DepthAt(float distance, float near, float far)
+    {
+        float span = MathF.Max(far - near, 1e-4f);
+        return Math.Clamp((far + near) / span - 2f * far * near / (span * MathF.Max(distance, near)), -1f, 1f);
+    }
+
+    private bool Load()
+    {
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (_shader.Id == 0) return false;
+        _forward = Raylib_cs.Raylib.GetShaderLocation(_shader, "skyForward");
+        _right = Raylib_cs.Raylib.GetShaderLocation(_shader, "skyRight");
+        _up = Raylib_cs.Raylib.GetShaderLocation(_shader, "skyUp");
+        _depth = Raylib_cs.Raylib.GetShaderLocation(_shader, "skyDepth");
+        _top = Raylib_cs.Raylib.GetShaderLocation(_shader, "skyTop");
+        _horizon = Raylib_cs.Raylib.GetShaderLocation(_shader, "skyHorizon");
+        _bottom = Raylib_cs.Raylib.GetShaderLocation(_shader, "skyBottom");
+        _colors = default;
+        // One triangle whose inside covers the whole window (-1..1 both ways).
+        var corners = stackalloc float[] { -1, -1, 0, 3, -1, 0, -1, 3, 0 };
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(corners, 9 * sizeof(float), false);
+        Rlgl.SetVertexAttribute(0, 3, 0x1406, false, 0, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.DisableVertexArray();
+        return true;
+    }
+
+    private void Set(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        if (_vao != 0) Rlgl.UnloadVertexArray(_vao);
+        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
+        if (_shader.Id != 0) Raylib_cs.Raylib.UnloadShader(_shader);
+        _vao = _vbo = 0;
+        _shader = default;
     }
 }
