@@ -49,6 +49,27 @@ public sealed class UITests : IDisposable
         Assert.Equal(20 * 2f / 3f, r.ScreenRect.X, 3);
     }
 
+    // A panel laid out across the reference area stays whole on screen at any window shape: 4:3 and
+    // 5:4 give the spare room to the height, 21:9 and 32:9 to the width.
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080)]
+    [InlineData(1024, 768, 1920, 1440)]
+    [InlineData(1280, 1024, 1920, 1536)]
+    [InlineData(1920, 1200, 1920, 1200)]
+    [InlineData(2560, 1080, 2560, 1080)]
+    [InlineData(3840, 1080, 3840, 1080)]
+    public void The_reference_area_stays_on_screen_at_every_window_shape(float w, float h, float canvasW, float canvasH)
+    {
+        var canvas = UIBuild.Canvas("C");
+        var panel = UIBuild.Element(canvas, "Panel", UIAnchor.Center, Vector2.Zero, new Vector2(1900, 1060));
+        _rt.Input.ScreenSize = new Vector2(w, h);
+        UISystem.Ensure(_rt).Layout(_rt);
+        Assert.Equal(canvasW, canvas.Size.X, 1);
+        Assert.Equal(canvasH, canvas.Size.Y, 1);
+        var r = panel.ScreenRect;
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= w + 0.01f && r.Y + r.Height <= h + 0.01f, $"the panel leaves a {w}x{h} window: {r}");
+    }
+
     [Fact]
     public void Click_by_name_runs_listeners_and_plays_the_click_sound_only_when_interactable()
     {
