@@ -73,7 +73,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         bool shadows = quality >= 6 && _shadowReady;
         _receiving = shadows;
         _instances.Reset();
-        if (shadows) GatherShadowCasters(world, settings, _camPos, forward);
+        if (shadows) GatherShadowCasters(world, settings, _camPos, forward, rt.Scenes.LoadCount);
         int culled = Gather(world, far, cam);
         _instances.Upload();
         if (shadows) RenderShadowMap();
@@ -102,6 +102,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         {
             BindShadowMap();
             _receiverBatches.Draw(_cache, _instances, _shadowed, _shadowed.Shader.Id);
+            DrawMovingReceivers(settings, fogStart, fogEnd, viewProj);
         }
         DrawSky();
         if (_transparentBatches.BatchCount > 0)
@@ -118,7 +119,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         RL.EndMode3D();
         if (target is not null) RL.EndTextureMode();
         if (shadows) UnbindShadowMap();
-        DrawnLastFrame = _opaqueBatches.InstanceCount + _receiverBatches.InstanceCount + _transparent.Count;
+        DrawnLastFrame = _opaqueBatches.InstanceCount + _receiverBatches.InstanceCount + _movingReceivers.InstanceCount + _transparent.Count;
         CulledLastFrame = culled;
     }
 
@@ -144,6 +145,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         SortByDistance(_opaque, farFirst: false);
         _opaqueBatches.Clear();
         _receiverBatches.Clear();
+        _movingReceivers.Clear();
         _glowBatches.Clear();
         _glowShells.Clear();
         for (int i = 0; i < _opaque.Count; i++)
@@ -155,6 +157,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         }
         culled += GatherInstanced(world, far);
         _receiverBatches.Layout(_instances);
+        _movingReceivers.Layout(_instances);
         _opaqueBatches.Layout(_instances);
 
         SortByDistance(_transparent, farFirst: true);
