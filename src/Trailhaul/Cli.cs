@@ -83,7 +83,7 @@ internal static class Cli
             (s, v) => s.Setup.Add(rt => InputScriptPlayer.Install(rt, v))),
         Opt(new Option<Boxed<int>>("--play") { Description = "Start mission level N (1-50), parking challenge P ('parkingP' or 50 + P) or free drive ('free') directly in GamePlay; stores the choice like the menu does.", HelpName = "N|parkingP|free", CustomParser = PlayLevel },
             (s, v) => PlayChoice.Apply(s, v.Value)),
-        Opt(new Option<string>("--ads-demo") { Description = "Developers: a scripted ad scene in the level of --play: 'banner' keeps the gameplay banner up, 'fail-video' fails the level and takes the continue video; the run ends 2.5 s after the ad is up.", HelpName = "banner|fail-video" },
+        Opt(new Option<string>("--ads-demo") { Description = "Developers: a scripted ad scene in the level of --play: 'banner' keeps the gameplay banner up, 'fail-video' fails the level and takes the continue video; the run ends 2.5 s after the ad is up.", HelpName = "banner|fail-video", CustomParser = AdsDemoScene },
             (s, v) => s.Setup.Add(rt => Trailhaul.Game.Ads.AdsDemo.Install(rt, v))),
         Opt(new Option<bool>("--autopilot") { Description = "Let the autopilot drive the level's route (needs --play N, --play parkingP or --play free)." },
             (s, v) => s.Setup.Add(rt => Trailhaul.Content.Autopilot.AutopilotDriver.Request(rt, v))),
@@ -123,6 +123,11 @@ internal static class Cli
         if (Given(result, "--autopilot") && !Given(result, "--play"))
         {
             exitCode = Refuse("--autopilot drives a level's route: use it with --play N, --play parkingP or --play free");
+            return null;
+        }
+        if (Given(result, "--ads-demo") && !Given(result, "--play"))
+        {
+            exitCode = Refuse("--ads-demo plays its ad scene in a level: use it with --play N");
             return null;
         }
         var settings = new LaunchSettings();
@@ -235,6 +240,14 @@ internal static class Cli
     }
 
     /// <summary>A mission level number 1-50, a parking challenge's level 51-55 ("parking1".."parking5" too), or 0 for "free".</summary>
+    private static string AdsDemoScene(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (Array.IndexOf(Trailhaul.Game.Ads.AdsDemo.Scenarios, text) >= 0) return text;
+        r.AddError($"{OptionName(r)} expects {string.Join(" or ", Trailhaul.Game.Ads.AdsDemo.Scenarios)}, not '{text}'");
+        return "";
+    }
+
     private static Boxed<int> PlayLevel(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

@@ -71,6 +71,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--report")]
     [InlineData("--autopilot")]
     [InlineData("--autopilot", "--scene", "GamePlay")]
+    [InlineData("--ads-demo", "fail", "--play", "2")]
+    [InlineData("--ads-demo", "banner")]
     public void A_wrong_value_is_refused_with_one_line_and_exit_code_2(params string[] args)
     {
         var (exit, output, err) = Run([.. args, "--headless", "--frames", "1"]);
