@@ -40,10 +40,16 @@ internal sealed unsafe partial class RaylibWorldRenderer
         _particleTextures = true;
     }
 
+    // The farthest any particle (with its size) was from the camera when last drawn: the next frame's gather keeps
+    // what lies behind the sky as deep as that, as it hides the particles that pass behind it.
+    private float _particlesReach;
+
     private void DrawParticles(Runtime rt)
     {
         var emitters = RenderWorld.Of(rt).Emitters;
+        _particlesReach = 0;
         if (emitters.Count == 0) return;
+        float far2 = 0, size = 0;
         if (!_particleTextures) InitParticleTextures();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -59,14 +65,18 @@ internal sealed unsafe partial class RaylibWorldRenderer
             for (int k = 0; k < ps.Length; k++)
             {
                 ref readonly var p = ref ps[k];
-                if (Vector3.DistanceSquared(p.Position, _camPos) < 0.04f) continue;
-                var size = new Vector2(p.Size, e.Shape == ParticleShape.Chip ? p.Size * 0.6f : p.Size);
-                RL.DrawBillboardPro(_camera3D, tex, src, p.Position, _camera3D.Up, size, size * 0.5f, p.Rotation, ToRl(e.ColorOf(p)));
+                float d2 = Vector3.DistanceSquared(p.Position, _camPos);
+                if (d2 < 0.04f) continue;
+                far2 = MathF.Max(far2, d2);
+                size = MathF.Max(size, p.Size);
+                var extent = new Vector2(p.Size, e.Shape == ParticleShape.Chip ? p.Size * 0.6f : p.Size);
+                RL.DrawBillboardPro(_camera3D, tex, src, p.Position, _camera3D.Up, extent, extent * 0.5f, p.Rotation, ToRl(e.ColorOf(p)));
             }
             RL.EndBlendMode();
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        _particlesReach = MathF.Sqrt(far2) + size;
     }
 
     private void DisposeParticles()

@@ -25,6 +25,11 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
     private readonly List<(float Dist, MeshRenderer R)> _opaque = new(1024);
     private Frustum _frustum;
     private Vector3 _camPos;
+    // Opaque surfaces wholly deeper in the view than this are left out of the frame: the sky paints over them and
+    // nothing drawn after it reaches so deep (infinite when the camera draws no sky).
+    private float _skyHides = float.PositiveInfinity;
+    private Vector3 _viewAxis;
+    private readonly List<(float Dist, MeshRenderer R, float Near)> _behindSky = new(256);
 
     /// <summary>Objects and instances drawn in the last frame (after culling).</summary>
     public int DrawnLastFrame { get; private set; }
@@ -129,6 +134,15 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         int culled = 0;
         _transparent.Clear();
         _opaque.Clear();
+        // The sky is drawn after the opaque pass at one depth, that of a point SkyRadius of the view ahead, and paints
+        // over every surface deeper in the view. What is drawn after it (water, glass, halos, particles) is depth tested
+        // against the opaque pass, the parts the sky hides included: only what lies wholly deeper than the deepest of
+        // that as well can be left out.
+        float skyDepth = cam.Skybox is null ? float.PositiveInfinity : far * SkyRadius;
+        float afterSky = _particlesReach;
+        var forward = Vector3.Normalize(cam.Transform.Forward);
+        _viewAxis = forward;
+        _behindSky.Clear();
         var meshes = world.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -138,8 +152,19 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
             Frustum.WorldBounds(r.Mesh, m, out var c, out var e);
             if (!_frustum.Intersects(c, e)) { culled++; continue; }
             float d2 = Vector3.DistanceSquared(c, _camPos);
+            bool glows = HasGlow(r.Material);
+            var (nearest, deepest) = DepthSpan(c, e, _camPos, forward);
+            if (r.Material.Transparent || glows) afterSky = MathF.Max(afterSky, deepest);
             if (r.Material.Transparent) { _transparent.Add((d2, r)); continue; }
+            if (!glows && nearest > skyDepth) { _behindSky.Add((d2, r, nearest)); continue; }
             _opaque.Add((d2, r));
+        }
+        // A metre more for depth rounding and for the halos, which reach a little past their meshes.
+        _skyHides = MathF.Max(skyDepth, afterSky) + 1f;
+        foreach (var (d2, r, nearest) in _behindSky)
+        {
+            if (nearest > _skyHides) culled++;
+            else _opaque.Add((d2, r));
         }
         // Near to far: software GL skips shading pixels that fail the depth test.
         SortByDistance(_opaque, farFirst: false);
@@ -192,12 +217,23 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
             {
                 var m = list[k] * parent;
                 Frustum.WorldBounds(r.Mesh, m, out var c, out var e);
-                if (Vector3.DistanceSquared(c, _camPos) > maxD2 + e.LengthSquared() || !_frustum.Intersects(c, e)) { culled++; continue; }
+                if (Vector3.DistanceSquared(c, _camPos) > maxD2 + e.LengthSquared() || !_frustum.Intersects(c, e) || DepthSpan(c, e, _camPos, _viewAxis).Nearest > _skyHides) { culled++; continue; }
                 var tint = r.ColorOf(k);
                 LitBatches(c, e).Add(r.Mesh, r.Material.Emission, r.Material.Unlit, new Color(mc.R * tint.R, mc.G * tint.G, mc.B * tint.B, mc.A * tint.A), m);
             }
         }
         return culled;
+    }
+
+    /// <summary>
+    /// How deep along the view axis <paramref name="axis"/> (a unit vector) from <paramref name="eye"/> the box
+    /// (<paramref name="centre"/>, half <paramref name="extents"/>) begins and ends.
+    /// </summary>
+    internal static (float Nearest, float Deepest) DepthSpan(Vector3 centre, Vector3 extents, Vector3 eye, Vector3 axis)
+    {
+        float mid = Vector3.Dot(centre - eye, axis);
+        float half = extents.X * MathF.Abs(axis.X) + extents.Y * MathF.Abs(axis.Y) + extents.Z * MathF.Abs(axis.Z);
+        return (mid - half, mid + half);
     }
 
     private static bool HasGlow(Material m) => m.Emission.R + m.Emission.G + m.Emission.B > 0.05f;
