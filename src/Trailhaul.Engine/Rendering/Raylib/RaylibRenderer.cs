@@ -46,11 +46,16 @@ internal sealed class RaylibRenderer : IDisposable
         // may hold back, so that the first frame comes soonest.
         bool sceneStart = rt.Scenes.LoadCount != _drawnLoad && (rt.RenderSettings.PrepareAllOnLoad || _drawnLoad >= 0);
         _drawnLoad = rt.Scenes.LoadCount;
+        float scale = rt.App.EffectiveRenderScale;
+        bool smooth = RaylibAntialias.Wanted(rt.App.QualityLevel);
+        // A world drawn off-screen goes to the GL before the last frame is swapped; one drawn into the window
+        // comes after the swap, which may then come before the HUD's new pictures are read back.
+        bool offScreen = scale < 0.999f || smooth;
         if (ui is not null)
         {
             _ui.UseLookOf(rt);
             ui.Layout(rt);
-            _ui.Prepare(ui, eager: sceneStart);
+            _ui.Prepare(ui, eager: sceneStart, swap: offScreen ? null : presenter);
         }
         AllocationProbe.Note(probe, "draw", "prepare");
         probe = AllocationProbe.Start();
@@ -61,10 +66,8 @@ internal sealed class RaylibRenderer : IDisposable
         // anyway, unseen: the first world draw compiles shader variants and fills buffers, which belongs here.
         var unseen = cam is null && sceneStart ? SceneCamera(rt) : null;
         cam ??= unseen;
-        float scale = rt.App.EffectiveRenderScale;
-        bool smooth = RaylibAntialias.Wanted(rt.App.QualityLevel);
         bool drewWorld = cam is not null;
-        if (cam is not null && (scale < 0.999f || smooth))
+        if (cam is not null && offScreen)
         {
             // The world at the render scale, then scaled up (and its edges smoothed) under the full-size HUD.
             _scene.Ensure(w, h, scale);

@@ -44,10 +44,15 @@ internal sealed partial class RaylibUIRenderer : IDisposable
     /// <summary>
     /// Finds or makes the pictures this frame's draw list can use; call after layout, before anything else is drawn.
     /// <paramref name="eager"/> makes every picture wanted at once, with no wait for a second look and no budget.
+    /// <paramref name="swap"/>, when given, puts the last frame on the window before new pictures are read back:
+    /// the read-back then waits for them alone, not for the last frame's pixels too, so a readout's new looks
+    /// are pictured as well (see <see cref="RaylibUIPictureSet{TGraphic, TKey}"/>). Only for a frame that would
+    /// swap before its world anyway.
     /// </summary>
-    public void Prepare(UISystem ui, bool eager = false)
+    public void Prepare(UISystem ui, bool eager = false, RaylibPresenter? swap = null)
     {
         _eager = eager;
+        _shapes.PictureReadouts = _labels.PictureReadouts = swap is not null;
         _frame++;
         _prepared.Clear();
         var list = ui.DrawList;
@@ -62,6 +67,7 @@ internal sealed partial class RaylibUIRenderer : IDisposable
             }
             _prepared.Add(picture);
         }
+        if (_made.Count > 0) swap?.ShowPending();
         for (int i = 0; i < _made.Count; i++) _made[i].Copy();
         _made.Clear();
         _madePixels = _newCount = 0;

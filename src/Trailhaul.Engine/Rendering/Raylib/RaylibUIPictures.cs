@@ -136,7 +136,7 @@ internal sealed class RaylibUIPicture : IDisposable
 /// The pictures of one kind of graphic, each kept with the key of what it shows. A graphic gets a picture
 /// once it has looked the same for two frames running (a readout changing every frame is drawn directly); one
 /// that keeps changing (the speed, the clock) is drawn directly from its second change on, until it has held
-/// still for a while. A picture whose graphic has not been drawn for a few seconds is freed.
+/// still for a while, unless <see cref="PictureReadouts"/>. A picture whose graphic has not been drawn for a few seconds is freed.
 /// </summary>
 internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     where TGraphic : class
@@ -187,6 +187,13 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>
+    /// Whether a readout's new looks get pictures as any graphic's do: when the frame's read-back waits only for
+    /// the new pictures themselves (the last frame is already on the window), a picture costs less than the
+    /// outline's copies of the glyphs drawn every frame.
+    /// </summary>
+    public bool PictureReadouts { get; set; }
+
+    /// <summary>
     /// The picture of <paramref name="owner"/> if it shows <paramref name="key"/> at <paramref name="w"/>x<paramref name="h"/>
     /// pixels (moved to <paramref name="origin"/>), else null; <paramref name="build"/> says to make it now (it looked
     /// the same last frame and is no restless readout, or <paramref name="eager"/>).
@@ -212,7 +219,7 @@ internal sealed class RaylibUIPictureSet<TGraphic, TKey> : IDisposable
         }
         // One changing every frame (a statement being typed out) is only ever drawn directly; a readout that has
         // held still long enough gets its picture again, and is a readout again at its next change.
-        bool restless = e.Changes >= RestlessChanges;
+        bool restless = e.Changes >= RestlessChanges && !PictureReadouts;
         if (restless && e.Steady >= SettleFrames) e.Changes = RestlessChanges - 1;
         build = eager || (same && e.Steady >= 1 && (!restless || e.Steady >= SettleFrames));
         e.Seen = key;
