@@ -61,6 +61,9 @@ public sealed class LevelRecordsPlayTests
             s.SetFloat(LevelRecords.Key(5, "time"), 83.2f);
             s.SetInt(LevelRecords.Key(5, "cargo"), 64);
             s.SetInt(LevelRecords.Key(5, "stars"), 2);
+            s.SetFloat(LevelRecords.Key(9, "time"), 40f);
+            s.SetInt(LevelRecords.Key(9, "cargo"), 100);
+            s.SetInt(LevelRecords.Key(9, "stars"), 3);
         });
         f.Click("DailyClose");
         f.Click("Play");
@@ -72,6 +75,10 @@ public sealed class LevelRecordsPlayTests
         Assert.Equal(2, stars.Count(s => s.IconColor == Theme.Gold));
         // Level 4 was finished before records were kept: the old three stars, no time.
         Assert.Equal("", Child<UIText>(SceneObject.Find("Level4")!, "BestTime").Text);
+        // Level 9, played ahead from the command line, is still locked: its record waits under the lock badge.
+        var locked = SceneObject.Find("Level9")!;
+        Assert.Equal("", Child<UIText>(locked, "BestTime").Text);
+        Assert.False(locked.GetComponentsInChildren<UIRect>(true).First(r => r.SceneObject.Name == "Stars").SceneObject.ActiveSelf);
     }
 
     private static T Child<T>(SceneObject o, string name) where T : Component =>

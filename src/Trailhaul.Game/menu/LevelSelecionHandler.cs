@@ -124,6 +124,10 @@ public sealed class LevelLockingCheck : Component, IOnEnable
         var record = LevelRecords.Read(Runtime.Prefs, LevelUnlockRules.LevelNumber(PrefsManager.GetLevelMode(), ID));
         // A level finished before records were kept still shows the stars its unlock earned.
         int stars = record.Finished ? record.Stars : LevelUnlockRules.Stars(LockingValue, ID);
+        // A level still locked (one played straight from the command line) keeps its record under the lock,
+        // whose badge sits where the stars go.
+        bool open = LevelUnlockRules.IsOpen(LockingValue, ID);
+        if (!open) stars = 0;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var c = t.GetChild(i).SceneObject;
@@ -136,10 +140,10 @@ public sealed class LevelLockingCheck : Component, IOnEnable
             }
             else if (c.Name == "BestTime" && c.GetComponent<UIText>() is { } best)
             {
-                best.Text = record.Finished && record.BestTime > 0 ? LevelRecords.FormatTime(record.BestTime) : "";
+                best.Text = open && record.Finished && record.BestTime > 0 ? LevelRecords.FormatTime(record.BestTime) : "";
             }
         }
-        if (!LevelUnlockRules.IsOpen(LockingValue, ID)) return;
+        if (!open) return;
         if (t.ChildCount > 0) t.GetChild(0).SceneObject.SetActive(false);
         if (t.ChildCount > 1) t.GetChild(1).SceneObject.SetActive(false);
         if (GetComponent<UIButton>() is { } b)
