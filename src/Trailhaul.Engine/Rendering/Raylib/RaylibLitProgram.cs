@@ -16,10 +16,6 @@ internal sealed class RaylibLitProgram : IDisposable
     public int LightVP { get; }
     public int ShadowMap { get; }
     public int ShadowTexel { get; }
-    public int FadeBox { get; }
-    public int MovingVP { get; }
-    public int MovingMap { get; }
-    public int MovingTexel { get; }
 
     public RaylibLitProgram(string vertex, string fragment)
     {
@@ -36,10 +32,6 @@ internal sealed class RaylibLitProgram : IDisposable
         LightVP = RL.GetShaderLocation(Shader, "lightVP");
         ShadowMap = RL.GetShaderLocation(Shader, "shadowMap");
         ShadowTexel = RL.GetShaderLocation(Shader, "shadowTexel");
-        FadeBox = RL.GetShaderLocation(Shader, "fadeBox");
-        MovingVP = RL.GetShaderLocation(Shader, "movingVP");
-        MovingMap = RL.GetShaderLocation(Shader, "movingMap");
-        MovingTexel = RL.GetShaderLocation(Shader, "movingTexel");
     }
 
     /// <summary>The frame's light, camera and fog; resets the cached per-draw state.</summary>

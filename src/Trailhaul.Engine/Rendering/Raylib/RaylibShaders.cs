@@ -97,10 +97,6 @@ internal static class RaylibShaders
         out vec3 vShade;
         out float vAlpha;
         out vec3 vLight;
-        #ifdef MOVING
-        uniform mat4 movingVP;
-        out vec3 vMoving;
-        #endif
         void main()
         {
             vec4 base = vertexColor * colDiffuse;
@@ -117,34 +113,24 @@ internal static class RaylibShaders
             }
             vAlpha = base.a;
             vLight = (lightVP * world).xyz;
-        #ifdef MOVING
-            vMoving = (movingVP * world).xyz;
-        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // Percentage-closer filtering with bilinear weights: the four texels around a point are each
     // compared with the pixel's depth and the results blended by where the point falls between them,
-    // so an edge runs smoothly across texels instead of in steps. Towards the border of the shadowed
-    // square (fadeBox maps the still map's coordinates to it) the shadow fades out rather than stopping
-    // at a line. Ground near a moving caster reads its frame's own map as well and keeps the darker.
-    // The filter itself is one of two: see ShadowFragmentHardware.
+    // so an edge runs smoothly across texels instead of in steps. Towards the map's border the shadow
+    // fades out rather than stopping at a line. The filter itself is one of two: see ShadowFragmentHardware.
     private const string ShadowFragmentMain = """
         void main()
         {
             float s = 1.0;
             vec3 p = vLight;
-            vec2 v = p.xy * fadeBox.xy + fadeBox.zw;
-            vec2 edge = min(v, 1.0 - v);
+            vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             if (fade > 0.0 && p.z < 1.0) {
-                float l = lit(shadowMap, shadowTexel, p.xy, p.z - 0.0015);
-            #ifdef MOVING
-                vec3 m = vMoving;
-                if (m.z < 1.0) l = min(l, lit(movingMap, movingTexel, m.xy, m.z - 0.0015));
-            #endif
-                s = mix(1.0, l, fade);
+                float z = p.z - 0.0015;
+                s = mix(1.0, lit(p.xy, z), fade);
             }
             finalColor = vec4(mix(vShade, vLit, s), vAlpha);
         }
@@ -157,11 +143,6 @@ internal static class RaylibShaders
         in float vAlpha;
         in vec3 vLight;
         uniform float shadowTexel;
-        uniform vec4 fadeBox;
-        #ifdef MOVING
-        in vec3 vMoving;
-        uniform float movingTexel;
-        #endif
         out vec4 finalColor;
         """;
 
@@ -172,33 +153,24 @@ internal static class RaylibShaders
     /// </summary>
     public const string ShadowFragmentHardware = ShadowFragmentHead + """
         uniform sampler2DShadow shadowMap;
-        #ifdef MOVING
-        uniform sampler2DShadow movingMap;
-        #endif
-        float lit(sampler2DShadow map, float texel, vec2 uv, float z) { return texture(map, vec3(uv, z)); }
+        float lit(vec2 uv, float z) { return texture(shadowMap, vec3(uv, z)); }
         """ + ShadowFragmentMain;
 
     /// <summary>The same filter by hand, for a GL whose texture parameters cannot be reached: four reads a pixel.</summary>
     public const string ShadowFragment = ShadowFragmentHead + """
         uniform sampler2D shadowMap;
-        #ifdef MOVING
-        uniform sampler2D movingMap;
-        #endif
-        float lit(sampler2D map, float texel, vec2 uv, float z)
+        float lit(vec2 uv, float z)
         {
-            vec2 t = uv / texel - 0.5;
+            vec2 t = uv / shadowTexel - 0.5;
             vec2 f = fract(t);
-            vec2 b = (floor(t) + 0.5) * texel;
-            float a = texture(map, b).r < z ? 0.0 : 1.0;
-            float c = texture(map, b + vec2(texel, 0.0)).r < z ? 0.0 : 1.0;
-            float d = texture(map, b + vec2(0.0, texel)).r < z ? 0.0 : 1.0;
-            float e = texture(map, b + vec2(texel)).r < z ? 0.0 : 1.0;
+            vec2 b = (floor(t) + 0.5) * shadowTexel;
+            float a = texture(shadowMap, b).r < z ? 0.0 : 1.0;
+            float c = texture(shadowMap, b + vec2(shadowTexel, 0.0)).r < z ? 0.0 : 1.0;
+            float d = texture(shadowMap, b + vec2(0.0, shadowTexel)).r < z ? 0.0 : 1.0;
+            float e = texture(shadowMap, b + vec2(shadowTexel)).r < z ? 0.0 : 1.0;
             return mix(mix(a, c, f.x), mix(d, e, f.x), f.y);
         }
         """ + ShadowFragmentMain;
-
-    /// <summary>A shadowed source that also reads the frame's map of moving casters.</summary>
-    public static string WithMoving(string source) => source.Replace("#version 330", "#version 330\n#define MOVING");
 
     /// <summary>Depth only, for the shadow map.</summary>
     public const string DepthVertex = """

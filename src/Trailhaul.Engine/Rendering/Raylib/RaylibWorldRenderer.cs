@@ -78,7 +78,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         bool shadows = quality >= 6 && _shadowReady;
         _receiving = shadows;
         _instances.Reset();
-        if (shadows) GatherShadowCasters(world, settings, _camPos, forward, rt.Scenes.LoadCount);
+        if (shadows) GatherShadowCasters(world, settings, _camPos, forward);
         int culled = Gather(world, far, cam);
         _instances.Upload();
         if (shadows) RenderShadowMap();
@@ -107,7 +107,6 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         {
             BindShadowMap();
             _receiverBatches.Draw(_cache, _instances, _shadowed, _shadowed.Shader.Id);
-            DrawMovingReceivers(settings, fogStart, fogEnd, viewProj);
         }
         DrawSky();
         if (_transparentBatches.BatchCount > 0)
@@ -124,7 +123,7 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         RL.EndMode3D();
         if (target is not null) RL.EndTextureMode();
         if (shadows) UnbindShadowMap();
-        DrawnLastFrame = _opaqueBatches.InstanceCount + _receiverBatches.InstanceCount + _movingReceivers.InstanceCount + _transparent.Count;
+        DrawnLastFrame = _opaqueBatches.InstanceCount + _receiverBatches.InstanceCount + _transparent.Count;
         CulledLastFrame = culled;
     }
 
@@ -170,7 +169,6 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         SortByDistance(_opaque, farFirst: false);
         _opaqueBatches.Clear();
         _receiverBatches.Clear();
-        _movingReceivers.Clear();
         _glowBatches.Clear();
         _glowShells.Clear();
         for (int i = 0; i < _opaque.Count; i++)
@@ -182,7 +180,6 @@ internal sealed unsafe partial class RaylibWorldRenderer : IDisposable
         }
         culled += GatherInstanced(world, far);
         _receiverBatches.Layout(_instances);
-        _movingReceivers.Layout(_instances);
         _opaqueBatches.Layout(_instances);
 
         SortByDistance(_transparent, farFirst: true);
