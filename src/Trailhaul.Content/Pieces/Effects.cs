@@ -102,12 +102,3 @@ public sealed class Pulse : Component, IStart, IUpdate
         Transform.LocalScale = _base * (1f + Amount * MathF.Sin(_t * Rate * MathF.Tau));
     }
 }
-
-/// <summary>Turns its object steadily about its local up axis (a scanning beam, a radar dish).</summary>
-public sealed class Spin : Component, IUpdate
-{
-    /// <summary>Degrees per second.</summary>
-    public float Speed = 90f;
-
-    public void Update() => Transform.Rotate(new Vector3(0, Speed * Runtime.Time.DeltaTime, 0));
-}

@@ -134,11 +134,29 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _cache.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+        Found(key, PrefKind.Int, out var v) ? v.Int : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _cache.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+        Found(key, PrefKind.Float, out var v) ? v.Float : defaultValue;
     public string GetString(string key, string defaultValue = "") =>
-        _cache.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+        Found(key, PrefKind.String, out var v) ? v.Text! : defaultValue;
+
+    // Keys already reported as read with another type: said once a run, not on every read.
+    private readonly HashSet<string> _otherKindSaid = [];
+
+    /// <summary>
+    /// Whether <paramref name="key"/> holds a value of <paramref name="kind"/>. One saved with another type
+    /// (a hand-edited file, a value from another version) reads as the caller's default, as a missing one
+    /// does; the first such read says so, so the player learns why a setting or their progress looks reset.
+    /// The value itself stays in the file until a write of the new type keeps it aside.
+    /// </summary>
+    private bool Found(string key, PrefKind kind, out PrefValue value)
+    {
+        if (!_cache.TryGetValue(key, out value)) return false;
+        if (value.Kind == kind) return true;
+        if (_otherKindSaid.Add(key))
+            _log?.Warning($"Saved setting '{key}' holds the {value.Kind} {value.Quoted} but is read as {kind}; the default is used and the saved value is left as it is.");
+        return false;
+    }
 
     public void SetInt(string key, int value)
     {

@@ -35,10 +35,20 @@ public sealed class PreferenceStoreTests : PrefsFolder
             if (stored == "float") s.SetFloat("k", 5f);
             if (stored == "string") s.SetString("k", "5");
         }
-        using var again = new SqlitePreferenceStore(DbPath);
-        Assert.Equal(stored == "int" ? 5 : -1, again.GetInt("k", -1));
-        Assert.Equal(stored == "float" ? 5f : -1f, again.GetFloat("k", -1f));
-        Assert.Equal(stored == "string" ? "5" : "d", again.GetString("k", "d"));
+        var log = new LogSink();
+        using (var again = new SqlitePreferenceStore(DbPath, log))
+        {
+            for (int read = 0; read < 2; read++)
+            {
+                Assert.Equal(stored == "int" ? 5 : -1, again.GetInt("k", -1));
+                Assert.Equal(stored == "float" ? 5f : -1f, again.GetFloat("k", -1f));
+                Assert.Equal(stored == "string" ? "5" : "d", again.GetString("k", "d"));
+            }
+        }
+        // Said once for the key, however often and as whatever type it is read; the saved value is untouched.
+        Assert.Single(log.Snapshot(), l => l.Level == LogLevel.Warning && l.Text.Contains("'k'", StringComparison.Ordinal));
+        using var third = new SqlitePreferenceStore(DbPath);
+        Assert.Equal(stored == "string" ? "5" : "", third.GetString("k"));
     }
 
     [Fact]
@@ -220,8 +230,10 @@ public sealed class PreferenceStoreTests : PrefsFolder
             s.SetInt("COINSEARNED", 40);
             s.SetInt("COINSEARNED", 41);
         }
-        var warning = Assert.Single(log.Snapshot());
-        Assert.Contains("\"2300\"", warning.Text);
+        // The read as a number is said first, then the one replacement (not one per write).
+        Assert.Collection(log.Snapshot(),
+            read => Assert.Contains("but is read as Int", read.Text),
+            replaced => Assert.Contains("held the String \"2300\"; it is replaced", replaced.Text));
         Assert.Equal("2300", Sql("SELECT sval FROM prefs_aside WHERE key = 'COINSEARNED'"));
         using var again = new SqlitePreferenceStore(DbPath);
         Assert.Equal(41, again.GetInt("COINSEARNED"));
