@@ -204,6 +204,26 @@ public sealed class UITests : IDisposable
         Assert.True(back);
     }
 
+    [Theory]
+    [InlineData(Key.Down)]
+    [InlineData(Key.Enter)]
+    public void Navigation_starts_on_the_panels_green_button_and_a_first_enter_only_shows_it(Key first)
+    {
+        var pressed = new List<string>();
+        var panel = UIBuild.Canvas("Popup");
+        // A close button at the top left and an info button before the main choice in reading order.
+        UIBuild.IconButton(panel, "Close", UIIcon.None, UIAnchor.TopLeft, new Vector2(20, 20), 90, () => pressed.Add("Close"));
+        UIBuild.Button(panel, "Info", "INFO", UIAnchor.Center, new Vector2(-250, 0), new Vector2(300, 100), () => pressed.Add("Info"), UIButtonStyle.Secondary);
+        UIBuild.Button(panel, "Claim", "CLAIM", UIAnchor.Center, new Vector2(250, 100), new Vector2(300, 100), () => pressed.Add("Claim"), UIButtonStyle.Success);
+        var ui = UISystem.Ensure(_rt);
+
+        Press(first);
+        Assert.Equal("Claim", ui.Selected?.Name);
+        Assert.Empty(pressed);
+        Press(Key.Enter);
+        Assert.Equal(new[] { "Claim" }, pressed);
+    }
+
     [Fact]
     public void Navigation_stays_on_the_top_most_navigable_canvas()
     {

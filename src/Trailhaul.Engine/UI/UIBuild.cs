@@ -116,9 +116,9 @@ public static class UIBuild
             img.OutlineWidth = theme.OutlineWidth;
             img.OutlineColor = new Color(0, 0, 0, 0.25f);
         }
-        var button = img.SceneObject.AddComponent(new UIButton { TargetGraphic = img });
-        if (onClick is not null) button.OnClick += onClick;
         bool hasCaption = !string.IsNullOrEmpty(caption);
+        var button = img.SceneObject.AddComponent(new UIButton { TargetGraphic = img, Preferred = hasCaption && style == UIButtonStyle.Success });
+        if (onClick is not null) button.OnClick += onClick;
         if (!icon.IsNone)
         {
             float s = MathF.Min(size.X, size.Y) * 0.6f;

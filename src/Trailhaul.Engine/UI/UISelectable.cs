@@ -29,6 +29,12 @@ public abstract class UISelectable : Component, IPointerEnterHandler, IPointerEx
     public bool IsPressed { get; internal set; }
     /// <summary>Chosen by keyboard or gamepad navigation.</summary>
     public bool IsSelected { get; internal set; }
+
+    /// <summary>
+    /// The panel's main choice (its green button): keyboard and pad navigation start here, not on whatever sits
+    /// top-left (often a close or an info button).
+    /// </summary>
+    public bool Preferred { get; set; }
     internal float PressFlash;
 
     public SelectionState State =>

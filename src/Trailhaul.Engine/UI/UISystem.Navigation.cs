@@ -53,6 +53,13 @@ public sealed partial class UISystem
 
         bool submit = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.A);
         if (submit && _selected is not null && IsNavigable(_selected)) _selected.OnSubmit();
+        else if (submit && !waiting && NavigationCanvas() is { } shown)
+        {
+            // With nothing chosen yet the first press shows where it would act (the panel's main choice)
+            // instead of doing nothing; it presses nothing, so no purchase or video starts unseen.
+            _keyboardActive = true;
+            Selected = FirstIn(shown);
+        }
 
         if (input.GetKeyDown(Key.Escape)) Back();
         else if (input.GetGamepadButtonDown(GamepadButton.B)) Back(fromGamepad: true);
@@ -109,6 +116,7 @@ public sealed partial class UISystem
         return best;
     }
 
+    /// <summary>Where navigation starts on <paramref name="canvas"/>: its main choice, else the top-left selectable.</summary>
     private UISelectable? FirstIn(Canvas canvas)
     {
         UISelectable? best = null;
@@ -118,7 +126,8 @@ public sealed partial class UISystem
             var s = _selectables[i];
             if (_selectableCanvas[i] != canvas || !s.IsInteractableInHierarchy) continue;
             var r = s.GetComponent<UIRect>()?.ScreenRect ?? default;
-            var score = r.Y * 4 + r.X;
+            // The main choice first, then reading order.
+            var score = r.Y * 4 + r.X - (s.Preferred ? 1e7f : 0f);
             if (score < bestScore) { bestScore = score; best = s; }
         }
         return best;
