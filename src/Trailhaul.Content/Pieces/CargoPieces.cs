@@ -159,6 +159,24 @@ public static class CargoPieces
         return new Vector3((col - 1) * 0.62f, 0.3f + layer * 0.62f, ((rows - 1) * 0.5f - row) * rowPitch);
     }
 
+    /// <summary>Sides of a drum's drawn barrel: fewer below high quality, where a load's drums are many small round things.</summary>
+    public static int DrumSides(int quality) => quality >= 6 ? 12 : 8;
+
+    /// <summary>
+    /// The drum as drawn at <paramref name="quality"/>. Its corners stay on the collider's radius, so a coarser barrel never
+    /// reaches past the body that carries it; below high quality the band loses its caps, hidden by the barrel but a rim.
+    /// </summary>
+    public static Mesh DrumMesh(int quality)
+    {
+        int sides = DrumSides(quality);
+        bool full = quality >= 6;
+        return PieceKit.Shared(full ? "cargo-drum" : $"cargo-drum-{sides}", b =>
+        {
+            b.Cylinder(new Vector3(0, -0.28f, 0), 0.26f, 0.56f, sides, new Color(0.75f, 0.15f, 0.12f));
+            b.Cylinder(new Vector3(0, -0.05f, 0), 0.27f, 0.08f, sides, new Color(0.3f, 0.3f, 0.32f), caps: full);
+        });
+    }
+
     private static void Piece(Transform load, CargoKind kind, Vector3 at)
     {
         var p = new SceneObject(kind.ToString(), load) { Layer = CargoLayer };
@@ -166,11 +184,7 @@ public static class CargoPieces
         switch (kind)
         {
             case CargoKind.Drum:
-                PieceKit.Draw("Mesh", p.Transform, PieceKit.Shared("cargo-drum", b =>
-                {
-                    b.Cylinder(new Vector3(0, -0.28f, 0), 0.26f, 0.56f, 12, new Color(0.75f, 0.15f, 0.12f));
-                    b.Cylinder(new Vector3(0, -0.05f, 0), 0.27f, 0.08f, 12, new Color(0.3f, 0.3f, 0.32f));
-                }), Color.White);
+                PieceKit.Draw("Mesh", p.Transform, DrumMesh(Runtime.Current?.App.QualityLevel ?? 6), Color.White);
                 p.AddComponent(new CapsuleCollider { Radius = 0.26f, Height = 0.56f });
                 break;
             case CargoKind.Log:

@@ -69,7 +69,7 @@ public static class WorldBuilder
         terrain.Transform.Position = new Vector3(field.Origin.X, 0, field.Origin.Y);
         terrain.AddComponent(new TerrainCollider { Material = PhysicMaterial.Ground }).SetHeights(field.Heights, field.Resolution, field.Resolution, field.Spacing, plan.CollisionStride);
         int ci = 0;
-        float[] groundRanges = [70f, 150f, 2000f];
+        float[] groundRanges = GroundRanges(plan.Quality);
         foreach (var chunk in TerrainMesher.Build(field, style, plan.Seed))
         {
             // Up close the chunk's quarters stand in for it, switched by the chunk's own distance so all five agree.
@@ -148,6 +148,13 @@ public static class WorldBuilder
             PropCount = props.Count,
         };
     }
+
+    /// <summary>
+    /// Distances (metres, at detail 1) up to which a chunk is drawn in full-detail quarters, then at 8 m faces; beyond,
+    /// 16 m faces. Below high quality full detail stays round the vehicle and the coarse levels start inside the fog,
+    /// where a chunk's switch is hard to see: the full-detail quarters are most of the ground's cost on a software GL.
+    /// </summary>
+    public static float[] GroundRanges(int quality) => quality >= 6 ? [70f, 150f, 2000f] : [40f, 70f, 2000f];
 
     /// <summary>Sun, ambient light and fog of the environment's time of day (its sky comes from the same style).</summary>
     public static void ApplyLook(Runtime rt, EnvironmentStyle style)
