@@ -239,7 +239,7 @@ internal static class Cli
         }
     }
 
-    /// <summary>A mission level number 1-50, a parking challenge's level 51-55 ("parking1".."parking5" too), or 0 for "free".</summary>
+    /// <summary>One of the scripted ad scenes --ads-demo knows.</summary>
     private static string AdsDemoScene(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -248,6 +248,7 @@ internal static class Cli
         return "";
     }
 
+    /// <summary>A mission level number 1-50, a parking challenge's level 51-55 ("parking1".."parking5" too), or 0 for "free".</summary>
     private static Boxed<int> PlayLevel(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

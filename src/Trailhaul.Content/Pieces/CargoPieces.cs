@@ -184,7 +184,7 @@ public static class CargoPieces
         switch (kind)
         {
             case CargoKind.Drum:
-                PieceKit.Draw("Mesh", p.Transform, DrumMesh(Runtime.Current?.App.QualityLevel ?? 6), Color.White);
+                PieceKit.Draw("Mesh", p.Transform, DrumMesh(p.Runtime.App.QualityLevel), Color.White);
                 p.AddComponent(new CapsuleCollider { Radius = 0.26f, Height = 0.56f });
                 break;
             case CargoKind.Log:

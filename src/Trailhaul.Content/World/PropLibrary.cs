@@ -36,32 +36,16 @@ public static class PropLibrary
         const float AtBase = 1e-3f;
         var pos = mesh.Positions;
         var idx = mesh.Indices;
-        var keep = new List<ushort>(idx.Length);
+        var keep = new List<int>(idx.Length / 3);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             var a = pos[idx[i]]; var b = pos[idx[i + 1]]; var c = pos[idx[i + 2]];
             var n = Vector3.Cross(b - a, c - a);
             float len = n.Length();
             bool under = len > 0 && n.Y < -0.99f * len && a.Y <= AtBase && b.Y <= AtBase && c.Y <= AtBase;
-            if (!under) keep.AddRange([idx[i], idx[i + 1], idx[i + 2]]);
+            if (!under) keep.Add(i);
         }
-        if (keep.Count == idx.Length) return mesh;
-        // Only the corners still used, in their first order.
-        var remap = new int[pos.Length];
-        Array.Fill(remap, -1);
-        var used = new List<int>(pos.Length);
-        foreach (var k in keep)
-            if (remap[k] < 0) { remap[k] = used.Count; used.Add(k); }
-        var result = new Mesh
-        {
-            Name = mesh.Name,
-            Positions = [.. used.Select(k => pos[k])],
-            Normals = mesh.Normals.Length == pos.Length ? [.. used.Select(k => mesh.Normals[k])] : mesh.Normals,
-            Colors = mesh.Colors.Length == pos.Length ? [.. used.Select(k => mesh.Colors[k])] : mesh.Colors,
-            Indices = [.. keep.Select(k => (ushort)remap[k])],
-        };
-        result.MarkChanged();
-        return result;
+        return keep.Count * 3 == idx.Length ? mesh : mesh.Subset(keep, mesh.Name);
     }
 
     /// <summary>Roughly how far the prop reaches from its origin, metres (for keeping it off the track).</summary>

@@ -30,6 +30,38 @@ public sealed class Mesh
         BoundsMax = Positions.Length > 0 ? max : Vector3.Zero;
         Version++;
     }
+
+    /// <summary>
+    /// A new mesh of some of this one's triangles (<paramref name="triangles"/>: the index of each one's first
+    /// corner, in the order wanted), holding only the corners they use, in the order first met. A corner with no
+    /// normal or colour gets straight up and white.
+    /// </summary>
+    public Mesh Subset(IReadOnlyList<int> triangles, string name)
+    {
+        var map = new int[Positions.Length];
+        Array.Fill(map, -1);
+        var pos = new List<Vector3>();
+        var nrm = new List<Vector3>();
+        var col = new List<Color>();
+        var outIdx = new ushort[triangles.Count * 3];
+        int k = 0;
+        foreach (int t in triangles)
+            for (int c = 0; c < 3; c++)
+            {
+                int v = Indices[t + c];
+                if (map[v] < 0)
+                {
+                    map[v] = pos.Count;
+                    pos.Add(Positions[v]);
+                    nrm.Add(v < Normals.Length ? Normals[v] : Vector3.UnitY);
+                    col.Add(v < Colors.Length ? Colors[v] : Color.White);
+                }
+                outIdx[k++] = (ushort)map[v];
+            }
+        var part = new Mesh { Name = name, Positions = [.. pos], Normals = [.. nrm], Colors = [.. col], Indices = outIdx };
+        part.MarkChanged();
+        return part;
+    }
 }
 
 /// <summary>How a surface is drawn.</summary>

@@ -21,33 +21,8 @@ public static class MeshSectors
             triangles[SectorOf(mid, count)].Add(t);
         }
         var result = new List<Mesh>(count);
-        var map = new int[mesh.Positions.Length];
         for (int s = 0; s < count; s++)
-        {
-            if (triangles[s].Count == 0) continue;
-            Array.Fill(map, -1);
-            var pos = new List<Vector3>();
-            var nrm = new List<Vector3>();
-            var col = new List<Color>();
-            var outIdx = new ushort[triangles[s].Count * 3];
-            int k = 0;
-            foreach (int t in triangles[s])
-                for (int c = 0; c < 3; c++)
-                {
-                    int v = idx[t + c];
-                    if (map[v] < 0)
-                    {
-                        map[v] = pos.Count;
-                        pos.Add(mesh.Positions[v]);
-                        nrm.Add(v < mesh.Normals.Length ? mesh.Normals[v] : Vector3.UnitY);
-                        col.Add(v < mesh.Colors.Length ? mesh.Colors[v] : Color.White);
-                    }
-                    outIdx[k++] = (ushort)map[v];
-                }
-            var part = new Mesh { Name = $"{mesh.Name}_{s}", Positions = [.. pos], Normals = [.. nrm], Colors = [.. col], Indices = outIdx };
-            part.MarkChanged();
-            result.Add(part);
-        }
+            if (triangles[s].Count > 0) result.Add(mesh.Subset(triangles[s], $"{mesh.Name}_{s}"));
         return result;
     }
 
